@@ -1,0 +1,8 @@
+namespace GlassRange.Engine.Audio;
+
+/// <summary>Where sound goes: the desktop's device, or a recorder in tests.</summary>
+public interface IAudioBackend
+{
+    /// <summary>Plays the clip once over whatever is sounding. Volume already includes the master volume.</summary>
+    void PlayOneShot(SoundClip clip, float volume, float pitch);
+}

@@ -1,0 +1,8 @@
+namespace GlassRange.Engine.Platform;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,10 @@
+namespace GlassRange.Engine.Platform;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}

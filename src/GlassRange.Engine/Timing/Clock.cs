@@ -1,0 +1,76 @@
+namespace GlassRange.Engine.Timing;
+
+/// <summary>Game time: scaled and real, with fixed physics steps run on an accumulator over scaled time.</summary>
+public sealed class Clock
+{
+    private double accumulator;
+    private float timeScale = 1f;
+    private float fixedDeltaTime = 0.01f;
+
+    /// <summary>Scale of game time against real time; 0 pauses.</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = Math.Max(0f, value);
+    }
+
+    /// <summary>The physics step in game seconds.</summary>
+    public float FixedDeltaTime
+    {
+        get => fixedDeltaTime;
+        set => fixedDeltaTime = Math.Max(1e-5f, value);
+    }
+
+    /// <summary>At most this many fixed steps run in one frame; the rest of the backlog is dropped.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 8;
+
+    /// <summary>The scaled frame step; inside fixed updates it is the fixed step, as behaviours expect.</summary>
+    public float DeltaTime => InFixedStep ? fixedDeltaTime : FrameDeltaTime;
+
+    /// <summary>The scaled step of this frame, wherever it is read.</summary>
+    public float FrameDeltaTime { get; private set; }
+
+    public float UnscaledDeltaTime { get; private set; }
+    public double TimeExact { get; private set; }
+    public double RealTimeExact { get; private set; }
+    public float Time => (float)TimeExact;
+    public float RealTime => (float)RealTimeExact;
+    public double FixedTime { get; private set; }
+    public long FrameCount { get; private set; }
+    public long FixedStepCount { get; private set; }
+    public bool InFixedStep { get; internal set; }
+
+    internal void BeginFrame(float realSeconds)
+    {
+        UnscaledDeltaTime = realSeconds;
+        FrameDeltaTime = realSeconds * timeScale;
+        TimeExact += FrameDeltaTime;
+        RealTimeExact += realSeconds;
+        accumulator += FrameDeltaTime;
+    }
+
+    /// <summary>How many fixed steps this frame runs; takes them off the accumulator.</summary>
+    internal int TakeFixedSteps()
+    {
+        int steps = (int)Math.Floor((accumulator + 1e-9) / fixedDeltaTime);
+        if (steps > MaxFixedStepsPerFrame)
+        {
+            steps = MaxFixedStepsPerFrame;
+            accumulator = 0;
+        }
+        else
+        {
+            accumulator -= steps * (double)fixedDeltaTime;
+            if (accumulator < 0) accumulator = 0;
+        }
+        return steps;
+    }
+
+    internal void CountFixedStep()
+    {
+        FixedTime += fixedDeltaTime;
+        FixedStepCount++;
+    }
+
+    internal void EndFrame() => FrameCount++;
+}

@@ -1,0 +1,107 @@
+using System.Collections;
+
+namespace GlassRange.Engine.Timing;
+
+/// <summary>Resumes routines and async sequences at the frame points they wait for.</summary>
+public sealed class Scheduler
+{
+    private readonly World world;
+    private readonly List<Routine> routines = new();
+    private readonly List<AwaitEntry> awaits = new();
+    private static readonly Predicate<Routine> Ended = r => !r.IsRunning;
+    private static readonly Predicate<AwaitEntry> Resumed = e => e.Resumed;
+
+    internal Scheduler(World world) => this.world = world;
+
+    /// <summary>Routines waiting now (for tests and the benchmarks).</summary>
+    public int RoutineCount => routines.Count;
+
+    /// <summary>Async continuations waiting now.</summary>
+    public int AwaitCount => awaits.Count;
+
+    /// <summary>Starts a routine; it runs at once up to its first wait.</summary>
+    public Routine Start(Component? owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        if (routine.Advance(world))
+        {
+            routine.WaitBegan = world.Clock.FrameCount;
+            routines.Add(routine);
+        }
+        return routine;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        for (int i = 0; i < routines.Count; i++)
+            if (routines[i].Owner == owner) routines[i].Stop();
+    }
+
+    internal void Await(Wait wait, Action continuation) =>
+        awaits.Add(new AwaitEntry(wait, continuation, world.Clock.FrameCount));
+
+    internal void Resume(WaitPhase phase)
+    {
+        long frame = world.Clock.FrameCount;
+        int n = routines.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var r = routines[i];
+            if (!r.IsRunning) continue;
+            if (r.Owner is not null && !r.Owner.IsActiveAndEnabled)
+            {
+                r.Stop();
+                continue;
+            }
+            if (!Due(r.Current, phase, r.WaitBegan, frame)) continue;
+            if (r.Advance(world)) r.WaitBegan = frame;
+        }
+        routines.RemoveAll(Ended);
+
+        n = awaits.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var e = awaits[i];
+            if (e.Wait.Phase != phase) continue;
+            if (phase == WaitPhase.Frame && e.Frame >= frame) continue;
+            if (!e.Wait.IsDone(world)) continue;
+            e.Resumed = true;
+            try
+            {
+                e.Continuation();
+            }
+            catch (Exception ex)
+            {
+                world.Log.Exception("Async", ex);
+            }
+        }
+        awaits.RemoveAll(Resumed);
+    }
+
+    private bool Due(object? current, WaitPhase phase, long began, long frame)
+    {
+        switch (current)
+        {
+            case null:
+                return phase == WaitPhase.Frame && frame > began;
+            case Wait wait:
+                if (wait.Phase != phase) return false;
+                if (phase == WaitPhase.Frame && frame <= began) return false;
+                return wait.IsDone(world);
+            case Routine other:
+                return phase == WaitPhase.Frame && frame > began && !other.IsRunning;
+            case GameTask task:
+                return phase == WaitPhase.Frame && task.IsCompleted;
+            default:
+                return phase == WaitPhase.Frame && frame > began;
+        }
+    }
+
+    private sealed class AwaitEntry(Wait wait, Action continuation, long frame)
+    {
+        public Wait Wait { get; } = wait;
+        public Action Continuation { get; } = continuation;
+        public long Frame { get; } = frame;
+        public bool Resumed { get; set; }
+    }
+}

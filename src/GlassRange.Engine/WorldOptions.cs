@@ -1,0 +1,16 @@
+using GlassRange.Engine.Audio;
+using GlassRange.Engine.Platform;
+
+namespace GlassRange.Engine;
+
+/// <summary>What a world is built with; everything has a headless default.</summary>
+public sealed class WorldOptions
+{
+    public int Seed { get; init; } = 1;
+    public Log? Log { get; init; }
+    public PreferenceStore? Store { get; init; }
+    public Resources? Resources { get; init; }
+    public IAudioBackend? AudioBackend { get; init; }
+    public DeviceInfo? Device { get; init; }
+    public string? DataFolder { get; init; }
+}
