@@ -21,6 +21,7 @@ public sealed class Node : SceneObject
     private bool worldDirty = true;
     private bool activeSelf = true;
     private bool activeInHierarchy = true;
+    private bool activeChangePending;
 
     /// <summary>Creates a node under <paramref name="parent"/>, or at the scene root of the current world.</summary>
     public Node(string name = "Node", Node? parent = null)
@@ -73,13 +74,30 @@ public sealed class Node : SceneObject
 
     private void UpdateHierarchyActive(bool parentActive)
     {
+        // Flags first for the whole subtree, then the calls, so an Awake sees every node in its final state.
+        if (!SetHierarchyFlags(parentActive)) return;
+        NotifyHierarchyChanged();
+    }
+
+    private bool SetHierarchyFlags(bool parentActive)
+    {
         bool now = parentActive && activeSelf;
-        if (now == activeInHierarchy) return;
+        if (now == activeInHierarchy) return false;
         activeInHierarchy = now;
-        for (int i = 0; i < components.Count; i++)
+        activeChangePending = true;
+        for (int i = 0; i < children.Count; i++)
+            children[i].SetHierarchyFlags(now);
+        return true;
+    }
+
+    private void NotifyHierarchyChanged()
+    {
+        if (!activeChangePending) return;
+        activeChangePending = false;
+        for (int i = 0; i < components.Count && !IsRemoved; i++)
             components[i].HierarchyActiveChanged();
         for (int i = 0; i < children.Count; i++)
-            children[i].UpdateHierarchyActive(now);
+            children[i].NotifyHierarchyChanged();
     }
 
     // ---- components ----

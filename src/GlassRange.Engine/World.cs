@@ -144,7 +144,6 @@ public sealed class World : IDisposable
         ProcessRemovals();
         for (int i = 0; i < modules.Count; i++) modules[i].EndOfFrame();
         if (Store.IsDirty) Store.Save();
-        Clock.EndFrame();
     }
 
     private static readonly Action<Component> UpdateCall = c => c.Update();

@@ -36,12 +36,14 @@ public sealed class Clock
     public float Time => (float)TimeExact;
     public float RealTime => (float)RealTimeExact;
     public double FixedTime { get; private set; }
+    /// <summary>Frames begun so far; the current frame's number while one runs.</summary>
     public long FrameCount { get; private set; }
     public long FixedStepCount { get; private set; }
     public bool InFixedStep { get; internal set; }
 
     internal void BeginFrame(float realSeconds)
     {
+        FrameCount++;
         UnscaledDeltaTime = realSeconds;
         FrameDeltaTime = realSeconds * timeScale;
         TimeExact += FrameDeltaTime;
@@ -71,6 +73,4 @@ public sealed class Clock
         FixedTime += fixedDeltaTime;
         FixedStepCount++;
     }
-
-    internal void EndFrame() => FrameCount++;
 }
