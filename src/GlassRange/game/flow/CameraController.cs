@@ -37,7 +37,7 @@ public sealed class CameraController : Singleton<CameraController>
         else if (tracking == TrackingCamera.Ingame && creative is { ignoreIngameTransition: true }) return;
         if (transitionTime == -1f) transitionTime = cameraTransitionTime;
         trackingCamera = tracking;
-        Tween.KillAll(Node);
+        Node.KillTweens();
         switch (tracking)
         {
             case TrackingCamera.Home:
@@ -55,7 +55,7 @@ public sealed class CameraController : Singleton<CameraController>
                 if (creative is { changeLastBulletCameraOffSet: true })
                 {
                     bulletCameraOffSet = creative.lastBulletPosition;
-                    Node.TweenRotateTo(creative.lastBulletRotation, 0.033f).SetEase(Ease.InCubic).SetDelay(0.001f);
+                    Node.TweenRotation(creative.lastBulletRotation, 0.033f).SetEase(Ease.InCubic).SetDelay(0.001f);
                 }
                 break;
             case TrackingCamera.EndGameWeapon:

@@ -97,7 +97,7 @@ public sealed class GameManager : Singleton<GameManager>
         ui.IngamePanelState(false);
         var prize = World.FindObjectOfType<EndGameWeaponController>();
         if (prize is not null) EffectManager.Instance!.CreateConfetti(prize.Node.Position);
-        Global.activeWeapon = LevelManager.Instance!.GetActiveLevelSetting().endgameWeapon;
+        Global.activeWeapon = (int)LevelManager.Instance!.GetActiveLevelSetting().endgameWeapon;
         Global.level = Global.level + 1;
     }
 
@@ -106,7 +106,7 @@ public sealed class GameManager : Singleton<GameManager>
         var last = WeaponManager.Instance!.lastBullet;
         if (last.IsAlive())
         {
-            Tween.KillAll(last.Node);
+            last.Node.KillTweens();
             last.Node.RemoveNow();
         }
         NormalPace();
@@ -143,11 +143,11 @@ public sealed class GameManager : Singleton<GameManager>
         var refs = RefManager.Instance!;
         var coin = refs.money!.Instantiate(World, createPos, Quaternion.Identity, refs.producedObjects);
         var target = MoneyTarget();
-        coin.TweenRotateAdd(new Vector3(360f, 360f, 720f), 0.75f);
+        coin.TweenRotateAroundWorldAxes(new Vector3(360f, 360f, 720f), 0.75f);
         coin.TweenPosition(target, 0.75f).OnComplete(() =>
         {
             if (addMoney) AddMoney(value);
-            Tween.KillAll(coin);
+            coin.KillTweens();
             coin.RemoveNow();
         });
     }
@@ -175,7 +175,7 @@ public sealed class GameManager : Singleton<GameManager>
         while (container.ChildCount > 0)
         {
             var child = container.GetChild(0);
-            Tween.KillAll(child);
+            child.KillTweens();
             child.RemoveNow();
         }
     }

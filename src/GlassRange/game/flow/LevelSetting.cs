@@ -15,11 +15,11 @@ public sealed class LevelSetting
     public int glassCount;
     public float firstClassHP;
     public float endClassHP;
-    public Curve curve = Curve.Linear();
+    public Curve curve = Curve.Linear(0f, 0f, 1f, 1f);
     public List<float> glassesScale = new();
     public float firstClassScale;
     public float endClassScale;
-    public Curve scaleCurve = Curve.Linear();
+    public Curve scaleCurve = Curve.Linear(0f, 0f, 1f, 1f);
 
     /// <summary>Fills <see cref="glassesHP"/> from the health curve; an authoring step, never run in play.</summary>
     public void CalculateGlassesHP() => Fill(glassesHP, curve, firstClassHP, endClassHP);

@@ -28,9 +28,9 @@ public sealed class EndGameWeaponController : Singleton<EndGameWeaponController>
         SetWeaponSetting();
         var lane = GlassManager.Instance!.Node;
         positionConstraint = Node.AddComponent<PositionConstraint>();
-        positionConstraint.AddSource(lane.GetChild(lane.ChildCount - 1), 1f);
-        positionConstraint.offset = new Vector3(0f, -1.5f, LevelManager.Instance!.GetActiveLevelSetting().distanceBetweenGlass);
-        positionConstraint.constraintActive = true;
+        positionConstraint.AddSource(new ConstraintSource(lane.GetChild(lane.ChildCount - 1), 1f));
+        positionConstraint.TranslationOffset = new Vector3(0f, -1.5f, LevelManager.Instance!.GetActiveLevelSetting().distanceBetweenGlass);
+        positionConstraint.ConstraintActive = true;
         _ = CreateTube();
     }
 

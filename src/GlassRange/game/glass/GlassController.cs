@@ -30,7 +30,7 @@ public sealed class GlassController : Component, ICollisionReceiver
     public Vector3 defScale;
     public Vector3 startingPos;
 
-    private Action<Tween>? moveEnded;
+    private Action? moveEnded;
     private bool movingBack;
 
     /// <summary>The pane's first child: holds the glass model and its colliders.</summary>
@@ -43,7 +43,7 @@ public sealed class GlassController : Component, ICollisionReceiver
         glassHpAfterBulletHit = value;
         if (isNewCreate && fracturedGlassMask is not null)
         {
-            Tween.KillAll(fracturedGlassMask);
+            fracturedGlassMask.KillTweens();
             fracturedGlassMask.LocalScale = Vector3.Zero;
         }
     }
@@ -76,15 +76,15 @@ public sealed class GlassController : Component, ICollisionReceiver
 
     public void Moving(bool isForward, float speed, int numberofBrokenGlass, float distanceBetweenGlass)
     {
-        Tween.KillAll(Node);
+        Node.KillTweens();
         float target = startingPos.Z;
         if (isForward) target -= numberofBrokenGlass * distanceBetweenGlass;
         movingBack = !isForward;
         moveEnded ??= OnMoveEnded;
-        Node.TweenPositionZ(target, speed).SetSpeedBased().OnEnd(moveEnded);
+        Node.TweenPositionZ(target, speed).SetSpeedBased().OnKill(moveEnded);
     }
 
-    private void OnMoveEnded(Tween move)
+    private void OnMoveEnded()
     {
         if (movingBack && fracturedGlassMask is not null) fracturedGlassMask.LocalScale = Vector3.Zero;
     }
@@ -95,7 +95,7 @@ public sealed class GlassController : Component, ICollisionReceiver
     public void MoveBack(float speed, int numberofBrokenGlass, float distanceBetweenGlass) =>
         Moving(false, speed, numberofBrokenGlass, distanceBetweenGlass);
 
-    public void StopMoving() => Tween.KillAll(Node);
+    public void StopMoving() => Node.KillTweens();
 
     public void OnCollisionEnter(Collision collision)
     {
@@ -117,7 +117,7 @@ public sealed class GlassController : Component, ICollisionReceiver
     public void SetBrokenGlassSprite()
     {
         if (fracturedGlassMask is null) return;
-        Tween.KillAll(fracturedGlassMask);
+        fracturedGlassMask.KillTweens();
         float s = 1f - glassHP / maxHP;
         fracturedGlassMask.TweenScale(new Vector3(s, s, s), Global.glassFracturedTime);
     }

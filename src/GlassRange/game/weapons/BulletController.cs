@@ -47,7 +47,7 @@ public sealed class BulletController : Component
 
     private void EndFlight()
     {
-        Tween.KillAll(Node);
+        Node.KillTweens();
         Node.RemoveNow();
     }
 
@@ -73,7 +73,7 @@ public sealed class BulletController : Component
         yield return Wait.EndOfFrame();
         if (GlassManager.Instance!.LastGlassHP() != 0f || LevelManager.Instance!.GetActiveLevelSetting().isLoopLevel)
         {
-            Tween.KillAll(Node);
+            Node.KillTweens();
             Node.RemoveNow();
         }
     }
@@ -81,7 +81,7 @@ public sealed class BulletController : Component
     public void GotoEndWeapon()
     {
         GlassManager.Instance!.StopMoving();
-        Tween.KillAll(Node);
+        Node.KillTweens();
         var prize = EndGameWeaponController.Instance;
         if (prize is null) return;
         arrivedAtCase ??= ArriveAtCase;
@@ -91,7 +91,7 @@ public sealed class BulletController : Component
     private void ArriveAtCase()
     {
         _ = GameManager.Instance!.EndGameWeaponSetting();
-        Tween.KillAll(Node);
+        Node.KillTweens();
         Node.RemoveNow();
     }
 

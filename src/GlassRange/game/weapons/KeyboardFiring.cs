@@ -33,7 +33,7 @@ public sealed class KeyboardFiring : Component
     {
         var manager = WeaponManager.Instance!;
         if (weaponHolder is null) return;
-        if (manager.activeWeapon.IsAlive() && manager.activeWeaponType?.weaponType == Kit.Services.Global.activeWeapon) return;
+        if (manager.activeWeapon.IsAlive() && (int?)manager.activeWeaponType?.weaponType == Kit.Services.Global.activeWeapon) return;
         manager.CreatingWeapon(weaponHolder);
     }
 

@@ -27,7 +27,7 @@ public sealed class WeaponManager : Singleton<WeaponManager>
         World.Log.Info("CreatimgWeapon");
         if (activeWeapon.IsAlive()) activeWeapon.Node.RemoveNow();
         SetDefaultWeapon();
-        activeWeaponType = weaponTypes[(int)Global.activeWeapon];
+        activeWeaponType = weaponTypes[Global.activeWeapon];
         var copy = activeWeaponType.weaponTemplate!.Instantiate(World, weaponCreatingParent);
         activeWeapon = copy.GetComponent<Weapon>()!;
         copy.LocalPosition = activeWeapon.creatingLocalPosition;
@@ -40,8 +40,8 @@ public sealed class WeaponManager : Singleton<WeaponManager>
 
     public void SetDefaultWeapon()
     {
-        if (Global.activeWeapon == WeaponTypes.None) Global.activeWeapon = startingWeapon;
-        if (editorCreateWeapon) Global.activeWeapon = editorWeapon;
+        if (Global.activeWeapon == (int)WeaponTypes.None) Global.activeWeapon = (int)startingWeapon;
+        if (editorCreateWeapon) Global.activeWeapon = (int)editorWeapon;
     }
 
     public void SetUpgradeValue()

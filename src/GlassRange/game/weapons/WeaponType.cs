@@ -16,7 +16,7 @@ public sealed class WeaponType
     public bool changeAttackDamageByDistance;
     public float lastAttackDamage;
     public float maxDistance;
-    public Curve distanceAttackCurve = Curve.Linear();
+    public Curve distanceAttackCurve = Curve.Linear(0f, 0f, 1f, 1f);
     public List<float> shootingUpgradeValues = new();
     public List<float> shootingUpgradeMoneys = new();
     public int shootingUpgradeCount;
@@ -24,7 +24,7 @@ public sealed class WeaponType
     public float shootingUpgradeEndValue;
     public float shootingUpgradeFirstMoney;
     public float shootingUpgradeEndMoney;
-    public Curve SSUpgradeCurve = Curve.Linear();
+    public Curve SSUpgradeCurve = Curve.Linear(0f, 0f, 1f, 1f);
     public List<float> overheatingUpgradeValues = new();
     public List<float> overheatingUpgradeMoneys = new();
     public int overheatingUpgradeCount;
@@ -32,7 +32,7 @@ public sealed class WeaponType
     public float overheatingUpgradeEndValue;
     public float overheatingUpgradeFirstMoney;
     public float overheatingUpgradeEndMoney;
-    public Curve OHUpgradeCurve = Curve.Linear();
+    public Curve OHUpgradeCurve = Curve.Linear(0f, 0f, 1f, 1f);
     public WeaponTypes weaponType;
 
     /// <summary>The held model; set by the scene, not stored with the data.</summary>
@@ -42,9 +42,9 @@ public sealed class WeaponType
     public float shootingAnimationTime;
     public Vector3 endGameWeaponOffset;
 
-    public float GetCurrentShootingSecond() => shootingUpgradeValues[Global.GetShootingUpgradeLevel(weaponType)];
+    public float GetCurrentShootingSecond() => shootingUpgradeValues[Global.shootingUpgradeValues];
 
-    public float GetCurrentOverHeatingValue() => overheatingUpgradeValues[Global.GetOverHeatingUpgradeLevel(weaponType)];
+    public float GetCurrentOverHeatingValue() => overheatingUpgradeValues[Global.overHeatingUpgradeValues];
 
     public float GetShottingSecond() => shootingAnimationTime;
 
