@@ -98,10 +98,18 @@ public class PaneFractureTests
     }
 
     [Fact]
-    public void Shard_keeps_the_thickness_it_was_cut_with()
+    public void Shard_meshes_are_centred_and_as_thick_as_the_pane()
     {
-        var shards = PaneFracture.Cut(1f, 1f, 0.08f, FracturePattern.Cells, Vector2.Zero, 1);
-        Assert.All(shards, s => Assert.Equal(0.08f, s.Thickness));
+        var shards = PaneFracture.Cut(1.5f, 1f, 0.08f, FracturePattern.Cells, Vector2.Zero, 1);
+        foreach (var s in shards)
+        {
+            var bounds = s.Mesh.Bounds;
+            Assert.Equal(0.08f, bounds.Size.Z, 4);
+            Assert.Equal(0f, bounds.Center.Z, 4);
+            // A convex outline's centre of mass lies inside it, so the mesh straddles its origin.
+            Assert.True(bounds.Min.X < 0 && bounds.Max.X > 0 && bounds.Min.Y < 0 && bounds.Max.Y > 0);
+            Assert.Equal(4 * s.Polygon.Length - 4, s.Mesh.TriangleCount);
+        }
     }
 
     private static bool IsConvex(Vector2[] polygon)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GlassRange.Engine.Rendering;
 
 namespace GlassRange.Scene.Models;
 
@@ -14,6 +15,8 @@ public sealed class FractureShard
         Centre = centre;
         Area = area;
         Thickness = thickness;
+        Mesh = MeshBuilder.Extrude(polygon, thickness);
+        Mesh.Name = "Shard";
     }
 
     /// <summary>Counter-clockwise outline, relative to <see cref="Centre"/>.</summary>
@@ -25,4 +28,7 @@ public sealed class FractureShard
     public float Area { get; }
 
     public float Thickness { get; }
+
+    /// <summary>The outline extruded through the pane's thickness along z, centred on the origin.</summary>
+    public Mesh Mesh { get; }
 }
