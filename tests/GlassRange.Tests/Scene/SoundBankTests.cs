@@ -1,19 +1,23 @@
+using GlassRange.Game.Shared;
 using GlassRange.Scene.Sounds;
 
 namespace GlassRange.Tests.Scene;
 
 public class SoundBankTests
 {
-    public static TheoryData<int> AllClips()
+    public static TheoryData<AudioClip> AllClips() => new(Enum.GetValues<AudioClip>());
+
+    [Fact]
+    public void There_is_a_clip_for_every_enumeration_value_in_order()
     {
-        var data = new TheoryData<int>();
-        for (int i = 0; i < SoundBank.Count; i++) data.Add(i);
-        return data;
+        var values = Enum.GetValues<AudioClip>();
+        Assert.Equal(values.Length, SoundBank.All.Count);
+        foreach (var v in values) Assert.Equal(v.ToString(), SoundBank.All[(int)v].Name);
     }
 
     [Theory]
     [MemberData(nameof(AllClips))]
-    public void Every_clip_is_clean_audio(int index)
+    public void Every_clip_is_clean_audio(AudioClip index)
     {
         var clip = SoundBank.Get(index);
         var s = clip.Samples;
@@ -40,38 +44,35 @@ public class SoundBankTests
     public void The_nine_shots_sound_different_from_each_other()
     {
         var features = new SoundFeatures[9];
-        for (int i = 0; i < 9; i++) features[i] = SoundFeatures.Of(SoundBank.Get(i).Samples, 44100);
+        for (int i = 0; i < 9; i++) features[i] = SoundFeatures.Of(SoundBank.Get((AudioClip)i).Samples, 44100);
         for (int a = 0; a < 9; a++)
         for (int b = a + 1; b < 9; b++)
             Assert.True(features[a].IsDistinctFrom(features[b]),
-                $"{SoundBank.Get(a).Name} {features[a]} and {SoundBank.Get(b).Name} {features[b]} sound alike");
+                $"{SoundBank.Get((AudioClip)a).Name} {features[a]} and {SoundBank.Get((AudioClip)b).Name} {features[b]} sound alike");
     }
 
     [Fact]
     public void Sniper_rings_longest_and_minigun_is_short_enough_to_overlap()
     {
-        float awp = SoundFeatures.Of(SoundBank.Get(6).Samples, 44100).Duration;
-        float minigun = SoundBank.Get(8).Length;
+        float awp = SoundFeatures.Of(SoundBank.Get(AudioClip.AwpShotting).Samples, 44100).Duration;
+        float minigun = SoundBank.Get(AudioClip.MinigunShotting).Length;
         for (int i = 0; i < 9; i++)
-            if (i != 6) Assert.True(SoundFeatures.Of(SoundBank.Get(i).Samples, 44100).Duration < awp);
+            if (i != (int)AudioClip.AwpShotting) Assert.True(SoundFeatures.Of(SoundBank.Get((AudioClip)i).Samples, 44100).Duration < awp);
         Assert.True(minigun <= 0.15f, $"minigun shot lasts {minigun} s");
     }
 
     [Fact]
-    public void Clips_are_built_once_and_named_after_the_enumeration()
+    public void Clips_are_built_once()
     {
-        Assert.Same(SoundBank.Get(3), SoundBank.All[3]);
-        Assert.Same(SoundBank.Get(3), SoundBank.Get(3));
-        Assert.Equal("GlassShatter", SoundBank.Get(SoundBank.GlassShatterIndex).Name);
-        Assert.Equal("ShotgunReload", SoundBank.Get(9).Name);
-        Assert.Equal("AwpReload", SoundBank.Get(11).Name);
+        Assert.Same(SoundBank.Get(AudioClip.RevolverShotting), SoundBank.All[3]);
+        Assert.Same(SoundBank.Get(AudioClip.RevolverShotting), SoundBank.Get(AudioClip.RevolverShotting));
     }
 
     [Fact]
     public void Shatter_variants_differ()
     {
         var first = SoundBank.GetGlassShatterVariant(0).Samples;
-        Assert.Same(SoundBank.Get(SoundBank.GlassShatterIndex).Samples, first);
+        Assert.Same(SoundBank.Get(AudioClip.GlassShatter).Samples, first);
         for (int v = 1; v < SoundBank.GlassShatterVariantCount; v++)
         {
             var other = SoundBank.GetGlassShatterVariant(v).Samples;

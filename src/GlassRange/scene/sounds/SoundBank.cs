@@ -1,31 +1,24 @@
 using GlassRange.Engine.Audio;
+using GlassRange.Game.Shared;
 
 namespace GlassRange.Scene.Sounds;
 
 /// <summary>
 /// Every sound of the game, synthesised once on first use and shared: the nine shots in weapon order,
-/// the shotgun pump, the glass shatter, the rifle bolt and the upgrade chime, indexed by the game's
-/// sound enumeration.
+/// the shotgun pump, the glass shatter, the rifle bolt and the upgrade chime, in <see cref="AudioClip"/> order.
 /// </summary>
 public static class SoundBank
 {
     public const int Count = 13;
-    public const int GlassShatterIndex = 10;
     public const int GlassShatterVariantCount = 4;
-
-    private static readonly string[] Names =
-    [
-        "AK47Shotting", "GlockShotting", "DeagleShotting", "RevolverShotting", "M4A4Shotting", "ShotgunShotting",
-        "AwpShotting", "UZIShotting", "MinigunShotting", "ShotgunReload", "GlassShatter", "AwpReload", "Upgrade",
-    ];
 
     private static readonly Lazy<SoundClip[]> Clips = new(BuildAll);
     private static readonly Lazy<SoundClip[]> ShatterVariants = new(BuildShatterVariants);
 
-    /// <summary>The thirteen clips in enumeration order.</summary>
+    /// <summary>The thirteen clips in enumeration order, ready for the sound manager's list.</summary>
     public static IReadOnlyList<SoundClip> All => Clips.Value;
 
-    public static SoundClip Get(int clip) => Clips.Value[clip];
+    public static SoundClip Get(AudioClip clip) => Clips.Value[(int)clip];
 
     /// <summary>Differently broken panes; the first is the one <see cref="Get"/> gives for the shatter.</summary>
     public static SoundClip GetGlassShatterVariant(int variant) => ShatterVariants.Value[variant];
@@ -33,11 +26,11 @@ public static class SoundBank
     private static SoundClip[] BuildAll()
     {
         var clips = new SoundClip[Count];
-        for (int i = 0; i < 9; i++) clips[i] = Clip(i, GunshotSynth.Render(Shot(i)));
-        clips[9] = Clip(9, ActionSynth.ShotgunPump());
-        clips[GlassShatterIndex] = ShatterVariants.Value[0];
-        clips[11] = Clip(11, ActionSynth.RifleBolt());
-        clips[12] = Clip(12, ChimeSynth.Upgrade());
+        for (int i = 0; i <= (int)AudioClip.MinigunShotting; i++) clips[i] = Clip((AudioClip)i, GunshotSynth.Render(Shot((WeaponTypes)i)));
+        clips[(int)AudioClip.ShotgunReload] = Clip(AudioClip.ShotgunReload, ActionSynth.ShotgunPump());
+        clips[(int)AudioClip.GlassShatter] = ShatterVariants.Value[0];
+        clips[(int)AudioClip.AwpReload] = Clip(AudioClip.AwpReload, ActionSynth.RifleBolt());
+        clips[(int)AudioClip.Upgrade] = Clip(AudioClip.Upgrade, ChimeSynth.Upgrade());
         return clips;
     }
 
@@ -45,17 +38,17 @@ public static class SoundBank
     {
         var variants = new SoundClip[GlassShatterVariantCount];
         for (int i = 0; i < variants.Length; i++)
-            variants[i] = new SoundClip(i == 0 ? Names[GlassShatterIndex] : Names[GlassShatterIndex] + i, GlassSynth.Shatter(1001 + 17 * i), Dsp.SampleRate);
+            variants[i] = new SoundClip(i == 0 ? nameof(AudioClip.GlassShatter) : nameof(AudioClip.GlassShatter) + i, GlassSynth.Shatter(1001 + 17 * i), Dsp.SampleRate);
         return variants;
     }
 
-    private static SoundClip Clip(int index, float[] samples) => new(Names[index], samples, Dsp.SampleRate);
+    private static SoundClip Clip(AudioClip clip, float[] samples) => new(clip.ToString(), samples, Dsp.SampleRate);
 
     /// <summary>Per weapon: what makes it sound like itself.</summary>
-    private static GunshotRecipe Shot(int weapon) => weapon switch
+    private static GunshotRecipe Shot(WeaponTypes weapon) => weapon switch
     {
         // AK47: a harsh, mid-heavy rifle shot with the bolt's clack behind it.
-        0 => new GunshotRecipe
+        WeaponTypes.AK47 => new GunshotRecipe
         {
             Length = 0.55f, Seed = 11, CrackHighPass = 1500f, CrackDecay = 0.006f,
             BodyStartHz = 160f, BodyEndHz = 80f, BodySweep = 0.04f, BodyDecay = 0.05f, BodyDrive = 3f,
@@ -64,7 +57,7 @@ public static class SoundBank
             ClickLevel = 0.25f, ClickHz = 2600f, ClickTime = 0.05f,
         },
         // Glock: a small, dry pistol crack.
-        1 => new GunshotRecipe
+        WeaponTypes.Glock => new GunshotRecipe
         {
             Length = 0.4f, Seed = 12, CrackHighPass = 3000f, CrackDecay = 0.005f,
             BodyStartHz = 220f, BodyEndHz = 110f, BodySweep = 0.03f, BodyDecay = 0.03f, BodyLevel = 0.6f,
@@ -72,7 +65,7 @@ public static class SoundBank
             TailLowPass = 1200f, TailDecay = 0.08f, TailLevel = 0.12f,
         },
         // Deagle: a heavy pistol, deep body and a thick blast.
-        2 => new GunshotRecipe
+        WeaponTypes.Deagle => new GunshotRecipe
         {
             Length = 0.7f, Seed = 13, CrackHighPass = 2000f, CrackDecay = 0.007f,
             BodyStartHz = 140f, BodyEndHz = 55f, BodySweep = 0.06f, BodyDecay = 0.08f, BodyLevel = 1f, BodyDrive = 2.5f,
@@ -80,7 +73,7 @@ public static class SoundBank
             TailLowPass = 700f, TailDecay = 0.2f, TailLevel = 0.2f,
         },
         // Revolver: a booming shot that rings round the range.
-        3 => new GunshotRecipe
+        WeaponTypes.Revolver => new GunshotRecipe
         {
             Length = 1.1f, Seed = 14, CrackHighPass = 1800f, CrackDecay = 0.008f, CrackLevel = 0.8f,
             BodyStartHz = 110f, BodyEndHz = 45f, BodySweep = 0.08f, BodyDecay = 0.12f, BodyLevel = 1.1f, BodyDrive = 2f,
@@ -89,7 +82,7 @@ public static class SoundBank
             EchoDelay = 0.11f, EchoFeedback = 0.35f,
         },
         // M4A4: a bright, tight rifle shot.
-        4 => new GunshotRecipe
+        WeaponTypes.M4A4 => new GunshotRecipe
         {
             Length = 0.45f, Seed = 15, CrackHighPass = 3500f, CrackDecay = 0.005f, CrackLevel = 1.1f,
             BodyStartHz = 200f, BodyEndHz = 100f, BodySweep = 0.03f, BodyDecay = 0.035f, BodyLevel = 0.6f,
@@ -98,7 +91,7 @@ public static class SoundBank
             ClickLevel = 0.25f, ClickHz = 4200f, ClickTime = 0.04f,
         },
         // Shotgun: a wide, low blast.
-        5 => new GunshotRecipe
+        WeaponTypes.Shotgun => new GunshotRecipe
         {
             Length = 0.95f, Seed = 16, CrackHighPass = 1200f, CrackDecay = 0.01f, CrackLevel = 0.9f,
             BodyStartHz = 90f, BodyEndHz = 40f, BodySweep = 0.08f, BodyDecay = 0.1f, BodyLevel = 1.2f, BodyDrive = 3f,
@@ -106,7 +99,7 @@ public static class SoundBank
             TailLowPass = 600f, TailDecay = 0.25f, TailLevel = 0.3f,
         },
         // Awp: a supersonic snap, a deep boom and a long rolling tail.
-        6 => new GunshotRecipe
+        WeaponTypes.Awp => new GunshotRecipe
         {
             Length = 2f, Seed = 17, CrackHighPass = 4000f, CrackDecay = 0.004f, CrackLevel = 1.3f,
             BodyStartHz = 130f, BodyEndHz = 50f, BodySweep = 0.07f, BodyDecay = 0.1f, BodyLevel = 1f, BodyDrive = 2.5f,
@@ -115,7 +108,7 @@ public static class SoundBank
             EchoDelay = 0.18f, EchoFeedback = 0.45f,
         },
         // UZI: a short high snap for a fast cyclic rate.
-        7 => new GunshotRecipe
+        WeaponTypes.UZI => new GunshotRecipe
         {
             Length = 0.2f, Seed = 18, CrackHighPass = 3000f, CrackDecay = 0.004f,
             BodyStartHz = 300f, BodyEndHz = 160f, BodySweep = 0.02f, BodyDecay = 0.02f, BodyLevel = 0.5f,
