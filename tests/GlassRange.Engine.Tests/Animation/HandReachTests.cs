@@ -47,12 +47,13 @@ public class HandReachTests
         var hook = f.Root.AddComponent<HandToTarget>();
         hook.target = target;
 
-        f.Runner.Frames(3);
+        // One frame: the hook sets the goal before the same frame's solve.
+        f.Runner.Step();
 
         var hand = f.Bone(HumanBone.LeftHand);
         Assert.True(Vector3.Distance(hand.Position, target.Position) < 0.01f, $"hand {hand.Position} target {target.Position}");
         Assert.True(Figure.AngleBetween(hand.Rotation, target.Rotation) < 1f);
-        Assert.Equal(3, hook.calls);
+        Assert.Equal(1, hook.calls);
         // The reach bends the arm; the bones keep their lengths.
         Assert.Equal(0.28f, Vector3.Distance(f.Bone(HumanBone.LeftUpperArm).Position, f.Bone(HumanBone.LeftLowerArm).Position), 4);
         Assert.Equal(0.26f, Vector3.Distance(f.Bone(HumanBone.LeftLowerArm).Position, hand.Position), 4);
