@@ -97,6 +97,24 @@ public class EventTests
     }
 
     [Fact]
+    public void FiguresRunOnScaledGameTimeAndOnlyWhileActive()
+    {
+        var f = Figure.Create(g => g.AddState("Shoot", Ticking("shoot", 1f, 0.5f)));
+        var rec = f.Root.AddComponent<Recorder>();
+        f.World.Clock.TimeScale = 0.5f;
+        f.Runner.RunFor(0.9f);
+        Assert.Empty(rec.ticks);
+        f.Runner.RunFor(0.2f);
+        Assert.Single(rec.ticks);
+
+        float held = f.Animator.GetCurrentNormalizedTime();
+        f.Root.SetActive(false);
+        f.Runner.RunFor(0.5f);
+        f.Root.SetActive(true);
+        Assert.Equal(held, f.Animator.GetCurrentNormalizedTime());
+    }
+
+    [Fact]
     public void EventsReachChildComponentsWithTheirParameter()
     {
         var f = Figure.Create(g => g.AddState("Reload", new MotionClipBuilder("reload", 1f)
