@@ -8,14 +8,13 @@ namespace GlassRange.Engine.Animation;
 public sealed class AnimationGraph
 {
     private readonly List<AnimationLayer> layers = new();
-    private readonly List<string> parameterNames = new();
     private readonly List<float> parameterDefaults = new();
     private readonly Dictionary<string, int> parameterIndex = new();
 
     public AnimationGraph() => layers.Add(new AnimationLayer(0, "Base", null, 1f));
 
     public IReadOnlyList<AnimationLayer> Layers => layers;
-    public int ParameterCount => parameterNames.Count;
+    public int ParameterCount => parameterDefaults.Count;
 
     public AnimationLayer AddLayer(string name, BoneMask? mask, float defaultWeight = 0f)
     {
@@ -44,10 +43,9 @@ public sealed class AnimationGraph
     public int AddParameter(string name, float defaultValue)
     {
         if (parameterIndex.ContainsKey(name)) throw new ArgumentException($"Parameter '{name}' is already declared.");
-        parameterIndex[name] = parameterNames.Count;
-        parameterNames.Add(name);
+        parameterIndex[name] = parameterDefaults.Count;
         parameterDefaults.Add(defaultValue);
-        return parameterNames.Count - 1;
+        return parameterDefaults.Count - 1;
     }
 
     public MotionState? FindState(string name, int layer = 0) =>
@@ -55,8 +53,6 @@ public sealed class AnimationGraph
 
     /// <summary>The parameter's index, or -1 when the graph does not declare it.</summary>
     public int ParameterIndexOf(string name) => parameterIndex.GetValueOrDefault(name, -1);
-
-    public string ParameterName(int index) => parameterNames[index];
 
     public float ParameterDefault(int index) => parameterDefaults[index];
 }

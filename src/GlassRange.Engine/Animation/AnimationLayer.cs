@@ -21,7 +21,6 @@ public sealed class AnimationLayer
     public BoneMask? Mask { get; }
     public float DefaultWeight { get; }
     public MotionState? DefaultState { get; set; }
-    public IReadOnlyCollection<MotionState> States => states.Values;
 
     public MotionState? FindState(string name) => states.GetValueOrDefault(name);
 

@@ -10,8 +10,6 @@ public sealed class AnimationSystem : WorldModule
     private readonly Roster<Animator> animators = new();
     private readonly Roster<NodeConstraint> constraints = new();
 
-    public int AnimatorCount => animators.Count;
-
     public override void Animate(float dt)
     {
         animators.BeginRun();

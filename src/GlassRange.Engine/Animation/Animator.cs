@@ -51,8 +51,6 @@ public sealed class Animator : Component
 
     public Node? GetBoneTransform(HumanBone bone) => Skeleton?.GetBone(bone);
 
-    public int LayerCount => layers.Length;
-
     // ---- states ----
 
     /// <summary>Switches the layer to the state at once, from its beginning.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace GlassRange.Engine.Animation;
 
 /// <summary>Bone rotations and the hips position over time, with named events. Build one with <see cref="MotionClipBuilder"/>.</summary>
@@ -35,8 +33,4 @@ public sealed class MotionClip
     internal RotationTrack? RotationAt(int bone) => rotations[bone];
 
     internal MotionEvent[] EventArray => events;
-
-    /// <summary>The bone's local rotation at <paramref name="time"/>, or <paramref name="fallback"/> when the clip has no track for it.</summary>
-    public Quaternion SampleRotation(HumanBone bone, float time, Quaternion fallback) =>
-        rotations[(int)bone]?.Sample(time) ?? fallback;
 }

@@ -17,8 +17,6 @@ public sealed class RotationTrack
         this.values = values;
     }
 
-    public int KeyCount => times.Length;
-
     public Quaternion Sample(float time)
     {
         int i = KeyIndex.Before(times, time);
