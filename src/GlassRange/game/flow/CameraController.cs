@@ -28,7 +28,7 @@ public sealed class CameraController : Singleton<CameraController>
 
     private Action? homeArrived;
 
-    protected internal override void Start() => mainCamera = Camera.Main;
+    protected override void Start() => mainCamera = Camera.Main;
 
     public void ChangeCamera(TrackingCamera tracking, float transitionTime)
     {
@@ -87,7 +87,7 @@ public sealed class CameraController : Singleton<CameraController>
 
     public TrackingCamera GetTrackingCamera() => trackingCamera;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = World.Clock.DeltaTime;
         if (trackingCamera == TrackingCamera.Bullet && bullet.IsAlive())

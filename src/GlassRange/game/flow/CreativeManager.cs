@@ -31,7 +31,7 @@ public sealed class CreativeManager : Singleton<CreativeManager>
     public bool changeBulletScale;
     public Vector3 newBulletScale;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         if (IsRemoved) return;

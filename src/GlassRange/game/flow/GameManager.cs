@@ -25,13 +25,13 @@ public sealed class GameManager : Singleton<GameManager>
     public Node? platformMap;
     public Node? missionMap;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         mainCamera = Camera.Main;
         Global.level = Global.level;
     }
 
-    protected internal override void Start() => playerController = RefManager.Instance?.playerController;
+    protected override void Start() => playerController = RefManager.Instance?.playerController;
 
     public void StartGame(bool first)
     {

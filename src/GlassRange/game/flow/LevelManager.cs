@@ -18,7 +18,7 @@ public sealed class LevelManager : Singleton<LevelManager>
     public List<LevelSetting> levels = new();
     public GameMode gameMode = GameMode.Training;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         if (IsRemoved) return;

@@ -22,7 +22,7 @@ public sealed class PlatformManager : Singleton<PlatformManager>
     public Node? endPlatform;
     public float midPlatformZSize;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         midPlatformZSize = MeasureSection();
         _ = CreateMiddlePlatform(0f);

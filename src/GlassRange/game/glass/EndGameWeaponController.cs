@@ -23,7 +23,7 @@ public sealed class EndGameWeaponController : Singleton<EndGameWeaponController>
     private const float DisplayTilt = 290f;
     private float spin;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         SetWeaponSetting();
         var lane = GlassManager.Instance!.Node;
@@ -67,7 +67,7 @@ public sealed class EndGameWeaponController : Singleton<EndGameWeaponController>
 
     public WeaponTypes GetWeaponType() => weaponType;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!weapon.IsAlive()) return;
         // Kept as its own angle: reading Euler angles back from a rotation may give an equivalent triple.

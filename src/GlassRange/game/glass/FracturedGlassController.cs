@@ -21,16 +21,27 @@ public sealed class FracturedGlassController : Component
 
     public void SetBulletHitPosition(Vector3 hitPosition) => bulletHitPosition = hitPosition;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         SetAllChild();
         FracturedNullParent();
         for (int i = 0; i < childs.Count; i++)
         {
             var piece = childs[i];
+            Loosen(piece);
             piece.TweenScale(Vector3.Zero, ShrinkTime).SetDelay(ShrinkDelay).OnComplete(() => piece.RemoveNow());
         }
         if (CreativeManager.Instance is { canWindowsBreakCircularly: true }) BreakGlassCircular();
+    }
+
+    /// <summary>
+    /// The pieces join the physics only now, free and at their stretched size: colliders take their node's
+    /// scale when they are built.
+    /// </summary>
+    private static void Loosen(Node piece)
+    {
+        if (piece.GetComponent<Rigidbody>() is { } body) body.Enabled = true;
+        if (piece.GetComponent<BoxCollider>() is { } box) box.Enabled = true;
     }
 
     public void SetAllChild()

@@ -167,7 +167,7 @@ public sealed class GlassController : Component, ICollisionReceiver
         copy.Remove(1f);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!checkGlassCreation) return;
         if (Node.Position.Z <= 0f) return;

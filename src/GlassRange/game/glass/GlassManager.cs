@@ -20,7 +20,7 @@ public sealed class GlassManager : Singleton<GlassManager>
     public float glassSpeed = 5f;
     public int numberofBrokenGlass;
 
-    protected internal override void Start() => glassSpeed = Global.glassSpeed;
+    protected override void Start() => glassSpeed = Global.glassSpeed;
 
     private static LevelSetting Level => LevelManager.Instance!.GetActiveLevelSetting();
 

@@ -13,7 +13,7 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     private static readonly string[] ClipNames = Enum.GetNames<AudioClip>();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         if (IsRemoved) return;

@@ -88,7 +88,7 @@ public sealed class UIManager : Singleton<UIManager>
     private Action? comboShrink;
     private Action? comboHide;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         lastMoney = Global.money;
         HomePanelState(true);

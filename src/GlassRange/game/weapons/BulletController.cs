@@ -25,7 +25,7 @@ public sealed class BulletController : Component
     private Action? flightEnded;
     private Action? arrivedAtCase;
 
-    protected internal override void Awake() => rigid = GetComponent<Rigidbody>();
+    protected override void Awake() => rigid = GetComponent<Rigidbody>();
 
     public void SetShootingInformation(Vector3 pos, float damage)
     {

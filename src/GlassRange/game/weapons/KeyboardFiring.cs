@@ -26,7 +26,7 @@ public sealed class KeyboardFiring : Component
 
     private Routine? rearm;
     private BulletController? lastFired;
-    protected internal override void Start() => EnsureWeapon();
+    protected override void Start() => EnsureWeapon();
 
     /// <summary>Creates the held weapon when none is held or the active weapon has changed.</summary>
     public void EnsureWeapon()
@@ -63,7 +63,7 @@ public sealed class KeyboardFiring : Component
         isShooting = false;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!isShooting || !World.Input.GetKey(Key.Space)) return;
         if (UIManager.Instance is { isUIClick: true }) return;

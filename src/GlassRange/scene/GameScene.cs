@@ -1,0 +1,180 @@
+using System.Numerics;
+using GlassRange.Engine;
+using GlassRange.Engine.Audio;
+using GlassRange.Engine.Maths;
+using GlassRange.Engine.Platform;
+using GlassRange.Engine.Rendering;
+using GlassRange.Game.Flow;
+using GlassRange.Game.Glass;
+using GlassRange.Game.Player;
+using GlassRange.Game.Shared;
+using GlassRange.Game.Weapons;
+using GlassRange.Scene.Sounds;
+
+namespace GlassRange.Scene;
+
+/// <summary>
+/// The authored scene of the game, built the same way for the desktop program and the tests: every manager on
+/// its node with its fields, the camera rig and its anchors, the floor, the lane, the player's stand and the
+/// interface. The tree is built hidden and shown at the end, so every manager wakes with its fields set and
+/// the level manager, last, starts the first level.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>Where the lane stands: pane roots sit at this height, the prize 1.5 below them.</summary>
+    public static readonly Vector3 LaneOrigin = new(0f, 2f, 0f);
+    public static readonly Vector3 HomeAnchor = new(3.4f, 3.4f, -5.6f);
+    public static readonly Vector3 HomeLookAt = new(0f, 1.2f, 5f);
+    public static readonly Vector3 IngameAnchor = new(0.85f, 2.05f, -2.4f);
+    public static readonly Vector3 IngameLookAt = new(0f, 1.2f, 16f);
+    public static readonly Vector3 MissionAnchor = new(0f, 7f, -9f);
+    public static readonly Vector3 WeaponHolderAt = new(0.24f, 1.4f, 0.45f);
+
+    public static Node Build(World world)
+    {
+        var resources = world.Resources ?? throw new ContentException("The game scene needs a content folder.");
+        var levels = LevelCatalogue.Load(resources);
+        var weapons = WeaponCatalogue.Load(resources);
+        var palette = new Palette();
+        var templates = new SceneTemplates(palette);
+
+        var root = new Node(world, "GameScene");
+        root.SetActive(false);
+
+        var light = new Node(world, "Light", root) { EulerAngles = new Vector3(50f, -35f, 0f) };
+        var sun = light.AddComponent<DirectionalLight>();
+        sun.Intensity = 1.05f;
+        sun.AmbientColor = new Color(0.55f, 0.58f, 0.68f);
+        world.Module<RenderScene>().Fog.Enabled = false;
+
+        new Node(world, "CreativeManager", root).AddComponent<CreativeManager>();
+
+        var produced = new Node(world, "ProducedObjects", root);
+        var player = BuildPlayer(world, root, out var holder);
+
+        var refs = new Node(world, "RefManager", root).AddComponent<RefManager>();
+        refs.tubeTemplate = CaseTemplate.Build(palette);
+        refs.playerController = player;
+        refs.money = templates.Coin;
+        refs.producedObjects = produced;
+        refs.blendShader = new Material(ShaderKind.HeatBlend, Color.White) { Name = "HeatBlend" };
+        refs.smokeEffect = EffectTemplates.GlassSplinters();
+        refs.flameEffect = EffectTemplates.MuzzleFlash();
+
+        var effects = new Node(world, "EffectManager", root).AddComponent<EffectManager>();
+        effects.confettiParticle = EffectTemplates.Confetti();
+        effects.shottingEffect = EffectTemplates.MuzzleFlash();
+        effects.upgradeEffectGreen = EffectTemplates.UpgradeBurst("UpgradeGreen", new Color(0.2f, 0.95f, 0.35f));
+        effects.upgradeEffectRed = EffectTemplates.UpgradeBurst("UpgradeRed", new Color(1f, 0.25f, 0.2f));
+        effects.upgradeEffectYellow = EffectTemplates.UpgradeBurst("UpgradeYellow", new Color(1f, 0.85f, 0.1f));
+        effects.bloodEffect = EffectTemplates.Blood();
+        effects.emojiDrollEffect = EffectTemplates.Emoji();
+        effects.glassFracturedFX = EffectTemplates.GlassSplinters();
+
+        var soundNode = new Node(world, "SoundManager", root);
+        soundNode.AddComponent<AudioSource>();
+        var sound = soundNode.AddComponent<SoundManager>();
+        sound.audioClips.AddRange(SoundBank.All);
+
+        var weaponManager = new Node(world, "WeaponManager", root).AddComponent<WeaponManager>();
+        weaponManager.startingWeapon = WeaponTypes.Glock;
+        for (int i = 0; i < weapons.weaponTypes.Count; i++)
+        {
+            var entry = weapons.weaponTypes[i];
+            entry.weaponTemplate = templates.Weapon(entry.weaponType, templates.Bullet);
+            weaponManager.weaponTypes.Add(entry);
+        }
+
+        BuildCameraRig(world, root);
+
+        var platformMap = new Node(world, "PlatformMap", root);
+        var missionMap = new Node(world, "MissionMap", root);
+        missionMap.SetActive(false);
+        BuildPlatforms(world, platformMap, templates, palette);
+
+        var laneNode = new Node(world, "GlassLane", platformMap) { Position = LaneOrigin };
+        var lane = laneNode.AddComponent<GlassManager>();
+        lane.glass = templates.Glass;
+        lane.fracturedGlass = templates.FracturedGlass;
+
+        var firing = player.AddComponent<KeyboardFiring>();
+        firing.weaponHolder = holder;
+
+        SceneInterface.Build(world, root);
+
+        var game = new Node(world, "GameManager", root).AddComponent<GameManager>();
+        game.platformMap = platformMap;
+        game.missionMap = missionMap;
+
+        var levelManager = new LevelManager();
+        levelManager.levels.AddRange(levels.levels);
+        new Node(world, "LevelManager", root).AddComponent(levelManager);
+
+        root.SetActive(true);
+        return root;
+    }
+
+    private static Node BuildPlayer(World world, Node root, out Node holder)
+    {
+        var player = new Node(world, "Player", root);
+        SceneTemplates.Draw(player, StandIns.Figure(), new Material(ShaderKind.Lit, Color.White) { Name = "Figure" });
+        holder = new Node(world, "WeaponHolder", player) { LocalPosition = WeaponHolderAt };
+        return player;
+    }
+
+    private static void BuildCameraRig(World world, Node root)
+    {
+        var anchors = new Node(world, "CameraAnchors", root);
+        var home = Anchor(world, anchors, "HomeCamera", HomeAnchor, HomeLookAt);
+        var ingame = Anchor(world, anchors, "IngameCamera", IngameAnchor, IngameLookAt);
+        var mission = Anchor(world, anchors, "MissionCamera", MissionAnchor, new Vector3(0f, 0f, 18f));
+
+        var rigNode = new Node(world, "CameraRig", root) { Position = home.Position, Rotation = home.Rotation };
+        var rig = rigNode.AddComponent<CameraController>();
+        rig.homeCamera = home;
+        rig.ingameCamera = ingame;
+        rig.missionCamera = mission;
+        rig.bulletCameraOffSet = new Vector3(0.7f, 0.55f, -2.6f);
+        rig.trackingSpeed = 9f;
+        rig.cameraTransitionTime = 0.6f;
+
+        var cameraNode = new Node(world, "MainCamera", rigNode) { Tag = Camera.MainCameraTag };
+        var camera = cameraNode.AddComponent<Camera>();
+        camera.FieldOfView = 62f;
+        camera.ClearMode = CameraClearMode.SolidColor;
+        camera.BackgroundColor = Palette.Sky;
+    }
+
+    private static Node Anchor(World world, Node parent, string name, Vector3 position, Vector3 lookAt)
+    {
+        var anchor = new Node(world, name, parent) { Position = position };
+        anchor.LookAt(lookAt);
+        return anchor;
+    }
+
+    private static void BuildPlatforms(World world, Node platformMap, SceneTemplates templates, Palette palette)
+    {
+        var platforms = new Node(world, "Platforms", platformMap);
+        var manager = platforms.AddComponent<PlatformManager>();
+        manager.midPlatform = templates.MidPlatform;
+
+        var start = new Node(world, "StartPlatform", platforms) { LocalPosition = new Vector3(0f, 0f, -10f) };
+        var startFloor = new Node(world, "Floor", start);
+        SceneTemplates.Draw(startFloor, MeshBuilder.Box(new Vector3(6f, 0.6f, 10f), new Vector3(0f, -0.3f, 5f)).ToFlatShaded(), palette.StartMaterial);
+        var startCollider = startFloor.AddComponent<Engine.Physics.BoxCollider>();
+        startCollider.Size = new Vector3(6f, 0.6f, 10f);
+        startCollider.Center = new Vector3(0f, -0.3f, 5f);
+
+        var mids = new Node(world, "MidPlatforms", platforms);
+        var end = new Node(world, "EndPlatform", platforms);
+        var endFloor = new Node(world, "Floor", end);
+        SceneTemplates.Draw(endFloor, MeshBuilder.Box(new Vector3(8f, 0.6f, 14f), new Vector3(0f, -0.3f, 7f)).ToFlatShaded(), palette.EndMaterial);
+        var endCollider = endFloor.AddComponent<Engine.Physics.BoxCollider>();
+        endCollider.Size = new Vector3(8f, 0.6f, 14f);
+        endCollider.Center = new Vector3(0f, -0.3f, 7f);
+
+        manager.startPlatform = start;
+        manager.midPlatformParent = mids;
+        manager.endPlatform = end;
+    }
+}
