@@ -61,6 +61,8 @@ public static class CommandLine
 
         if (screenshotAt is not null && screenshot is null)
             throw new CommandLineException("--screenshot-at needs --screenshot PATH");
+        if (screenshot is not null && !screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new CommandLineException($"--screenshot '{screenshot}' must name a .png file");
         if (screenshot is not null && headless)
             throw new CommandLineException("--screenshot needs a window; it cannot be combined with --headless");
 
