@@ -18,11 +18,11 @@ internal sealed class PathTween : Tween
     }
 
 
-    protected override void Begin() { }
+    private protected override void Begin() { }
 
-    protected override float Distance() => path.Length;
+    private protected override float Distance() => path.Length;
 
-    protected override void Apply(float t)
+    private protected override void Apply(float t)
     {
         node.Position = path.PointAt(t);
         if (!orientToPath) return;

@@ -30,7 +30,7 @@ public abstract class Tween
     private Action? onComplete;
     private Action? onKill;
 
-    protected Tween(object target, float duration)
+    private protected Tween(object target, float duration)
     {
         Target = target;
         this.duration = Math.Max(0f, duration);
@@ -192,7 +192,7 @@ public abstract class Tween
         Join(new ValueTween<TTarget, Color, ColorValue>(target, getter, setter, endValue, duration));
 
     /// <summary>Ends every tween of <paramref name="target"/> in its world; with <paramref name="complete"/> each jumps to its end and completes.</summary>
-    public static int Kill(object target, bool complete = false) => WorldOf(target).Tweens.Kill(target, complete);
+    public static int KillTweensOf(object target, bool complete = false) => WorldOf(target).Tweens.Kill(target, complete);
 
     /// <summary>Hands a new tween to the world of its target (a scene object's own world, else the current one).</summary>
     internal static Tween Join(Tween tween)
@@ -206,16 +206,16 @@ public abstract class Tween
     // ---- what each kind of tween supplies ----
 
     /// <summary>Reads the start value; called once when the delay is over.</summary>
-    protected abstract void Begin();
+    private protected abstract void Begin();
 
     /// <summary>How far the tween travels in one loop, for speed-based tweens.</summary>
-    protected abstract float Distance();
+    private protected abstract float Distance();
 
     /// <summary>Sets the value at eased progress <paramref name="t"/> of the current loop.</summary>
-    protected abstract void Apply(float t);
+    private protected abstract void Apply(float t);
 
     /// <summary>Moves start and end on by one loop's change, for incremental loops.</summary>
-    protected virtual void Increment() { }
+    private protected virtual void Increment() { }
 
     // ---- running ----
 

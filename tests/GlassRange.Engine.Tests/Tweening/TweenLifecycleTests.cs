@@ -206,14 +206,14 @@ public class TweenLifecycleTests
         Tween.To(done, static x => x.Value, static (x, v) => x.Value = v, 10f, 1f).OnComplete(() => calls.Add("done"));
         run.Frames(15);
 
-        Assert.Equal(1, Tween.Kill(kept));
-        Assert.Equal(1, Tween.Kill(done, complete: true));
+        Assert.Equal(1, Tween.KillTweensOf(kept));
+        Assert.Equal(1, Tween.KillTweensOf(done, complete: true));
         run.Frames(15);
 
         Assert.Equal(2.5f, kept.Value, 3);
         Assert.Equal(10f, done.Value);
         Assert.Equal(["done"], calls);
-        Assert.Equal(0, Tween.Kill(done));
+        Assert.Equal(0, Tween.KillTweensOf(done));
     }
 
     private sealed class Holder : Component
