@@ -1,3 +1,4 @@
+using System.Numerics;
 using GlassRange.Engine.Maths;
 
 namespace GlassRange.Engine.Tweening;
@@ -27,6 +28,6 @@ internal sealed class PathTween : Tween
         node.Position = path.PointAt(t);
         if (!orientToPath) return;
         var dir = path.DirectionAt(t);
-        if (dir.LengthSquared() > 0f) node.Rotation = Euler.LookRotation(dir, System.Numerics.Vector3.UnitY);
+        if (dir.LengthSquared() > 0f) node.Rotation = Euler.LookRotation(dir, Vector3.UnitY);
     }
 }
