@@ -16,14 +16,14 @@ public sealed class Curve
 
     public Curve(params Keyframe[] keys) => Keys = keys;
 
-    /// <summary>The keys in time order; setting them sorts a copy.</summary>
+    /// <summary>The keys in time order; setting them sorts a copy (null reads as no keys).</summary>
     [JsonPropertyName("keys")]
     public IReadOnlyList<Keyframe> Keys
     {
         get => keys;
         set
         {
-            var copy = value.ToArray();
+            var copy = value?.ToArray() ?? [];
             Array.Sort(copy, static (a, b) => a.Time.CompareTo(b.Time));
             keys = copy;
         }

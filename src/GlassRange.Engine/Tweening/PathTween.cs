@@ -1,3 +1,4 @@
+using System.Numerics;
 using GlassRange.Engine.Maths;
 
 namespace GlassRange.Engine.Tweening;
@@ -18,15 +19,15 @@ internal sealed class PathTween : Tween
     }
 
 
-    protected override void Begin() { }
+    private protected override void Begin() { }
 
-    protected override float Distance() => path.Length;
+    private protected override float Distance() => path.Length;
 
-    protected override void Apply(float t)
+    private protected override void Apply(float t)
     {
         node.Position = path.PointAt(t);
         if (!orientToPath) return;
         var dir = path.DirectionAt(t);
-        if (dir.LengthSquared() > 0f) node.Rotation = Euler.LookRotation(dir, System.Numerics.Vector3.UnitY);
+        if (dir.LengthSquared() > 0f) node.Rotation = Euler.LookRotation(dir, Vector3.UnitY);
     }
 }

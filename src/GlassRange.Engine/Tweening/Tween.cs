@@ -17,6 +17,9 @@ public abstract class Tween
     private float delay;
     private double delayElapsed;
     private double position;
+    private double loopEnd;
+    private double inverseDuration;
+    private bool reversed;
     private int loops = 1;
     private LoopType loopType;
     private bool speedBased;
@@ -27,7 +30,7 @@ public abstract class Tween
     private Action? onComplete;
     private Action? onKill;
 
-    protected Tween(object target, float duration)
+    private protected Tween(object target, float duration)
     {
         Target = target;
         this.duration = Math.Max(0f, duration);
@@ -188,27 +191,31 @@ public abstract class Tween
         where TTarget : class =>
         Join(new ValueTween<TTarget, Color, ColorValue>(target, getter, setter, endValue, duration));
 
+    /// <summary>Ends every tween of <paramref name="target"/> in its world; with <paramref name="complete"/> each jumps to its end and completes.</summary>
+    public static int KillTweensOf(object target, bool complete = false) => WorldOf(target).Tweens.Kill(target, complete);
+
     /// <summary>Hands a new tween to the world of its target (a scene object's own world, else the current one).</summary>
     internal static Tween Join(Tween tween)
     {
-        var world = tween.Target is SceneObject obj ? obj.World : World.Current;
-        world.Tweens.Add(tween);
+        WorldOf(tween.Target).Tweens.Add(tween);
         return tween;
     }
+
+    private static World WorldOf(object target) => target is SceneObject obj ? obj.World : World.Current;
 
     // ---- what each kind of tween supplies ----
 
     /// <summary>Reads the start value; called once when the delay is over.</summary>
-    protected abstract void Begin();
+    private protected abstract void Begin();
 
     /// <summary>How far the tween travels in one loop, for speed-based tweens.</summary>
-    protected abstract float Distance();
+    private protected abstract float Distance();
 
     /// <summary>Sets the value at eased progress <paramref name="t"/> of the current loop.</summary>
-    protected abstract void Apply(float t);
+    private protected abstract void Apply(float t);
 
     /// <summary>Moves start and end on by one loop's change, for incremental loops.</summary>
-    protected virtual void Increment() { }
+    private protected virtual void Increment() { }
 
     // ---- running ----
 
@@ -223,6 +230,25 @@ public abstract class Tween
     /// <summary>Advances by <paramref name="dt"/> seconds of this tween's time.</summary>
     internal void Advance(float dt)
     {
+        // The common case, kept short: running mid-loop, nothing to start or end.
+        if (started && !paused)
+        {
+            double next = position + dt;
+            if (next < loopEnd)
+            {
+                position = next;
+                float p = (float)(next * inverseDuration);
+                if (reversed) p = 1f - p;
+                Apply(Ease == Ease.Linear ? p : Easing.Evaluate(Ease, p));
+                Call(onUpdate);
+                return;
+            }
+        }
+        AdvanceSlowly(dt);
+    }
+
+    private void AdvanceSlowly(float dt)
+    {
         if (paused) return;
         double step = dt;
         if (!started)
@@ -236,20 +262,20 @@ public abstract class Tween
         if (duration <= 0f)
         {
             GoToFinalState();
-            Update();
+            Call(onUpdate);
             if (IsActive) Finish(completed: true);
             return;
         }
 
         position += step;
-        while (position >= duration - EndTolerance)
+        while (position >= loopEnd)
         {
             CompletedLoops++;
             if (loops >= 0 && CompletedLoops >= loops)
             {
                 position = duration;
                 Apply(Easing.Evaluate(Ease, EndFraction(CompletedLoops - 1)));
-                Update();
+                Call(onUpdate);
                 if (IsActive) Finish(completed: true);
                 return;
             }
@@ -257,10 +283,11 @@ public abstract class Tween
             if (loopType == LoopType.Incremental) Increment();
         }
 
-        float p = (float)(position / duration);
-        if (loopType == LoopType.Yoyo && (CompletedLoops & 1) == 1) p = 1f - p;
+        reversed = loopType == LoopType.Yoyo && (CompletedLoops & 1) == 1;
+        float p = (float)(position * inverseDuration);
+        if (reversed) p = 1f - p;
         Apply(Easing.Evaluate(Ease, p));
-        Update();
+        Call(onUpdate);
     }
 
     private void StartNow()
@@ -272,10 +299,10 @@ public abstract class Tween
             float speed = duration;
             duration = speed > 0f ? Distance() / speed : 0f;
         }
+        loopEnd = duration - EndTolerance;
+        inverseDuration = duration > 0f ? 1.0 / duration : 0.0;
         Call(onStart);
     }
-
-    private void Update() => Call(onUpdate);
 
     private float EndFraction(int loopIndex) =>
         loopType == LoopType.Yoyo && (loopIndex & 1) == 1 ? 0f : 1f;
@@ -299,7 +326,11 @@ public abstract class Tween
 
     private void Call(Action? callback)
     {
-        if (callback is null) return;
+        if (callback is not null) Invoke(callback);
+    }
+
+    private void Invoke(Action callback)
+    {
         try
         {
             callback();

@@ -13,6 +13,7 @@ public sealed class TweenEngine
     private readonly List<Tween> tweens = new();
     private readonly Dictionary<object, int> liveByTarget = new(ReferenceEqualityComparer.Instance);
     private int activeCount;
+    private bool anyEnded;
 
     internal TweenEngine(World world) => this.world = world;
 
@@ -68,6 +69,7 @@ public sealed class TweenEngine
     internal void Ended(Tween tween)
     {
         activeCount--;
+        anyEnded = true;
         ref int count = ref CollectionsMarshal.GetValueRefOrNullRef(liveByTarget, tween.Target);
         if (Unsafe.IsNullRef(ref count)) return;
         if (--count <= 0) liveByTarget.Remove(tween.Target);
@@ -78,11 +80,12 @@ public sealed class TweenEngine
         var clock = world.Clock;
         double now = clock.TimeExact;
         double realNow = clock.RealTimeExact;
-        // Tweens made during this pass wait for the next frame.
-        int n = tweens.Count;
-        for (int i = 0; i < n; i++)
+        // Tweens made during this pass go to the end of the list (perhaps a new array) and wait for the next
+        // frame; the span still holds every tween that was there when the pass began.
+        var span = CollectionsMarshal.AsSpan(tweens);
+        for (int i = 0; i < span.Length; i++)
         {
-            var t = tweens[i];
+            var t = span[i];
             if (!t.IsActive) continue;
             float step = t.UsesUnscaledTime ? unscaledDt : dt;
             if (!t.FirstStepDone)
@@ -94,7 +97,7 @@ public sealed class TweenEngine
             }
             t.Advance(step);
         }
-        Compact();
+        if (anyEnded) Compact();
     }
 
     /// <summary>A node or component has been removed: its tweens end quietly, running only their kill callbacks.</summary>
@@ -111,6 +114,7 @@ public sealed class TweenEngine
 
     private void Compact()
     {
+        anyEnded = false;
         int write = 0;
         for (int read = 0; read < tweens.Count; read++)
         {

@@ -20,13 +20,13 @@ internal sealed class ValueTween<TTarget, T, TValue> : Tween
         to = endValue;
     }
 
-    protected override void Begin() => from = getter(target);
+    private protected override void Begin() => from = getter(target);
 
-    protected override float Distance() => TValue.Distance(from, to);
+    private protected override float Distance() => TValue.Distance(from, to);
 
-    protected override void Apply(float t) => setter(target, TValue.Lerp(from, to, t));
+    private protected override void Apply(float t) => setter(target, TValue.Lerp(from, to, t));
 
-    protected override void Increment()
+    private protected override void Increment()
     {
         var next = TValue.Extend(from, to);
         from = to;

@@ -20,11 +20,11 @@ internal sealed class WorldAxesRotationTween : Tween
         this.degrees = degrees;
     }
 
-    protected override void Begin() => from = node.Rotation;
+    private protected override void Begin() => from = node.Rotation;
 
-    protected override float Distance() => degrees.Length();
+    private protected override float Distance() => degrees.Length();
 
-    protected override void Apply(float t) => node.Rotation = Euler.FromDegrees(degrees * t) * from;
+    private protected override void Apply(float t) => node.Rotation = Euler.FromDegrees(degrees * t) * from;
 
-    protected override void Increment() => from = Euler.FromDegrees(degrees) * from;
+    private protected override void Increment() => from = Euler.FromDegrees(degrees) * from;
 }

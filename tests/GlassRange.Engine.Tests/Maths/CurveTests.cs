@@ -106,6 +106,9 @@ public class CurveTests
     {
         var asset = Resources.ParseJson<Asset>("""{ "health": { "keys": [ { "time": 0, "value": 5 } ] } }""", "asset.json");
         Assert.Equal(5f, asset.health.Evaluate(0.7f));
+
+        var empty = Resources.ParseJson<Asset>("""{ "health": { "keys": null } }""", "asset.json");
+        Assert.Equal(0f, empty.health.Evaluate(0.7f));
     }
 
     private sealed class Asset

@@ -25,10 +25,10 @@ public class CatmullRomPathTests
     }
 
     [Fact]
-    public void APathThroughTheCornersOfACircleApproachesItsCircumference()
+    public void APathThroughEightPointsOfACircleBowsOutToTheCircle()
     {
-        // Waypoints round a circle of radius 5; with mirrored ends the curve runs close to it.
-        const int N = 36;
+        // Eight waypoints round a circle of radius 5, first and last at angle 0.
+        const int N = 8;
         var pts = new Vector3[N + 1];
         for (int i = 0; i <= N; i++)
         {
@@ -37,13 +37,15 @@ public class CatmullRomPathTests
         }
         var path = new CatmullRomPath(pts, resolution: 10);
 
-        Assert.Equal(2f * MathF.PI * 5f, path.Length, 1);
+        // Between two inner waypoints the curve sits near the circle (the straight chord's middle is at 4.62).
+        var middleOfThirdSegment = path.Points[2 * 10 + 5];
+        Assert.InRange(middleOfThirdSegment.Length(), 4.9f, 5.0f);
+        // Longer than the polygon of chords (30.61), at most the circumference (31.42).
+        Assert.InRange(path.Length, 31.0f, 31.42f);
+        // The path is symmetric, so half its length is the far side of the circle.
         var half = path.PointAt(0.5f);
-        Assert.Equal(-5f, half.X, 1);
-        Assert.Equal(0f, half.Z, 1);
-        var quarter = path.PointAt(0.25f);
-        Assert.Equal(0f, quarter.X, 1);
-        Assert.Equal(5f, quarter.Z, 1);
+        Assert.Equal(-5f, half.X, 3);
+        Assert.Equal(0f, half.Z, 3);
     }
 
     [Fact]

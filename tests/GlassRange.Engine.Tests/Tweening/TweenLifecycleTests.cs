@@ -196,6 +196,26 @@ public class TweenLifecycleTests
         Assert.True(world.Tweens.IsTweening(h));
     }
 
+    [Fact]
+    public void AnyTargetCanBeKilledByItselfWithOrWithoutCompleting()
+    {
+        world.MakeCurrent();
+        var kept = new Box();
+        var done = new Box();
+        Tween.To(kept, static x => x.Value, static (x, v) => x.Value = v, 10f, 1f);
+        Tween.To(done, static x => x.Value, static (x, v) => x.Value = v, 10f, 1f).OnComplete(() => calls.Add("done"));
+        run.Frames(15);
+
+        Assert.Equal(1, Tween.KillTweensOf(kept));
+        Assert.Equal(1, Tween.KillTweensOf(done, complete: true));
+        run.Frames(15);
+
+        Assert.Equal(2.5f, kept.Value, 3);
+        Assert.Equal(10f, done.Value);
+        Assert.Equal(["done"], calls);
+        Assert.Equal(0, Tween.KillTweensOf(done));
+    }
+
     private sealed class Holder : Component
     {
         public float Value;
