@@ -82,7 +82,7 @@ public sealed class CameraController : Singleton<CameraController>
     public void ChangeClearFlags(bool skybox)
     {
         var camera = mainCamera ?? Camera.Main;
-        if (camera is not null) camera.ClearMode = skybox ? CameraClear.Skybox : CameraClear.SolidColor;
+        if (camera is not null) camera.ClearMode = skybox ? CameraClearMode.Sky : CameraClearMode.SolidColor;
     }
 
     public TrackingCamera GetTrackingCamera() => trackingCamera;

@@ -99,8 +99,8 @@ public sealed class GlassController : Component, ICollisionReceiver
 
     public void OnCollisionEnter(Collision collision)
     {
-        if (collision.OtherTag != BulletTag) return;
-        var bullet = collision.Other.GetComponentInParent<BulletController>();
+        if (collision.Tag != BulletTag) return;
+        var bullet = collision.Node.GetComponentInParent<BulletController>();
         if (bullet is null) return;
         var hit = Vector3.Zero;
         int n = collision.ContactCount;
