@@ -16,6 +16,8 @@ public static class Program
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
 
+        if (args.Length > 0 && args[0] == "author") return Author();
+
         DesktopOptions options;
         try
         {
@@ -41,5 +43,22 @@ public static class Program
             return ExitNoDisplay;
         }
         return DesktopHost.Run(options, log);
+    }
+
+    /// <summary>Rebuilds the derived tables of the data assets in the source tree and prints what changed.</summary>
+    private static int Author()
+    {
+        try
+        {
+            var content = Scene.ContentAuthoring.FindSourceContent(Environment.CurrentDirectory);
+            Console.WriteLine("Authoring " + content.Root);
+            foreach (var line in Scene.ContentAuthoring.Run(content)) Console.WriteLine(line);
+            return 0;
+        }
+        catch (ContentException ex)
+        {
+            Console.Error.WriteLine("GlassRange: " + ex.Message);
+            return 1;
+        }
     }
 }

@@ -11,6 +11,20 @@ namespace GlassRange.Scene;
 /// </summary>
 public static class ContentAuthoring
 {
+    /// <summary>
+    /// The content folder of the source tree (beside the solution file, searched upward from
+    /// <paramref name="start"/>): the authored files, not the copies beside a built program.
+    /// </summary>
+    public static Resources FindSourceContent(string start)
+    {
+        for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "GlassRange.slnx")) && Directory.Exists(Path.Combine(dir.FullName, "content")))
+                return new Resources(Path.Combine(dir.FullName, "content"));
+        }
+        throw new ContentException($"No source tree with a content folder found at or above {start}.");
+    }
+
     /// <summary>Runs every authoring operation on the content folder; returns the report lines.</summary>
     public static List<string> Run(Resources resources)
     {
