@@ -6,6 +6,7 @@ public static class Program
     [
         new AnimationBenchmark(),
         new EngineBenchmark(),
+        new PhysicsBenchmark(),
     ];
 
     public static int Main(string[] args)

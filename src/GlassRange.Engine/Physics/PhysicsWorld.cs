@@ -27,6 +27,9 @@ public sealed class PhysicsWorld : WorldModule
     private readonly List<Collider> shaped = new();
     private readonly List<ICollisionReceiver> receivers = new();
     private readonly Collision collision = new();
+    private readonly List<ArbiterKey> begun = new();
+    private readonly HashSet<ulong> begunPairs = new();
+    private readonly Action<Arbiter> onBeginCollide;
     private HashSet<ulong> touching = new();
     private HashSet<ulong> touchingNow = new();
     private float dampingStep = -1f;
@@ -36,6 +39,7 @@ public sealed class PhysicsWorld : WorldModule
     {
         jitter.SolveMode = SolveMode.Deterministic;
         jitter.Gravity = new JVector(0f, -9.81f, 0f);
+        onBeginCollide = arbiter => begun.Add(arbiter.Handle.Data.Key);
     }
 
     public Vector3 Gravity
@@ -52,6 +56,8 @@ public sealed class PhysicsWorld : WorldModule
 
     internal JitterWorld Jitter => jitter;
 
+    internal IReadOnlyList<PhysicsBody> Bodies => bodies;
+
     // ---- the step ----
 
     public override void FixedStep(float dt)
@@ -64,9 +70,9 @@ public sealed class PhysicsWorld : WorldModule
         touchingNow.Clear();
         pending.Clear();
         pendingPoints.Clear();
+        CollectJitterContacts();
         for (int i = 0; i < bodies.Count; i++)
             if (bodies[i].SweepThisStep) Sweep(bodies[i]);
-        CollectJitterContacts();
         (touching, touchingNow) = (touchingNow, touching);
         Deliver();
     }
@@ -85,8 +91,10 @@ public sealed class PhysicsWorld : WorldModule
     {
         var j = body.Jitter;
         var node = body.Node;
-        Vector3 p = node.Position;
-        Quaternion r = node.Rotation;
+        // Top-level nodes are read locally, so a body that only physics moves never rebuilds its node's matrix.
+        bool root = node.Parent is null;
+        Vector3 p = root ? node.LocalPosition : node.Position;
+        Quaternion r = root ? node.LocalRotation : node.Rotation;
         bool moved = p != body.SyncedPosition || r != body.SyncedRotation;
         body.SweepThisStep = false;
         body.SyncedPosition = p;
@@ -171,10 +179,19 @@ public sealed class PhysicsWorld : WorldModule
         Quaternion r = j.Orientation.ToNumerics();
         Vector3 p = j.Position.ToNumerics() - Vector3.Transform(body.CenterOfMass, r);
         var node = body.Node;
-        node.Rotation = r;
-        node.Position = p;
-        body.SyncedPosition = node.Position;
-        body.SyncedRotation = node.Rotation;
+        if (node.Parent is null)
+        {
+            node.SetLocalPositionAndRotation(p, r);
+            body.SyncedPosition = node.LocalPosition;
+            body.SyncedRotation = node.LocalRotation;
+        }
+        else
+        {
+            node.Rotation = r;
+            node.Position = p;
+            body.SyncedPosition = node.Position;
+            body.SyncedRotation = node.Rotation;
+        }
     }
 
     // ---- contacts ----
@@ -214,6 +231,8 @@ public sealed class PhysicsWorld : WorldModule
                 if (!colliderByShape.TryGetValue(target.ShapeId, out var other)) continue;
                 ulong pair = PairKey(collider, other);
                 if (touchingNow.Contains(pair)) continue;
+                // Jitter already follows this pair (kinematic against dynamic) and reports it when it begins.
+                if (begunPairs.Contains(pair) || HasArbiter(shape, target)) continue;
 
                 Vector3 point;
                 if (still)
@@ -237,18 +256,24 @@ public sealed class PhysicsWorld : WorldModule
         }
     }
 
+    private bool HasArbiter(RigidBodyShape a, RigidBodyShape b) =>
+        jitter.GetArbiter(a.ShapeId, b.ShapeId, out _) || jitter.GetArbiter(b.ShapeId, a.ShapeId, out _);
+
+    /// <summary>Pairs Jitter began this step (its begin event only records them; nothing runs inside the step).</summary>
     private void CollectJitterContacts()
     {
-        var contacts = jitter.RawData.Contacts;
-        for (int i = 0; i < contacts.Length; i++)
+        begunPairs.Clear();
+        for (int i = 0; i < begun.Count; i++)
         {
-            ref var c = ref contacts[i];
-            uint valid = c.UsageMask & ContactData.MaskContactAll;
-            if (valid == 0) continue;
-            if (!colliderByShape.TryGetValue(c.Key.Key1, out var a) || !colliderByShape.TryGetValue(c.Key.Key2, out var b)) continue;
+            var key = begun[i];
+            if (!colliderByShape.TryGetValue(key.Key1, out var a) || !colliderByShape.TryGetValue(key.Key2, out var b)) continue;
             ulong pair = PairKey(a, b);
-            if (!touchingNow.Add(pair) || touching.Contains(pair)) continue;
+            // Each body of the pair raises the event; the sweep may have reported the pair already.
+            if (!begunPairs.Add(pair) || touching.Contains(pair)) continue;
+            if (!jitter.GetArbiter(key.Key1, key.Key2, out var arbiter)) continue;
 
+            ref var c = ref arbiter.Handle.Data;
+            uint valid = c.UsageMask & ContactData.MaskContactAll;
             int first = pendingPoints.Count;
             JVector origin = c.Body1.Data.Position;
             if ((valid & ContactData.MaskContact0) != 0) pendingPoints.Add((origin + c.Contact0.RelativePosition1).ToNumerics());
@@ -257,6 +282,7 @@ public sealed class PhysicsWorld : WorldModule
             if ((valid & ContactData.MaskContact3) != 0) pendingPoints.Add((origin + c.Contact3.RelativePosition1).ToNumerics());
             pending.Add(new PendingContact(a, b, first, pendingPoints.Count - first));
         }
+        begun.Clear();
     }
 
     private void Deliver()
@@ -374,6 +400,7 @@ public sealed class PhysicsWorld : WorldModule
     private PhysicsBody CreateBody(Node node, Rigidbody? rb)
     {
         var j = jitter.CreateRigidBody();
+        j.BeginCollide += onBeginCollide;
         var body = new PhysicsBody(node, rb, j);
         if (rb is null) j.MotionType = MotionType.Static;
         else rb.Configure(j, World.Clock.FixedDeltaTime);
@@ -392,6 +419,7 @@ public sealed class PhysicsWorld : WorldModule
             c.Body = null;
         }
         body.Colliders.Clear();
+        body.Jitter.BeginCollide -= onBeginCollide;
         jitter.Remove(body.Jitter);
         bodies.Remove(body);
     }

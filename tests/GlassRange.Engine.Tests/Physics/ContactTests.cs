@@ -58,6 +58,26 @@ public class ContactTests
         }
     }
 
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.0005f)]
+    public void ABulletThroughADynamicBodyIsReportedOnceThoughBothJitterAndTheSweepSeeIt(float fixedStep)
+    {
+        var (world, runner) = PhysicsFixture.NewWorld(fixedStep);
+        world.Clock.MaxFixedStepsPerFrame = 50;
+        var target = PhysicsFixture.DynamicBox(world, new Vector3(0.2f, 1.1f, 5f), 0.5f);
+        target.UseGravity = false;
+        var targetRecorder = target.Node.AddComponent<ContactRecorder>();
+        var (bullet, bulletRecorder) = Bullet(world, 0.2f);
+
+        Assert.True(runner.RunUntil(() => bullet.Position.Z > 12f, 600f));
+
+        var seen = Assert.Single(bulletRecorder.Contacts);
+        Assert.Same(target.Node, seen.Other);
+        Assert.Same(target, seen.Body);
+        Assert.Single(targetRecorder.Contacts);
+    }
+
     [Fact]
     public void AColliderUnderAHiddenNodeTakesNoContactsAndHoldsNothingUp()
     {
