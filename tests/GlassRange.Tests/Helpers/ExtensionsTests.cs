@@ -2,6 +2,8 @@ using System.Numerics;
 using GlassRange.Engine;
 using GlassRange.Engine.Hosting;
 using GlassRange.Engine.Maths;
+using GlassRange.Engine.Rendering;
+using GlassRange.Engine.UI;
 using GlassRange.Kit.Helpers;
 
 namespace GlassRange.Tests.Helpers;
@@ -174,6 +176,50 @@ public class ExtensionsTests
         Assert.Equal(Vector3.Zero, path.GetPointAtDistance(-1f));
         Assert.Equal(new Vector3(0, 0, 10), path.GetPointAtDistance(50f));
         Assert.Equal(4f, path.GetClosestDistanceAlongPath(new Vector3(3, 0, 4)), 2);
+    }
+
+    [Fact]
+    public void WorldBoundJoinsEveryRendererBelowInactiveOnesIncluded()
+    {
+        var world = TestWorld.Create();
+        var root = new Node(world, "root") { Position = new Vector3(10, 0, 0) };
+        Assert.Equal(new Bounds(root.Position, Vector3.Zero), root.GetWorldBound());
+        root.AddComponent<MeshRenderer>().Mesh = MeshBuilder.Box(Vector3.One);
+        var far = new Node(world, "far", root) { LocalPosition = new Vector3(0, 0, 4) };
+        far.AddComponent<MeshRenderer>().Mesh = MeshBuilder.Box(Vector3.One);
+        far.SetActive(false);
+        var bounds = root.GetWorldBound();
+        Assert.Equal(new Vector3(9.5f, -0.5f, -0.5f), bounds.Min);
+        Assert.Equal(new Vector3(10.5f, 0.5f, 4.5f), bounds.Max);
+    }
+
+    [Fact]
+    public void SnapToChildBringsTheItemToTheViewsLeadingEdge()
+    {
+        var world = TestWorld.Create();
+        var view = new Node(world, "view").AddComponent<UIRect>();
+        view.SizeDelta = new Vector2(400, 400);
+        var content = new Node(world, "content", view.Node).AddComponent<UIRect>();
+        content.SizeDelta = new Vector2(400, 2000);
+        var item = new Node(world, "item", content.Node).AddComponent<UIRect>();
+        item.SizeDelta = new Vector2(300, 100);
+        item.AnchoredPosition = new Vector2(30, -500);
+
+        view.SetSnapToChild(content, item, isX: false);
+        Assert.Equal(view.ScreenRect.YMax, item.ScreenRect.YMax, 3);
+        view.SetSnapToChild(content, item, isX: true);
+        Assert.Equal(view.ScreenRect.X, item.ScreenRect.X, 3);
+        Assert.Equal(view.ScreenRect.YMax, item.ScreenRect.YMax, 3);
+    }
+
+    [Fact]
+    public void RenderTextureColourFillsEveryPixel()
+    {
+        var texture = new Texture(4, 3);
+        int version = texture.Version;
+        texture.SetRenderTextureColor(Color.Red);
+        Assert.Equal(Color.Red, texture.GetPixel(3, 2));
+        Assert.True(texture.Version > version);
     }
 
     [Fact]

@@ -43,6 +43,32 @@ public class UtilScriptTests
     }
 
     [Fact]
+    public void CachedPicturesDecodeAndRenderTargetsReadBackCropped()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "glassrange-cache-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var world = TestWorld.Create(dataFolder: folder);
+            var png = world.Resources!.LoadBytes("Localization/Assets/tr/settings.flag.png");
+            UtilScript.CacheCreate("flag.png", png);
+            var picture = UtilScript.GetSpriteFromTexture("flag.png");
+            Assert.NotNull(picture);
+            Assert.Equal((96, 64), (picture.Width, picture.Height));
+            Assert.Equal(UtilScript.GetTextureFromByte(png).Pixels, picture.Pixels);
+            UtilScript.CacheCreate("broken.png", [1, 2, 3]);
+            Assert.Null(UtilScript.GetSpriteFromTexture("broken.png"));
+
+            var crop = UtilScript.ToTexture2D(picture, 10, 5);
+            Assert.Equal((10, 5), (crop.Width, crop.Height));
+            Assert.Equal(picture.GetPixel(9, 4), crop.GetPixel(9, 4));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void WorldWithoutADataFolderCachesNothing()
     {
         TestWorld.Create();
