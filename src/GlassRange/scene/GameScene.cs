@@ -30,10 +30,16 @@ public static class GameScene
     public static readonly Vector3 MissionAnchor = new(0f, 7f, -9f);
     public static readonly Vector3 WeaponHolderAt = new(0.24f, 1.4f, 0.45f);
 
-    public static Node Build(World world)
+    /// <summary>The physics step at the normal pace.</summary>
+    public const float FixedStep = 0.02f;
+
+    /// <summary>Builds the scene; <paramref name="levels"/> replaces the authored catalogue (tests, benchmarks).</summary>
+    public static Node Build(World world, LevelCatalogue? levels = null)
     {
         var resources = world.Resources ?? throw new ContentException("The game scene needs a content folder.");
-        var levels = LevelCatalogue.Load(resources);
+        levels ??= LevelCatalogue.Load(resources);
+        world.Clock.TimeScale = 1f;
+        world.Clock.FixedDeltaTime = FixedStep;
         var weapons = WeaponCatalogue.Load(resources);
         var palette = new Palette();
         var templates = new SceneTemplates(palette);

@@ -20,7 +20,7 @@ namespace GlassRange.Tests.Harness;
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
-    public GameHarness(int seed = 1, PreferenceStore? store = null, Action<World>? beforeScene = null)
+    public GameHarness(int seed = 1, PreferenceStore? store = null, Action<World>? beforeScene = null, LevelCatalogue? levels = null)
     {
         Audio = new RecordingAudioBackend(() => World?.Clock.TimeExact ?? 0);
         World = new World(new WorldOptions
@@ -34,7 +34,7 @@ public sealed class GameHarness : IDisposable
         World.Log.Capture();
         Runner = new HeadlessRunner(World);
         beforeScene?.Invoke(World);
-        Root = GameScene.Build(World);
+        Root = GameScene.Build(World, levels);
         Runner.Step();
     }
 
@@ -119,6 +119,31 @@ public sealed class GameHarness : IDisposable
     public string LogText() => string.Join("\n", World.Log.Lines.Select(l => l.Level + ": " + l.Text));
 
     public float StoredMoney => Global.money;
+
+    /// <summary>A catalogue of one custom level ahead of the authored ones, so the scene starts on it.</summary>
+    public static LevelCatalogue With(params LevelSetting[] first)
+    {
+        var catalogue = LevelCatalogue.Load(Resources.FindDefault());
+        catalogue.levels.InsertRange(0, first);
+        return catalogue;
+    }
+
+    /// <summary>A level with these pane healths, every pane of size 1, first pane at 10 and spacing 5.</summary>
+    public static LevelSetting Panes(bool loop, params float[] health)
+    {
+        var level = new LevelSetting
+        {
+            isLoopLevel = loop,
+            endgameWeapon = GlassRange.Game.Shared.WeaponTypes.Deagle,
+            gameTime = 30f,
+            distanceOfFirstGlass = 10,
+            distanceBetweenGlass = 5,
+            glassCount = health.Length,
+        };
+        level.glassesHP.AddRange(health);
+        for (int i = 0; i < health.Length; i++) level.glassesScale.Add(1f);
+        return level;
+    }
 
     public void Dispose() => World.Dispose();
 }

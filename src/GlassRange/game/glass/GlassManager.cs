@@ -55,7 +55,10 @@ public sealed class GlassManager : Singleton<GlassManager>
                 var pane = Pane(i);
                 pane.SetGlassHP(level.glassesHP[i], true);
                 pane.SetGlassScale(level.glassesScale[i]);
-                if (i >= 1) PlaceBehind(pane, i, first, spacing);
+                // The front pane keeps its place, but rests at this level's first distance: after dropping
+                // front panes it would otherwise keep a resting place deeper in the lane than the level's.
+                if (i == 0) pane.startingPos = new Vector3(0f, 0f, first);
+                else PlaceBehind(pane, i, first, spacing);
             }
             for (int i = kept; i < count; i++)
             {
@@ -124,6 +127,9 @@ public sealed class GlassManager : Singleton<GlassManager>
         var level = Level;
         int rest = level.distanceOfFirstGlass + level.distanceBetweenGlass * (level.glassCount - 1);
         float speed = (rest - LastPane.Node.Position.Z) / Global.GetRestartTime();
+        // A lane standing beyond its resting places (front panes dropped while it was at rest) is drawn
+        // forward to them the same way.
+        if (speed < 0f) speed = -speed;
         if (!(speed > 0f))
         {
             // A lane already at rest needs no move back and arms no check; panes it hides would stay hidden.
