@@ -90,6 +90,17 @@ public sealed class GameHarness : IDisposable
 
     public void PressStart() => Press(Ui.homeActiveButton!);
 
+    /// <summary>Fires one bullet of this damage straight down the lane from just in front of the player.</summary>
+    public BulletController FireBullet(float damage, bool asLastBullet = false)
+    {
+        var node = Weapons.activeWeapon!.bullet!.Instantiate(World, new Vector3(0f, 1.06f, 1f), Quaternion.Identity);
+        var bullet = node.GetComponent<BulletController>()!;
+        bullet.SetShootingInformation(new Vector3(0f, 1.06f, 1f), damage);
+        bullet.GotoTarget(new Vector3(0f, 0f, BulletController.LaneEnd));
+        if (asLastBullet) Weapons.lastBullet = bullet;
+        return bullet;
+    }
+
     public void HoldFire() => World.Input.QueueKeyDown(Key.Space);
 
     public void ReleaseFire() => World.Input.QueueKeyUp(Key.Space);
