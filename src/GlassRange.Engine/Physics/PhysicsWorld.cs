@@ -145,8 +145,10 @@ public sealed class PhysicsWorld : WorldModule
             body.SweepThisStep = true;
             Teleport(j, body.NodeToBodyPosition(p, r), r);
         }
+        // A sleeping body left alone has nothing to do here.
+        if (!j.IsActive && !moved && !rb.HasPendingForces) return;
         rb.ApplyPendingForces(dt);
-        // A new body is only woken by the step itself, so the clamp cannot wait for it to be active.
+        // Contacts can spin a body past the limit too.
         JVector w = j.Data.AngularVelocity;
         float w2 = w.LengthSquared();
         float max = MaxAngularVelocity;

@@ -112,7 +112,7 @@ public sealed class Rigidbody : Component
         get => Jitter?.AngularVelocity.ToNumerics() ?? Vector3.Zero;
         set
         {
-            if (Jitter is { } j) j.AngularVelocity = value.ToJitter();
+            if (Jitter is { } j) SetSpin(j, value);
         }
     }
 
@@ -147,11 +147,11 @@ public sealed class Rigidbody : Component
             case ForceMode.Force: pendingAngularAcceleration += InverseInertiaTimes(j, torque); break;
             case ForceMode.Acceleration: pendingAngularAcceleration += torque; break;
             case ForceMode.Impulse:
-                j.AngularVelocity += InverseInertiaTimes(j, torque).ToJitter();
+                SetSpin(j, j.AngularVelocity.ToNumerics() + InverseInertiaTimes(j, torque));
                 j.SetActivationState(true);
                 break;
             case ForceMode.VelocityChange:
-                j.AngularVelocity += torque.ToJitter();
+                SetSpin(j, j.AngularVelocity.ToNumerics() + torque);
                 j.SetActivationState(true);
                 break;
         }
@@ -190,9 +190,19 @@ public sealed class Rigidbody : Component
         }
         if (pendingAngularAcceleration != Vector3.Zero)
         {
-            j.AngularVelocity += (pendingAngularAcceleration * dt).ToJitter();
+            SetSpin(j, j.AngularVelocity.ToNumerics() + pendingAngularAcceleration * dt);
             pendingAngularAcceleration = Vector3.Zero;
         }
+    }
+
+    internal bool HasPendingForces => pendingAcceleration != Vector3.Zero || pendingAngularAcceleration != Vector3.Zero;
+
+    // Spin is clamped where it is given: a sleeping body is woken only inside the step, too late to clamp there.
+    private void SetSpin(RigidBody j, Vector3 spin)
+    {
+        float max = World.Module<PhysicsWorld>().MaxAngularVelocity;
+        float length = spin.Length();
+        j.AngularVelocity = (length > max ? spin * (max / length) : spin).ToJitter();
     }
 
     private void ApplyDamping()

@@ -79,6 +79,33 @@ public class ContactTests
     }
 
     [Fact]
+    public void AMovingKinematicPaneHearsItsFirstBulletOnItsRootAndNoneOnceItsBodyIsHidden()
+    {
+        var (world, runner) = PhysicsFixture.NewWorld(0.02f);
+        var root = new Node(world, "Pane") { Position = new Vector3(0f, 0f, 6f) };
+        root.AddComponent<Rigidbody>().IsKinematic = true;
+        root.AddComponent<NodeMover>().StepMove = new Vector3(0f, 0f, -0.05f);
+        var body = new Node(world, "Body", root);
+        var glass = new Node(world, "GlassModel", body) { LocalPosition = new Vector3(0f, 1f, 0f) };
+        glass.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 0.2f);
+        var paneRecorder = root.AddComponent<ContactRecorder>();
+        paneRecorder.OnContact = _ => body.SetActive(false);
+        var glassRecorder = glass.AddComponent<ContactRecorder>();
+
+        var (first, _) = Bullet(world, 1f);
+        runner.Frames(4);
+        var (second, secondRecorder) = Bullet(world, 1f);
+        Assert.True(runner.RunUntil(() => second.Position.Z > 12f, 10f));
+
+        var hit = Assert.Single(paneRecorder.Contacts);
+        Assert.Same(first, hit.Other);
+        Assert.InRange(hit.Points[0].Y, 0f, 2f);
+        Assert.InRange(hit.Points[0].Z, root.Position.Z - 1.5f, 6.2f);
+        Assert.Empty(glassRecorder.Contacts);
+        Assert.Empty(secondRecorder.Contacts);
+    }
+
+    [Fact]
     public void AColliderUnderAHiddenNodeTakesNoContactsAndHoldsNothingUp()
     {
         var (world, runner) = PhysicsFixture.NewWorld(0.02f);
