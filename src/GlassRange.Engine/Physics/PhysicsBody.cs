@@ -25,7 +25,6 @@ internal sealed class PhysicsBody(Node node, Rigidbody? rigidbody, JitterBody ji
     /// <summary>A kinematic body whose velocity this step came from its node's motion.</summary>
     public bool NodeDriven { get; set; }
 
-    public bool SweepThisStep { get; set; }
     public JVector SweepFrom { get; set; }
 
     public bool IsStatic => Rigidbody is null;

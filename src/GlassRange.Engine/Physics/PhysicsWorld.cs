@@ -27,6 +27,9 @@ public sealed class PhysicsWorld : WorldModule
     private readonly List<Collider> shaped = new();
     private readonly List<ICollisionReceiver> receivers = new();
     private readonly Collision collision = new();
+    private readonly List<PhysicsBody> sweeping = new();
+    private readonly List<PhysicsBody> fellAsleep = new();
+    private readonly List<Rigidbody> forced = new();
     private readonly List<ArbiterKey> begun = new();
     private readonly HashSet<ulong> begunPairs = new();
     private readonly Action<Arbiter> onBeginCollide;
@@ -40,6 +43,12 @@ public sealed class PhysicsWorld : WorldModule
         jitter.SolveMode = SolveMode.Deterministic;
         jitter.Gravity = new JVector(0f, -9.81f, 0f);
         onBeginCollide = arbiter => begun.Add(arbiter.Handle.Data.Key);
+        // A body that falls asleep within the step has moved in it; its last pose is written like an awake one.
+        jitter.IslandDeactivated += island =>
+        {
+            foreach (var b in island.Bodies)
+                if (b.Tag is PhysicsBody body) fellAsleep.Add(body);
+        };
     }
 
     public Vector3 Gravity
@@ -63,16 +72,25 @@ public sealed class PhysicsWorld : WorldModule
     public override void FixedStep(float dt)
     {
         if (dt != dampingStep) Redamp(dt);
+        sweeping.Clear();
         for (int i = 0; i < bodies.Count; i++) BeforeStep(bodies[i], dt);
+        for (int i = 0; i < forced.Count; i++) forced[i].ApplyPendingForces(dt);
+        forced.Clear();
+
         jitter.Step(dt, false);
-        for (int i = 0; i < bodies.Count; i++) AfterStep(bodies[i]);
+
+        // Only awake bodies (and those that just fell asleep) have moved.
+        var awake = jitter.RigidBodies.Active;
+        for (int i = 0; i < awake.Length; i++)
+            if (awake[i].Tag is PhysicsBody body) AfterStep(body);
+        for (int i = 0; i < fellAsleep.Count; i++) AfterStep(fellAsleep[i]);
+        fellAsleep.Clear();
 
         touchingNow.Clear();
         pending.Clear();
         pendingPoints.Clear();
         CollectJitterContacts();
-        for (int i = 0; i < bodies.Count; i++)
-            if (bodies[i].SweepThisStep) Sweep(bodies[i]);
+        for (int i = 0; i < sweeping.Count; i++) Sweep(sweeping[i]);
         (touching, touchingNow) = (touchingNow, touching);
         Deliver();
     }
@@ -96,7 +114,6 @@ public sealed class PhysicsWorld : WorldModule
         Vector3 p = root ? node.LocalPosition : node.Position;
         Quaternion r = root ? node.LocalRotation : node.Rotation;
         bool moved = p != body.SyncedPosition || r != body.SyncedRotation;
-        body.SweepThisStep = false;
         body.SyncedPosition = p;
         body.SyncedRotation = r;
 
@@ -114,14 +131,14 @@ public sealed class PhysicsWorld : WorldModule
             body.Placed = true;
             if (moved) Teleport(j, body.NodeToBodyPosition(p, r), r);
             body.SweepFrom = j.Position;
-            body.SweepThisStep = rb.IsKinematic;
+            if (rb.IsKinematic) sweeping.Add(body);
         }
 
         if (rb.IsKinematic)
         {
             if (first) return;
             body.SweepFrom = j.Position;
-            body.SweepThisStep = true;
+            sweeping.Add(body);
             if (moved)
             {
                 // Reach the node's pose by velocity over the step, so dynamic bodies in the way are pushed.
@@ -142,17 +159,9 @@ public sealed class PhysicsWorld : WorldModule
         if (moved && !first)
         {
             body.SweepFrom = j.Position;
-            body.SweepThisStep = true;
+            sweeping.Add(body);
             Teleport(j, body.NodeToBodyPosition(p, r), r);
         }
-        // A sleeping body left alone has nothing to do here.
-        if (!j.IsActive && !moved && !rb.HasPendingForces) return;
-        rb.ApplyPendingForces(dt);
-        // Contacts can spin a body past the limit too.
-        JVector w = j.Data.AngularVelocity;
-        float w2 = w.LengthSquared();
-        float max = MaxAngularVelocity;
-        if (w2 > max * max) j.AngularVelocity = w * (max / MathF.Sqrt(w2));
     }
 
     private static void Teleport(RigidBody j, Vector3 position, Quaternion rotation)
@@ -173,11 +182,16 @@ public sealed class PhysicsWorld : WorldModule
         return axis * (angle / s);
     }
 
-    private static void AfterStep(PhysicsBody body)
+    private void AfterStep(PhysicsBody body)
     {
         if (body.IsStatic || body.NodeDriven) return;
         var j = body.Jitter;
-        if (!j.IsActive) return;
+        // Contacts can spin a body past the limit; given spin is clamped where it is given.
+        JVector w = j.Data.AngularVelocity;
+        float w2 = w.LengthSquared();
+        float max = MaxAngularVelocity;
+        if (w2 > max * max) j.AngularVelocity = w * (max / MathF.Sqrt(w2));
+
         Quaternion r = j.Orientation.ToNumerics();
         Vector3 p = j.Position.ToNumerics() - Vector3.Transform(body.CenterOfMass, r);
         var node = body.Node;
@@ -345,6 +359,9 @@ public sealed class PhysicsWorld : WorldModule
 
     // ---- membership ----
 
+    /// <summary>Forces wait for the next step, where they become velocity over it.</summary>
+    internal void QueueForces(Rigidbody rb) => forced.Add(rb);
+
     internal void AddRigidbody(Rigidbody rb)
     {
         if (rb.Body is not null) return;
@@ -404,6 +421,7 @@ public sealed class PhysicsWorld : WorldModule
         var j = jitter.CreateRigidBody();
         j.BeginCollide += onBeginCollide;
         var body = new PhysicsBody(node, rb, j);
+        j.Tag = body;
         if (rb is null) j.MotionType = MotionType.Static;
         else rb.Configure(j, World.Clock.FixedDeltaTime);
         body.PlaceAtNode();

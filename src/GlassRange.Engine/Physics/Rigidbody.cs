@@ -131,8 +131,8 @@ public sealed class Rigidbody : Component
         if (Jitter is not { } j || isKinematic) return;
         switch (mode)
         {
-            case ForceMode.Force: pendingAcceleration += force / mass; break;
-            case ForceMode.Acceleration: pendingAcceleration += force; break;
+            case ForceMode.Force: QueueAcceleration(force / mass); break;
+            case ForceMode.Acceleration: QueueAcceleration(force); break;
             case ForceMode.Impulse: j.ApplyImpulse(force.ToJitter()); break;
             case ForceMode.VelocityChange: j.Velocity += force.ToJitter(); break;
         }
@@ -144,8 +144,8 @@ public sealed class Rigidbody : Component
         if (Jitter is not { } j || isKinematic) return;
         switch (mode)
         {
-            case ForceMode.Force: pendingAngularAcceleration += InverseInertiaTimes(j, torque); break;
-            case ForceMode.Acceleration: pendingAngularAcceleration += torque; break;
+            case ForceMode.Force: QueueAngularAcceleration(InverseInertiaTimes(j, torque)); break;
+            case ForceMode.Acceleration: QueueAngularAcceleration(torque); break;
             case ForceMode.Impulse:
                 SetSpin(j, j.AngularVelocity.ToNumerics() + InverseInertiaTimes(j, torque));
                 j.SetActivationState(true);
@@ -195,7 +195,19 @@ public sealed class Rigidbody : Component
         }
     }
 
-    internal bool HasPendingForces => pendingAcceleration != Vector3.Zero || pendingAngularAcceleration != Vector3.Zero;
+    private bool HasPendingForces => pendingAcceleration != Vector3.Zero || pendingAngularAcceleration != Vector3.Zero;
+
+    private void QueueAcceleration(Vector3 a)
+    {
+        if (!HasPendingForces) World.Module<PhysicsWorld>().QueueForces(this);
+        pendingAcceleration += a;
+    }
+
+    private void QueueAngularAcceleration(Vector3 a)
+    {
+        if (!HasPendingForces) World.Module<PhysicsWorld>().QueueForces(this);
+        pendingAngularAcceleration += a;
+    }
 
     // Spin is clamped where it is given: a sleeping body is woken only inside the step, too late to clamp there.
     private void SetSpin(RigidBody j, Vector3 spin)
