@@ -28,6 +28,7 @@ public sealed class PhysicsWorld : WorldModule
     private readonly List<ICollisionReceiver> receivers = new();
     private readonly Collision collision = new();
     private readonly List<PhysicsBody> sweeping = new();
+    private readonly List<SweepHit> sweepHits = new();
     private readonly List<PhysicsBody> fellAsleep = new();
     private readonly List<Rigidbody> forced = new();
     private readonly List<ArbiterKey> begun = new();
@@ -232,6 +233,7 @@ public sealed class PhysicsWorld : WorldModule
         JVector delta = j.Position - from;
         JQuaternion orientation = j.Orientation;
         bool still = delta.LengthSquared() < 1e-14f;
+        sweepHits.Clear();
         for (int c = 0; c < body.Colliders.Count; c++)
         {
             var collider = body.Colliders[c];
@@ -250,26 +252,50 @@ public sealed class PhysicsWorld : WorldModule
                 // Jitter already follows this pair (kinematic against dynamic) and reports it when it begins.
                 if (begunPairs.Contains(pair) || HasArbiter(shape, target)) continue;
 
-                Vector3 point;
+                float lambda = 0f;
+                JVector onTarget = default;
                 if (still)
                 {
                     var tb = target.RigidBody;
                     if (!NarrowPhase.Overlap(shape, target, orientation, tb.Orientation, from, tb.Position)) continue;
-                    point = from.ToNumerics();
                 }
-                else
+                else if (!target.Sweep(shape, orientation, from, delta, out _, out onTarget, out _, out lambda) || lambda > 1f)
                 {
-                    if (!target.Sweep(shape, orientation, from, delta, out _, out var onTarget, out _, out float lambda)) continue;
-                    if (lambda > 1f) continue;
-                    point = lambda > 0f ? onTarget.ToNumerics() : from.ToNumerics();
+                    continue;
                 }
 
                 touchingNow.Add(pair);
                 if (touching.Contains(pair)) continue;
-                pending.Add(new PendingContact(collider, other, pendingPoints.Count, 1));
-                pendingPoints.Add(point);
+                // Already overlapping: the smaller shape's centre lies in both (a bullet inside a pane).
+                Vector3 point = lambda > 0f ? onTarget.ToNumerics() : OverlapPoint(shape, from, target);
+                InsertByLambda(new SweepHit(collider, other, lambda, point));
             }
         }
+        // Panes passed in one step are told in the order the body met them.
+        for (int i = 0; i < sweepHits.Count; i++)
+        {
+            var hit = sweepHits[i];
+            pending.Add(new PendingContact(hit.Self, hit.Other, pendingPoints.Count, 1));
+            pendingPoints.Add(hit.Point);
+        }
+    }
+
+    private readonly record struct SweepHit(Collider Self, Collider Other, float Lambda, Vector3 Point);
+
+    private void InsertByLambda(SweepHit hit)
+    {
+        int at = sweepHits.Count;
+        while (at > 0 && sweepHits[at - 1].Lambda > hit.Lambda) at--;
+        sweepHits.Insert(at, hit);
+    }
+
+    private static Vector3 OverlapPoint(RigidBodyShape query, JVector queryPosition, RigidBodyShape target)
+    {
+        var a = query.WorldBoundingBox;
+        var b = target.WorldBoundingBox;
+        JVector sa = a.Max - a.Min, sb = b.Max - b.Min;
+        bool querySmaller = sa.X * sa.Y * sa.Z <= sb.X * sb.Y * sb.Z;
+        return querySmaller ? queryPosition.ToNumerics() : target.RigidBody.Position.ToNumerics();
     }
 
     private bool HasArbiter(RigidBodyShape a, RigidBodyShape b) =>

@@ -59,6 +59,24 @@ public class ContactTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PanesPassedInOneStepAreToldInTheOrderTheBulletMetThem(bool nearFirst)
+    {
+        var (world, runner) = PhysicsFixture.NewWorld(0.02f);
+        float[] zs = nearFirst ? [5f, 5.4f, 5.8f] : [5.8f, 5.4f, 5f];
+        foreach (float z in zs) Pane(world, z, kinematic: false);
+        var (bullet, recorder) = Bullet(world, 3f);
+
+        Assert.True(runner.RunUntil(() => bullet.Position.Z > 12f, 10f));
+
+        Assert.Equal(3, recorder.Contacts.Count);
+        Assert.Equal(5f, recorder.Contacts[0].Other.Position.Z);
+        Assert.Equal(5.4f, recorder.Contacts[1].Other.Position.Z);
+        Assert.Equal(5.8f, recorder.Contacts[2].Other.Position.Z);
+    }
+
+    [Theory]
     [InlineData(0.02f)]
     [InlineData(0.0005f)]
     public void ABulletThroughADynamicBodyIsReportedOnceThoughBothJitterAndTheSweepSeeIt(float fixedStep)
