@@ -115,13 +115,15 @@ public sealed class PhysicsWorld : WorldModule
         Vector3 p = root ? node.LocalPosition : node.Position;
         Quaternion r = root ? node.LocalRotation : node.Rotation;
         bool moved = p != body.SyncedPosition || r != body.SyncedRotation;
+        // The common case: a placed dynamic or static body that nothing but physics has touched.
+        if (!moved && body.Placed && !body.Kinematic) return;
         body.SyncedPosition = p;
         body.SyncedRotation = r;
 
         var rb = body.Rigidbody;
         if (rb is null)
         {
-            if (moved) Teleport(j, body.NodeToBodyPosition(p, r), r);
+            Teleport(j, body.NodeToBodyPosition(p, r), r);
             return;
         }
 
@@ -132,10 +134,10 @@ public sealed class PhysicsWorld : WorldModule
             body.Placed = true;
             if (moved) Teleport(j, body.NodeToBodyPosition(p, r), r);
             body.SweepFrom = j.Position;
-            if (rb.IsKinematic) sweeping.Add(body);
+            if (body.Kinematic) sweeping.Add(body);
         }
 
-        if (rb.IsKinematic)
+        if (body.Kinematic)
         {
             if (first) return;
             body.SweepFrom = j.Position;
@@ -451,6 +453,9 @@ public sealed class PhysicsWorld : WorldModule
         if (rb is null) j.MotionType = MotionType.Static;
         else rb.Configure(j, World.Clock.FixedDeltaTime);
         body.PlaceAtNode();
+        // Static bodies have no sweep to start; they only follow their node from here on.
+        body.Placed = rb is null;
+        body.Kinematic = rb is { IsKinematic: true };
         bodies.Add(body);
         return body;
     }

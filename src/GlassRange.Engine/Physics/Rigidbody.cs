@@ -70,6 +70,7 @@ public sealed class Rigidbody : Component
             if (isKinematic == value) return;
             isKinematic = value;
             if (Body is null) return;
+            Body.Kinematic = value;
             var j = Body.Jitter;
             if (value)
             {
