@@ -152,4 +152,20 @@ public class RigidbodyTests
         Assert.True(rb.Node.Position.X > 0.4f);
         Assert.Equal(Quaternion.Identity, rb.Node.Rotation);
     }
+
+    [Fact]
+    public void ARestingBodyFallsAsleepAndAPushWakesIt()
+    {
+        var (world, runner) = PhysicsFixture.NewWorld();
+        PhysicsFixture.Floor(world);
+        var rb = PhysicsFixture.DynamicBox(world, new Vector3(0f, 0.6f, 0f));
+        Assert.True(runner.RunUntil(() => rb.IsSleeping, 5f));
+        var resting = rb.Node.Position;
+
+        rb.AddForce(new Vector3(0f, 3f, 0f), ForceMode.Impulse);
+        runner.Frames(6);
+
+        Assert.False(rb.IsSleeping);
+        Assert.True(rb.Node.Position.Y > resting.Y + 0.05f);
+    }
 }
