@@ -12,6 +12,14 @@ public sealed class ShowroomMotion : Component
 
     public Node? Gun { get; set; }
 
+    /// <summary>The heat plane across the gun's length at this time; the muzzle side is the hot one.</summary>
+    public static void PlaceHeatPlane(Node gun, float seconds)
+    {
+        var axis = gun.Right;
+        Shader.SetGlobalVector("_PlaneNormal", new Vector4(axis, 0f));
+        Shader.SetGlobalVector("_PlanePosition", new Vector4(gun.Position + axis * ShowroomScene.PlaneX(seconds), 1f));
+    }
+
     protected override void Start()
     {
         spinner = World.FindNode("Spinner");
@@ -21,8 +29,7 @@ public sealed class ShowroomMotion : Component
     protected override void Update()
     {
         float t = World.Clock.Time;
-        if (Gun is not null)
-            Shader.SetGlobalVector("_PlanePosition", new Vector4(Gun.Position + new Vector3(ShowroomScene.PlaneX(t), 0f, 0f), 1f));
+        if (Gun is not null) PlaceHeatPlane(Gun, t);
         if (comet is not null)
             comet.Position = new Vector3(MathF.Sin(t * 2f) * 1.8f, 2.3f + MathF.Sin(t * 3.1f) * 0.25f, 6.5f + MathF.Cos(t * 2f) * 1.2f);
         if (spinner is not null)

@@ -2,6 +2,7 @@ using System.Numerics;
 using GlassRange.Engine;
 using GlassRange.Engine.Audio;
 using GlassRange.Engine.Maths;
+using GlassRange.Engine.Rendering;
 using GlassRange.Engine.UI;
 
 namespace GlassRange.Desktop.Showroom;
@@ -34,7 +35,7 @@ public sealed class ShowroomPanel : Component
         Label(world, "EnglishLine", card, new Vector2(60f, -262f), new Vector2(840f, 56f), "Shatter every pane, win a new gun.", 42f, Ink);
         Label(world, "TurkishLine", card, new Vector2(60f, -322f), new Vector2(840f, 56f), "Tüm camları kır, yeni silahı kazan: ğüşıöç", 42f, Ink);
 
-        var track = Element(world, "BarTrack", card, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(60f, 80f), new Vector2(520f, 64f));
+        var track = Element(world, "BarTrack", card, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(60f, 80f), new Vector2(440f, 64f));
         var trackImage = track.AddComponent<UIImage>();
         trackImage.Color = new Color(0.86f, 0.89f, 0.95f);
         trackImage.CornerRadius = 32f;
@@ -45,8 +46,14 @@ public sealed class ShowroomPanel : Component
         panel.bar.FillMethod = ImageFillMethod.Horizontal;
         panel.bar.FillAmount = 0.6f;
 
-        var timer = Element(world, "Timer", card, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0.5f, 0.5f), new Vector2(650f, 112f), new Vector2(96f, 96f));
+        var ringTexture = Ring(128, 0.62f);
+        var timerTrack = Element(world, "TimerTrack", card, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0.5f, 0.5f), new Vector2(590f, 112f), new Vector2(104f, 104f));
+        var trackRing = timerTrack.AddComponent<UIImage>();
+        trackRing.Texture = ringTexture;
+        trackRing.Color = new Color(0.86f, 0.89f, 0.95f);
+        var timer = Element(world, "Timer", timerTrack, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         panel.ring = timer.AddComponent<UIImage>();
+        panel.ring.Texture = ringTexture;
         panel.ring.Color = new Color(0.25f, 0.55f, 0.95f);
         panel.ring.FillMethod = ImageFillMethod.Radial360;
         panel.ring.FillOrigin = ImageFillOrigin.Top;
@@ -90,6 +97,22 @@ public sealed class ShowroomPanel : Component
         World.Log.Info("ShowroomPanel", "button clicked " + clicks);
         if (buttonLabel is not null) buttonLabel.Text = clicks.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (chime is not null) World.Audio.PlayOneShot(chime, 0.8f, 1f + clicks % 5 * 0.12f);
+    }
+
+    /// <summary>A white ring with soft edges on a clear square, the inner radius a fraction of the outer.</summary>
+    private static Texture Ring(int size, float inner)
+    {
+        var tex = new Texture(size, size) { Name = "Ring" };
+        float r = size * 0.5f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r, r)) / r;
+                float a = Math.Clamp((1f - d) * r, 0f, 1f) * Math.Clamp((d - inner) * r, 0f, 1f);
+                tex.SetPixel(x, y, new Color(1f, 1f, 1f, a));
+            }
+        tex.Apply();
+        return tex;
     }
 
     /// <summary>A short bell: two sines with a fast decay.</summary>

@@ -21,12 +21,14 @@ public static class ShowroomScene
     public const string EnglishTitleName = "EnglishTitle";
     public const string TurkishTitleName = "TurkishTitle";
 
-    public static readonly Vector3 CameraPosition = new(0f, 2.6f, -6.5f);
+    public static readonly Vector3 CameraPosition = new(0f, 3.7f, -6.4f);
+    public static readonly Vector3 LookTarget = new(0f, 0.4f, 4.2f);
     public static readonly Vector3 BackdropPosition = new(0f, 0.9f, 5f);
     public static readonly Vector3 BackdropSize = new(3.2f, 1.8f, 0.4f);
     public static readonly Vector3 PanePosition = new(-0.8f, 1.0f, 3.2f);
     public static readonly Vector2 PaneSize = new(1.5f, 1.7f);
-    public static readonly Vector3 GunPosition = new(2.1f, 1.55f, 1.6f);
+    public static readonly Vector3 GunPosition = new(0.35f, 2.35f, 0.6f);
+    public static readonly Vector3 GunAngles = new(0f, -30f, 0f);
 
     /// <summary>The gun's span along X, in its own space: grip end to muzzle.</summary>
     public const float GunMinX = -0.62f;
@@ -44,11 +46,11 @@ public static class ShowroomScene
         var scene = world.Module<RenderScene>();
         scene.Fog.Enabled = true;
         scene.Fog.Color = new Color(0.86f, 0.92f, 1f);
-        scene.Fog.Start = 18f;
-        scene.Fog.End = 70f;
+        scene.Fog.Start = 15f;
+        scene.Fog.End = 60f;
 
         var cameraNode = new Node(world, CameraName) { Tag = Camera.MainCameraTag, Position = CameraPosition };
-        cameraNode.Rotation = Euler.LookRotation(new Vector3(0f, 1.1f, 3.5f) - CameraPosition, Vector3.UnitY);
+        cameraNode.Rotation = Euler.LookRotation(LookTarget - CameraPosition, Vector3.UnitY);
         var camera = cameraNode.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.ClearMode = CameraClearMode.Sky;
@@ -60,7 +62,7 @@ public static class ShowroomScene
         var light = sun.AddComponent<DirectionalLight>();
         light.Color = new Color(1f, 0.97f, 0.9f);
         light.Intensity = 1.05f;
-        light.AmbientColor = new Color(0.5f, 0.54f, 0.62f);
+        light.AmbientColor = new Color(0.4f, 0.44f, 0.52f);
 
         BuildStage(world, load);
         var gun = BuildGun(world);
@@ -71,9 +73,9 @@ public static class ShowroomScene
 
     private static void BuildStage(World world, ShowroomLoad load)
     {
-        Solid(world, "Floor", MeshBuilder.Box(new Vector3(14f, 0.2f, 40f)), new Color(0.93f, 0.94f, 0.97f), new Vector3(0f, -0.1f, 12f));
+        Solid(world, "Floor", MeshBuilder.Box(new Vector3(14f, 0.2f, 120f)), new Color(0.78f, 0.84f, 0.93f), new Vector3(0f, -0.1f, 52f));
         var marker = MeshBuilder.Box(new Vector3(0.12f, 0.02f, 0.9f));
-        var markerColour = new Material(ShaderKind.Lit, new Color(0.55f, 0.75f, 1f)) { Name = "LaneMarker" };
+        var markerColour = new Material(ShaderKind.Lit, new Color(1f, 1f, 1f)) { Name = "LaneMarker" };
         for (int i = 0; i < 12; i++)
             for (int side = -1; side <= 1; side += 2)
                 Place(world, "Marker", marker, markerColour, new Vector3(side * 1.6f, 0.01f, 0.5f + i * 2.2f));
@@ -87,7 +89,7 @@ public static class ShowroomScene
 
         var paneMesh = MeshBuilder.Box(new Vector3(PaneSize.X, PaneSize.Y, 0.04f));
         var glass = new Material(ShaderKind.Glass, PaneTint) { Name = "Glass", Transparent = true, DoubleSided = true };
-        Place(world, PaneName, paneMesh, glass, PanePosition);
+        Place(world, PaneName, paneMesh, glass, PanePosition).Node.EulerAngles = new Vector3(0f, 18f, 0f);
 
         // The benchmark's crowd: rows of small lit shapes down the lane and panes standing in it.
         var crate = MeshBuilder.Box(new Vector3(0.35f, 0.35f, 0.35f));
@@ -115,8 +117,8 @@ public static class ShowroomScene
         heat.SetColor("_BottomColor", GunHot);
         heat.SetFloat("_Offset", 1.5f);
         var gun = Place(world, GunName, mesh, heat, GunPosition).Node;
-        Shader.SetGlobalVector("_PlaneNormal", new Vector4(1f, 0f, 0f, 0f));
-        Shader.SetGlobalVector("_PlanePosition", new Vector4(GunPosition + new Vector3(PlaneX(0f), 0f, 0f), 1f));
+        gun.EulerAngles = GunAngles;
+        ShowroomMotion.PlaceHeatPlane(gun, 0f);
         return gun;
     }
 

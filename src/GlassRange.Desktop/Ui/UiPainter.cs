@@ -109,8 +109,9 @@ public sealed class UiPainter(TextFont font, GpuTextureCache textures) : IUiPain
         image.GetRadialArc(out float start, out float sweep);
         if (MathF.Abs(sweep) < 0.01f) return;
         var tex = image.Texture is null ? default : textures.Get(image.Texture);
-        Rlgl.SetTexture(image.Texture is null ? Rlgl.GetTextureIdDefault() : tex.Id);
+        // A new primitive mode resets the batch's texture, so the texture is set after Begin.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(image.Texture is null ? Rlgl.GetTextureIdDefault() : tex.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var centre = new Vector2(screen.X + screen.Width * 0.5f, screen.Y + screen.Height * 0.5f);
         var half = new Vector2(screen.Width * 0.5f, screen.Height * 0.5f);
