@@ -5,6 +5,7 @@ public static class Program
     private static readonly IBenchmark[] Benchmarks =
     [
         new ParticlesBenchmark(),
+        new RenderBenchmark(),
     ];
 
     public static int Main(string[] args)
