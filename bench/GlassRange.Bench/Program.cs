@@ -8,6 +8,7 @@ public static class Program
         new EngineBenchmark(),
         new PhysicsBenchmark(),
         new ParticlesBenchmark(),
+        new RenderBenchmark(),
     ];
 
     public static int Main(string[] args)

@@ -17,7 +17,7 @@ public static class CommandLine
           --reset-progress        start from a fresh progress
           --seed N                fixed random seed
           --frames N              quit after N frames
-          --screenshot PATH       save a PNG of the frame at --screenshot-at seconds (default 0)
+          --screenshot PATH       save a PNG of one frame (the last of a --frames run unless --screenshot-at)
           --screenshot-at SECONDS when to take the screenshot
           --headless              run the same loop without a window
           --autoplay              let the bot play
@@ -78,7 +78,7 @@ public static class CommandLine
             Seed = seed,
             Frames = frames,
             ScreenshotPath = screenshot,
-            ScreenshotAt = screenshotAt ?? 0f,
+            ScreenshotAt = screenshotAt,
             Headless = headless,
             Autoplay = autoplay,
             Showroom = showroom,

@@ -78,10 +78,11 @@ public static class DesktopHost
                 world.Step(dt);
 
                 bool lastFrame = options.Frames is not null && frame + 1 >= options.Frames;
-                if (screenshotPending && (world.Clock.RealTime >= options.ScreenshotAt || lastFrame))
+                float shotAt = options.ScreenshotAt ?? (options.Frames is null ? 0f : float.PositiveInfinity);
+                if (screenshotPending && (world.Clock.RealTime >= shotAt || lastFrame))
                 {
-                    if (world.Clock.RealTime < options.ScreenshotAt)
-                        log.Warning($"The run ends before {options.ScreenshotAt} s; the screenshot shows its last frame.");
+                    if (options.ScreenshotAt is { } asked && world.Clock.RealTime < asked)
+                        log.Warning($"The run ends before {asked} s; the screenshot shows its last frame.");
                     Screenshot.Save(options.ScreenshotPath!, log);
                     screenshotPending = false;
                 }

@@ -22,7 +22,8 @@ public sealed class DesktopOptions
     public int? Frames { get; init; }
 
     public string? ScreenshotPath { get; init; }
-    public float ScreenshotAt { get; init; }
+    /// <summary>Seconds into the run; null takes the last frame of a --frames run, else the first.</summary>
+    public float? ScreenshotAt { get; init; }
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
     public bool Showroom { get; init; }

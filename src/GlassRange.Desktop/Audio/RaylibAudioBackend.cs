@@ -16,20 +16,30 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly List<ClipVoices> uploaded = new();
     private bool muted;
 
-    private RaylibAudioBackend(bool ready) => IsReady = ready;
+    private readonly Log log;
+
+    private RaylibAudioBackend(bool ready, Log log)
+    {
+        IsReady = ready;
+        this.log = log;
+    }
 
     /// <summary>True when the device opened; false means the game runs silent.</summary>
     public bool IsReady { get; }
 
-    /// <summary>Plays started since the device opened (for tests and the log).</summary>
+    /// <summary>Plays started since the device opened.</summary>
     public int PlayCount { get; private set; }
+
+    /// <summary>Plays the device reported as sounding right after they started.</summary>
+    public int SoundingCount { get; private set; }
 
     public static RaylibAudioBackend Open(Log log)
     {
         Raylib.InitAudioDevice();
         bool ready = Raylib.IsAudioDeviceReady();
         if (!ready) log.Warning("No audio device could be opened; the game runs silent.");
-        return new RaylibAudioBackend(ready);
+        else log.Info("RaylibAudioBackend", "audio device ready");
+        return new RaylibAudioBackend(ready, log);
     }
 
     public bool Muted
@@ -52,6 +62,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.SetSoundPitch(sound, Math.Clamp(pitch, 0.05f, 8f));
         Raylib.PlaySound(sound);
         PlayCount++;
+        if (Raylib.IsSoundPlaying(sound)) SoundingCount++;
     }
 
     private unsafe ClipVoices Upload(SoundClip clip)
@@ -81,6 +92,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Dispose()
     {
         if (!IsReady) return;
+        log.Info("RaylibAudioBackend", $"{PlayCount} plays, {SoundingCount} sounding");
         foreach (var v in uploaded) v.Unload();
         uploaded.Clear();
         Raylib.CloseAudioDevice();

@@ -23,8 +23,9 @@ public sealed class EffectBatcher
     public void Draw(RenderScene scene, Vector3 cameraRight, Vector3 cameraUp, Vector3 cameraPosition)
     {
         // Trails first: they sit behind what emits them, and share the soft dot's middle row.
-        Rlgl.SetTexture(softDot.Id);
+        // A new primitive mode resets the batch's texture, so the texture is set after Begin.
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(softDot.Id);
         var trails = scene.Trails;
         for (int i = 0; i < trails.Count; i++)
             if (trails[i].IsActiveAndEnabled) PushTrail(trails[i], cameraPosition);
@@ -36,8 +37,8 @@ public sealed class EffectBatcher
             var ps = systems[i];
             if (!ps.IsActiveAndEnabled || ps.ParticleCount == 0) continue;
             var tex = ps.Texture is null ? softDot : textures.Get(ps.Texture);
-            Rlgl.SetTexture(tex.Id);
             Rlgl.Begin(DrawMode.Quads);
+            Rlgl.SetTexture(tex.Id);
             PushParticles(ps, cameraRight, cameraUp);
             Rlgl.End();
         }

@@ -17,7 +17,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 {
     private const int RlCullFront = 0;
     private const int RlCullBack = 1;
-    private static readonly Comparer<TransparentItem> FarFirst = Comparer<TransparentItem>.Create((a, b) => b.Depth.CompareTo(a.Depth));
+    private static readonly Comparison<TransparentItem> FarFirst = (a, b) => b.Depth.CompareTo(a.Depth);
 
     private readonly ShaderProgram lit, litInstanced, unlit, unlitInstanced, heat, glass;
     private readonly GpuMeshCache meshes = new();
@@ -194,7 +194,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             batch.Add(NativeMatrix.From(world));
         }
         PruneBatches();
-        Array.Sort(transparent, 0, transparentCount, FarFirst);
+        // A span sort with a cached comparison allocates nothing (an IComparer would wrap a new delegate each call).
+        transparent.AsSpan(0, transparentCount).Sort(FarFirst);
     }
 
     private void DrawOpaque()

@@ -65,8 +65,8 @@ public static class ShaderSources
         {
             float diffuse = max(dot(n, -lightDirection), 0.0);
             // A little wrap keeps the shadowed sides of the low-poly shapes from going flat.
-            float wrap = max(dot(n, -lightDirection) * 0.5 + 0.5, 0.0) * 0.25;
-            return albedo * (ambientColor + lightColor * (diffuse * 0.85 + wrap));
+            float wrap = max(dot(n, -lightDirection) * 0.5 + 0.5, 0.0) * 0.2;
+            return albedo * (ambientColor + lightColor * (diffuse * 0.68 + wrap));
         }
 
         vec3 fog(vec3 c)
@@ -125,8 +125,11 @@ public static class ShaderSources
             // A faint sky reflection: lighter toward the top of the pane's view.
             float sky = clamp(reflect(-v, n).y * 0.5 + 0.5, 0.0, 1.0) * 0.18;
             vec3 tint = shade(base.rgb, n) * 0.8 + base.rgb * 0.2;
-            vec3 c = mix(tint, vec3(1.0), clamp(rim * 0.55 + sky, 0.0, 1.0)) + lightColor * highlight;
-            float a = clamp(base.a + rim * 0.45 + highlight, 0.0, 1.0);
+            // Two soft diagonal streaks, the way light catches a sheet of glass.
+            float d = fragTexCoord.x + fragTexCoord.y * 0.7;
+            float streak = (smoothstep(0.07, 0.0, abs(d - 0.55)) + 0.6 * smoothstep(0.035, 0.0, abs(d - 0.74))) * 0.35;
+            vec3 c = mix(tint, vec3(1.0), clamp(rim * 0.55 + sky + streak, 0.0, 1.0)) + lightColor * highlight;
+            float a = clamp(base.a + rim * 0.45 + highlight + streak * 0.6, 0.0, 1.0);
             finalColor = vec4(fog(c), a);
         }
         """;

@@ -1,0 +1,205 @@
+using System.Numerics;
+using GlassRange.Desktop.Rendering;
+using GlassRange.Desktop.Text;
+using GlassRange.Engine;
+using GlassRange.Engine.UI;
+using Raylib_cs;
+using EngineRect = GlassRange.Engine.Maths.Rect;
+
+namespace GlassRange.Desktop.Ui;
+
+/// <summary>
+/// Draws the screen-space canvases over the scene, lowest sort order first and each tree depth first:
+/// rounded rectangles, images with their fills, texts with outline or shadow. Surface points are
+/// game-view pixels with the origin at the bottom left; they are flipped into the window here.
+/// </summary>
+public sealed class UiPainter(TextFont font, GpuTextureCache textures) : IUiPainter
+{
+    private const int CornerSegments = 8;
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    private GameView view;
+    private bool textMode;
+
+    public TextFont Font => font;
+
+    public void Draw(World world, GameView gameView)
+    {
+        var ui = world.TryGetModule<UIInput>();
+        if (ui is null || ui.Canvases.Count == 0) return;
+        view = gameView;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
+        var canvases = ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.RenderMode == CanvasRenderMode.ScreenSpace && c.IsActiveAndEnabled) DrawTree(c.Node);
+        }
+        EndText();
+        Raylib.EndScissorMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawTree(Node node)
+    {
+        if (!node.ActiveInHierarchy) return;
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsRemoved || !c.Enabled) continue;
+            if (c is UIImage image) DrawImage(image);
+            else if (c is UIText text) DrawText(text);
+        }
+        for (int i = 0; i < node.ChildCount; i++) DrawTree(node.GetChild(i));
+    }
+
+    // ---- images ----
+
+    private void DrawImage(UIImage image)
+    {
+        var color = image.DrawColor;
+        if (color.A <= 0f) return;
+        EndText();
+        var rect = image.Rect;
+        var screen = ToWindow(rect.ScreenRect);
+        if (screen.Width <= 0 || screen.Height <= 0) return;
+        float scale = screen.Width / Math.Max(1e-6f, rect.Rect.Width);
+        var tint = SceneRenderer.ToNative(color);
+
+        if (image.FillMethod == ImageFillMethod.Radial360)
+        {
+            DrawRadial(image, screen, tint);
+            return;
+        }
+        var f = image.FillFraction;
+        if (f.Width <= 0f || f.Height <= 0f) return;
+        // Fractions run from the lower left; the window runs from the top left.
+        var part = new Rectangle(screen.X + f.X * screen.Width, screen.Y + (1f - f.YMax) * screen.Height,
+            f.Width * screen.Width, f.Height * screen.Height);
+        if (image.Texture is not null)
+        {
+            var tex = textures.Get(image.Texture);
+            var src = new Rectangle(f.X * tex.Width, (1f - f.YMax) * tex.Height, f.Width * tex.Width, f.Height * tex.Height);
+            Raylib.DrawTexturePro(tex, src, part, Vector2.Zero, 0f, tint);
+            return;
+        }
+        float radius = image.CornerRadius * scale;
+        if (radius <= 0.5f)
+        {
+            Raylib.DrawRectangleRec(part, tint);
+            return;
+        }
+        // A fill bar keeps the full rectangle's corner radius on its own shorter shape.
+        float shortest = Math.Min(part.Width, part.Height);
+        float roundness = Math.Min(1f, 2f * radius / Math.Max(1f, shortest));
+        Raylib.DrawRectangleRounded(part, roundness, CornerSegments, tint);
+    }
+
+    /// <summary>A pie from the fill origin, cut to the rectangle; textured images keep their picture.</summary>
+    private void DrawRadial(UIImage image, Rectangle screen, Color tint)
+    {
+        image.GetRadialArc(out float start, out float sweep);
+        if (MathF.Abs(sweep) < 0.01f) return;
+        var tex = image.Texture is null ? default : textures.Get(image.Texture);
+        // A new primitive mode resets the batch's texture, so the texture is set after Begin.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(image.Texture is null ? Rlgl.GetTextureIdDefault() : tex.Id);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        var centre = new Vector2(screen.X + screen.Width * 0.5f, screen.Y + screen.Height * 0.5f);
+        var half = new Vector2(screen.Width * 0.5f, screen.Height * 0.5f);
+        int steps = Math.Max(4, (int)(MathF.Abs(sweep) / 4f));
+        var previous = Edge(start, half);
+        for (int s = 1; s <= steps; s++)
+        {
+            var next = Edge(start + sweep * s / steps, half);
+            RadialVertex(centre, half, Vector2.Zero);
+            RadialVertex(centre, half, previous);
+            RadialVertex(centre, half, next);
+            previous = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Where a ray from the centre at this angle (counter-clockwise on screen) leaves the rectangle; y up.</summary>
+    private static Vector2 Edge(float degrees, Vector2 half)
+    {
+        float a = degrees * MathF.PI / 180f;
+        float c = MathF.Cos(a), s = MathF.Sin(a);
+        float t = MathF.Min(MathF.Abs(c) > 1e-6f ? half.X / MathF.Abs(c) : float.MaxValue, MathF.Abs(s) > 1e-6f ? half.Y / MathF.Abs(s) : float.MaxValue);
+        return new Vector2(c * t, s * t);
+    }
+
+    private static void RadialVertex(Vector2 centre, Vector2 half, Vector2 offsetUp)
+    {
+        Rlgl.TexCoord2f(0.5f + offsetUp.X / (2f * half.X), 0.5f - offsetUp.Y / (2f * half.Y));
+        Rlgl.Vertex2f(centre.X + offsetUp.X, centre.Y - offsetUp.Y);
+    }
+
+    // ---- texts ----
+
+    private void DrawText(UIText text)
+    {
+        var color = text.DrawColor;
+        var content = text.Text;
+        if (color.A <= 0f || string.IsNullOrEmpty(content)) return;
+        var rect = text.Rect;
+        var screen = ToWindow(rect.ScreenRect);
+        float scale = screen.Width / Math.Max(1e-6f, rect.Rect.Width);
+        float size = text.FontSize * scale;
+        if (size < 1f) return;
+        BeginText();
+
+        var span = content.AsSpan();
+        int lines = 1;
+        for (int i = 0; i < span.Length; i++) if (span[i] == '\n') lines++;
+        float lineHeight = font.LineHeight(size);
+        float top = screen.Y + (screen.Height - lines * lineHeight) * (1f - text.VerticalFraction) + (lineHeight - size) * 0.5f;
+
+        var shadow = text.ShadowOffset * scale;
+        float outline = text.OutlineWidth * scale;
+        var main = SceneRenderer.ToNative(color);
+        var shadowColor = SceneRenderer.ToNative(text.ShadowColor * new Engine.Maths.Color(1, 1, 1, color.A));
+        var outlineColor = SceneRenderer.ToNative(text.OutlineColor * new Engine.Maths.Color(1, 1, 1, color.A));
+
+        for (int line = 0; line < lines; line++)
+        {
+            int end = span.IndexOf('\n');
+            var part = end < 0 ? span : span[..end];
+            float width = font.MeasureLine(part, size);
+            var at = new Vector2(screen.X + (screen.Width - width) * text.HorizontalFraction, top + line * lineHeight);
+            if (shadow != Vector2.Zero) font.DrawLine(part, at + new Vector2(shadow.X, -shadow.Y), size, shadowColor);
+            if (outline > 0.25f)
+                for (int d = 0; d < OutlineDirections.Length; d++)
+                    font.DrawLine(part, at + OutlineDirections[d] * outline, size, outlineColor);
+            font.DrawLine(part, at, size, main);
+            span = end < 0 ? default : span[(end + 1)..];
+        }
+    }
+
+    private void BeginText()
+    {
+        if (textMode) return;
+        font.Begin();
+        textMode = true;
+    }
+
+    private void EndText()
+    {
+        if (!textMode) return;
+        font.End();
+        textMode = false;
+    }
+
+    /// <summary>A game-view rectangle (origin bottom left) in window pixels (origin top left).</summary>
+    private Rectangle ToWindow(EngineRect r) =>
+        new(view.X + r.X, view.Y + view.Height - r.YMax, r.Width, r.Height);
+}

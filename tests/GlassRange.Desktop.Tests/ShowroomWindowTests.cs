@@ -1,0 +1,89 @@
+using System.Numerics;
+using GlassRange.Desktop.Showroom;
+using GlassRange.Desktop.Tests.Harness;
+using GlassRange.Engine.Maths;
+
+namespace GlassRange.Desktop.Tests;
+
+/// <summary>The showroom drawn in a real window under the virtual display, checked pixel by pixel.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class ShowroomWindowTests(VirtualDisplay display, ShowroomRun showroom) : IClassFixture<ShowroomRun>
+{
+    private const float Tolerance = 0.08f;
+
+    [Fact]
+    public void Screenshot_is_written_at_the_path_asked_with_the_window_size()
+    {
+        var shot = showroom.Ensure(display);
+        Assert.Equal(540, shot.Width);
+        Assert.Equal(960, shot.Height);
+        Assert.Contains("#Screenshot: saved " + showroom.ShotPath, showroom.Run!.Stdout);
+    }
+
+    [Fact]
+    public void Sky_is_drawn_behind_the_scene()
+    {
+        var shot = showroom.Ensure(display);
+        // The top of the view is the sky's top colour; further down it turns toward the horizon colour.
+        var top = shot.Around(270, 4);
+        var sky = new Color(0.36f, 0.62f, 0.96f);
+        Assert.True(Picture.Distance(top, sky) < Tolerance, $"top of the view is {top}, expected the sky's {sky}");
+        var lower = shot.Around(270, 200);
+        Assert.True(lower.B > lower.R && lower.R > top.R + 0.1f, $"the sky does not fade toward the horizon: {top} then {lower}");
+    }
+
+    [Fact]
+    public void Pane_blends_with_the_wall_behind_it()
+    {
+        var shot = showroom.Ensure(display);
+        using var probe = new ShowroomProbe();
+        var wallFront = ShowroomScene.BackdropPosition.Z - ShowroomScene.BackdropSize.Z / 2f;
+        var (bx, by) = probe.Project(new Vector3(-0.9f, 0.35f, wallFront));
+        var (dx, dy) = probe.Project(new Vector3(1.2f, 0.35f, wallFront));
+        var throughPane = shot.Around(bx, by);
+        var direct = shot.Around(dx, dy);
+
+        Assert.True(direct.R > 0.6f && direct.G < 0.35f, $"the wall seen directly should be red, is {direct}");
+        // Behind glass the wall still shows (red leads) but the pane's light tint lifts green and blue.
+        Assert.True(throughPane.R > throughPane.G + 0.1f, $"the wall does not show through the pane: {throughPane}");
+        Assert.True(throughPane.G > direct.G + 0.1f && throughPane.B > direct.B + 0.1f, $"the pane adds no tint: {throughPane} over {direct}");
+    }
+
+    [Fact]
+    public void Heat_plane_colours_the_two_ends_of_the_gun_differently()
+    {
+        var shot = showroom.Ensure(display);
+        using var probe = new ShowroomProbe();
+        var (cx, cy) = probe.Project(ShowroomScene.GunName, new Vector3(-0.45f, 0f, -0.15f));
+        var (hx, hy) = probe.Project(ShowroomScene.GunName, new Vector3(1.4f, 0.06f, -0.085f));
+        var cold = shot.Around(cx, cy, 1);
+        var hot = shot.Around(hx, hy, 1);
+        Assert.True(cold.B > cold.R, $"the grip end should be the cold colour, is {cold}");
+        Assert.True(hot.R > hot.B + 0.3f, $"the muzzle end should be the hot colour, is {hot}");
+    }
+
+    [Fact]
+    public void Turkish_letters_come_from_the_TrueType_font()
+    {
+        var shot = showroom.Ensure(display);
+        var output = showroom.Run!.Output;
+        Assert.Contains("#DesktopHost: text font ", output);
+        Assert.DoesNotContain("built-in font", output);
+
+        using var probe = new ShowroomProbe();
+        var paper = shot.Around(probe.RectOf(ShowroomScene.EnglishTitleName).Right - 4, probe.RectOf(ShowroomScene.EnglishTitleName).Top + 4);
+        var (eTop, eBottom) = Ink(shot, probe.RectOf(ShowroomScene.EnglishTitleName), paper);
+        var (tTop, tBottom) = Ink(shot, probe.RectOf(ShowroomScene.TurkishTitleName), paper);
+        Assert.True(eTop >= 0 && tTop >= 0, "a title drew nothing");
+        // Same size and alignment: the dots of İ rise above plain capitals and the cedilla of Ş hangs below.
+        Assert.True(tTop < eTop - 2, $"no dot above İ: Turkish ink starts {tTop} px, English {eTop} px from the titles' tops");
+        Assert.True(tBottom > eBottom + 2, $"({eTop},{tTop}) no cedilla under Ş: Turkish ink ends {tBottom} px, English {eBottom} px");
+    }
+
+    /// <summary>Ink rows of a title, relative to the top of its rectangle.</summary>
+    private static (int Top, int Bottom) Ink(Picture shot, (int Left, int Top, int Right, int Bottom) r, Color paper)
+    {
+        var (top, bottom) = shot.InkRows(r.Left, r.Top - 10, r.Right, r.Bottom + 2, paper);
+        return top < 0 ? (-1, -1) : (top - r.Top, bottom - r.Top);
+    }
+}
