@@ -9,6 +9,7 @@ public static class Program
         new PhysicsBenchmark(),
         new ParticlesBenchmark(),
         new RenderBenchmark(),
+        new PrefsBenchmark(),
     ];
 
     public static int Main(string[] args)
