@@ -5,6 +5,7 @@ public static class Program
     private static readonly IBenchmark[] Benchmarks =
     [
         new AnimationBenchmark(),
+        new PhysicsBenchmark(),
     ];
 
     public static int Main(string[] args)
