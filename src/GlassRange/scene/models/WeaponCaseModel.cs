@@ -71,8 +71,9 @@ public static class WeaponCaseModel
 
     private static Mesh Cap(float height, Color color) => MeshBuilder.Merge(
     [
-        MeshPart.At(MeshBuilder.Cylinder(Radius + 0.05f, height, 20), Vector3.Zero, color),
-        MeshPart.At(MeshBuilder.Cylinder(Radius + 0.065f, height * 0.3f, 20), new Vector3(0, -height * 0.37f, 0), ModelColors.Pedestal),
+        // The lip's foot and the cap's underside at different heights, so no two faces share a plane.
+        MeshPart.At(MeshBuilder.Cylinder(Radius + 0.05f, height * 0.9f, 20), new Vector3(0, height * 0.05f, 0), color),
+        MeshPart.At(MeshBuilder.Cylinder(Radius + 0.065f, height * 0.3f, 20), new Vector3(0, -height * 0.35f, 0), ModelColors.Pedestal),
     ]).ToFlatShaded();
 
     private static Mesh CreateCaps() => MeshBuilder.Merge(
