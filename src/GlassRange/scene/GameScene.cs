@@ -9,6 +9,8 @@ using GlassRange.Game.Glass;
 using GlassRange.Game.Player;
 using GlassRange.Game.Shared;
 using GlassRange.Game.Weapons;
+using GlassRange.Scene.Effects;
+using GlassRange.Scene.Models;
 using GlassRange.Scene.Sounds;
 
 namespace GlassRange.Scene;
@@ -29,6 +31,7 @@ public static class GameScene
     public static readonly Vector3 IngameLookAt = new(0f, 1.2f, 16f);
     public static readonly Vector3 MissionAnchor = new(0f, 7f, -9f);
     public static readonly Vector3 WeaponHolderAt = new(0.24f, 1.4f, 0.45f);
+    public static readonly Color Sky = new(0.56f, 0.84f, 1f);
 
     /// <summary>The physics step at the normal pace.</summary>
     public const float FixedStep = 0.02f;
@@ -41,8 +44,7 @@ public static class GameScene
         world.Clock.TimeScale = 1f;
         world.Clock.FixedDeltaTime = FixedStep;
         var weapons = WeaponCatalogue.Load(resources);
-        var palette = new Palette();
-        var templates = new SceneTemplates(palette);
+        var templates = new SceneTemplates();
 
         var root = new Node(world, "GameScene");
         root.SetActive(false);
@@ -59,20 +61,20 @@ public static class GameScene
         var player = BuildPlayer(world, root, out var holder);
 
         var refs = new Node(world, "RefManager", root).AddComponent<RefManager>();
-        refs.tubeTemplate = CaseTemplate.Build(palette);
+        refs.tubeTemplate = CaseTemplate.Build();
         refs.playerController = player;
         refs.money = templates.Coin;
         refs.producedObjects = produced;
         refs.blendShader = new Material(ShaderKind.HeatBlend, Color.White) { Name = "HeatBlend" };
-        refs.smokeEffect = EffectTemplates.GlassSplinters();
-        refs.flameEffect = EffectTemplates.MuzzleFlash();
+        refs.smokeEffect = EffectTemplates.MuzzleSmoke();
+        refs.flameEffect = EffectTemplates.MuzzleFlame();
 
         var effects = new Node(world, "EffectManager", root).AddComponent<EffectManager>();
         effects.confettiParticle = EffectTemplates.Confetti();
         effects.shottingEffect = EffectTemplates.MuzzleFlash();
-        effects.upgradeEffectGreen = EffectTemplates.UpgradeBurst("UpgradeGreen", new Color(0.2f, 0.95f, 0.35f));
-        effects.upgradeEffectRed = EffectTemplates.UpgradeBurst("UpgradeRed", new Color(1f, 0.25f, 0.2f));
-        effects.upgradeEffectYellow = EffectTemplates.UpgradeBurst("UpgradeYellow", new Color(1f, 0.85f, 0.1f));
+        effects.upgradeEffectGreen = EffectTemplates.UpgradeBurst("UpgradeGreen", EffectPresets.UpgradeGreen);
+        effects.upgradeEffectRed = EffectTemplates.UpgradeBurst("UpgradeRed", EffectPresets.UpgradeRed);
+        effects.upgradeEffectYellow = EffectTemplates.UpgradeBurst("UpgradeYellow", EffectPresets.UpgradeYellow);
         effects.bloodEffect = EffectTemplates.Blood();
         effects.emojiDrollEffect = EffectTemplates.Emoji();
         effects.glassFracturedFX = EffectTemplates.GlassSplinters();
@@ -87,7 +89,7 @@ public static class GameScene
         for (int i = 0; i < weapons.weaponTypes.Count; i++)
         {
             var entry = weapons.weaponTypes[i];
-            entry.weaponTemplate = templates.Weapon(entry.weaponType, templates.Bullet);
+            entry.weaponTemplate = SceneTemplates.Weapon(entry.weaponType, templates.Bullet);
             weaponManager.weaponTypes.Add(entry);
         }
 
@@ -96,7 +98,7 @@ public static class GameScene
         var platformMap = new Node(world, "PlatformMap", root);
         var missionMap = new Node(world, "MissionMap", root);
         missionMap.SetActive(false);
-        BuildPlatforms(world, platformMap, templates, palette);
+        BuildPlatforms(world, platformMap, templates);
 
         var laneNode = new Node(world, "GlassLane", platformMap) { Position = LaneOrigin };
         var lane = laneNode.AddComponent<GlassManager>();
@@ -148,7 +150,7 @@ public static class GameScene
         var camera = cameraNode.AddComponent<Camera>();
         camera.FieldOfView = 62f;
         camera.ClearMode = CameraClearMode.SolidColor;
-        camera.BackgroundColor = Palette.Sky;
+        camera.BackgroundColor = Sky;
     }
 
     private static Node Anchor(World world, Node parent, string name, Vector3 position, Vector3 lookAt)
@@ -158,26 +160,17 @@ public static class GameScene
         return anchor;
     }
 
-    private static void BuildPlatforms(World world, Node platformMap, SceneTemplates templates, Palette palette)
+    private static void BuildPlatforms(World world, Node platformMap, SceneTemplates templates)
     {
         var platforms = new Node(world, "Platforms", platformMap);
         var manager = platforms.AddComponent<PlatformManager>();
         manager.midPlatform = templates.MidPlatform;
 
-        var start = new Node(world, "StartPlatform", platforms) { LocalPosition = new Vector3(0f, 0f, -10f) };
-        var startFloor = new Node(world, "Floor", start);
-        SceneTemplates.Draw(startFloor, MeshBuilder.Box(new Vector3(6f, 0.6f, 10f), new Vector3(0f, -0.3f, 5f)).ToFlatShaded(), palette.StartMaterial);
-        var startCollider = startFloor.AddComponent<Engine.Physics.BoxCollider>();
-        startCollider.Size = new Vector3(6f, 0.6f, 10f);
-        startCollider.Center = new Vector3(0f, -0.3f, 5f);
-
+        var start = new Node(world, "StartPlatform", platforms);
+        SceneTemplates.Solid(PlatformModels.BuildStartPlatform(start));
         var mids = new Node(world, "MidPlatforms", platforms);
         var end = new Node(world, "EndPlatform", platforms);
-        var endFloor = new Node(world, "Floor", end);
-        SceneTemplates.Draw(endFloor, MeshBuilder.Box(new Vector3(8f, 0.6f, 14f), new Vector3(0f, -0.3f, 7f)).ToFlatShaded(), palette.EndMaterial);
-        var endCollider = endFloor.AddComponent<Engine.Physics.BoxCollider>();
-        endCollider.Size = new Vector3(8f, 0.6f, 14f);
-        endCollider.Center = new Vector3(0f, -0.3f, 7f);
+        SceneTemplates.Solid(PlatformModels.BuildEndPlatform(end));
 
         manager.startPlatform = start;
         manager.midPlatformParent = mids;

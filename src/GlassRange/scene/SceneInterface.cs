@@ -4,6 +4,7 @@ using GlassRange.Engine.Maths;
 using GlassRange.Engine.UI;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Ui;
+using GlassRange.Scene.Models;
 
 namespace GlassRange.Scene;
 
@@ -30,7 +31,7 @@ public static class SceneInterface
         var home = Panel(world, canvasNode, "HomePanel");
         ui.homePanel = home;
         var homeMoney = Pill(world, home, "HomeMoney", new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(360f, 110f));
-        ui.homeMoneyText = Label(world, homeMoney, "0", 64f, Palette.Gold, Vector2.Zero, new Vector2(340f, 100f));
+        ui.homeMoneyText = Label(world, homeMoney, "0", 64f, ModelColors.Gold, Vector2.Zero, new Vector2(340f, 100f));
         var title = Label(world, home, "GLASS RANGE", 110f, Color.White, new Vector2(0f, 520f), new Vector2(1000f, 160f), new Vector2(0.5f, 0.5f));
         title.OutlineColor = Ink;
         title.OutlineWidth = 6f;
@@ -56,7 +57,7 @@ public static class SceneInterface
         var counter = Pill(world, horizontal, "GlassCount", new Vector2(0f, 1f), new Vector2(190f, -150f), new Vector2(300f, 110f));
         ui.glassCountText = Label(world, counter, "0 / 0", 60f, Ink, Vector2.Zero, new Vector2(280f, 100f));
         var ingameMoney = Pill(world, horizontal, "IngameMoney", new Vector2(1f, 1f), new Vector2(-190f, -150f), new Vector2(300f, 110f));
-        ui.ingameMoneyText = Label(world, ingameMoney, "0", 60f, Palette.Gold, Vector2.Zero, new Vector2(280f, 100f));
+        ui.ingameMoneyText = Label(world, ingameMoney, "0", 60f, ModelColors.Gold, Vector2.Zero, new Vector2(280f, 100f));
         var creativePanel = Panel(world, ingame, "IngameCreativeHorizontalPanel");
         ui.ingameCreativeHorizontalPanel = creativePanel;
         ui.attackDamageUpgradeDamage = Label(world, creativePanel, "0", 56f, Ink, new Vector2(0f, -320f), new Vector2(300f, 90f), new Vector2(0.5f, 1f));
@@ -89,7 +90,7 @@ public static class SceneInterface
         ui.missionEndGamePanel = Hidden(world, canvasNode, "MissionEndGamePanel");
         ui.missionPassImage = Panel(world, ui.missionEndGamePanel, "MissionPassImage");
         ui.missionFailedImage = Panel(world, ui.missionEndGamePanel, "MissionFailedImage");
-        ui.missionEndGameMoney = Label(world, ui.missionEndGamePanel, "$0", 80f, Palette.Gold, new Vector2(0f, -100f), new Vector2(500f, 120f), new Vector2(0.5f, 0.5f));
+        ui.missionEndGameMoney = Label(world, ui.missionEndGamePanel, "$0", 80f, ModelColors.Gold, new Vector2(0f, -100f), new Vector2(500f, 120f), new Vector2(0.5f, 0.5f));
         ui.missionEndgameEnemyDeathCount = Label(world, ui.missionEndGamePanel, "0/0", 56f, Ink, new Vector2(0f, 40f), new Vector2(300f, 80f), new Vector2(0.5f, 0.5f));
         ui.missionEndgameEnemyDeathCountProgressBar = Bar(world, ui.missionEndGamePanel, new Vector2(0f, 120f), new Vector2(0.5f, 0.5f));
         return ui;

@@ -7,10 +7,12 @@ using GlassRange.Game.Glass;
 using GlassRange.Game.Shared;
 using GlassRange.Game.Weapons;
 using GlassRange.Scene.Models;
+using GlassRange.Scene.Models.Weapons;
+using GlassRange.Scene.Textures;
 
 namespace GlassRange.Scene;
 
-/// <summary>The object templates of the range: pane, shattered pane, coin, bullet, weapon case, floor sections and weapons.</summary>
+/// <summary>The object templates of the range: pane, shattered pane, coin, bullet, floor section and weapons.</summary>
 public sealed class SceneTemplates
 {
     public const float PaneWidth = 2.2f;
@@ -21,28 +23,26 @@ public sealed class SceneTemplates
     /// <summary>The broken copy is stretched to 1.5 × the body in x and y and 27 × in z when it replaces a pane.</summary>
     public const float ShatterStretch = 1.5f;
     public const float ShatterDepthStretch = 27f;
-    public const float SectionLength = 10f;
-    public const float LaneWidth = 4f;
 
-    private readonly Palette palette;
-    private readonly Texture crackTexture = StandIns.CrackTexture(256, 7);
+    private static readonly Color FrameColor = new(0.2f, 0.32f, 0.62f);
+
     private readonly Mesh paneMesh = MeshBuilder.Box(new Vector3(PaneWidth, PaneHeight, PaneThickness));
     private readonly Mesh crackMesh = MeshBuilder.Quad(PaneWidth, PaneHeight);
-    private readonly Mesh postMesh = MeshBuilder.Box(new Vector3(0.12f, 4f, 0.12f)).ToFlatShaded();
-    private readonly Mesh coinMesh = StandIns.Coin();
-    private readonly Mesh bulletMesh = StandIns.Bullet();
-    private readonly Mesh sectionMesh = MeshBuilder.Box(new Vector3(LaneWidth, 0.5f, SectionLength), new Vector3(0f, -0.25f, SectionLength / 2f)).ToFlatShaded();
-    private readonly Mesh curbMesh = MeshBuilder.Box(new Vector3(0.3f, 0.7f, SectionLength), new Vector3(0f, -0.15f, SectionLength / 2f)).ToFlatShaded();
+    private readonly Mesh postMesh = Colored(MeshBuilder.Box(new Vector3(0.12f, 4f, 0.12f)).ToFlatShaded(), FrameColor);
+    private readonly Mesh railMesh = Colored(MeshBuilder.Box(new Vector3(PaneWidth + 0.36f, 0.12f, 0.14f)).ToFlatShaded(), FrameColor);
     private readonly List<IReadOnlyList<FractureShard>> cuts = new();
     private readonly Material crackMaterial;
-    private readonly Material shardMaterial;
 
-    public SceneTemplates(Palette palette)
+    public SceneTemplates()
     {
-        this.palette = palette;
-        crackMaterial = new Material(ShaderKind.Unlit, Color.White) { Name = "Cracks", Texture = crackTexture, Transparent = true, DoubleSided = true };
-        shardMaterial = new Material(palette.GlassMaterial) { Name = "Shard" };
-        // A few cuts of each pattern, sized so the 1.5 stretch makes them the pane; one is picked per shatter.
+        crackMaterial = new Material(ShaderKind.Unlit, Color.White)
+        {
+            Name = "Cracks",
+            Texture = CrackTexture.Create(256, 7),
+            Transparent = true,
+            DoubleSided = true,
+        };
+        // A few cuts of each pattern, sized so the stretch makes them the pane; one is picked per shatter.
         var patterns = new[] { FracturePattern.Radial, FracturePattern.Cells, FracturePattern.Clustered };
         for (int p = 0; p < patterns.Length; p++)
             for (int seed = 1; seed <= 2; seed++)
@@ -51,9 +51,9 @@ public sealed class SceneTemplates
 
         Glass = new ObjectTemplate("Glass", BuildPane);
         FracturedGlass = new ObjectTemplate("FracturedGlass", BuildFracturedPane);
-        Coin = new ObjectTemplate("Coin", BuildCoin);
+        Coin = new ObjectTemplate("Coin", static root => CoinModel.Build(root));
         Bullet = new ObjectTemplate("Bullet", BuildBullet);
-        MidPlatform = new ObjectTemplate("MidPlatform", BuildSection);
+        MidPlatform = new ObjectTemplate("MidPlatform", static root => Solid(PlatformModels.BuildMidSection(root)));
     }
 
     public ObjectTemplate Glass { get; }
@@ -62,21 +62,21 @@ public sealed class SceneTemplates
     public ObjectTemplate Bullet { get; }
     public ObjectTemplate MidPlatform { get; }
 
-    public int CutCount => cuts.Count;
-
     private void BuildPane(Node root)
     {
         var body = new Node(root.World, "Body", root);
         var glass = new Node(root.World, "GlassModel", body) { LocalPosition = new Vector3(0f, -GlassDrop, 0f) };
-        Draw(glass, paneMesh, palette.GlassMaterial);
+        Draw(glass, paneMesh, ModelMaterials.Glass);
         glass.AddComponent<BoxCollider>().Size = new Vector3(PaneWidth, PaneHeight, 0.2f);
         var mask = new Node(root.World, "Cracks", glass) { LocalPosition = new Vector3(0f, 0f, -PaneThickness), LocalScale = Vector3.Zero };
         Draw(mask, crackMesh, crackMaterial);
         for (int side = -1; side <= 1; side += 2)
         {
-            var post = new Node(root.World, "Post", body) { LocalPosition = new Vector3(side * (PaneWidth / 2f + 0.06f), -GlassDrop - 1.2f, 0f) };
-            Draw(post, postMesh, palette.FrameMaterial);
+            var post = new Node(root.World, "Post", body) { LocalPosition = new Vector3(side * (PaneWidth / 2f + 0.12f), -GlassDrop - 1.1f, 0f) };
+            Draw(post, postMesh, ModelMaterials.Painted);
         }
+        var rail = new Node(root.World, "Rail", body) { LocalPosition = new Vector3(0f, -GlassDrop + PaneHeight / 2f + 0.06f, 0f) };
+        Draw(rail, railMesh, ModelMaterials.Painted);
         root.AddComponent<Rigidbody>().IsKinematic = true;
         var pane = root.AddComponent<GlassController>();
         pane.glass = glass;
@@ -90,7 +90,8 @@ public sealed class SceneTemplates
         {
             var shard = cut[i];
             var piece = new Node(root.World, "Shard", root) { LocalPosition = new Vector3(shard.Centre.X, shard.Centre.Y, 0f) };
-            Draw(piece, shard.Mesh, shardMaterial);
+            Draw(piece, shard.Mesh, ModelMaterials.Shard);
+            // The pieces join the physics when they are set free, at their stretched size.
             var body = piece.AddComponent<Rigidbody>();
             body.Mass = 0.2f + shard.Area;
             body.Enabled = false;
@@ -105,57 +106,39 @@ public sealed class SceneTemplates
         root.AddComponent<FracturedGlassController>();
     }
 
-    private void BuildCoin(Node root)
-    {
-        var model = new Node(root.World, "CoinModel", root) { LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f) };
-        Draw(model, coinMesh, palette.CoinMaterial);
-    }
-
-    private void BuildBullet(Node root)
+    private static void BuildBullet(Node root)
     {
         root.Tag = GlassController.BulletTag;
-        Draw(root, bulletMesh, palette.BulletMaterial);
+        BulletModel.Build(root);
         root.AddComponent<Rigidbody>().IsKinematic = true;
         root.AddComponent<BoxCollider>().Size = new Vector3(0.12f, 0.12f, 0.3f);
-        var trail = root.AddComponent<TrailRenderer>();
-        trail.Time = 0.12f;
-        trail.StartWidth = 0.07f;
-        trail.EndWidth = 0f;
-        trail.StartColor = new Color(1f, 0.95f, 0.7f, 0.9f);
-        trail.EndColor = new Color(1f, 0.8f, 0.4f, 0f);
-        trail.Emitting = false;
         root.AddComponent<BulletController>();
     }
 
-    private void BuildSection(Node root)
+    /// <summary>A weapon template: the model with its points, and the weapon component naming them.</summary>
+    public static ObjectTemplate Weapon(WeaponTypes type, ObjectTemplate bullet) => new(type.ToString(), root =>
     {
-        var floor = new Node(root.World, "Floor", root);
-        Draw(floor, sectionMesh, palette.FloorMaterial);
-        floor.AddComponent<BoxCollider>().Size = new Vector3(LaneWidth, 0.5f, SectionLength);
-        floor.GetComponent<BoxCollider>()!.Center = new Vector3(0f, -0.25f, SectionLength / 2f);
-        for (int side = -1; side <= 1; side += 2)
-        {
-            var curb = new Node(root.World, "Curb", root) { LocalPosition = new Vector3(side * (LaneWidth / 2f + 0.15f), 0f, 0f) };
-            Draw(curb, curbMesh, palette.FloorEdgeMaterial);
-        }
-    }
+        var rig = WeaponModels.Build(type, root);
+        var weapon = root.AddComponent<Weapon>();
+        weapon.weaponType = type;
+        weapon.bullet = bullet;
+        weapon.bulletExitPoint = rig.Muzzle;
+        weapon.emptyBulletPoint = rig.CasingPoint;
+        weapon.idleIKTrans = rig.LeftHandIdle;
+        weapon.isShowIdleIK = true;
+        weapon.showIdleIKTrans = rig.LeftHandShowIdle;
+        weapon.isShootingIK = true;
+        weapon.shootingIKTrans = rig.LeftHandShooting;
+    });
 
-    /// <summary>A weapon template: the model, the muzzle point and the weapon component naming it.</summary>
-    public ObjectTemplate Weapon(WeaponTypes type, ObjectTemplate bullet)
+    /// <summary>Gives a floor piece a static collider over its mesh.</summary>
+    public static Node Solid(Node floor)
     {
-        var mesh = StandIns.Weapon(type, out float muzzleZ);
-        var material = new Material(ShaderKind.Lit, Color.White) { Name = type + "Material" };
-        return new ObjectTemplate(type.ToString(), root =>
-        {
-            Draw(root, mesh, material);
-            var muzzle = new Node(root.World, "BulletExitPoint", root) { LocalPosition = new Vector3(0f, 0.03f, muzzleZ) };
-            var casing = new Node(root.World, "EmptyBulletPoint", root) { LocalPosition = new Vector3(0.05f, 0.06f, 0f) };
-            var weapon = root.AddComponent<Weapon>();
-            weapon.weaponType = type;
-            weapon.bullet = bullet;
-            weapon.bulletExitPoint = muzzle;
-            weapon.emptyBulletPoint = casing;
-        });
+        var bounds = floor.GetComponent<MeshRenderer>()!.LocalBounds;
+        var box = floor.AddComponent<BoxCollider>();
+        box.Size = bounds.Size;
+        box.Center = bounds.Center;
+        return floor;
     }
 
     public static MeshRenderer Draw(Node node, Mesh mesh, Material material)
@@ -164,5 +147,11 @@ public sealed class SceneTemplates
         renderer.Mesh = mesh;
         renderer.Material = material;
         return renderer;
+    }
+
+    private static Mesh Colored(Mesh mesh, Color color)
+    {
+        mesh.SetColor(color);
+        return mesh;
     }
 }
