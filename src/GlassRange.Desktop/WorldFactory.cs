@@ -1,6 +1,8 @@
 using GlassRange.Engine;
 using GlassRange.Engine.Audio;
 using GlassRange.Engine.Platform;
+using GlassRange.Game.Flow;
+using GlassRange.Scene;
 
 namespace GlassRange.Desktop;
 
@@ -28,7 +30,18 @@ public static class WorldFactory
             Device = device,
             DataFolder = dataFolder,
         });
-        Showroom.ShowroomScene.Build(world);
+        if (options.ResetProgress) world.Store.DeleteAll();
+        if (options.Showroom)
+        {
+            Showroom.ShowroomScene.Build(world);
+            return world;
+        }
+        if (options.CreativeFile is { } creative)
+        {
+            if (!File.Exists(creative)) throw new ContentException($"Creative switches file '{creative}' is missing.");
+            CreativeSwitches.Current = Resources.ParseJson<CreativeSwitches>(File.ReadAllText(creative), creative);
+        }
+        GameScene.Build(world);
         return world;
     }
 }
