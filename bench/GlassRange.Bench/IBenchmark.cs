@@ -1,6 +1,6 @@
 namespace GlassRange.Bench;
 
-/// <summary>One benchmark of the suite; it prints its figures and returns the process exit code.</summary>
+/// <summary>One benchmark of the console program, chosen by its name on the command line.</summary>
 public interface IBenchmark
 {
     string Name { get; }

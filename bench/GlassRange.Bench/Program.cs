@@ -4,6 +4,7 @@ public static class Program
 {
     private static readonly IBenchmark[] Benchmarks =
     [
+        new EngineBenchmark(),
         new AnimationBenchmark(),
     ];
 
@@ -13,6 +14,7 @@ public static class Program
         {
             foreach (var b in Benchmarks)
                 if (string.Equals(b.Name, args[0], StringComparison.OrdinalIgnoreCase)) return b.Run(args[1..]);
+            Console.Error.WriteLine($"Unknown benchmark '{args[0]}'.");
         }
         Console.Error.WriteLine("usage: GlassRange.Bench <benchmark> [options]");
         foreach (var b in Benchmarks) Console.Error.WriteLine($"  {b.Name,-12} {b.Description}");

@@ -1,18 +1,128 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace GlassRange.Engine.Tweening;
 
-/// <summary>Runs the world's tweens once per frame.</summary>
+/// <summary>
+/// Runs the world's tweens once per frame, after routines. Ended tweens are dropped at the end of the pass;
+/// the lists and the per-target counts are reused, so a running tween costs no allocation.
+/// </summary>
 public sealed class TweenEngine
 {
     private readonly World world;
+    private readonly List<Tween> tweens = new();
+    private readonly Dictionary<object, int> liveByTarget = new(ReferenceEqualityComparer.Instance);
+    private int activeCount;
+    private bool anyEnded;
 
     internal TweenEngine(World world) => this.world = world;
 
-    internal void Update(float dt, float unscaledDt)
+    internal World World => world;
+
+    /// <summary>Tweens not yet finished or killed.</summary>
+    public int Count => activeCount;
+
+    /// <summary>True when some active tween changes <paramref name="target"/>.</summary>
+    public bool IsTweening(object target) => liveByTarget.ContainsKey(target);
+
+    /// <summary>Ends every tween of <paramref name="target"/>; with <paramref name="complete"/> each jumps to its end and completes. Returns how many ended.</summary>
+    public int Kill(object target, bool complete = false)
     {
-        _ = world;
-        _ = dt;
-        _ = unscaledDt;
+        if (!liveByTarget.ContainsKey(target)) return 0;
+        int killed = 0;
+        // Callbacks may start new tweens on the same target; those are left running.
+        int n = tweens.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var t = tweens[i];
+            if (!t.IsActive || !ReferenceEquals(t.Target, target)) continue;
+            t.Kill(complete);
+            killed++;
+        }
+        return killed;
     }
 
-    internal void TargetRemoved(object target) => _ = target;
+    /// <summary>Ends every tween of the world.</summary>
+    public int KillAll(bool complete = false)
+    {
+        int killed = 0;
+        int n = tweens.Count;
+        for (int i = 0; i < n; i++)
+        {
+            if (!tweens[i].IsActive) continue;
+            tweens[i].Kill(complete);
+            killed++;
+        }
+        return killed;
+    }
+
+    internal void Add(Tween tween)
+    {
+        if (tween.Target is SceneObject obj && obj.IsRemoved) return;
+        var clock = world.Clock;
+        tween.Activate(this, clock.TimeExact, clock.RealTimeExact);
+        tweens.Add(tween);
+        activeCount++;
+        CollectionsMarshal.GetValueRefOrAddDefault(liveByTarget, tween.Target, out _)++;
+    }
+
+    internal void Ended(Tween tween)
+    {
+        activeCount--;
+        anyEnded = true;
+        ref int count = ref CollectionsMarshal.GetValueRefOrNullRef(liveByTarget, tween.Target);
+        if (Unsafe.IsNullRef(ref count)) return;
+        if (--count <= 0) liveByTarget.Remove(tween.Target);
+    }
+
+    internal void Update(float dt, float unscaledDt)
+    {
+        var clock = world.Clock;
+        double now = clock.TimeExact;
+        double realNow = clock.RealTimeExact;
+        // Tweens made during this pass go to the end of the list (perhaps a new array) and wait for the next
+        // frame; the span still holds every tween that was there when the pass began.
+        var span = CollectionsMarshal.AsSpan(tweens);
+        for (int i = 0; i < span.Length; i++)
+        {
+            var t = span[i];
+            if (!t.IsActive) continue;
+            float step = t.UsesUnscaledTime ? unscaledDt : dt;
+            if (!t.FirstStepDone)
+            {
+                // A tween made earlier in this frame has lived only part of it (often none).
+                t.FirstStepDone = true;
+                double lived = t.UsesUnscaledTime ? realNow - t.CreatedAtReal : now - t.CreatedAt;
+                step = (float)Math.Clamp(lived, 0.0, step);
+            }
+            t.Advance(step);
+        }
+        if (anyEnded) Compact();
+    }
+
+    /// <summary>A node or component has been removed: its tweens end quietly, running only their kill callbacks.</summary>
+    internal void TargetRemoved(object target)
+    {
+        if (!liveByTarget.ContainsKey(target)) return;
+        int n = tweens.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var t = tweens[i];
+            if (t.IsActive && ReferenceEquals(t.Target, target)) t.Kill();
+        }
+    }
+
+    private void Compact()
+    {
+        anyEnded = false;
+        int write = 0;
+        for (int read = 0; read < tweens.Count; read++)
+        {
+            var t = tweens[read];
+            if (!t.IsActive) continue;
+            if (write != read) tweens[write] = t;
+            write++;
+        }
+        if (write < tweens.Count) tweens.RemoveRange(write, tweens.Count - write);
+    }
 }

@@ -1,0 +1,33 @@
+using System.Numerics;
+using GlassRange.Engine.Maths;
+
+namespace GlassRange.Engine.Tweening;
+
+/// <summary>Moves a node's world position along a path, optionally turning it to face the way it goes.</summary>
+internal sealed class PathTween : Tween
+{
+    private readonly Node node;
+    private readonly CatmullRomPath path;
+    private readonly bool orientToPath;
+
+    public PathTween(Node node, CatmullRomPath path, float duration, bool orientToPath)
+        : base(node, duration)
+    {
+        this.node = node;
+        this.path = path;
+        this.orientToPath = orientToPath;
+    }
+
+
+    private protected override void Begin() { }
+
+    private protected override float Distance() => path.Length;
+
+    private protected override void Apply(float t)
+    {
+        node.Position = path.PointAt(t);
+        if (!orientToPath) return;
+        var dir = path.DirectionAt(t);
+        if (dir.LengthSquared() > 0f) node.Rotation = Euler.LookRotation(dir, Vector3.UnitY);
+    }
+}
