@@ -6,6 +6,7 @@ public static class Program
     [
         new EngineBenchmark(),
         new AnimationBenchmark(),
+        new PrefsBenchmark(),
     ];
 
     public static int Main(string[] args)

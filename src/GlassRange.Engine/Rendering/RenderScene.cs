@@ -1,0 +1,106 @@
+using GlassRange.Engine.Maths;
+
+namespace GlassRange.Engine.Rendering;
+
+/// <summary>
+/// What the renderer draws this frame: enabled mesh renderers, cameras, the light, fog, particle systems
+/// and trails, plus the global shader values. Components add themselves when enabled and leave when
+/// disabled, so the renderer walks plain lists. Particles and trails advance here, after the late updates.
+/// </summary>
+public sealed class RenderScene : WorldModule
+{
+    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<DirectionalLight> lights = new();
+    private readonly List<ParticleSystem> particleSystems = new();
+    private readonly List<TrailRenderer> trails = new();
+
+    /// <summary>After constraints and other late work, so effects follow where things ended up.</summary>
+    public override int Order => 1000;
+
+    public ShaderProperties Globals { get; } = new();
+    public Fog Fog { get; } = new();
+
+    /// <summary>In no particular order; the renderer sorts what it needs to.</summary>
+    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+
+    public IReadOnlyList<Camera> Cameras => cameras;
+    public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
+    public IReadOnlyList<TrailRenderer> Trails => trails;
+
+    /// <summary>The first enabled light, or none.</summary>
+    public DirectionalLight? Light => lights.Count > 0 ? lights[0] : null;
+
+    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (int i = 0; i < cameras.Count; i++)
+                if (cameras[i].Node.Tag == Camera.MainCameraTag) return cameras[i];
+            return cameras.Count > 0 ? cameras[0] : null;
+        }
+    }
+
+    /// <summary>The union of the world bounds of the enabled renderers under <paramref name="root"/> (itself included).</summary>
+    public static bool TryGetWorldBounds(Node root, bool includeInactive, out Bounds bounds)
+    {
+        bounds = default;
+        bool any = false;
+        Collect(root, includeInactive, ref bounds, ref any);
+        return any;
+    }
+
+    private static void Collect(Node node, bool includeInactive, ref Bounds bounds, ref bool any)
+    {
+        if (!includeInactive && !node.ActiveInHierarchy) return;
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not MeshRenderer r || r.IsRemoved || r.Mesh is null) continue;
+            if (!includeInactive && !r.Enabled) continue;
+            bounds = any ? bounds.Encapsulate(r.Bounds) : r.Bounds;
+            any = true;
+        }
+        for (int i = 0; i < node.ChildCount; i++) Collect(node.GetChild(i), includeInactive, ref bounds, ref any);
+    }
+
+    public override void LateStep(float dt)
+    {
+        for (int i = 0; i < particleSystems.Count; i++) particleSystems[i].Simulate(dt);
+        for (int i = 0; i < trails.Count; i++) trails[i].Record();
+    }
+
+    internal void Add(MeshRenderer r)
+    {
+        if (r.SceneIndex >= 0) return;
+        r.SceneIndex = renderers.Count;
+        renderers.Add(r);
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        int i = r.SceneIndex;
+        if (i < 0) return;
+        // Swap with the last so removal stays constant time with thousands of shards.
+        var last = renderers[^1];
+        renderers[i] = last;
+        last.SceneIndex = i;
+        renderers.RemoveAt(renderers.Count - 1);
+        r.SceneIndex = -1;
+    }
+
+    internal void Add(Camera c) => AddOnce(cameras, c);
+    internal void Remove(Camera c) => cameras.Remove(c);
+    internal void Add(DirectionalLight l) => AddOnce(lights, l);
+    internal void Remove(DirectionalLight l) => lights.Remove(l);
+    internal void Add(ParticleSystem p) => AddOnce(particleSystems, p);
+    internal void Remove(ParticleSystem p) => particleSystems.Remove(p);
+    internal void Add(TrailRenderer t) => AddOnce(trails, t);
+    internal void Remove(TrailRenderer t) => trails.Remove(t);
+
+    private static void AddOnce<T>(List<T> list, T item) where T : class
+    {
+        if (!list.Contains(item)) list.Add(item);
+    }
+}

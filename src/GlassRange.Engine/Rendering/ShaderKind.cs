@@ -1,0 +1,24 @@
+namespace GlassRange.Engine.Rendering;
+
+/// <summary>Which of the renderer's shaders draws a material.</summary>
+public enum ShaderKind
+{
+    /// <summary>Diffuse lighting from the scene's light and ambient colour, with fog.</summary>
+    Lit,
+
+    /// <summary>Flat colour (times texture and vertex colour), no lighting.</summary>
+    Unlit,
+
+    /// <summary>Lit and translucent, drawn after opaque geometry without depth writes.</summary>
+    Glass,
+
+    /// <summary>
+    /// Lit, with two colours split at the global plane "_PlanePosition"/"_PlaneNormal" (world space): points on
+    /// the side the normal points to take "_BottomColor", the rest "_TopColor"; "_Offset" scales the soft edge
+    /// between them (1 is about 5 cm).
+    /// </summary>
+    HeatBlend,
+
+    /// <summary>Camera-facing quads of particle systems and trails, alpha blended, unlit.</summary>
+    Particle,
+}
