@@ -1,13 +1,14 @@
+
 namespace GlassRange.Bench;
 
 public static class Program
 {
-    private static readonly IBenchmark[] Benchmarks =
-    [
-        new EngineBenchmark(),
-        new AnimationBenchmark(),
-        new PrefsBenchmark(),
-    ];
+    // Every benchmark class in this assembly joins the list by itself, so adding one touches no shared table.
+    private static readonly IBenchmark[] Benchmarks = typeof(Program).Assembly.GetTypes()
+        .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
+        .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
+        .OrderBy(b => b.Name, StringComparer.Ordinal)
+        .ToArray();
 
     public static int Main(string[] args)
     {

@@ -8,6 +8,8 @@ namespace GlassRange.Engine.UI;
 /// 1080 × 1920 and scaled to the game view by min(width / 1080, height / 1920): the whole reference
 /// layout always fits, and on a taller or wider view the canvas grows along the spare axis (stretching
 /// anchors follow it). The canvas node's own <see cref="UIRect"/> is managed here.
+/// A canvas draws its tree depth first: a node's graphic, then its children in sibling order, so later
+/// siblings and children cover earlier ones; inactive nodes hide their whole subtree. One graphic per node.
 /// </summary>
 public sealed class Canvas : Component
 {

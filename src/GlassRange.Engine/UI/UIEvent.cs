@@ -12,19 +12,37 @@ public sealed class UIEvent
     public void RemoveListener(Action listener) => listeners.Remove(listener);
     public void RemoveAllListeners() => listeners.Clear();
 
-    /// <summary>Calls every listener in the order added; listeners may add or remove listeners meanwhile.</summary>
+    /// <summary>
+    /// Calls every listener in the order added; listeners may add or remove listeners meanwhile. A failing
+    /// listener is logged under the class that wrote it and the others still run.
+    /// </summary>
     public void Invoke()
     {
         int n = listeners.Count;
         if (snapshot.Length < n) snapshot = new Action[Math.Max(n, snapshot.Length * 2)];
         listeners.CopyTo(snapshot);
-        try
+        for (int i = 0; i < n; i++)
         {
-            for (int i = 0; i < n; i++) snapshot[i]();
+            var listener = snapshot[i];
+            snapshot[i] = null!;
+            try
+            {
+                listener();
+            }
+            catch (Exception ex)
+            {
+                var log = World.CurrentOrNull?.Log;
+                if (log is null) throw;
+                log.Exception(OwnerName(listener), ex);
+            }
         }
-        finally
-        {
-            Array.Clear(snapshot, 0, n);
-        }
+    }
+
+    /// <summary>The class a listener was written in, looking past the compiler's closure classes.</summary>
+    private static string OwnerName(Action listener)
+    {
+        var type = listener.Method.DeclaringType;
+        while (type is not null && type.IsNested && type.Name.StartsWith('<')) type = type.DeclaringType;
+        return type?.Name ?? nameof(UIEvent);
     }
 }
