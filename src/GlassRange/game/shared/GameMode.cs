@@ -1,0 +1,7 @@
+namespace GlassRange.Game.Shared;
+
+public enum GameMode
+{
+    Training = 0,
+    Mission = 1,
+}

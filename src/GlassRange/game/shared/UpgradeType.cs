@@ -1,0 +1,8 @@
+namespace GlassRange.Game.Shared;
+
+public enum UpgradeType
+{
+    Income = 0,
+    ShootingSecond = 1,
+    OverHeating = 2,
+}

@@ -1,0 +1,170 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using GlassRange.Engine;
+using GlassRange.Engine.Platform;
+using GlassRange.Game.Shared;
+
+namespace GlassRange.Kit.Services;
+
+#pragma warning disable IDE1006 // names follow the game's design (useSecure, strSalt)
+
+/// <summary>
+/// The preference store with every key and value encrypted. A record is Base64 of the 15 salt bytes followed
+/// by DES-CBC (PKCS#7) of the UTF-8 text, keyed by the first 8 bytes of PBKDF2-HMAC-SHA1 (5 iterations) of the
+/// password and salt, the IV being the salt's first 8 bytes. Fixed salt and IV make the same text always give
+/// the same record, which is what lets an encrypted key name an entry. Every failure returns the input.
+/// </summary>
+public static class SecuredPrefs
+{
+    public const int Iterations = 5;
+    public const string strSalt = "PlainOrchidTree";
+    private const int SaltLength = 15;
+    private const int KeyLength = 8;
+
+    private static readonly byte[] Salt = Encoding.UTF8.GetBytes(strSalt);
+    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly Dictionary<string, byte[]> KeyByPassword = new(StringComparer.Ordinal);
+
+    /// <summary>When false, keys and values pass through unencrypted (for the current world).</summary>
+    public static bool useSecure
+    {
+        get => Settings.UseSecure;
+        set => Settings.UseSecure = value;
+    }
+
+    private static Options Settings => PerWorld<Options>.Get(static _ => new Options());
+
+    private static PreferenceStore Store => World.Current.Store;
+
+    private static string Password => Global.globalDataAsset.securePrefPassword;
+
+    // ---- the record transform ----
+
+    public static string Encrypt(string strPlain, string password)
+    {
+        if (!useSecure) return strPlain;
+        try
+        {
+            var plain = Utf8NoBom.GetBytes(strPlain);
+            using var des = DES.Create();
+            des.Key = SaltKey(password);
+            var cipher = des.EncryptCbc(plain, Salt.AsSpan(0, KeyLength), PaddingMode.PKCS7);
+            var record = new byte[SaltLength + cipher.Length];
+            Salt.CopyTo(record, 0);
+            cipher.CopyTo(record, SaltLength);
+            return Convert.ToBase64String(record);
+        }
+        catch (Exception)
+        {
+            return strPlain;
+        }
+    }
+
+    public static string Decrypt(string strEncript, string password)
+    {
+        if (!useSecure) return strEncript;
+        try
+        {
+            var data = Convert.FromBase64String(strEncript);
+            var salt = GetIV();
+            int saltBytes = Math.Min(SaltLength, data.Length);
+            Array.Copy(data, salt, saltBytes);
+            int cipherLength = data.Length - SaltLength;
+            if (cipherLength <= 0 || cipherLength % 8 != 0) return strEncript;
+            using var des = DES.Create();
+            des.Key = salt.AsSpan().SequenceEqual(Salt) ? SaltKey(password) : DeriveKey(password, salt);
+            var plain = des.DecryptCbc(data.AsSpan(SaltLength), salt.AsSpan(0, KeyLength), PaddingMode.PKCS7);
+            return DecodeUtf8(plain);
+        }
+        catch (Exception)
+        {
+            return strEncript;
+        }
+    }
+
+    /// <summary>The UTF-8 bytes of the salt, a fresh array each call.</summary>
+    public static byte[] GetIV() => Encoding.UTF8.GetBytes(strSalt);
+
+    private static string DecodeUtf8(byte[] bytes)
+    {
+        int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        return Encoding.UTF8.GetString(bytes, start, bytes.Length - start);
+    }
+
+    /// <summary>The key for the fixed salt, derived once per password.</summary>
+    private static byte[] SaltKey(string password)
+    {
+        lock (KeyByPassword)
+        {
+            if (!KeyByPassword.TryGetValue(password, out var key))
+            {
+                key = DeriveKey(password, Salt);
+                KeyByPassword[password] = key;
+            }
+            return key;
+        }
+    }
+
+    private static byte[] DeriveKey(string password, byte[] salt) =>
+        Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, Iterations, HashAlgorithmName.SHA1, KeyLength);
+
+    // ---- the store ----
+
+    public static void SetString(string key, string value)
+    {
+        var password = Password;
+        Store.SetString(Encrypt(key, password), Encrypt(value, password));
+    }
+
+    /// <summary>The stored text under the encrypted key, "" when missing.</summary>
+    public static string GetRowString(string key) => Store.GetString(Encrypt(key, Password), "");
+
+    /// <summary>The stored text under the encrypted key, the encrypted default when missing.</summary>
+    public static string GetRowString(string key, string defaultValue)
+    {
+        var password = Password;
+        var name = Encrypt(key, password);
+        return Store.HasKey(name) ? Store.GetString(name) : Encrypt(defaultValue, password);
+    }
+
+    public static string GetString(string key) => Decrypt(GetRowString(key), Password);
+
+    public static string GetString(string key, string defaultValue) => Decrypt(GetRowString(key, defaultValue), Password);
+
+    public static void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
+
+    public static void SetLong(string key, long value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Seven significant digits, exponent notation from ten million up.</summary>
+    public static void SetFloat(string key, float value) => SetString(key, value.ToString("G7", CultureInfo.InvariantCulture));
+
+    public static void SetBool(string key, bool value) => SetString(key, value ? "True" : "False");
+
+    /// <summary>The stored integer, or <paramref name="defaultValue"/> when missing or not a number. <paramref name="isDecrypt"/> changes nothing.</summary>
+    public static int GetInt(string key, int defaultValue = 0, bool isDecrypt = true) =>
+        int.TryParse(GetString(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : defaultValue;
+
+    public static long GetLong(string key, long defaultValue = 0, bool isDecrypt = true) =>
+        long.TryParse(GetString(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : defaultValue;
+
+    public static float GetFloat(string key, float defaultValue = 0f, bool isDecrypt = true) =>
+        float.TryParse(GetString(key), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : defaultValue;
+
+    public static bool GetBool(string key, bool defaultValue) =>
+        bool.TryParse(GetString(key), out var v) ? v : defaultValue;
+
+    public static bool HasKey(string key) => Store.HasKey(Encrypt(key, Password));
+
+    public static void DeleteKey(string key) => Store.DeleteKey(Encrypt(key, Password));
+
+    /// <summary>Clears the whole preference store, entries this class did not write included.</summary>
+    public static void DeleteAll() => Store.DeleteAll();
+
+    public static void Save() => Store.Save();
+
+    private sealed class Options
+    {
+        public bool UseSecure = true;
+    }
+}
