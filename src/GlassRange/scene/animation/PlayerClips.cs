@@ -69,7 +69,7 @@ internal static class PlayerClips
             case Grip.Minigun:
             {
                 var held = body.Gun(new(0.18f, 1.02f, 0.18f), new(10, 0, 0)) with { Neck = new(10, 0, 0), Head = new(25, 0, 0) };
-                var top = held.RightHand + Vector3.Transform(new Vector3(-0.03f, 0.14f, 0.32f), Euler.FromDegrees(held.RightGrip));
+                var top = new Vector3(0f, 1.16f, 0.34f);
                 var lifted = held with { LeftHand = top + new Vector3(0, 0.06f, 0), LeftGrip = new(60, 0, 0) };
                 var pat = lifted with { LeftHand = top };
                 return Clip.Build(name, 3f, (0f, lifted), (0.3f, pat), (0.6f, lifted), (0.9f, pat), (1.2f, lifted), (3f, lifted));
@@ -89,7 +89,7 @@ internal static class PlayerClips
         var stance = Stance.For(grip);
         var rest = grip switch
         {
-            Grip.Rifle => stance.Hold(stance.Body, new(0.15f, 1.12f, 0.2f), new(35, -25, 0)),
+            Grip.Rifle => LowReady(),
             Grip.Minigun => stance.Hold(stance.Body, new(0.17f, 1.02f, 0.17f), new(15, 0, 0)),
             _ => stance.Body.Gun(new(0.26f, 0.98f, 0.06f), new(75, 0, 0)),
         };
@@ -170,6 +170,13 @@ internal static class PlayerClips
             .Key(0.95f, onHandle);
     }
 
+    // The rifle held across the body, muzzle down to the left.
+    private static Pose LowReady()
+    {
+        var stance = Stance.For(Grip.Rifle);
+        return stance.Hold(stance.Body, new(0.08f, 1.2f, 0.2f), new(35, -25, 0));
+    }
+
     private static Pose OnHip(Pose body) => body with
     {
         LeftHand = new(-0.24f, 1.0f, 0.0f),
@@ -204,13 +211,13 @@ internal static class PlayerClips
     private static MotionClip RifleCooling()
     {
         var body = Stance.For(Grip.Rifle).Body;
-        var low = body.Gun(new(0.16f, 1.15f, 0.22f), new(40, -35, 0)) with
+        var low = body.Gun(new(0.12f, 1.2f, 0.2f), new(40, -35, 0)) with
         {
             Neck = new(8, -5, 0),
             Head = new(18, -15, 0),
             LeftElbow = new(-1f, -0.3f, 0),
         };
-        var barrel = low.RightHand + Vector3.Transform(new Vector3(0, 0.05f, 0.35f), Euler.FromDegrees(low.RightGrip));
+        var barrel = low.RightHand + Vector3.Transform(new Vector3(0, 0.05f, 0.25f), Euler.FromDegrees(low.RightGrip));
         var up = low with { LeftHand = barrel + new Vector3(0, 0.14f, 0), LeftGrip = new(0, -30, 30) };
         var down = low with { LeftHand = barrel + new Vector3(0, 0.05f, 0), LeftGrip = new(0, -30, -30) };
         return Clip.Build("Rifle_Cooling", 1.2f, (0f, up), (0.3f, down), (0.6f, up), (0.9f, down), (1.2f, up));
@@ -244,7 +251,7 @@ internal static class PlayerClips
     {
         var stance = Stance.For(Grip.Rifle);
         var body = stance.Body with { Neck = new(6, -5, 0), Head = new(20, -10, 0) };
-        var tipped = body.Gun(new(0.1f, 1.22f, 0.3f), new(15, -20, -35));
+        var tipped = body.Gun(new(0.08f, 1.24f, 0.26f), new(15, -20, -35));
         var frame = Euler.FromDegrees(tipped.RightGrip);
         var well = tipped.RightHand + Vector3.Transform(new Vector3(0, -0.12f, 0.12f), frame);
         var handle = tipped.RightHand + Vector3.Transform(new Vector3(0.05f, 0.05f, 0.12f), frame);
@@ -263,7 +270,7 @@ internal static class PlayerClips
         var dropped = atWell with { LeftHand = well + new Vector3(-0.06f, -0.08f, 0) };
         var onHandle = tipped with { LeftHand = handle, LeftGrip = new(0, 60, 0) };
         var pulled = onHandle with { LeftHand = handle + Vector3.Transform(new Vector3(0, 0, -0.1f), frame) };
-        var ready = stance.Hold(stance.Body, new(0.14f, 1.15f, 0.22f), new(35, -25, 0));
+        var ready = LowReady();
 
         return Clip.Keys(new MotionClipBuilder("AK47_Cooling", 2.3f),
                 (0f, stance.Aim), (0.3f, reaching), (0.4f, atWell), (0.5f, shaken), (0.62f, tipped),
