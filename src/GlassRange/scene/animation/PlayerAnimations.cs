@@ -47,11 +47,14 @@ public static class PlayerAnimations
     /// <summary>Minigun_Shooting1 to Minigun_Shooting6.</summary>
     public static string MinigunShootingState(int variant) => MinigunShooting[Math.Clamp(variant, 1, MinigunShootingVariants) - 1];
 
-    /// <summary>The shooting clip's length in seconds at speed 1 (what the catalogue's shooting animation time should say).</summary>
-    public static float ShootingLength(WeaponTypes weapon) => WeaponMotion.Of(weapon).ShotLength;
+    /// <summary>
+    /// The shooting clip's length in seconds at speed 1, which the catalogue's shooting animation time should
+    /// match; 0 for <see cref="WeaponTypes.None"/>, which has no clips.
+    /// </summary>
+    public static float ShootingLength(WeaponTypes weapon) => weapon == WeaponTypes.None ? 0f : WeaponMotion.Of(weapon).ShotLength;
 
-    /// <summary>Seconds from a shooting clip's start, at speed 1, to its "Shotting" event.</summary>
-    public static float FireMoment(WeaponTypes weapon) => WeaponMotion.Of(weapon).FireAt;
+    /// <summary>Seconds from a shooting clip's start, at speed 1, to its "Shotting" event; 0 for <see cref="WeaponTypes.None"/>.</summary>
+    public static float FireMoment(WeaponTypes weapon) => weapon == WeaponTypes.None ? 0f : WeaponMotion.Of(weapon).FireAt;
 
     private static AnimationGraph Build()
     {

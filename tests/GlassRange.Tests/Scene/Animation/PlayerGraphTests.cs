@@ -95,6 +95,9 @@ public class PlayerGraphTests
             }
         }
         Assert.Empty(Graph.FindState(PlayerAnimations.DyingState)!.Clip.Events);
+        // The empty hand has no states at all.
+        Assert.Null(Graph.FindState(PlayerAnimations.StateName(WeaponTypes.None, AnimType.Idle)));
+        Assert.Equal(0f, PlayerAnimations.ShootingLength(WeaponTypes.None));
     }
 
     [Fact]
