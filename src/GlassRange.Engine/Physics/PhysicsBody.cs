@@ -1,0 +1,48 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace GlassRange.Engine.Physics;
+
+/// <summary>One Jitter body and what ties it to its node: a rigid body, or a lone static collider.</summary>
+internal sealed class PhysicsBody(Node node, Rigidbody? rigidbody, JitterBody jitter)
+{
+    public Node Node { get; } = node;
+    public Rigidbody? Rigidbody { get; } = rigidbody;
+    public JitterBody Jitter { get; } = jitter;
+    public List<Collider> Colliders { get; } = new();
+
+    /// <summary>Centre of mass in the node's unscaled frame; Jitter's body position sits there.</summary>
+    public Vector3 CenterOfMass { get; set; }
+
+    /// <summary>The node's pose as physics last left it; anything else means someone moved the node.</summary>
+    public Vector3 SyncedPosition { get; set; }
+    public Quaternion SyncedRotation { get; set; }
+
+    /// <summary>False until the first step: a new body starts its sweep where it is.</summary>
+    public bool Placed { get; set; }
+
+    /// <summary>Mirrors the rigid body's switch, so the per-step check reads one object less.</summary>
+    public bool Kinematic { get; set; }
+
+    /// <summary>A kinematic body whose velocity this step came from its node's motion.</summary>
+    public bool NodeDriven { get; set; }
+
+    public JVector SweepFrom { get; set; }
+
+    public bool IsStatic => Rigidbody is null;
+
+    public Vector3 NodeToBodyPosition(Vector3 nodePosition, Quaternion nodeRotation) =>
+        nodePosition + Vector3.Transform(CenterOfMass, nodeRotation);
+
+    /// <summary>Puts the Jitter body where the node is.</summary>
+    public void PlaceAtNode()
+    {
+        Vector3 p = Node.Position;
+        Quaternion r = Node.Rotation;
+        Jitter.Position = NodeToBodyPosition(p, r).ToJitter();
+        Jitter.Orientation = r.ToJitter();
+        SyncedPosition = p;
+        SyncedRotation = r;
+    }
+}
