@@ -22,6 +22,10 @@ public static class InterfaceLayout
     public static readonly Vector2 StartSize = new(660f, 200f);
     public static readonly Vector2 RoundSize = new(132f, 132f);
 
+    /// <summary>Where the start control and the end panels' control sit, from the bottom centre of the canvas.</summary>
+    public static readonly Vector2 StartPosition = new(0f, 600f);
+    public static readonly Vector2 NextPosition = new(0f, 360f);
+
     public static UIManager Build(World world, Node root)
     {
         var maintainer = BuildServices(world, root);
@@ -103,7 +107,7 @@ public static class InterfaceLayout
         mission.OnClick.AddListener(() => modeSwitch.Choose((int)GameMode.Mission));
 
         // Start: the glass range at once, or the weapon panel's mission section in mission mode.
-        var start = Button(home, "StartButton", Bottom, new Vector2(0f, 600f), StartSize, S.Go, S.GoLip, 60f);
+        var start = Button(home, "StartButton", Bottom, StartPosition, StartSize, S.Go, S.GoLip, 60f);
         Bold(Local(Face(start), "weapons.play", 104f, Color.White, Vector2.Zero, StartSize - new Vector2(40f, 20f)), S.GoLip, 6f);
         start.OnClick.AddListener(() =>
         {
@@ -248,7 +252,7 @@ public static class InterfaceLayout
 
     private static void ContinueButton(Node panel, UIManager ui, string key)
     {
-        var next = Button(panel, "NextButton", Bottom, new Vector2(0f, 360f), StartSize, S.Go, S.GoLip, 60f);
+        var next = Button(panel, "NextButton", Bottom, NextPosition, StartSize, S.Go, S.GoLip, 60f);
         Bold(Local(Face(next), key, 88f, Color.White, Vector2.Zero, StartSize - new Vector2(40f, 20f)), S.GoLip, 6f);
         next.OnClick.AddListener(() =>
         {
