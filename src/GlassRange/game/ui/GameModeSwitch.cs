@@ -16,6 +16,8 @@ public sealed class GameModeSwitch : Component
 
     protected override void OnEnable() => Refresh();
 
+    protected override void Start() => Refresh();
+
     /// <summary>Bound to the two halves with their <see cref="GameMode"/> number.</summary>
     public void Choose(int value)
     {

@@ -153,9 +153,9 @@ public static class InterfaceLayout
     {
         var button = PictureButton(home, "Upgrade" + type, Bottom, new Vector2(x, 236f), S.UpgradeSize, InterfaceTextures.BuyOff);
         var node = button.Node;
-        Icon(node, icon, new Vector2(-96f, 120f), 76f, tint);
-        Bold(Local(node, key, 38f, Color.White, new Vector2(30f, 120f), new Vector2(200f, 90f)), width: 3f);
-        var value = Bold(Label(node, "1", 80f, Color.White, new Vector2(0f, 22f), new Vector2(280f, 100f)), width: 4f);
+        Bold(Local(node, key, 38f, Color.White, new Vector2(0f, 128f), new Vector2(296f, 70f)), width: 3f);
+        Icon(node, icon, new Vector2(-92f, 28f), 74f, tint);
+        var value = Bold(Label(node, "1", 76f, Color.White, new Vector2(36f, 28f), new Vector2(210f, 100f)), width: 4f);
         var feeBox = Pill(node, "Fee", Centre, new Vector2(0f, -104f), new Vector2(250f, 88f), new Color(0.04f, 0.08f, 0.2f, 0.4f));
         var fee = Bold(Label(feeBox, "$0", 52f, S.Gold, Vector2.Zero, new Vector2(240f, 80f)), width: 3f);
         int value0 = (int)type;
@@ -184,10 +184,10 @@ public static class InterfaceLayout
         var ingame = Panel(canvas, "IngamePanel", active: false);
         ui.ingamePanel = ingame;
 
-        var countdown = Box(ingame, "CountDownImage", Top, new Vector2(0f, -128f), new Vector2(330f, 150f), S.Card, 75f).Node;
+        var countdown = Box(ingame, "CountDownImage", Top, new Vector2(0f, -128f), new Vector2(330f, 150f), S.Ink.WithAlpha(0.85f), 75f).Node;
         ui.countDownImage = countdown;
-        Icon(countdown, InterfaceTextures.Clock, new Vector2(-102f, 4f), 88f, S.Ink);
-        ui.gameTimeText = Label(countdown, "0s", 92f, S.Ink, new Vector2(40f, 0f), new Vector2(200f, 130f));
+        Icon(countdown, InterfaceTextures.Clock, new Vector2(-102f, 4f), 88f, S.Gold);
+        ui.gameTimeText = Label(countdown, "0s", 92f, Color.White, new Vector2(40f, 0f), new Vector2(200f, 130f));
 
         var panes = Pill(ingame, "GlassCount", TopLeft, new Vector2(176f, -128f), new Vector2(300f, 112f));
         Icon(panes, InterfaceTextures.Pane, new Vector2(-100f, 0f), 84f);
@@ -237,10 +237,10 @@ public static class InterfaceLayout
         // The lost level returns home by itself after the restart time.
         var failed = Panel(canvas, "EndGameFailedPanel", active: false);
         Backdrop(failed, S.Dim);
-        var card = Box(failed, "Card", Centre, new Vector2(0f, 120f), new Vector2(900f, 420f), S.Card, 60f).Node;
+        var card = Box(failed, "Card", Centre, new Vector2(0f, 120f), new Vector2(960f, 420f), S.Card, 60f).Node;
         Icon(card, InterfaceTextures.Clock, new Vector2(0f, 110f), 120f, S.Coral);
         Local(card, "end.failed_title", 110f, S.Coral, new Vector2(0f, -20f), new Vector2(860f, 130f));
-        Local(card, "end.failed_hint", 44f, S.Ink, new Vector2(0f, -130f), new Vector2(820f, 70f));
+        Local(card, "end.failed_hint", 38f, S.Ink, new Vector2(0f, -130f), new Vector2(860f, 70f));
         ui.endGameFailedPanel = failed;
     }
 
