@@ -94,7 +94,7 @@ public static class WeaponModels
         return path;
     }
 
-    private static Mesh CreateCartridge() => new GunBuilder()
+    private static Mesh CreateCartridge() => new PartBuilder()
         .Add(MeshBuilder.Cylinder(0.008f, 0.036f, 6), Matrix4x4.CreateRotationZ(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(-0.006f, 0, 0), ModelColors.Brass)
         .Add(MeshBuilder.Cone(0.008f, 0.016f, 6), Matrix4x4.CreateRotationZ(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(0.02f, 0, 0), ModelColors.Copper)
         .Add(MeshBuilder.Box(new Vector3(0.01f, 0.006f, 0.022f)), Matrix4x4.CreateTranslation(-0.012f, 0, 0), ModelColors.DarkSteel)
