@@ -4,22 +4,30 @@ using GlassRange.Engine.Animation;
 using GlassRange.Engine.Maths;
 using GlassRange.Engine.Rendering;
 using GlassRange.Game.Shared;
+using GlassRange.Scene.Models;
 using GlassRange.Scene.Models.Figures;
 
 namespace GlassRange.Tests.Scene;
 
 public class FigureModelTests
 {
-    public static TheoryData<CharacterSkins> Skins() => new(Enum.GetValues<CharacterSkins>());
+    /// <summary>Player skins by their value; enemy skins as 100 + their index.</summary>
+    public static TheoryData<int> Figures()
+    {
+        var data = new TheoryData<int>();
+        foreach (var skin in Enum.GetValues<CharacterSkins>()) data.Add((int)skin);
+        for (int i = 0; i < FigureModels.EnemySkinCount; i++) data.Add(100 + i);
+        return data;
+    }
 
     [Theory]
-    [MemberData(nameof(Skins))]
-    public void Figure_stands_on_its_root_facing_z_with_the_bones_the_game_looks_up(CharacterSkins skin)
+    [MemberData(nameof(Figures))]
+    public void Figure_stands_on_its_root_facing_z_with_the_bones_the_game_looks_up(int figure)
     {
         using var world = new World(new WorldOptions { Seed = 1 });
         world.MakeCurrent();
-        var root = new Node(world, skin.ToString());
-        var rig = FigureModels.Build(skin, root);
+        var root = new Node(world, "Figure" + figure);
+        var rig = figure >= 100 ? FigureModels.BuildEnemy(figure - 100, root) : FigureModels.Build((CharacterSkins)figure, root);
 
         Assert.Same(rig.Skeleton, root.GetComponent<Skeleton>());
         foreach (var bone in new[] { HumanBone.Hips, HumanBone.Neck, HumanBone.RightHand, HumanBone.LeftHand, HumanBone.Head })
@@ -40,7 +48,7 @@ public class FigureModelTests
         int front = 0;
         for (int i = 1; i < head.VertexCount; i++)
             if (head.Positions[i].Z > head.Positions[front].Z) front = i;
-        Assert.Equal(rig.Look.Skin * 0.92f, head.Colors![front]);
+        Assert.Equal(rig.Look.Hair == HairStyle.NinjaHood ? rig.Look.HairColor : rig.Look.Skin * 0.92f, head.Colors![front]);
 
         // One mesh per bone at most, so a figure costs a handful of draws.
         var renderers = root.GetComponentsInChildren<MeshRenderer>();
@@ -79,6 +87,26 @@ public class FigureModelTests
         }
         // The broad bald man is wider than the punk girl.
         Assert.True(heights[(int)CharacterSkins.BaldGuy] > heights[(int)CharacterSkins.PunkGirl]);
+    }
+
+    [Fact]
+    public void Enemies_are_told_apart_by_their_outfits()
+    {
+        var outfits = new HashSet<Color>();
+        foreach (var look in FigureLooks.Enemies) outfits.Add(look.Top);
+        Assert.Equal(FigureModels.EnemySkinCount, outfits.Count);
+        Assert.True(FigureModels.EnemySkinCount >= 4);
+    }
+
+    [Fact]
+    public void Katana_grip_sits_in_the_fist_and_the_blade_runs_forward()
+    {
+        var b = SwordModel.Mesh.Bounds;
+        Assert.InRange(b.Size.Z, 0.8f, 1.1f);
+        Assert.True(b.Size.X < 0.1f && b.Size.Y < 0.15f);
+        // The fist holds the grip: the origin lies inside the handle, most of the length is ahead of it.
+        Assert.True(b.Min.Z < -0.1f && b.Max.Z > 0.7f);
+        Assert.True(MathF.Abs(b.Center.X) < 0.01f);
     }
 
     [Fact]

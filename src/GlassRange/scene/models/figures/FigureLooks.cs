@@ -83,6 +83,34 @@ public static class FigureLooks
         ThighHolsters = true,
     };
 
+    /// <summary>
+    /// The sword-carrying enemies of the missions: hooded fighters told apart by colour and build, so a
+    /// wave reads as a crowd of rivals rather than copies.
+    /// </summary>
+    public static readonly IReadOnlyList<FigureLook> Enemies =
+    [
+        Enemy("RedFighter", new Color(0.9f, 0.15f, 0.15f), new Color(0.15f, 0.12f, 0.12f), 1f),
+        Enemy("BlackFighter", new Color(0.16f, 0.16f, 0.2f), new Color(0.95f, 0.25f, 0.2f), 1.05f),
+        Enemy("PurpleFighter", new Color(0.55f, 0.22f, 0.85f), new Color(1f, 0.8f, 0.15f), 0.95f),
+        Enemy("OrangeFighter", new Color(1f, 0.5f, 0.1f), new Color(0.2f, 0.2f, 0.25f), 1.12f),
+    ];
+
+    private static FigureLook Enemy(string name, Color outfit, Color sash, float bulk) => new()
+    {
+        Name = name,
+        Proportions = new HumanoidProportions { ShoulderWidth = 0.36f * bulk, HipWidth = 0.2f },
+        Bulk = bulk,
+        Skin = new Color(0.93f, 0.72f, 0.56f),
+        Hair = HairStyle.NinjaHood,
+        HairColor = outfit * 0.85f,
+        Top = outfit,
+        TopFront = outfit * 0.8f,
+        LongSleeves = true,
+        Bottom = outfit * 0.85f,
+        Belt = sash,
+        Shoes = new Color(0.12f, 0.12f, 0.14f),
+    };
+
     public static FigureLook For(CharacterSkins skin) => skin switch
     {
         CharacterSkins.PunkGirl => PunkGirl,

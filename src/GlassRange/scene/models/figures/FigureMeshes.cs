@@ -100,12 +100,15 @@ internal static class FigureMeshes
     private static Mesh Head(FigureLook look)
     {
         float neck = look.Proportions.NeckLength;
+        // Under a hood only the eyes show; the nose shapes the cloth.
+        bool hooded = look.Hair == HairStyle.NinjaHood;
         var b = new PartBuilder()
             .Ellipsoid(new Vector3(0, 0.11f, 0.005f), new Vector3(0.105f, 0.125f, 0.115f), look.Skin)
-            .Box(new Vector3(0, 0.095f, 0.118f), new Vector3(0.024f, 0.04f, 0.025f), look.Skin * 0.92f)
-            .Box(new Vector3(0, 0.055f, 0.108f), new Vector3(0.05f, 0.012f, 0.012f), Lips);
+            .Box(new Vector3(0, 0.095f, 0.118f), new Vector3(0.024f, 0.04f, 0.025f), hooded ? look.HairColor : look.Skin * 0.92f);
+        if (!hooded) b.Box(new Vector3(0, 0.055f, 0.108f), new Vector3(0.05f, 0.012f, 0.012f), Lips);
         foreach (float side in new[] { -1f, 1f })
         {
+            if (hooded) continue;
             b.Box(new Vector3(side * 0.104f, 0.11f, 0), new Vector3(0.022f, 0.04f, 0.03f), look.Skin);
             if (!look.Sunglasses)
                 b.Box(new Vector3(side * 0.04f, 0.12f, 0.108f), new Vector3(0.028f, 0.03f, 0.012f), Eye)
@@ -138,6 +141,16 @@ internal static class FigureMeshes
                  .Box(new Vector3(0, 0.205f, 0.075f), new Vector3(0.17f, 0.04f, 0.04f), look.HairColor);
                 for (int i = 0; i < 5; i++)
                     b.Ball(new Vector3(0, 0.12f - 0.075f * i, -0.125f - 0.012f * i), 0.036f - 0.003f * i, look.HairColor);
+                break;
+            case HairStyle.NinjaHood:
+                // The hood wraps the head just outside the skin, then the eye slit is painted back on top.
+                b.Ellipsoid(new Vector3(0, 0.11f, 0.0f), new Vector3(0.112f, 0.132f, 0.122f), look.HairColor)
+                 .Box(new Vector3(0, 0.122f, 0.108f), new Vector3(0.15f, 0.045f, 0.02f), look.Skin);
+                foreach (float side in new[] { -1f, 1f })
+                    b.Box(new Vector3(side * 0.04f, 0.122f, 0.119f), new Vector3(0.028f, 0.026f, 0.006f), Eye);
+                b.Box(new Vector3(0, 0.17f, 0.0f), new Vector3(0.23f, 0.03f, 0.25f), look.Belt)
+                 .Box(new Vector3(0.03f, 0.15f, -0.16f), new Vector3(0.03f, 0.02f, 0.1f), look.Belt, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f))
+                 .Box(new Vector3(-0.03f, 0.13f, -0.15f), new Vector3(0.03f, 0.02f, 0.1f), look.Belt, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.9f));
                 break;
         }
         return new PartBuilder()

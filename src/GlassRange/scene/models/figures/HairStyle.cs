@@ -7,4 +7,7 @@ public enum HairStyle
     Bald,
     BackwardsCap,
     Ponytail,
+
+    /// <summary>A cloth hood over the whole head with a slit for the eyes and knot tails at the back.</summary>
+    NinjaHood,
 }
