@@ -42,6 +42,11 @@ public class ModelTests
         var trail = BulletModel.Build(new Node(world, "Bullet"));
         Assert.False(trail.Emitting);
         Assert.NotNull(trail.Node.GetComponent<MeshRenderer>());
+
+        // Pellets of the shotgun shell: small balls, hidden until the shell opens.
+        var pellet = BulletModel.BuildPellet(new Node(world, "Pellet", trail.Node));
+        Assert.False(pellet.Node.ActiveSelf);
+        Assert.True(BulletModel.PelletMesh.Bounds.Size.X < 2f * BulletModel.Radius * 1.5f);
     }
 
     [Fact]
