@@ -21,10 +21,8 @@ public sealed record FigureLook
     /// <summary>A panel down the front of the top: an open jacket's shirt, a hoodie's pocket.</summary>
     public Color? TopFront { get; init; }
 
-    /// <summary>None bares the arms (tank tops); false gives short sleeves.</summary>
-    public bool? LongSleeves { get; init; }
-
-    public Color? Sleeves { get; init; }
+    /// <summary>A vest: bare shoulders and arms; otherwise the top has long sleeves.</summary>
+    public bool Sleeveless { get; init; }
 
     public required Color Bottom { get; init; }
     public bool Shorts { get; init; }

@@ -64,7 +64,7 @@ internal static class FigureMeshes
         float ch = look.Proportions.ChestLength;
         float front = depth / 2f;
         var b = new PartBuilder();
-        if (look.LongSleeves is null)
+        if (look.Sleeveless)
         {
             // A vest: bare shoulders with two straps over them.
             b.Box(new Vector3(0, (ch - 0.06f) / 2f, 0), new Vector3(torso, ch - 0.04f, depth), look.Top)
@@ -163,23 +163,16 @@ internal static class FigureMeshes
     {
         float length = look.Proportions.UpperArmLength;
         float t = 0.085f * look.Bulk * Limb;
-        var sleeve = look.Sleeves ?? look.Top;
         var b = new PartBuilder();
-        switch (look.LongSleeves)
+        if (look.Sleeveless)
         {
-            case true:
-                b.Box(new Vector3(side * length / 2f, 0, 0), new Vector3(length + 0.02f, t, t), sleeve)
-                 .Ellipsoid(Vector3.Zero, new Vector3(t * 0.65f), sleeve, 6, 4);
-                break;
-            case false:
-                b.Box(new Vector3(side * length * 0.22f, 0, 0), new Vector3(length * 0.45f, t * 1.05f, t * 1.05f), sleeve)
-                 .Box(new Vector3(side * length * 0.7f, 0, 0), new Vector3(length * 0.6f, t * 0.9f, t * 0.9f), look.Skin)
-                 .Ellipsoid(Vector3.Zero, new Vector3(t * 0.65f), sleeve, 6, 4);
-                break;
-            default:
-                b.Box(new Vector3(side * length / 2f, 0, 0), new Vector3(length + 0.02f, t * 0.95f, t * 0.95f), look.Skin)
-                 .Ellipsoid(Vector3.Zero, new Vector3(t * 0.62f), look.Skin, 6, 4);
-                break;
+            b.Box(new Vector3(side * length / 2f, 0, 0), new Vector3(length + 0.02f, t * 0.95f, t * 0.95f), look.Skin)
+             .Ellipsoid(Vector3.Zero, new Vector3(t * 0.62f), look.Skin, 6, 4);
+        }
+        else
+        {
+            b.Box(new Vector3(side * length / 2f, 0, 0), new Vector3(length + 0.02f, t, t), look.Top)
+             .Ellipsoid(Vector3.Zero, new Vector3(t * 0.65f), look.Top, 6, 4);
         }
         return b.ToMesh(look.Name + "UpperArm");
     }
@@ -189,11 +182,10 @@ internal static class FigureMeshes
         float length = look.Proportions.LowerArmLength;
         float t = 0.075f * look.Bulk * Limb;
         var b = new PartBuilder();
-        if (look.LongSleeves == true)
+        if (!look.Sleeveless)
         {
-            var sleeve = look.Sleeves ?? look.Top;
-            b.Box(new Vector3(side * length / 2f, 0, 0), new Vector3(length + 0.02f, t, t), sleeve)
-             .Box(new Vector3(side * (length - 0.02f), 0, 0), new Vector3(0.04f, t * 1.1f, t * 1.1f), sleeve * 0.85f);
+            b.Box(new Vector3(side * length / 2f, 0, 0), new Vector3(length + 0.02f, t, t), look.Top)
+             .Box(new Vector3(side * (length - 0.02f), 0, 0), new Vector3(0.04f, t * 1.1f, t * 1.1f), look.Top * 0.85f);
         }
         else
         {
