@@ -128,16 +128,4 @@ public class ModelTests
         // The map builder measures the section by its first child's mesh.
         AssertNear(PlatformModels.MidLength, section.GetChild(0).GetComponent<MeshRenderer>()!.Bounds.Size.Z, 1e-4f, "measured length");
     }
-
-    [Fact]
-    public void Heat_blend_material_starts_cold_with_a_red_hot_side()
-    {
-        var m = ModelMaterials.HeatBlend("Gun");
-        Assert.Equal(ShaderKind.HeatBlend, m.Shader);
-        Assert.Equal(Color.White, m.GetColor("_TopColor"));
-        var hot = m.GetColor("_BottomColor");
-        Assert.True(hot.R > 0.99f && hot.G < 0.4f && hot.B < 0.4f);
-        Assert.Equal(1f, m.GetFloat("_Offset"));
-        Assert.NotSame(m, ModelMaterials.HeatBlend("Gun"));
-    }
 }

@@ -9,7 +9,9 @@ namespace GlassRange.Scene.Models.Weapons;
 /// <summary>
 /// The nine guns as node trees: a "Body" with the static parts merged, one node per moving part, the muzzle,
 /// the casing point and the left-hand targets. Guns point along +z with the right hand's grip at the origin.
-/// Meshes are made once per weapon type; every build gets its own heat-blend material.
+/// Meshes are made once per weapon type. Every build gets its own plain lit material: the held weapon's
+/// creation step switches that material to the heat blend, while other copies (the prize in the case, a
+/// thrown gun) keep their colours, as a shared or pre-blended material would turn them red far from the heat plane.
 /// </summary>
 public static class WeaponModels
 {
@@ -29,7 +31,7 @@ public static class WeaponModels
     {
         if (type == WeaponTypes.None) throw new ArgumentOutOfRangeException(nameof(type), "There is no model for no weapon.");
         var design = Designs[(int)type].Value;
-        var material = ModelMaterials.HeatBlend(type + "Heat");
+        var material = new Material(ShaderKind.Lit, Color.White) { Name = type + "Paint" };
 
         var body = new Node("Body", root);
         Render(body, design.Body, material);
