@@ -10,8 +10,8 @@ namespace GlassRange.Scene.Models.Weapons;
 /// The nine guns as node trees: a "Body" with the static parts merged, one node per moving part, the muzzle,
 /// the casing point and the left-hand targets. Guns point along +z with the right hand's grip at the origin.
 /// Meshes are made once per weapon type. Every build gets its own plain lit material: the held weapon's
-/// creation step switches that material to the heat blend, while other copies (the prize in the case, a
-/// thrown gun) keep their colours, as a shared or pre-blended material would turn them red far from the heat plane.
+/// creation step switches that material to the heat blend, while other copies (the prize in the case) keep
+/// their colours: a shared or pre-blended material would turn them red, far beyond the held gun's heat plane.
 /// </summary>
 public static class WeaponModels
 {
