@@ -108,6 +108,10 @@ public class WeaponModelTests
         Assert.True(path.GetChild(0).LocalPosition.X > 0.05f);
         Assert.True(path.GetChild(path.ChildCount - 1).LocalPosition.Y < path.GetChild(0).LocalPosition.Y - 0.2f);
         Assert.True(WeaponModels.BeltCartridge.Bounds.Size.X > WeaponModels.BeltCartridge.Bounds.Size.Z);
+
+        // Cartridges sit under the gun, so they must not share the scene's painted material.
+        var cartridge = WeaponModels.BuildBeltCartridge(new Node(world, "Cartridge", rig.BeltCartridges));
+        Assert.NotSame(GlassRange.Scene.Models.ModelMaterials.Painted, cartridge.Material);
     }
 
     [Fact]

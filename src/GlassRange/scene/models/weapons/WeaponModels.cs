@@ -75,8 +75,14 @@ public static class WeaponModels
         return rig;
     }
 
+    /// <summary>
+    /// The belt's own material. Cartridges lie under the weapon, whose materials the heat colouring rewrites;
+    /// sharing the scene's painted material would let that reach the floor and the figures.
+    /// </summary>
+    public static readonly Material CartridgeMaterial = new(ShaderKind.Lit, Color.White) { Name = "Cartridges" };
+
     /// <summary>Puts one belt cartridge on <paramref name="root"/> (the minigun's cartridge template).</summary>
-    public static MeshRenderer BuildBeltCartridge(Node root) => Render(root, BeltCartridge, ModelMaterials.Painted);
+    public static MeshRenderer BuildBeltCartridge(Node root) => Render(root, BeltCartridge, CartridgeMaterial);
 
     private static MeshRenderer Render(Node node, Mesh mesh, Material material)
     {
