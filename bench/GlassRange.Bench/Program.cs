@@ -6,6 +6,7 @@ public static class Program
     [
         new AnimationBenchmark(),
         new PhysicsBenchmark(),
+        new ParticlesBenchmark(),
     ];
 
     public static int Main(string[] args)
@@ -14,6 +15,7 @@ public static class Program
         {
             foreach (var b in Benchmarks)
                 if (string.Equals(b.Name, args[0], StringComparison.OrdinalIgnoreCase)) return b.Run(args[1..]);
+            Console.Error.WriteLine($"unknown benchmark '{args[0]}'");
         }
         Console.Error.WriteLine("usage: GlassRange.Bench <benchmark> [options]");
         foreach (var b in Benchmarks) Console.Error.WriteLine($"  {b.Name,-12} {b.Description}");

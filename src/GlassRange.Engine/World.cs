@@ -116,6 +116,7 @@ public sealed class World : IDisposable
     {
         Clock.BeginFrame(seconds);
         Input.BeginFrame();
+        for (int i = 0; i < modules.Count; i++) modules[i].FrameStart();
 
         int steps = Clock.TakeFixedSteps();
         for (int s = 0; s < steps; s++)

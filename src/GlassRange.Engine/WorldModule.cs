@@ -21,6 +21,9 @@ public abstract class WorldModule
 
     protected virtual void OnAttached() { }
 
+    /// <summary>At the start of the frame, right after input is read (pointer events of the interface).</summary>
+    public virtual void FrameStart() { }
+
     /// <summary>Once per fixed step, after the fixed updates (physics and its contact calls).</summary>
     public virtual void FixedStep(float dt) { }
 

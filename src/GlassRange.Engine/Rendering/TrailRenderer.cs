@@ -70,7 +70,7 @@ public sealed class TrailRenderer : Component
             first = (first + 1) % Capacity;
             count--;
         }
-        int slot = Slot(count);
+        int slot = (first + count) % Capacity;
         positions[slot] = p;
         times[slot] = now;
         count++;
