@@ -7,6 +7,7 @@ public static class Program
         new AnimationBenchmark(),
         new PhysicsBenchmark(),
         new ParticlesBenchmark(),
+        new PrefsBenchmark(),
     ];
 
     public static int Main(string[] args)

@@ -18,7 +18,4 @@ public sealed class PerWorld<T> : WorldModule where T : class
         var slot = world.Module<PerWorld<T>>();
         return slot.Value ??= create(world);
     }
-
-    /// <summary>The value of the current world, or null when it has none yet.</summary>
-    public static T? Peek() => World.CurrentOrNull?.TryGetModule<PerWorld<T>>()?.Value;
 }

@@ -6,7 +6,9 @@ using System.Text.Json.Serialization;
 using System.Text.RegularExpressions;
 using GlassRange.Engine;
 using GlassRange.Engine.Maths;
+using GlassRange.Engine.Rendering;
 using GlassRange.Engine.Timing;
+using GlassRange.Engine.UI;
 
 namespace GlassRange.Kit.Helpers;
 
@@ -76,6 +78,36 @@ public static partial class Extensions
                 if (!field.IsInitOnly && !field.IsDefined(typeof(JsonIgnoreAttribute))) field.SetValue(copy, field.GetValue(original));
         }
         return destination.AddComponent(copy);
+    }
+
+    /// <summary>
+    /// The union of the world bounds of every renderer under <paramref name="t"/>, inactive ones included,
+    /// the node's own renderer among them; empty bounds at the node's position when there is none.
+    /// </summary>
+    public static Bounds GetWorldBound(this Node t) =>
+        RenderScene.TryGetWorldBounds(t, includeInactive: true, out var bounds) ? bounds : new Bounds(t.Position, Vector3.Zero);
+
+    /// <summary>Clears a texture drawn at run time to <paramref name="color"/> (it has no depth to clear).</summary>
+    public static void SetRenderTextureColor(this Texture renderTexture, Color color)
+    {
+        renderTexture.Fill(color);
+        renderTexture.Apply();
+    }
+
+    /// <summary>
+    /// Scrolls a list (there is no scroll view: <paramref name="scrollRect"/> is the visible rectangle and
+    /// <paramref name="contentPanel"/> the rectangle that moves inside it) so that <paramref name="item"/>'s
+    /// leading edge, its pivot offset by its size, sits at the view's leading edge: left when
+    /// <paramref name="isX"/>, top otherwise.
+    /// </summary>
+    public static void SetSnapToChild(this UIRect scrollRect, UIRect contentPanel, UIRect item, bool isX)
+    {
+        var view = scrollRect.ScreenRect;
+        var target = item.ScreenRect;
+        var surfaceDelta = isX ? new Vector2(view.X - target.X, 0f) : new Vector2(0f, view.YMax - target.YMax);
+        var toSurface = contentPanel.Node.Parent?.GetComponent<UIRect>()?.SurfaceMatrix ?? Matrix3x2.Identity;
+        if (!Matrix3x2.Invert(toSurface, out var toLayout)) return;
+        contentPanel.AnchoredPosition += Vector2.TransformNormal(surfaceDelta, toLayout);
     }
 
     // ---- vectors ----

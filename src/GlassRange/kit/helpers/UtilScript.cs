@@ -5,6 +5,8 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using GlassRange.Engine;
 using GlassRange.Engine.Maths;
+using GlassRange.Engine.Platform;
+using GlassRange.Engine.Rendering;
 using GlassRange.Engine.Timing;
 
 namespace GlassRange.Kit.Helpers;
@@ -156,6 +158,44 @@ public static class UtilScript
     /// <summary>Black on light colours, white on dark ones.</summary>
     public static Color ContrastColor(Color c) =>
         0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B > 0.5f ? Color.Black : Color.White;
+
+    // ---- textures (a texture is the sprite here: whole, no pivot to set) ----
+
+    /// <summary>Decodes PNG bytes into a new texture.</summary>
+    public static Texture GetTextureFromByte(byte[] data) => Texture.FromPng(data);
+
+    public static Texture GetSpriteFromTexture(Texture texture) => texture;
+
+    /// <summary>The picture of a cached PNG file, or null when it is missing or does not decode.</summary>
+    public static Texture? GetSpriteFromTexture(string fileName)
+    {
+        var data = CacheRead(fileName);
+        if (data is null) return null;
+        try
+        {
+            return Texture.FromPng(data, fileName);
+        }
+        catch (ContentException)
+        {
+            return null;
+        }
+    }
+
+    public static Texture GetSpriteFromRenderTexture(Texture rTex, int width, int height) => ToTexture2D(rTex, width, height);
+
+    /// <summary>
+    /// A new texture of <paramref name="width"/> × <paramref name="height"/> read from the top-left of a
+    /// texture drawn at run time (the engine's render targets are textures in memory).
+    /// </summary>
+    public static Texture ToTexture2D(Texture rTex, int width, int height)
+    {
+        var copy = new Texture(width, height) { Name = rTex.Name };
+        int w = Math.Min(width, rTex.Width), h = Math.Min(height, rTex.Height);
+        for (int y = 0; y < h; y++)
+            Array.Copy(rTex.Pixels, y * rTex.Width * 4, copy.Pixels, y * width * 4, w * 4);
+        copy.Apply();
+        return copy;
+    }
 
     // ---- application ----
 

@@ -2,6 +2,7 @@ using System.Xml;
 using System.Xml.Linq;
 using GlassRange.Engine;
 using GlassRange.Engine.Platform;
+using GlassRange.Engine.Rendering;
 using GlassRange.Game.Shared;
 using GlassRange.Kit.Helpers;
 
@@ -26,6 +27,22 @@ public static class Language
 
     public static string Get(string key) =>
         State.Entries.TryGetValue(key, out var text) ? text : "!!!" + key + "!!!";
+
+    /// <summary>The picture "Localization/Assets/" + language + "/" + key (a PNG) of the current language, or null.</summary>
+    public static Texture? GetAsset(string key)
+    {
+        var resources = World.Current.Resources;
+        if (resources is null) return null;
+        try
+        {
+            var path = AssetFolder + State.Code + "/" + key + ".png";
+            return resources.Exists(path) ? Texture.Load(resources, path) : null;
+        }
+        catch (ContentException)
+        {
+            return null;
+        }
+    }
 
     /// <summary>The text of the current table resource, "" when there is none.</summary>
     public static string GetLanguageFileContents() => State.Contents;

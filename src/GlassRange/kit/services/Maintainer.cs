@@ -1,6 +1,8 @@
 using System.Collections;
 using GlassRange.Engine;
+using GlassRange.Engine.Maths;
 using GlassRange.Engine.Timing;
+using GlassRange.Engine.UI;
 using GlassRange.Game.Shared;
 using GlassRange.Kit.Helpers;
 
@@ -20,12 +22,18 @@ public sealed class Maintainer : Singleton<Maintainer>
 
     public bool isVibrationSupporting;
     public bool isVibrationON;
+    public UIImage? vibrationImage;
+    public UIImage? soundImage;
     public Node? loadingPopup;
     public Routine? vibrateRoutine;
     public Wait vibrateContinuousDelay = Wait.Seconds(Global.continuousVibrateMS);
 
     /// <summary>Seconds the connectivity check waits for an answer before it reports false.</summary>
     public float connectivityTimeout = 10f;
+
+    /// <summary>Apply <see cref="SelectedCameras"/> on tall screens.</summary>
+    public bool UseOverYFovAdapter;
+    public List<CameraSet> SelectedCameras = new();
 
     protected override void Awake()
     {
@@ -36,6 +44,10 @@ public sealed class Maintainer : Singleton<Maintainer>
         device.RunInBackground = true;
         device.MultiTouch = true;
         device.NeverSleep = true;
+        if (UseOverYFovAdapter && Global.isOverYPhone)
+        {
+            for (int i = 0; i < SelectedCameras.Count; i++) SelectedCameras[i].Apply();
+        }
         isVibrationSupporting = device.HasVibrator;
     }
 
@@ -43,6 +55,7 @@ public sealed class Maintainer : Singleton<Maintainer>
     {
         World.Device.LowMemory += OnLowMemory;
         UpdateSwitchVibration();
+        if (soundImage.IsAlive()) UpdateSwitchSound();
         Loading(false);
     }
 
@@ -61,12 +74,14 @@ public sealed class Maintainer : Singleton<Maintainer>
     public void UpdateSwitchVibration()
     {
         int value = Global.vibration;
+        if (vibrationImage.IsAlive()) vibrationImage.Color = value == 1 ? Color.White : Global.halfOpacityColor;
         isVibrationON = value == 1;
     }
 
     public void UpdateSwitchSound()
     {
         bool on = Global.sound == 1;
+        if (soundImage.IsAlive()) soundImage.Color = on ? Color.White : Global.halfOpacityColor;
         World.Audio.MasterVolume = on ? 1f : 0f;
     }
 
@@ -134,6 +149,8 @@ public sealed class Maintainer : Singleton<Maintainer>
     public void LanguageChanged(string changedLanguage)
     {
         UtilScript.Log(logTag, "Language Changed To: " + changedLanguage);
+        foreach (var text in World.FindObjectsOfType<LanguageSetterText>(includeInactive: true)) text.Set();
+        foreach (var image in World.FindObjectsOfType<LanguageSetterImage>(includeInactive: true)) image.Set();
     }
 
     /// <summary>The system's low-memory warning: free memory and, when switched on, drop the quality level.</summary>
