@@ -66,9 +66,78 @@ public sealed class PhysicsBenchmark : IBenchmark
         Report("all steps", ours, baseline, 0, steps);
         Report("falling (first 150)", ours, baseline, 0, Math.Min(150, steps));
         Report("settled", ours, baseline, settledFrom, steps);
-        Console.WriteLine($"  same simulation: {(differing == 0 ? "yes, every body ends bitwise where the raw copy does" : differing + " bodies end elsewhere than their raw copies")}");
+        Console.WriteLine($"  same simulation: {(differing == 0 ? "yes, every body ends bitwise where the raw copy does" : differing + " bodies end elsewhere than their raw copies (the module clamps spin, raw Jitter2 does not)")}");
         Console.WriteLine($"  bytes per settled step: ours {oursBytes / (double)settledSteps:0.#}, raw Jitter2 {rawBytes / (double)settledSteps:0.#} (goal 0)");
+        RunBullets();
         return 0;
+    }
+
+    /// <summary>
+    /// Kinematic bullets shuttled by their nodes through static panes: only our module sees these contacts
+    /// (Jitter reports none between kinematic and static bodies), so this part has no raw baseline.
+    /// </summary>
+    private static void RunBullets()
+    {
+        const int Panes = 10, Bullets = 20, Steps = 3000;
+        var world = new World(new WorldOptions { Seed = 3 });
+        world.Clock.FixedDeltaTime = Step;
+        var counter = new Node(world, "Counter").AddComponent<ContactCounter>();
+        for (int i = 0; i < Panes; i++)
+        {
+            var pane = new Node(world, "Pane", counter.Node) { Position = new Vector3(0f, 1f, 5f + 2f * i) };
+            pane.AddComponent<BoxCollider>().Size = new Vector3(4f, 2f, 0.1f);
+            pane.AddComponent<ContactCounter>().Shared = counter;
+        }
+        for (int i = 0; i < Bullets; i++)
+        {
+            var bullet = new Node(world, "Bullet") { Position = new Vector3(-1.5f + 0.15f * i, 1f, 0.37f * i % 3f), Tag = "Bullet" };
+            bullet.AddComponent<Rigidbody>().IsKinematic = true;
+            bullet.AddComponent<BoxCollider>().Size = new Vector3(0.05f);
+            bullet.AddComponent<Shuttle>();
+        }
+        // Long enough for the pair sets and lists to reach the most the shuttles ever need at once.
+        for (int i = 0; i < 1000; i++) world.Step(Step);
+
+        var times = new double[Steps];
+        var clock = new Stopwatch();
+        int before = counter.Count;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Steps; i++)
+        {
+            clock.Restart();
+            world.Step(Step);
+            times[i] = clock.Elapsed.TotalMilliseconds;
+        }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Console.WriteLine($"bullets: {Bullets} kinematic bullets at 1 unit per step through {Panes} static panes, {Steps} steps");
+        Console.WriteLine($"  median {Percentile(times, 0, Steps, 0.5):0.000} ms, p99 {Percentile(times, 0, Steps, 0.99):0.000} ms, " +
+                          $"{counter.Count - before} pane contacts, bytes per step {bytes / (double)Steps:0.#} (goal 0)");
+    }
+
+    /// <summary>Moves a bullet one unit per fixed step down the lane and back to its start, as its tweens would.</summary>
+    private sealed class Shuttle : Component
+    {
+        private float startZ;
+
+        protected internal override void Start() => startZ = Node.Position.Z;
+
+        protected internal override void FixedUpdate()
+        {
+            var p = Node.Position;
+            Node.Position = p.Z > 30f ? new Vector3(p.X, p.Y, startZ) : p + Vector3.UnitZ;
+        }
+    }
+
+    private sealed class ContactCounter : Component, ICollisionReceiver
+    {
+        public ContactCounter? Shared { get; set; }
+        public int Count { get; private set; }
+
+        public void OnCollisionEnter(Collision collision)
+        {
+            if (Shared is not null) Shared.Count++;
+            else Count++;
+        }
     }
 
     private static int CountDiffering(PhysicsWorld physics, List<RigidBody> copies)

@@ -5,7 +5,9 @@ namespace GlassRange.Engine.Physics;
 
 /// <summary>
 /// A collision shape. It joins the rigid body on its node or nearest ancestor; with none it is static and
-/// follows its node. It is in the simulation only while enabled on an active node.
+/// follows its node. It is in the simulation only while enabled on an active node. Its geometry takes the
+/// node's scale (and, below its rigid body, its place there) when the shape is built: when it is enabled
+/// or its geometry is set.
 /// </summary>
 public abstract class Collider : Component
 {

@@ -22,10 +22,12 @@ internal sealed class PhysicsBody(Node node, Rigidbody? rigidbody, JitterBody ji
     /// <summary>False until the first step: a new body starts its sweep where it is.</summary>
     public bool Placed { get; set; }
 
+    /// <summary>Mirrors the rigid body's switch, so the per-step check reads one object less.</summary>
+    public bool Kinematic { get; set; }
+
     /// <summary>A kinematic body whose velocity this step came from its node's motion.</summary>
     public bool NodeDriven { get; set; }
 
-    public bool SweepThisStep { get; set; }
     public JVector SweepFrom { get; set; }
 
     public bool IsStatic => Rigidbody is null;

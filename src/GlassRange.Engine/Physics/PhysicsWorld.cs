@@ -27,6 +27,10 @@ public sealed class PhysicsWorld : WorldModule
     private readonly List<Collider> shaped = new();
     private readonly List<ICollisionReceiver> receivers = new();
     private readonly Collision collision = new();
+    private readonly List<PhysicsBody> sweeping = new();
+    private readonly List<SweepHit> sweepHits = new();
+    private readonly List<PhysicsBody> fellAsleep = new();
+    private readonly List<Rigidbody> forced = new();
     private readonly List<ArbiterKey> begun = new();
     private readonly HashSet<ulong> begunPairs = new();
     private readonly Action<Arbiter> onBeginCollide;
@@ -40,6 +44,12 @@ public sealed class PhysicsWorld : WorldModule
         jitter.SolveMode = SolveMode.Deterministic;
         jitter.Gravity = new JVector(0f, -9.81f, 0f);
         onBeginCollide = arbiter => begun.Add(arbiter.Handle.Data.Key);
+        // A body that falls asleep within the step has moved in it; its last pose is written like an awake one.
+        jitter.IslandDeactivated += island =>
+        {
+            foreach (var b in island.Bodies)
+                if (b.Tag is PhysicsBody body) fellAsleep.Add(body);
+        };
     }
 
     public Vector3 Gravity
@@ -63,16 +73,25 @@ public sealed class PhysicsWorld : WorldModule
     public override void FixedStep(float dt)
     {
         if (dt != dampingStep) Redamp(dt);
+        sweeping.Clear();
         for (int i = 0; i < bodies.Count; i++) BeforeStep(bodies[i], dt);
+        for (int i = 0; i < forced.Count; i++) forced[i].ApplyPendingForces(dt);
+        forced.Clear();
+
         jitter.Step(dt, false);
-        for (int i = 0; i < bodies.Count; i++) AfterStep(bodies[i]);
+
+        // Only awake bodies (and those that just fell asleep) have moved.
+        var awake = jitter.RigidBodies.Active;
+        for (int i = 0; i < awake.Length; i++)
+            if (awake[i].Tag is PhysicsBody body) AfterStep(body);
+        for (int i = 0; i < fellAsleep.Count; i++) AfterStep(fellAsleep[i]);
+        fellAsleep.Clear();
 
         touchingNow.Clear();
         pending.Clear();
         pendingPoints.Clear();
         CollectJitterContacts();
-        for (int i = 0; i < bodies.Count; i++)
-            if (bodies[i].SweepThisStep) Sweep(bodies[i]);
+        for (int i = 0; i < sweeping.Count; i++) Sweep(sweeping[i]);
         (touching, touchingNow) = (touchingNow, touching);
         Deliver();
     }
@@ -96,14 +115,15 @@ public sealed class PhysicsWorld : WorldModule
         Vector3 p = root ? node.LocalPosition : node.Position;
         Quaternion r = root ? node.LocalRotation : node.Rotation;
         bool moved = p != body.SyncedPosition || r != body.SyncedRotation;
-        body.SweepThisStep = false;
+        // The common case: a placed dynamic or static body that nothing but physics has touched.
+        if (!moved && body.Placed && !body.Kinematic) return;
         body.SyncedPosition = p;
         body.SyncedRotation = r;
 
         var rb = body.Rigidbody;
         if (rb is null)
         {
-            if (moved) Teleport(j, body.NodeToBodyPosition(p, r), r);
+            Teleport(j, body.NodeToBodyPosition(p, r), r);
             return;
         }
 
@@ -114,14 +134,14 @@ public sealed class PhysicsWorld : WorldModule
             body.Placed = true;
             if (moved) Teleport(j, body.NodeToBodyPosition(p, r), r);
             body.SweepFrom = j.Position;
-            body.SweepThisStep = rb.IsKinematic;
+            if (body.Kinematic) sweeping.Add(body);
         }
 
-        if (rb.IsKinematic)
+        if (body.Kinematic)
         {
             if (first) return;
             body.SweepFrom = j.Position;
-            body.SweepThisStep = true;
+            sweeping.Add(body);
             if (moved)
             {
                 // Reach the node's pose by velocity over the step, so dynamic bodies in the way are pushed.
@@ -142,15 +162,9 @@ public sealed class PhysicsWorld : WorldModule
         if (moved && !first)
         {
             body.SweepFrom = j.Position;
-            body.SweepThisStep = true;
+            sweeping.Add(body);
             Teleport(j, body.NodeToBodyPosition(p, r), r);
         }
-        rb.ApplyPendingForces(dt);
-        // A new body is only woken by the step itself, so the clamp cannot wait for it to be active.
-        JVector w = j.Data.AngularVelocity;
-        float w2 = w.LengthSquared();
-        float max = MaxAngularVelocity;
-        if (w2 > max * max) j.AngularVelocity = w * (max / MathF.Sqrt(w2));
     }
 
     private static void Teleport(RigidBody j, Vector3 position, Quaternion rotation)
@@ -171,11 +185,16 @@ public sealed class PhysicsWorld : WorldModule
         return axis * (angle / s);
     }
 
-    private static void AfterStep(PhysicsBody body)
+    private void AfterStep(PhysicsBody body)
     {
         if (body.IsStatic || body.NodeDriven) return;
         var j = body.Jitter;
-        if (!j.IsActive) return;
+        // Contacts can spin a body past the limit; given spin is clamped where it is given.
+        JVector w = j.Data.AngularVelocity;
+        float w2 = w.LengthSquared();
+        float max = MaxAngularVelocity;
+        if (w2 > max * max) j.AngularVelocity = w * (max / MathF.Sqrt(w2));
+
         Quaternion r = j.Orientation.ToNumerics();
         Vector3 p = j.Position.ToNumerics() - Vector3.Transform(body.CenterOfMass, r);
         var node = body.Node;
@@ -216,6 +235,7 @@ public sealed class PhysicsWorld : WorldModule
         JVector delta = j.Position - from;
         JQuaternion orientation = j.Orientation;
         bool still = delta.LengthSquared() < 1e-14f;
+        sweepHits.Clear();
         for (int c = 0; c < body.Colliders.Count; c++)
         {
             var collider = body.Colliders[c];
@@ -231,29 +251,58 @@ public sealed class PhysicsWorld : WorldModule
                 if (!colliderByShape.TryGetValue(target.ShapeId, out var other)) continue;
                 ulong pair = PairKey(collider, other);
                 if (touchingNow.Contains(pair)) continue;
-                // Jitter already follows this pair (kinematic against dynamic) and reports it when it begins.
-                if (begunPairs.Contains(pair) || HasArbiter(shape, target)) continue;
+                // Jitter already follows this pair (kinematic against dynamic) and reported it when it began; it
+                // stays touching here too, so the sweep does not report it again when Jitter lets go first.
+                if (begunPairs.Contains(pair) || HasArbiter(shape, target))
+                {
+                    touchingNow.Add(pair);
+                    continue;
+                }
 
-                Vector3 point;
+                float lambda = 0f;
+                JVector onTarget = default;
                 if (still)
                 {
                     var tb = target.RigidBody;
                     if (!NarrowPhase.Overlap(shape, target, orientation, tb.Orientation, from, tb.Position)) continue;
-                    point = from.ToNumerics();
                 }
-                else
+                else if (!target.Sweep(shape, orientation, from, delta, out _, out onTarget, out _, out lambda) || lambda > 1f)
                 {
-                    if (!target.Sweep(shape, orientation, from, delta, out _, out var onTarget, out _, out float lambda)) continue;
-                    if (lambda > 1f) continue;
-                    point = lambda > 0f ? onTarget.ToNumerics() : from.ToNumerics();
+                    continue;
                 }
 
                 touchingNow.Add(pair);
                 if (touching.Contains(pair)) continue;
-                pending.Add(new PendingContact(collider, other, pendingPoints.Count, 1));
-                pendingPoints.Add(point);
+                // Already overlapping: the smaller shape's centre lies in both (a bullet inside a pane).
+                Vector3 point = lambda > 0f ? onTarget.ToNumerics() : OverlapPoint(shape, from, target);
+                InsertByLambda(new SweepHit(collider, other, lambda, point));
             }
         }
+        // Panes passed in one step are told in the order the body met them.
+        for (int i = 0; i < sweepHits.Count; i++)
+        {
+            var hit = sweepHits[i];
+            pending.Add(new PendingContact(hit.Self, hit.Other, pendingPoints.Count, 1));
+            pendingPoints.Add(hit.Point);
+        }
+    }
+
+    private readonly record struct SweepHit(Collider Self, Collider Other, float Lambda, Vector3 Point);
+
+    private void InsertByLambda(SweepHit hit)
+    {
+        int at = sweepHits.Count;
+        while (at > 0 && sweepHits[at - 1].Lambda > hit.Lambda) at--;
+        sweepHits.Insert(at, hit);
+    }
+
+    private static Vector3 OverlapPoint(RigidBodyShape query, JVector queryPosition, RigidBodyShape target)
+    {
+        var a = query.WorldBoundingBox;
+        var b = target.WorldBoundingBox;
+        JVector sa = a.Max - a.Min, sb = b.Max - b.Min;
+        bool querySmaller = sa.X * sa.Y * sa.Z <= sb.X * sb.Y * sb.Z;
+        return querySmaller ? queryPosition.ToNumerics() : target.RigidBody.Position.ToNumerics();
     }
 
     private bool HasArbiter(RigidBodyShape a, RigidBodyShape b) =>
@@ -343,6 +392,9 @@ public sealed class PhysicsWorld : WorldModule
 
     // ---- membership ----
 
+    /// <summary>Forces wait for the next step, where they become velocity over it.</summary>
+    internal void QueueForces(Rigidbody rb) => forced.Add(rb);
+
     internal void AddRigidbody(Rigidbody rb)
     {
         if (rb.Body is not null) return;
@@ -402,9 +454,13 @@ public sealed class PhysicsWorld : WorldModule
         var j = jitter.CreateRigidBody();
         j.BeginCollide += onBeginCollide;
         var body = new PhysicsBody(node, rb, j);
+        j.Tag = body;
         if (rb is null) j.MotionType = MotionType.Static;
         else rb.Configure(j, World.Clock.FixedDeltaTime);
         body.PlaceAtNode();
+        // Static bodies have no sweep to start; they only follow their node from here on.
+        body.Placed = rb is null;
+        body.Kinematic = rb is { IsKinematic: true };
         bodies.Add(body);
         return body;
     }

@@ -70,6 +70,7 @@ public sealed class Rigidbody : Component
             if (isKinematic == value) return;
             isKinematic = value;
             if (Body is null) return;
+            Body.Kinematic = value;
             var j = Body.Jitter;
             if (value)
             {
@@ -112,7 +113,7 @@ public sealed class Rigidbody : Component
         get => Jitter?.AngularVelocity.ToNumerics() ?? Vector3.Zero;
         set
         {
-            if (Jitter is { } j) j.AngularVelocity = value.ToJitter();
+            if (Jitter is { } j) SetSpin(j, value);
         }
     }
 
@@ -131,8 +132,8 @@ public sealed class Rigidbody : Component
         if (Jitter is not { } j || isKinematic) return;
         switch (mode)
         {
-            case ForceMode.Force: pendingAcceleration += force / mass; break;
-            case ForceMode.Acceleration: pendingAcceleration += force; break;
+            case ForceMode.Force: QueueAcceleration(force / mass); break;
+            case ForceMode.Acceleration: QueueAcceleration(force); break;
             case ForceMode.Impulse: j.ApplyImpulse(force.ToJitter()); break;
             case ForceMode.VelocityChange: j.Velocity += force.ToJitter(); break;
         }
@@ -144,14 +145,14 @@ public sealed class Rigidbody : Component
         if (Jitter is not { } j || isKinematic) return;
         switch (mode)
         {
-            case ForceMode.Force: pendingAngularAcceleration += InverseInertiaTimes(j, torque); break;
-            case ForceMode.Acceleration: pendingAngularAcceleration += torque; break;
+            case ForceMode.Force: QueueAngularAcceleration(InverseInertiaTimes(j, torque)); break;
+            case ForceMode.Acceleration: QueueAngularAcceleration(torque); break;
             case ForceMode.Impulse:
-                j.AngularVelocity += InverseInertiaTimes(j, torque).ToJitter();
+                SetSpin(j, j.AngularVelocity.ToNumerics() + InverseInertiaTimes(j, torque));
                 j.SetActivationState(true);
                 break;
             case ForceMode.VelocityChange:
-                j.AngularVelocity += torque.ToJitter();
+                SetSpin(j, j.AngularVelocity.ToNumerics() + torque);
                 j.SetActivationState(true);
                 break;
         }
@@ -190,9 +191,31 @@ public sealed class Rigidbody : Component
         }
         if (pendingAngularAcceleration != Vector3.Zero)
         {
-            j.AngularVelocity += (pendingAngularAcceleration * dt).ToJitter();
+            SetSpin(j, j.AngularVelocity.ToNumerics() + pendingAngularAcceleration * dt);
             pendingAngularAcceleration = Vector3.Zero;
         }
+    }
+
+    private bool HasPendingForces => pendingAcceleration != Vector3.Zero || pendingAngularAcceleration != Vector3.Zero;
+
+    private void QueueAcceleration(Vector3 a)
+    {
+        if (!HasPendingForces) World.Module<PhysicsWorld>().QueueForces(this);
+        pendingAcceleration += a;
+    }
+
+    private void QueueAngularAcceleration(Vector3 a)
+    {
+        if (!HasPendingForces) World.Module<PhysicsWorld>().QueueForces(this);
+        pendingAngularAcceleration += a;
+    }
+
+    // Spin is clamped where it is given: a sleeping body is woken only inside the step, too late to clamp there.
+    private void SetSpin(RigidBody j, Vector3 spin)
+    {
+        float max = World.Module<PhysicsWorld>().MaxAngularVelocity;
+        float length = spin.Length();
+        j.AngularVelocity = (length > max ? spin * (max / length) : spin).ToJitter();
     }
 
     private void ApplyDamping()

@@ -59,16 +59,35 @@ public class ContactTests
     }
 
     [Theory]
-    [InlineData(0.02f)]
-    [InlineData(0.0005f)]
-    public void ABulletThroughADynamicBodyIsReportedOnceThoughBothJitterAndTheSweepSeeIt(float fixedStep)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PanesPassedInOneStepAreToldInTheOrderTheBulletMetThem(bool nearFirst)
+    {
+        var (world, runner) = PhysicsFixture.NewWorld(0.02f);
+        float[] zs = nearFirst ? [5f, 5.4f, 5.8f] : [5.8f, 5.4f, 5f];
+        foreach (float z in zs) Pane(world, z, kinematic: false);
+        var (bullet, recorder) = Bullet(world, 3f);
+
+        Assert.True(runner.RunUntil(() => bullet.Position.Z > 12f, 10f));
+
+        Assert.Equal(3, recorder.Contacts.Count);
+        Assert.Equal(5f, recorder.Contacts[0].Other.Position.Z);
+        Assert.Equal(5.4f, recorder.Contacts[1].Other.Position.Z);
+        Assert.Equal(5.8f, recorder.Contacts[2].Other.Position.Z);
+    }
+
+    [Theory]
+    [InlineData(0.02f, 0.2f)]
+    [InlineData(0.0005f, 0.2f)]
+    [InlineData(0.0005f, 0.025f)]
+    public void ABulletThroughADynamicBodyIsReportedOnceThoughBothJitterAndTheSweepSeeIt(float fixedStep, float stepLength)
     {
         var (world, runner) = PhysicsFixture.NewWorld(fixedStep);
         world.Clock.MaxFixedStepsPerFrame = 50;
         var target = PhysicsFixture.DynamicBox(world, new Vector3(0.2f, 1.1f, 5f), 0.5f);
         target.UseGravity = false;
         var targetRecorder = target.Node.AddComponent<ContactRecorder>();
-        var (bullet, bulletRecorder) = Bullet(world, 0.2f);
+        var (bullet, bulletRecorder) = Bullet(world, stepLength);
 
         Assert.True(runner.RunUntil(() => bullet.Position.Z > 12f, 600f));
 
@@ -76,6 +95,33 @@ public class ContactTests
         Assert.Same(target.Node, seen.Other);
         Assert.Same(target, seen.Body);
         Assert.Single(targetRecorder.Contacts);
+    }
+
+    [Fact]
+    public void AMovingKinematicPaneHearsItsFirstBulletOnItsRootAndNoneOnceItsBodyIsHidden()
+    {
+        var (world, runner) = PhysicsFixture.NewWorld(0.02f);
+        var root = new Node(world, "Pane") { Position = new Vector3(0f, 0f, 6f) };
+        root.AddComponent<Rigidbody>().IsKinematic = true;
+        root.AddComponent<NodeMover>().StepMove = new Vector3(0f, 0f, -0.05f);
+        var body = new Node(world, "Body", root);
+        var glass = new Node(world, "GlassModel", body) { LocalPosition = new Vector3(0f, 1f, 0f) };
+        glass.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 0.2f);
+        var paneRecorder = root.AddComponent<ContactRecorder>();
+        paneRecorder.OnContact = _ => body.SetActive(false);
+        var glassRecorder = glass.AddComponent<ContactRecorder>();
+
+        var (first, _) = Bullet(world, 1f);
+        runner.Frames(4);
+        var (second, secondRecorder) = Bullet(world, 1f);
+        Assert.True(runner.RunUntil(() => second.Position.Z > 12f, 10f));
+
+        var hit = Assert.Single(paneRecorder.Contacts);
+        Assert.Same(first, hit.Other);
+        Assert.InRange(hit.Points[0].Y, 0f, 2f);
+        Assert.InRange(hit.Points[0].Z, root.Position.Z - 1.5f, 6.2f);
+        Assert.Empty(glassRecorder.Contacts);
+        Assert.Empty(secondRecorder.Contacts);
     }
 
     [Fact]

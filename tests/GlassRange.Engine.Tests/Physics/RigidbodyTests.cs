@@ -6,11 +6,15 @@ namespace GlassRange.Engine.Tests.Physics;
 public class RigidbodyTests
 {
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void ABodyDroppedOnAStaticFloorComesToRestOnIt(bool hull)
+    [InlineData(false, 0.01f)]
+    [InlineData(true, 0.01f)]
+    [InlineData(false, 0.02f)]
+    [InlineData(true, 0.02f)]
+    [InlineData(true, 0.0005f)]
+    public void ABodyDroppedOnAStaticFloorComesToRestOnIt(bool hull, float fixedStep)
     {
-        var (world, runner) = PhysicsFixture.NewWorld();
+        var (world, runner) = PhysicsFixture.NewWorld(fixedStep);
+        world.Clock.MaxFixedStepsPerFrame = 100;
         PhysicsFixture.Floor(world);
         var node = new Node(world, "Dropped") { Position = new Vector3(0.3f, 3f, -0.2f) };
         var rb = node.AddComponent<Rigidbody>();
@@ -151,5 +155,21 @@ public class RigidbodyTests
         Assert.Equal(10f, rb.Node.Position.Y, 4);
         Assert.True(rb.Node.Position.X > 0.4f);
         Assert.Equal(Quaternion.Identity, rb.Node.Rotation);
+    }
+
+    [Fact]
+    public void ARestingBodyFallsAsleepAndAPushWakesIt()
+    {
+        var (world, runner) = PhysicsFixture.NewWorld();
+        PhysicsFixture.Floor(world);
+        var rb = PhysicsFixture.DynamicBox(world, new Vector3(0f, 0.6f, 0f));
+        Assert.True(runner.RunUntil(() => rb.IsSleeping, 5f));
+        var resting = rb.Node.Position;
+
+        rb.AddForce(new Vector3(0f, 3f, 0f), ForceMode.Impulse);
+        runner.Frames(6);
+
+        Assert.False(rb.IsSleeping);
+        Assert.True(rb.Node.Position.Y > resting.Y + 0.05f);
     }
 }
