@@ -37,6 +37,10 @@ public class FigureModelTests
         var hand = rig.Skeleton.GetBone(HumanBone.RightHand)!;
         Assert.Same(hand, rig.WeaponHolder.Parent);
         Assert.Same(rig.WeaponHolder, hand.GetChild(hand.ChildCount - 1));
+        // A gun at rest in the holder points along the fingers with its top toward the thumb.
+        AssertNear(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, rig.WeaponHolder.LocalRotation));
+        AssertNear(Vector3.UnitZ, Vector3.Transform(Vector3.UnitY, rig.WeaponHolder.LocalRotation));
+        AssertNear(Vector3.UnitY, Vector3.Transform(Vector3.UnitX, rig.WeaponHolder.LocalRotation));
 
         Assert.True(RenderScene.TryGetWorldBounds(root, false, out var b));
         Assert.InRange(b.Size.Y, 1.6f, 2.05f);
@@ -59,6 +63,9 @@ public class FigureModelTests
             Assert.True(r.Mesh!.IsFlatShaded);
         }
     }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
     [Fact]
     public void The_four_skins_look_different()
