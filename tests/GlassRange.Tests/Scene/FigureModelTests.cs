@@ -106,13 +106,13 @@ public class FigureModelTests
     }
 
     [Fact]
-    public void Katana_grip_sits_in_the_fist_and_the_blade_runs_forward()
+    public void Katana_grip_sits_in_the_fist_and_the_blade_rises_from_the_thumb_side()
     {
         var b = SwordModel.Mesh.Bounds;
-        Assert.InRange(b.Size.Z, 0.8f, 1.1f);
-        Assert.True(b.Size.X < 0.1f && b.Size.Y < 0.15f);
-        // The fist holds the grip: the origin lies inside the handle, most of the length is ahead of it.
-        Assert.True(b.Min.Z < -0.1f && b.Max.Z > 0.7f);
+        Assert.InRange(b.Size.Y, 0.8f, 1.1f);
+        Assert.True(b.Size.X < 0.1f && b.Size.Z < 0.15f);
+        // The fist holds the grip: the origin lies inside the handle, most of the length is above it.
+        Assert.True(b.Min.Y < -0.1f && b.Max.Y > 0.7f);
         Assert.True(MathF.Abs(b.Center.X) < 0.01f);
     }
 
