@@ -1,0 +1,129 @@
+using GlassRange.Engine.Audio;
+using GlassRange.Game.Shared;
+
+namespace GlassRange.Scene.Sounds;
+
+/// <summary>
+/// Every sound of the game, synthesised once on first use and shared: the nine shots in weapon order,
+/// the shotgun pump, the glass shatter, the rifle bolt and the upgrade chime, in <see cref="AudioClip"/> order.
+/// </summary>
+public static class SoundBank
+{
+    public const int Count = 13;
+    public const int GlassShatterVariantCount = 4;
+
+    private static readonly Lazy<SoundClip[]> Clips = new(BuildAll);
+    private static readonly Lazy<SoundClip[]> ShatterVariants = new(BuildShatterVariants);
+
+    /// <summary>The thirteen clips in enumeration order, ready for the sound manager's list.</summary>
+    public static IReadOnlyList<SoundClip> All => Clips.Value;
+
+    public static SoundClip Get(AudioClip clip) => Clips.Value[(int)clip];
+
+    /// <summary>Differently broken panes; the first is the one <see cref="Get"/> gives for the shatter.</summary>
+    public static SoundClip GetGlassShatterVariant(int variant) => ShatterVariants.Value[variant];
+
+    private static SoundClip[] BuildAll()
+    {
+        var clips = new SoundClip[Count];
+        for (int i = 0; i <= (int)AudioClip.MinigunShotting; i++) clips[i] = Clip((AudioClip)i, GunshotSynth.Render(Shot((WeaponTypes)i)));
+        clips[(int)AudioClip.ShotgunReload] = Clip(AudioClip.ShotgunReload, ActionSynth.ShotgunPump());
+        clips[(int)AudioClip.GlassShatter] = ShatterVariants.Value[0];
+        clips[(int)AudioClip.AwpReload] = Clip(AudioClip.AwpReload, ActionSynth.RifleBolt());
+        clips[(int)AudioClip.Upgrade] = Clip(AudioClip.Upgrade, ChimeSynth.Upgrade());
+        return clips;
+    }
+
+    private static SoundClip[] BuildShatterVariants()
+    {
+        var variants = new SoundClip[GlassShatterVariantCount];
+        for (int i = 0; i < variants.Length; i++)
+            variants[i] = new SoundClip(i == 0 ? nameof(AudioClip.GlassShatter) : nameof(AudioClip.GlassShatter) + i, GlassSynth.Shatter(1001 + 17 * i), Dsp.SampleRate);
+        return variants;
+    }
+
+    private static SoundClip Clip(AudioClip clip, float[] samples) => new(clip.ToString(), samples, Dsp.SampleRate);
+
+    /// <summary>Per weapon: what makes it sound like itself.</summary>
+    private static GunshotRecipe Shot(WeaponTypes weapon) => weapon switch
+    {
+        // AK47: a harsh, mid-heavy rifle shot with the bolt's clack behind it.
+        WeaponTypes.AK47 => new GunshotRecipe
+        {
+            Length = 0.55f, Seed = 11, CrackHighPass = 1500f, CrackDecay = 0.006f,
+            BodyStartHz = 160f, BodyEndHz = 80f, BodySweep = 0.04f, BodyDecay = 0.05f, BodyDrive = 3f,
+            BlastLowPass = 2200f, BlastDecay = 0.05f, BlastLevel = 0.9f,
+            TailLowPass = 900f, TailDecay = 0.15f, TailLevel = 0.18f,
+            ClickLevel = 0.25f, ClickHz = 2600f, ClickTime = 0.05f,
+        },
+        // Glock: a small, dry pistol crack.
+        WeaponTypes.Glock => new GunshotRecipe
+        {
+            Length = 0.4f, Seed = 12, CrackHighPass = 3000f, CrackDecay = 0.005f,
+            BodyStartHz = 220f, BodyEndHz = 110f, BodySweep = 0.03f, BodyDecay = 0.03f, BodyLevel = 0.6f,
+            BlastLowPass = 4000f, BlastDecay = 0.03f, BlastLevel = 0.6f,
+            TailLowPass = 1200f, TailDecay = 0.08f, TailLevel = 0.12f,
+        },
+        // Deagle: a heavy pistol, deep body and a thick blast.
+        WeaponTypes.Deagle => new GunshotRecipe
+        {
+            Length = 0.7f, Seed = 13, CrackHighPass = 2000f, CrackDecay = 0.007f,
+            BodyStartHz = 140f, BodyEndHz = 55f, BodySweep = 0.06f, BodyDecay = 0.08f, BodyLevel = 1f, BodyDrive = 2.5f,
+            BlastLowPass = 2500f, BlastDecay = 0.06f, BlastLevel = 0.9f,
+            TailLowPass = 700f, TailDecay = 0.2f, TailLevel = 0.2f,
+        },
+        // Revolver: a booming shot that rings round the range.
+        WeaponTypes.Revolver => new GunshotRecipe
+        {
+            Length = 1.1f, Seed = 14, CrackHighPass = 1800f, CrackDecay = 0.008f, CrackLevel = 0.8f,
+            BodyStartHz = 110f, BodyEndHz = 45f, BodySweep = 0.08f, BodyDecay = 0.12f, BodyLevel = 1.1f, BodyDrive = 2f,
+            BlastLowPass = 1800f, BlastDecay = 0.08f, BlastLevel = 0.9f,
+            TailLowPass = 600f, TailDecay = 0.3f, TailLevel = 0.25f,
+            EchoDelay = 0.11f, EchoFeedback = 0.35f,
+        },
+        // M4A4: a bright, tight rifle shot.
+        WeaponTypes.M4A4 => new GunshotRecipe
+        {
+            Length = 0.45f, Seed = 15, CrackHighPass = 3500f, CrackDecay = 0.005f, CrackLevel = 1.1f,
+            BodyStartHz = 200f, BodyEndHz = 100f, BodySweep = 0.03f, BodyDecay = 0.035f, BodyLevel = 0.6f,
+            BlastLowPass = 5000f, BlastDecay = 0.035f, BlastLevel = 0.7f,
+            TailLowPass = 1500f, TailDecay = 0.12f, TailLevel = 0.15f,
+            ClickLevel = 0.25f, ClickHz = 4200f, ClickTime = 0.04f,
+        },
+        // Shotgun: a wide, low blast.
+        WeaponTypes.Shotgun => new GunshotRecipe
+        {
+            Length = 0.95f, Seed = 16, CrackHighPass = 1200f, CrackDecay = 0.01f, CrackLevel = 0.9f,
+            BodyStartHz = 90f, BodyEndHz = 40f, BodySweep = 0.08f, BodyDecay = 0.1f, BodyLevel = 1.2f, BodyDrive = 3f,
+            BlastLowPass = 1500f, BlastDecay = 0.12f, BlastLevel = 1.2f,
+            TailLowPass = 600f, TailDecay = 0.25f, TailLevel = 0.3f,
+        },
+        // Awp: a supersonic snap, a deep boom and a long rolling tail.
+        WeaponTypes.Awp => new GunshotRecipe
+        {
+            Length = 2f, Seed = 17, CrackHighPass = 4000f, CrackDecay = 0.004f, CrackLevel = 1.3f,
+            BodyStartHz = 130f, BodyEndHz = 50f, BodySweep = 0.07f, BodyDecay = 0.1f, BodyLevel = 1f, BodyDrive = 2.5f,
+            BlastLowPass = 3000f, BlastDecay = 0.06f, BlastLevel = 1f,
+            TailLowPass = 700f, TailDecay = 0.7f, TailLevel = 0.35f,
+            EchoDelay = 0.18f, EchoFeedback = 0.45f,
+        },
+        // UZI: a short high snap for a fast cyclic rate.
+        WeaponTypes.UZI => new GunshotRecipe
+        {
+            Length = 0.2f, Seed = 18, CrackHighPass = 3000f, CrackDecay = 0.004f,
+            BodyStartHz = 300f, BodyEndHz = 160f, BodySweep = 0.02f, BodyDecay = 0.02f, BodyLevel = 0.5f,
+            BlastLowPass = 6000f, BlastDecay = 0.02f, BlastLevel = 0.6f,
+            TailLowPass = 2000f, TailDecay = 0.04f, TailLevel = 0.1f,
+            Peak = 0.8f,
+        },
+        // Minigun: a very short buzz, made to overlap with the next one.
+        _ => new GunshotRecipe
+        {
+            Length = 0.13f, Seed = 19, CrackHighPass = 2000f, CrackDecay = 0.003f, CrackLevel = 0.7f,
+            BodyStartHz = 95f, BodyEndHz = 75f, BodySweep = 0.03f, BodyDecay = 0.05f, BodyLevel = 1f, BodyDrive = 6f,
+            BlastLowPass = 3000f, BlastDecay = 0.025f, BlastLevel = 0.6f,
+            TailLowPass = 1000f, TailDecay = 0.03f, TailLevel = 0.1f,
+            Peak = 0.65f,
+        },
+    };
+}

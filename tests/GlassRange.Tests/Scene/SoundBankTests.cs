@@ -1,0 +1,90 @@
+using GlassRange.Game.Shared;
+using GlassRange.Scene.Sounds;
+
+namespace GlassRange.Tests.Scene;
+
+public class SoundBankTests
+{
+    public static TheoryData<AudioClip> AllClips() => new(Enum.GetValues<AudioClip>());
+
+    [Fact]
+    public void There_is_a_clip_for_every_enumeration_value_in_order()
+    {
+        var values = Enum.GetValues<AudioClip>();
+        Assert.Equal(values.Length, SoundBank.All.Count);
+        foreach (var v in values) Assert.Equal(v.ToString(), SoundBank.All[(int)v].Name);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllClips))]
+    public void Every_clip_is_clean_audio(AudioClip index)
+    {
+        var clip = SoundBank.Get(index);
+        var s = clip.Samples;
+        Assert.Equal(44100, clip.SampleRate);
+        Assert.True(s.Length > 2000, $"{clip.Name} is only {s.Length} samples");
+
+        float peak = 0f;
+        double sum = 0;
+        foreach (var x in s)
+        {
+            Assert.True(float.IsFinite(x), $"{clip.Name} has a non-finite sample");
+            peak = Math.Max(peak, Math.Abs(x));
+            sum += x;
+        }
+        Assert.InRange(peak, 0.1f, 0.95f);
+        Assert.True(Math.Abs(sum / s.Length) < 0.002, $"{clip.Name} has a DC offset of {sum / s.Length}");
+
+        // No click at either end: the sound starts and stops from silence.
+        for (int i = 0; i < 8; i++)
+            Assert.True(Math.Abs(s[i]) < 0.1f && Math.Abs(s[^(i + 1)]) < 0.1f, $"{clip.Name} clicks at an end");
+    }
+
+    [Fact]
+    public void The_nine_shots_sound_different_from_each_other()
+    {
+        var features = new SoundFeatures[9];
+        for (int i = 0; i < 9; i++) features[i] = SoundFeatures.Of(SoundBank.Get((AudioClip)i).Samples, 44100);
+        for (int a = 0; a < 9; a++)
+        for (int b = a + 1; b < 9; b++)
+            Assert.True(features[a].IsDistinctFrom(features[b]),
+                $"{SoundBank.Get((AudioClip)a).Name} {features[a]} and {SoundBank.Get((AudioClip)b).Name} {features[b]} sound alike");
+    }
+
+    [Fact]
+    public void Sniper_rings_longest_and_minigun_is_short_enough_to_overlap()
+    {
+        float awp = SoundFeatures.Of(SoundBank.Get(AudioClip.AwpShotting).Samples, 44100).Duration;
+        float minigun = SoundBank.Get(AudioClip.MinigunShotting).Length;
+        for (int i = 0; i < 9; i++)
+            if (i != (int)AudioClip.AwpShotting) Assert.True(SoundFeatures.Of(SoundBank.Get((AudioClip)i).Samples, 44100).Duration < awp);
+        Assert.True(minigun <= 0.15f, $"minigun shot lasts {minigun} s");
+    }
+
+    [Fact]
+    public void Clips_are_built_once()
+    {
+        Assert.Same(SoundBank.Get(AudioClip.RevolverShotting), SoundBank.All[3]);
+        Assert.Same(SoundBank.Get(AudioClip.RevolverShotting), SoundBank.Get(AudioClip.RevolverShotting));
+    }
+
+    [Fact]
+    public void Shatter_variants_differ()
+    {
+        var first = SoundBank.GetGlassShatterVariant(0).Samples;
+        Assert.Same(SoundBank.Get(AudioClip.GlassShatter).Samples, first);
+        for (int v = 1; v < SoundBank.GlassShatterVariantCount; v++)
+        {
+            var other = SoundBank.GetGlassShatterVariant(v).Samples;
+            int n = Math.Min(first.Length, other.Length);
+            double dot = 0, aa = 0, bb = 0;
+            for (int i = 0; i < n; i++)
+            {
+                dot += first[i] * (double)other[i];
+                aa += first[i] * (double)first[i];
+                bb += other[i] * (double)other[i];
+            }
+            Assert.True(Math.Abs(dot / Math.Sqrt(aa * bb)) < 0.5, $"variant {v} is nearly the first one");
+        }
+    }
+}
