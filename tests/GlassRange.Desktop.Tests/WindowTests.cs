@@ -68,6 +68,29 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     }
 
     [Fact]
+    public void F12_saves_a_screenshot_into_the_data_folder_F11_goes_fullscreen_and_Esc_quits()
+    {
+        var xdotool = Tools.Require("xdotool", "xdotool");
+        using var run = ProgramRun.Start(["--showroom", "--frames", "3000", "--size", "540x960", "--data-dir", Data], Env());
+        var window = RunTool(xdotool, ["search", "--sync", "--onlyvisible", "--name", "^GlassRange$"], display.Require()).Trim().Split('\n')[0];
+        Assert.True(run.WaitForOutput("#DesktopHost: text font", TimeSpan.FromSeconds(30)), run.Output);
+        Thread.Sleep(300);
+        RunTool(xdotool, ["key", "--window", window, "F12"], display.Require());
+        Assert.True(run.WaitForOutput("#Screenshot: saved " + Path.Combine(Data, "screenshots"), TimeSpan.FromSeconds(10)), run.Output);
+        RunTool(xdotool, ["key", "--window", window, "F11"], display.Require());
+        Thread.Sleep(500);
+        RunTool(xdotool, ["key", "--window", window, "Escape"], display.Require());
+        run.WaitForExit(TimeSpan.FromSeconds(20));
+        Assert.Equal(0, run.ExitCode);
+
+        var shots = Directory.GetFiles(Path.Combine(Data, "screenshots"), "*.png");
+        Assert.Equal((540, 960), (Picture.Load(Assert.Single(shots)).Width, Picture.Load(shots[0]).Height));
+        var state = WindowState.Load(Data, new Engine.Platform.Log());
+        Assert.True(state.Fullscreen, "the fullscreen switch was not remembered");
+        Assert.Equal((540, 960), (state.Width, state.Height));
+    }
+
+    [Fact]
     public void With_a_null_sound_sink_the_device_opens_and_a_clip_plays()
     {
         var config = Path.Combine(folder, "null-sink.conf");
