@@ -63,6 +63,19 @@ public sealed class ShowroomWindowTests(VirtualDisplay display, ShowroomRun show
     }
 
     [Fact]
+    public void A_world_space_health_bar_is_drawn_in_the_scene_with_its_fill()
+    {
+        var shot = showroom.Ensure(display);
+        using var probe = new ShowroomProbe();
+        var (fx, fy) = probe.ProjectOnPanel("HealthFill", new Vector2(0.06f, 0.5f));
+        var (bx, by) = probe.ProjectOnPanel("HealthBack", new Vector2(0.95f, 0.5f));
+        var filled = shot.Around(fx, fy, 1);
+        var empty = shot.Around(bx, by, 1);
+        Assert.True(filled.G > filled.R + 0.3f && filled.G > filled.B + 0.2f, $"the filled part should be green, is {filled}");
+        Assert.True(empty.R < 0.4f && empty.G < 0.4f && empty.B < 0.45f, $"past the fill the bar should be dark, is {empty}");
+    }
+
+    [Fact]
     public void Turkish_letters_come_from_the_TrueType_font()
     {
         var shot = showroom.Ensure(display);

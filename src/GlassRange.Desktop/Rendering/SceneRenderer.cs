@@ -117,6 +117,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        Ui?.DrawWorldSpace(scene.World);
         var node = camera.Node;
         effects.Draw(scene, node.Right, node.Up, node.Position);
         Rlgl.DrawRenderBatchActive();

@@ -74,6 +74,27 @@ public sealed class ShowroomPanel : Component
         return panel;
     }
 
+    /// <summary>A health bar standing in the scene on a world-space canvas, turned to face the camera.</summary>
+    public static void BuildHealthBar(World world, Vector3 position, Vector3 eye)
+    {
+        var node = new Node(world, "HealthBar") { Position = position, LocalScale = new Vector3(0.004f, 0.004f, 0.004f) };
+        node.Rotation = Euler.LookRotation(position - eye, Vector3.UnitY);
+        node.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
+        node.GetComponent<UIRect>()!.SizeDelta = new Vector2(300f, 64f);
+        var back = Element(world, "HealthBack", node, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).AddComponent<UIImage>();
+        back.Color = new Color(0.12f, 0.14f, 0.2f, 0.85f);
+        var fill = Element(world, "HealthFill", node, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(-12f, -12f)).AddComponent<UIImage>();
+        fill.Color = new Color(0.3f, 0.9f, 0.4f);
+        fill.FillMethod = ImageFillMethod.Horizontal;
+        fill.FillAmount = 0.7f;
+        var label = Element(world, "HealthLabel", node, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).AddComponent<UIText>();
+        label.Text = "70 / 100";
+        label.FontSize = 44f;
+        label.Color = Color.White;
+        label.OutlineColor = new Color(0.05f, 0.2f, 0.08f);
+        label.OutlineWidth = 2f;
+    }
+
     public const string EnglishTitleName = ShowroomScene.EnglishTitleName;
     public const string TurkishTitleName = ShowroomScene.TurkishTitleName;
     public const string ButtonName = ShowroomScene.ButtonName;
