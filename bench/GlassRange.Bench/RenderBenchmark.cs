@@ -22,11 +22,12 @@ public sealed class RenderBenchmark : IBenchmark
     private const float Dt = 1f / 60f;
 
     public string Name => "render";
-    public string Description => "heavy showroom in a 540x960 window: frame ms and bytes against raw raylib";
+    public string Description => "heavy showroom in a 540x960 window: frame ms and bytes against raw raylib [frames] [shot.png]";
 
     public int Run(string[] args)
     {
         int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
+        string? shot = args.Length > 1 ? args[1] : null;
         using var display = BenchDisplay.Open();
         if (display is null) return 2;
 
@@ -52,6 +53,15 @@ public sealed class RenderBenchmark : IBenchmark
             Raylib.EndDrawing();
         });
         int meshCalls = renderer.MeshDrawCalls;
+        if (shot is not null)
+        {
+            // One more frame, read back before the swap, so the load can be looked at.
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            world.Step(Dt);
+            Screenshot.Save(shot, log);
+            Raylib.EndDrawing();
+        }
         int renderers = world.Module<Engine.Rendering.RenderScene>().Renderers.Count;
 
         var raw = new RawShowroom(world, font, ShowroomLoad.Heavy.Particles);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using GlassRange.Engine;
 using GlassRange.Engine.Audio;
 using GlassRange.Engine.Platform;
@@ -9,6 +10,7 @@ public static class WorldFactory
 {
     public static World Create(DesktopOptions options, Log log, string dataFolder, IAudioBackend? audio, DeviceInfo device)
     {
+        FillMachineFacts(device);
         Resources? resources = null;
         try
         {
@@ -30,5 +32,16 @@ public static class WorldFactory
         });
         Showroom.ShowroomScene.Build(world);
         return world;
+    }
+
+    /// <summary>The facts the machine can tell: its memory and the language its user interface is in.</summary>
+    private static void FillMachineFacts(DeviceInfo device)
+    {
+        long bytes = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes;
+        if (bytes > 0) device.SystemMemoryMB = (int)Math.Min(int.MaxValue, bytes / (1024 * 1024));
+        // The process runs in the invariant culture; the installed one still names the user's language.
+        var culture = CultureInfo.InstalledUICulture;
+        while (!culture.IsNeutralCulture && culture.Parent != CultureInfo.InvariantCulture && !Equals(culture, culture.Parent)) culture = culture.Parent;
+        if (culture.IsNeutralCulture) device.SystemLanguage = culture.EnglishName;
     }
 }

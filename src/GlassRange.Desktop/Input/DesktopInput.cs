@@ -22,9 +22,6 @@ public sealed class DesktopInput
 
     public DesktopInput(Log log) => hooked = MouseButtonHook.TryInstall(log);
 
-    /// <summary>True when clicks come from the button hook (nothing lost between frames).</summary>
-    public bool SeesEveryClick => hooked;
-
     /// <summary>Whether the key went down since the last frame, even when it is already up again.</summary>
     public bool Pressed(Key key) => pressedThisFrame[(int)key];
 

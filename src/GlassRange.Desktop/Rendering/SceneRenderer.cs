@@ -93,7 +93,9 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         var saved2DProjection = Rlgl.GetMatrixProjection();
         var saved2DModelview = Rlgl.GetMatrixModelview();
-        Rlgl.Viewport(v.X, Raylib.GetRenderHeight() - (v.Y + v.Height), v.Width, v.Height);
+        // The view is in window points; the viewport wants framebuffer pixels (more of them on a high-density screen).
+        float k = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
+        Rlgl.Viewport((int)(v.X * k), (int)(Raylib.GetRenderHeight() - (v.Y + v.Height) * k), (int)(v.Width * k), (int)(v.Height * k));
 
         float aspect = v.Width / (float)Math.Max(1, v.Height);
         var engineView = camera.ViewMatrix;

@@ -17,8 +17,6 @@ public sealed class ShowroomPanel : Component
     private SoundClip? chime;
     private int clicks;
 
-    public int Clicks => clicks;
-
     public static ShowroomPanel Build(World world)
     {
         var canvasNode = new Node(world, "ShowroomCanvas");
@@ -30,8 +28,8 @@ public sealed class ShowroomPanel : Component
         cardImage.Color = new Color(1f, 1f, 1f, 0.93f);
         cardImage.CornerRadius = 56f;
 
-        Label(world, EnglishTitleName, card, new Vector2(60f, -44f), new Vector2(840f, 100f), "GLASS RANGE", 84f, Ink);
-        Label(world, TurkishTitleName, card, new Vector2(60f, -150f), new Vector2(840f, 100f), "İYİ ŞANSLAR!", 84f, new Color(0.85f, 0.25f, 0.2f));
+        Label(world, ShowroomScene.EnglishTitleName, card, new Vector2(60f, -44f), new Vector2(840f, 100f), "GLASS RANGE", 84f, Ink);
+        Label(world, ShowroomScene.TurkishTitleName, card, new Vector2(60f, -150f), new Vector2(840f, 100f), "İYİ ŞANSLAR!", 84f, new Color(0.85f, 0.25f, 0.2f));
         Label(world, "EnglishLine", card, new Vector2(60f, -262f), new Vector2(840f, 56f), "Shatter every pane, win a new gun.", 42f, Ink);
         Label(world, "TurkishLine", card, new Vector2(60f, -322f), new Vector2(840f, 56f), "Tüm camları kır, yeni silahı kazan: ğüşıöç", 42f, Ink);
 
@@ -59,7 +57,7 @@ public sealed class ShowroomPanel : Component
         panel.ring.FillOrigin = ImageFillOrigin.Top;
         panel.ring.FillAmount = 0.7f;
 
-        var button = Element(world, ButtonName, card, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-60f, 50f), new Vector2(220f, 124f));
+        var button = Element(world, ShowroomScene.ButtonName, card, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-60f, 50f), new Vector2(220f, 124f));
         var buttonImage = button.AddComponent<UIImage>();
         buttonImage.Color = new Color(0.18f, 0.74f, 0.42f);
         buttonImage.CornerRadius = 62f;
@@ -94,10 +92,6 @@ public sealed class ShowroomPanel : Component
         label.OutlineColor = new Color(0.05f, 0.2f, 0.08f);
         label.OutlineWidth = 2f;
     }
-
-    public const string EnglishTitleName = ShowroomScene.EnglishTitleName;
-    public const string TurkishTitleName = ShowroomScene.TurkishTitleName;
-    public const string ButtonName = ShowroomScene.ButtonName;
 
     protected override void Start()
     {

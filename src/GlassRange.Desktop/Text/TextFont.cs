@@ -106,9 +106,6 @@ public sealed unsafe class TextFont : IDisposable
         return new TextFont(f, sdf, true, path);
     }
 
-    /// <summary>Whether this codepoint has its own glyph (not the '?' stand-in).</summary>
-    public bool HasGlyph(int codepoint) => (uint)codepoint < LookupSize && lookup[codepoint] >= 0;
-
     /// <summary>Width of one line of text at this pixel size.</summary>
     public float MeasureLine(ReadOnlySpan<char> text, float size)
     {

@@ -25,8 +25,6 @@ public sealed class UiPainter(TextFont font, GpuTextureCache textures) : IUiPain
     private GameView view;
     private bool textMode;
 
-    public TextFont Font => font;
-
     public void Draw(World world, GameView gameView)
     {
         var ui = world.TryGetModule<UIInput>();
