@@ -98,7 +98,8 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         using var run = ProgramRun.Run(["--showroom", "--frames", "20", "--data-dir", Data], Env(config), TimeSpan.FromSeconds(60));
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Contains("#RaylibAudioBackend: audio device ready", run.Stdout);
-        Assert.Contains("#RaylibAudioBackend: 1 plays, 1 sounding", run.Stdout);
+        Assert.Contains("#RaylibAudioBackend: 1 plays of 1 clips", run.Stdout);
+        Assert.DoesNotContain("could not be uploaded", run.Output);
         Assert.DoesNotContain("No audio device", run.Output);
     }
 
