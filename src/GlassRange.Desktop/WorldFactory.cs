@@ -30,6 +30,12 @@ public static class WorldFactory
             Device = device,
             DataFolder = dataFolder,
         });
+        if (options.ResetProgress)
+        {
+            world.Store.DeleteAll();
+            world.Store.Save();
+            log.Info("WorldFactory", "progress reset");
+        }
         Showroom.ShowroomScene.Build(world);
         return world;
     }

@@ -48,15 +48,19 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         Assert.Equal((600, 800), (shot.Width, shot.Height));
     }
 
-    [Fact]
-    public void A_press_and_release_within_one_frame_clicks_the_button()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public void A_press_and_release_within_one_frame_clicks_the_button(int width, int height)
     {
         var xdotool = Tools.Require("xdotool", "xdotool");
-        using var probe = new ShowroomProbe();
+        // The pointer is mapped into the letterboxed view, so the button sits where the view puts it.
+        var view = GameView.Fit(width, height);
+        using var probe = new ShowroomProbe(view.Width, view.Height);
         var r = probe.RectOf(Showroom.ShowroomScene.ButtonName);
-        int x = (r.Left + r.Right) / 2, y = (r.Top + r.Bottom) / 2;
+        int x = view.X + (r.Left + r.Right) / 2, y = view.Y + (r.Top + r.Bottom) / 2;
 
-        using var run = ProgramRun.Start(["--showroom", "--frames", "1200", "--size", "540x960", "--data-dir", Data], Env());
+        using var run = ProgramRun.Start(["--showroom", "--frames", "1200", "--size", $"{width}x{height}", "--data-dir", Data], Env());
         var window = RunTool(xdotool, ["search", "--sync", "--onlyvisible", "--name", "^GlassRange$"], display.Require()).Trim().Split('\n')[0];
         Assert.True(run.WaitForOutput("#DesktopHost: text font", TimeSpan.FromSeconds(30)), run.Output);
         Thread.Sleep(500);
