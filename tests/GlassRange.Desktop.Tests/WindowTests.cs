@@ -61,9 +61,11 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         int x = view.X + (r.Left + r.Right) / 2, y = view.Y + (r.Top + r.Bottom) / 2;
 
         using var run = ProgramRun.Start(["--showroom", "--frames", "1200", "--size", $"{width}x{height}", "--data-dir", Data], Env());
-        var window = RunTool(xdotool, ["search", "--sync", "--onlyvisible", "--name", "^GlassRange$"], display.Require()).Trim().Split('\n')[0];
+        var window = RunTool(xdotool, ["search", "--sync", "--onlyvisible", "--pid", run.Id.ToString(), "--name", "^GlassRange$"], display.Require()).Trim().Split('\n')[0];
         Assert.True(run.WaitForOutput("#DesktopHost: text font", TimeSpan.FromSeconds(30)), run.Output);
         Thread.Sleep(500);
+        // On a shared display another window may sit on top; clicks go to what is under the pointer.
+        RunTool(xdotool, ["windowraise", window], display.Require());
         // Both button events reach the window before the next frame reads input.
         RunTool(xdotool, ["mousemove", "--window", window, x.ToString(), y.ToString(), "mousedown", "1", "mouseup", "1"], display.Require());
         Assert.True(run.WaitForOutput("#ShowroomPanel: button clicked 1", TimeSpan.FromSeconds(10)), "the click was lost:\n" + run.Output);
@@ -76,7 +78,7 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     {
         var xdotool = Tools.Require("xdotool", "xdotool");
         using var run = ProgramRun.Start(["--showroom", "--frames", "3000", "--size", "540x960", "--data-dir", Data], Env());
-        var window = RunTool(xdotool, ["search", "--sync", "--onlyvisible", "--name", "^GlassRange$"], display.Require()).Trim().Split('\n')[0];
+        var window = RunTool(xdotool, ["search", "--sync", "--onlyvisible", "--pid", run.Id.ToString(), "--name", "^GlassRange$"], display.Require()).Trim().Split('\n')[0];
         Assert.True(run.WaitForOutput("#DesktopHost: text font", TimeSpan.FromSeconds(30)), run.Output);
         Thread.Sleep(300);
         RunTool(xdotool, ["key", "--window", window, "F12"], display.Require());
