@@ -63,6 +63,32 @@ public sealed class ShowroomWindowTests(VirtualDisplay display, ShowroomRun show
     }
 
     [Fact]
+    public void Panel_has_rounded_corners_a_partial_fill_bar_and_a_green_button()
+    {
+        var shot = showroom.Ensure(display);
+        using var probe = new ShowroomProbe();
+        var panel = probe.RectOf("Panel");
+        var white = new Color(1f, 1f, 1f);
+        var inside = shot.Around(panel.Right - 40, panel.Top + 40, 1);
+        Assert.True(Picture.Distance(inside, white) < 0.1f, $"the panel should be white inside, is {inside}");
+        // The corner pixel lies outside a 28-pixel radius: the scene shows there, not the panel.
+        var corner = shot.At(panel.Right - 3, panel.Top + 2);
+        Assert.True(Picture.Distance(corner, white) > 0.05f, $"the panel's corner is square: {corner}");
+
+        // The bar's fill swings between 5 % and 95 %; its start is orange and its very end is the track.
+        var bar = probe.RectOf("BarTrack");
+        int mid = (bar.Top + bar.Bottom) / 2;
+        var start = shot.Around(bar.Left + (bar.Right - bar.Left) / 25 + 3, mid, 1);
+        var end = shot.Around(bar.Right - 5, mid, 1);
+        Assert.True(start.R > 0.9f && start.B < 0.35f, $"the filled part should be orange, is {start}");
+        Assert.True(end.B > 0.85f && end.R < 0.95f, $"past the fill the track should show, is {end}");
+
+        var button = probe.RectOf(ShowroomScene.ButtonName);
+        var face = shot.Around(button.Left + 30, (button.Top + button.Bottom) / 2, 1);
+        Assert.True(face.G > face.R + 0.3f && face.G > face.B + 0.2f, $"the button should be green, is {face}");
+    }
+
+    [Fact]
     public void A_world_space_health_bar_is_drawn_in_the_scene_with_its_fill()
     {
         var shot = showroom.Ensure(display);
