@@ -69,7 +69,7 @@ public sealed class ShowroomWindowTests(VirtualDisplay display, ShowroomRun show
         using var probe = new ShowroomProbe();
         var panel = probe.RectOf("Panel");
         var white = new Color(1f, 1f, 1f);
-        var inside = shot.Around(panel.Right - 40, panel.Top + 40, 1);
+        var inside = shot.Around(panel.Right - 40, panel.Top + 100, 1);
         Assert.True(Picture.Distance(inside, white) < 0.1f, $"the panel should be white inside, is {inside}");
         // The corner pixel lies outside a 28-pixel radius: the scene shows there, not the panel.
         var corner = shot.At(panel.Right - 3, panel.Top + 2);
@@ -82,6 +82,14 @@ public sealed class ShowroomWindowTests(VirtualDisplay display, ShowroomRun show
         var end = shot.Around(bar.Right - 5, mid, 1);
         Assert.True(start.R > 0.9f && start.B < 0.35f, $"the filled part should be orange, is {start}");
         Assert.True(end.B > 0.85f && end.R < 0.95f, $"past the fill the track should show, is {end}");
+
+        // The gem is a square turned 45°: its centre is gold, the corners of its upright bounds are panel.
+        var gem = probe.RectOf("Gem");
+        int gx = (gem.Left + gem.Right) / 2, gy = (gem.Top + gem.Bottom) / 2, reach = (gem.Right - gem.Left) / 2;
+        var gold = shot.Around(gx + reach * 2 / 5, gy + reach * 2 / 5, 1);
+        var beside = shot.Around(gx + reach * 7 / 10, gy + reach * 7 / 10, 1);
+        Assert.True(gold.R > 0.9f && gold.B < 0.4f, $"the gem should be gold inside, is {gold}");
+        Assert.True(Picture.Distance(beside, white) < 0.1f, $"the gem is not turned: {beside} where the panel should show");
 
         var button = probe.RectOf(ShowroomScene.ButtonName);
         var face = shot.Around(button.Left + 30, (button.Top + button.Bottom) / 2, 1);

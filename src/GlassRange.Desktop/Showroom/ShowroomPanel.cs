@@ -28,10 +28,15 @@ public sealed class ShowroomPanel : Component
         cardImage.Color = new Color(1f, 1f, 1f, 0.93f);
         cardImage.CornerRadius = 56f;
 
-        Label(world, ShowroomScene.EnglishTitleName, card, new Vector2(60f, -44f), new Vector2(840f, 100f), "GLASS RANGE", 84f, Ink);
-        Label(world, ShowroomScene.TurkishTitleName, card, new Vector2(60f, -150f), new Vector2(840f, 100f), "İYİ ŞANSLAR!", 84f, new Color(0.85f, 0.25f, 0.2f));
+        Label(world, ShowroomScene.EnglishTitleName, card, new Vector2(60f, -44f), new Vector2(700f, 100f), "GLASS RANGE", 84f, Ink);
+        Label(world, ShowroomScene.TurkishTitleName, card, new Vector2(60f, -150f), new Vector2(700f, 100f), "İYİ ŞANSLAR!", 84f, new Color(0.85f, 0.25f, 0.2f));
         Label(world, "EnglishLine", card, new Vector2(60f, -262f), new Vector2(840f, 56f), "Shatter every pane, win a new gun.", 42f, Ink);
         Label(world, "TurkishLine", card, new Vector2(60f, -322f), new Vector2(840f, 56f), "Tüm camları kır, yeni silahı kazan: ğüşıöç", 42f, Ink);
+
+        // A gem: a square turned a quarter of a right angle.
+        var gem = Element(world, "Gem", card, Vector2.One, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-120f, -96f), new Vector2(90f, 90f));
+        gem.LocalEulerAngles = new Vector3(0f, 0f, 45f);
+        gem.AddComponent<UIImage>().Color = new Color(1f, 0.78f, 0.15f);
 
         var track = Element(world, "BarTrack", card, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(60f, 80f), new Vector2(440f, 64f));
         var trackImage = track.AddComponent<UIImage>();

@@ -194,6 +194,13 @@ public sealed class UiPainter(TextFont font, GpuTextureCache textures) : IUiPain
         float scale = screen.Width / Math.Max(1e-6f, rect.Rect.Width);
         var tint = SceneRenderer.ToNative(color);
 
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rect.GetSurfaceCorners(corners);
+        if (MathF.Abs(corners[0].X - corners[1].X) > 0.01f || MathF.Abs(corners[0].Y - corners[3].Y) > 0.01f)
+        {
+            DrawTurned(image, corners, tint);
+            return;
+        }
         if (image.FillMethod == ImageFillMethod.Radial360)
         {
             DrawRadial(image, screen, tint);
@@ -222,6 +229,30 @@ public sealed class UiPainter(TextFont font, GpuTextureCache textures) : IUiPain
         float roundness = Math.Min(1f, 2f * radius / Math.Max(1f, shortest));
         Raylib.DrawRectangleRounded(part, roundness, CornerSegments, tint);
     }
+
+    /// <summary>A rotated image as a quad on its four corners (square corners), with horizontal and vertical fills.</summary>
+    private void DrawTurned(UIImage image, ReadOnlySpan<Vector2> corners, Color tint)
+    {
+        var f = image.FillFraction;
+        if (f.Width <= 0f || f.Height <= 0f) return;
+        var origin = ToWindow(corners[0]);
+        var across = ToWindow(corners[3]) - origin;
+        var upward = ToWindow(corners[1]) - origin;
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(image.Texture is null ? Rlgl.GetTextureIdDefault() : textures.Get(image.Texture).Id);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        ReadOnlySpan<Vector2> quad = [new(f.X, f.Y), new(f.X, f.YMax), new(f.XMax, f.YMax), new(f.X, f.Y), new(f.XMax, f.YMax), new(f.XMax, f.Y)];
+        foreach (var q in quad)
+        {
+            var p = origin + across * q.X + upward * q.Y;
+            Rlgl.TexCoord2f(q.X, 1f - q.Y);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private Vector2 ToWindow(Vector2 surface) => new(view.X + surface.X, view.Y + view.Height - surface.Y);
 
     /// <summary>A pie from the fill origin, cut to the rectangle; textured images keep their picture.</summary>
     private void DrawRadial(UIImage image, Rectangle screen, Color tint)
