@@ -1,0 +1,133 @@
+using GlassRange.Engine.Audio;
+using GlassRange.Engine.Platform;
+using Raylib_cs;
+
+namespace GlassRange.Desktop.Audio;
+
+/// <summary>
+/// Plays clips on the sound device. Each clip is uploaded once; overlapping one-shots get their own voice
+/// (an alias of the uploaded sound) with its own volume and pitch. Without a device everything is silent.
+/// </summary>
+public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
+{
+    /// <summary>How many plays of one clip can sound at once; the oldest is cut beyond that.</summary>
+    public const int VoicesPerClip = 8;
+
+    private readonly List<ClipVoices> uploaded = new();
+    private bool muted;
+
+    private readonly Log log;
+
+    private RaylibAudioBackend(bool ready, Log log)
+    {
+        IsReady = ready;
+        this.log = log;
+    }
+
+    /// <summary>True when the device opened; false means the game runs silent.</summary>
+    public bool IsReady { get; }
+
+    /// <summary>Plays started since the device opened.</summary>
+    public int PlayCount { get; private set; }
+
+
+    public static RaylibAudioBackend Open(Log log)
+    {
+        Raylib.InitAudioDevice();
+        bool ready = Raylib.IsAudioDeviceReady();
+        if (!ready) log.Warning("No audio device could be opened; the game runs silent.");
+        else log.Info("RaylibAudioBackend", "audio device ready");
+        return new RaylibAudioBackend(ready, log);
+    }
+
+    public bool Muted
+    {
+        get => muted;
+        set
+        {
+            muted = value;
+            if (IsReady) Raylib.SetMasterVolume(value ? 0f : 1f);
+        }
+    }
+
+    public void PlayOneShot(SoundClip clip, float volume, float pitch)
+    {
+        // Aliases must never be made without a device: the native side crashes on them.
+        if (!IsReady || clip.Samples.Length == 0) return;
+        var voices = clip.BackendHandle as ClipVoices ?? Upload(clip);
+        if (!voices.Valid) return;
+        var sound = voices.NextVoice();
+        Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
+        Raylib.SetSoundPitch(sound, Math.Clamp(pitch, 0.05f, 8f));
+        Raylib.PlaySound(sound);
+        PlayCount++;
+    }
+
+    private unsafe ClipVoices Upload(SoundClip clip)
+    {
+        var pcm = new short[clip.Samples.Length];
+        for (int i = 0; i < pcm.Length; i++)
+            pcm[i] = (short)(Math.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue);
+        Sound sound;
+        fixed (short* data = pcm)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)pcm.Length,
+                SampleRate = (uint)clip.SampleRate,
+                SampleSize = 16,
+                Channels = 1,
+                Data = data,
+            };
+            sound = Raylib.LoadSoundFromWave(wave);
+        }
+        if (!Raylib.IsSoundValid(sound)) log.Warning($"The sound '{clip.Name}' could not be uploaded to the audio device.");
+        var voices = new ClipVoices(sound);
+        clip.BackendHandle = voices;
+        uploaded.Add(voices);
+        return voices;
+    }
+
+    public void Dispose()
+    {
+        if (!IsReady) return;
+        log.Info("RaylibAudioBackend", $"{PlayCount} plays of {uploaded.Count} clips");
+        foreach (var v in uploaded) v.Unload();
+        uploaded.Clear();
+        Raylib.CloseAudioDevice();
+    }
+
+    /// <summary>The uploaded sound and the aliases made for overlapping plays.</summary>
+    private sealed class ClipVoices(Sound source)
+    {
+        private readonly Sound[] voices = new Sound[VoicesPerClip];
+        private int count;
+        private int next;
+
+        /// <summary>False when the upload failed; such a clip stays silent and never gets aliases.</summary>
+        public bool Valid { get; } = Raylib.IsSoundValid(source);
+
+        public Sound NextVoice()
+        {
+            if (count == 0) voices[count++] = source;
+            for (int i = 0; i < count; i++)
+                if (!Raylib.IsSoundPlaying(voices[i])) return voices[i];
+            if (count < VoicesPerClip)
+            {
+                voices[count] = Raylib.LoadSoundAlias(source);
+                return voices[count++];
+            }
+            var stolen = voices[next];
+            next = (next + 1) % count;
+            Raylib.StopSound(stolen);
+            return stolen;
+        }
+
+        public void Unload()
+        {
+            if (!Valid) return;
+            for (int i = 1; i < count; i++) Raylib.UnloadSoundAlias(voices[i]);
+            Raylib.UnloadSound(source);
+        }
+    }
+}

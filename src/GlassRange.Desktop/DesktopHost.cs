@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using GlassRange.Desktop.Audio;
+using GlassRange.Desktop.Input;
+using GlassRange.Desktop.Rendering;
+using GlassRange.Desktop.Text;
+using GlassRange.Desktop.Ui;
+using GlassRange.Engine.Platform;
+using Raylib_cs;
+
+namespace GlassRange.Desktop;
+
+/// <summary>
+/// The windowed program: opens the window, runs the world with the real frame time and draws it, handles
+/// the program's own keys, and remembers the window between runs.
+/// </summary>
+public static class DesktopHost
+{
+    /// <summary>The longest frame step the world is given: a stall (a drag of the window, a breakpoint) is not replayed.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+
+    public static int Run(DesktopOptions options, Log log)
+    {
+        string dataFolder = DataFolder.Resolve(options.DataDir);
+        var state = WindowState.Load(dataFolder, log);
+        var (width, height) = options.Size ?? (state.Width, state.Height);
+        bool fullscreen = options.Fullscreen || state.Fullscreen;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, "GlassRange");
+        Raylib.SetWindowMinSize(90, 160);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        if (fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        var audio = RaylibAudioBackend.Open(log);
+        var input = new DesktopInput(log);
+        var font = TextFont.Load(options.FontPath, log);
+        if (font.FilePath is not null) log.Info($"#DesktopHost: text font {font.FilePath}");
+        var renderer = new SceneRenderer();
+        var device = new DeviceInfo { TargetFrameRate = 60, MultiTouch = true };
+        UpdateDevice(device, renderer.View);
+        var world = WorldFactory.Create(options, log, dataFolder, audio, device);
+        renderer.Ui = new UiPainter(font, renderer.Textures);
+        world.Renderer = renderer;
+
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        bool screenshotPending = options.ScreenshotPath is not null;
+        int windowedWidth = width, windowedHeight = height;
+        try
+        {
+            for (long frame = 0; ; frame++)
+            {
+                if (Raylib.WindowShouldClose()) break;
+                double now = clock.Elapsed.TotalSeconds;
+                float dt = frame == 0 ? 1f / 60f : (float)Math.Min(now - last, MaxFrameSeconds);
+                last = now;
+
+                if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+                {
+                    windowedWidth = Raylib.GetScreenWidth();
+                    windowedHeight = Raylib.GetScreenHeight();
+                }
+                var view = GameView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                renderer.View = view;
+                UpdateDevice(device, view);
+                input.Feed(world.Input, view);
+
+                // The program's keys read the input's pressed flags, which keep a tap shorter than a frame.
+                if (input.Pressed(Key.Escape)) break;
+                bool alt = input.HeldOrPressed(Key.LeftAlt) || input.HeldOrPressed(Key.RightAlt);
+                if (input.Pressed(Key.F11) || (alt && input.Pressed(Key.Enter)))
+                    Raylib.ToggleBorderlessWindowed();
+                if (input.Pressed(Key.M)) audio.Muted = !audio.Muted;
+                bool screenshotKey = input.Pressed(Key.F12);
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                world.Step(dt);
+
+                bool lastFrame = options.Frames is not null && frame + 1 >= options.Frames;
+                float shotAt = options.ScreenshotAt ?? (options.Frames is null ? 0f : float.PositiveInfinity);
+                if (screenshotPending && (world.Clock.RealTime >= shotAt || lastFrame))
+                {
+                    if (options.ScreenshotAt is { } asked && world.Clock.RealTime < asked)
+                        log.Warning($"The run ends before {asked} s; the screenshot shows its last frame.");
+                    Screenshot.Save(options.ScreenshotPath!, log);
+                    screenshotPending = false;
+                }
+                if (screenshotKey) Screenshot.Save(Screenshot.NextPath(dataFolder), log);
+                Raylib.EndDrawing();
+                if (lastFrame) break;
+            }
+        }
+        finally
+        {
+            bool isFullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            new WindowState { Width = windowedWidth, Height = windowedHeight, Fullscreen = isFullscreen }.Save(dataFolder, log);
+            world.Dispose();
+            renderer.Dispose();
+            font.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    private static void UpdateDevice(DeviceInfo device, GameView view)
+    {
+        device.ScreenWidth = view.Width;
+        device.ScreenHeight = view.Height;
+        device.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
+    }
+}

@@ -1,0 +1,136 @@
+namespace GlassRange.Desktop.Rendering;
+
+/// <summary>The GLSL of the scene shaders. Lighting and fog are computed in the engine's world space.</summary>
+public static class ShaderSources
+{
+    /// <summary>Shared vertex stage; INSTANCED takes the model matrix from a per-instance attribute.</summary>
+    public const string Vertex = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #else
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        #endif
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+        #ifdef INSTANCED
+            mat4 model = instanceTransform;
+            mat3 normalMatrix = transpose(inverse(mat3(model)));
+            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+        #else
+            mat4 model = matModel;
+            mat3 normalMatrix = mat3(matNormal);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            fragPosition = vec3(model * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalMatrix * vertexNormal;
+        }
+        """;
+
+    /// <summary>Light, ambient and linear fog, shared by the lit kinds.</summary>
+    private const string Lighting = """
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+
+        vec3 facingNormal()
+        {
+            vec3 n = normalize(fragNormal);
+            // Double-sided surfaces show their back: light the side that faces the eye.
+            return dot(n, viewPosition - fragPosition) < 0.0 ? -n : n;
+        }
+
+        vec3 shade(vec3 albedo, vec3 n)
+        {
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            // A little wrap keeps the shadowed sides of the low-poly shapes from going flat.
+            float wrap = max(dot(n, -lightDirection) * 0.5 + 0.5, 0.0) * 0.2;
+            return albedo * (ambientColor + lightColor * (diffuse * 0.68 + wrap));
+        }
+
+        vec3 fog(vec3 c)
+        {
+            float d = distance(viewPosition, fragPosition);
+            float f = fogColor.a * clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            return mix(c, fogColor.rgb, f);
+        }
+        """;
+
+    public const string Lit = Lighting + """
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            finalColor = vec4(fog(shade(base.rgb, facingNormal())), base.a);
+        }
+        """;
+
+    public const string Unlit = Lighting + """
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            finalColor = vec4(fog(base.rgb), base.a);
+        }
+        """;
+
+    /// <summary>Two colours split at the world plane; the side the normal points to takes the bottom colour.</summary>
+    public const string HeatBlend = Lighting + """
+        uniform vec4 topColor;
+        uniform vec4 bottomColor;
+        uniform float edgeOffset;
+        uniform vec3 planePosition;
+        uniform vec3 planeNormal;
+        void main()
+        {
+            float side = dot(fragPosition - planePosition, normalize(planeNormal + vec3(0.0, 0.0, 1e-6)));
+            float edge = max(edgeOffset, 0.02) * 0.05;
+            float t = smoothstep(-edge, edge, side);
+            vec4 heat = mix(topColor, bottomColor, t);
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor * heat;
+            finalColor = vec4(fog(shade(base.rgb, facingNormal())), base.a);
+        }
+        """;
+
+    /// <summary>Tinted and see-through, brighter and more opaque at grazing angles, with a sharp sun highlight.</summary>
+    public const string Glass = Lighting + """
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 n = facingNormal();
+            vec3 v = normalize(viewPosition - fragPosition);
+            float facing = clamp(dot(n, v), 0.0, 1.0);
+            float rim = pow(1.0 - facing, 3.0);
+            vec3 h = normalize(v - lightDirection);
+            float highlight = pow(max(dot(n, h), 0.0), 90.0) * 1.4;
+            // A faint sky reflection: lighter toward the top of the pane's view.
+            float sky = clamp(reflect(-v, n).y * 0.5 + 0.5, 0.0, 1.0) * 0.18;
+            vec3 tint = shade(base.rgb, n) * 0.8 + base.rgb * 0.2;
+            // Two soft diagonal streaks, the way light catches a sheet of glass.
+            float d = fragTexCoord.x + fragTexCoord.y * 0.7;
+            float streak = (smoothstep(0.07, 0.0, abs(d - 0.55)) + 0.6 * smoothstep(0.035, 0.0, abs(d - 0.74))) * 0.35;
+            vec3 c = mix(tint, vec3(1.0), clamp(rim * 0.55 + sky + streak, 0.0, 1.0)) + lightColor * highlight;
+            float a = clamp(base.a + rim * 0.45 + highlight + streak * 0.6, 0.0, 1.0);
+            finalColor = vec4(fog(c), a);
+        }
+        """;
+}

@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using GlassRange.Engine.Platform;
+
+namespace GlassRange.Desktop.Text;
+
+/// <summary>Finds a TrueType font with the Latin and Turkish letters: the named one, fontconfig's pick, or the usual folders.</summary>
+public static class FontFinder
+{
+    public const string EnvironmentVariable = "GLASSRANGE_FONT";
+
+    private static readonly string[] WindowsFonts = ["segoeuib.ttf", "segoeui.ttf", "arialbd.ttf", "arial.ttf", "tahoma.ttf"];
+
+    private static readonly string[] MacFonts =
+    [
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        "/Library/Fonts/Arial.ttf",
+        "/System/Library/Fonts/Geneva.ttf",
+    ];
+
+    private static readonly string[] LinuxFonts =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+    ];
+
+    /// <summary>The font file to load, or null when none is found.</summary>
+    public static string? Find(string? named, Log log)
+    {
+        named ??= Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(named))
+        {
+            if (IsTrueType(named)) return Path.GetFullPath(named);
+            log.Warning($"The font '{named}' is not a readable TrueType file; looking for a system font instead.");
+        }
+
+        if (OperatingSystem.IsWindows())
+        {
+            var folder = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+            foreach (var name in WindowsFonts)
+            {
+                var path = Path.Combine(folder, name);
+                if (IsTrueType(path)) return path;
+            }
+            return null;
+        }
+        if (OperatingSystem.IsMacOS())
+        {
+            foreach (var path in MacFonts)
+                if (IsTrueType(path)) return path;
+        }
+
+        var picked = FontconfigMatch("sans-serif:style=Bold:lang=tr") ?? FontconfigMatch("sans-serif:lang=tr");
+        if (picked is not null) return picked;
+        foreach (var path in LinuxFonts)
+            if (IsTrueType(path)) return path;
+        return null;
+    }
+
+    private static string? FontconfigMatch(string pattern)
+    {
+        try
+        {
+            var start = new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            using var fc = Process.Start(start);
+            if (fc is null) return null;
+            string file = fc.StandardOutput.ReadToEnd().Trim();
+            if (!fc.WaitForExit(5000)) { fc.Kill(); return null; }
+            return IsTrueType(file) ? file : null;
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>TrueType or OpenType with TrueType outlines, which the glyph rasteriser reads.</summary>
+    public static bool IsTrueType(string path)
+    {
+        if (string.IsNullOrEmpty(path) || !File.Exists(path)) return false;
+        try
+        {
+            using var f = File.OpenRead(path);
+            Span<byte> head = stackalloc byte[4];
+            if (f.Read(head) != 4) return false;
+            return (head[0] == 0 && head[1] == 1 && head[2] == 0 && head[3] == 0) || head.SequenceEqual("true"u8);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+}

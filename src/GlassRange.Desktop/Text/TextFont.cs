@@ -1,0 +1,217 @@
+using System.Numerics;
+using GlassRange.Engine.Platform;
+using Raylib_cs;
+
+namespace GlassRange.Desktop.Text;
+
+/// <summary>
+/// The UI font: a TrueType file rendered to a signed-distance atlas once, so text is crisp at every size.
+/// Holds ASCII, Latin-1 and the Turkish letters. The built-in bitmap font is only the last resort.
+/// </summary>
+public sealed unsafe class TextFont : IDisposable
+{
+    /// <summary>Atlas glyph size; the distance field keeps edges sharp well above it.</summary>
+    public const int AtlasSize = 64;
+
+    private const int LookupSize = 0x180;
+    private const string SdfFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = texture(texture0, fragTexCoord).a - 0.5;
+            float w = max(length(vec2(dFdx(d), dFdy(d))), 0.0001);
+            float a = smoothstep(-w, w, d);
+            finalColor = vec4(fragColor.rgb, fragColor.a * a) * colDiffuse;
+        }
+        """;
+
+    private readonly Font font;
+    private readonly Shader shader;
+    private readonly bool ownsFont;
+    private readonly short[] lookup = new short[LookupSize];
+    private readonly int fallbackGlyph;
+
+    private TextFont(Font font, Shader shader, bool ownsFont, string? path)
+    {
+        this.font = font;
+        this.shader = shader;
+        this.ownsFont = ownsFont;
+        FilePath = path;
+        Array.Fill(lookup, (short)-1);
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            int cp = font.Glyphs[i].Value;
+            if ((uint)cp < LookupSize) lookup[cp] = (short)i;
+        }
+        fallbackGlyph = Math.Max(0, (int)lookup['?']);
+    }
+
+    /// <summary>The TrueType file in use; null when the built-in font stands in.</summary>
+    public string? FilePath { get; }
+
+    public bool IsSdf => shader.Id != 0;
+
+    /// <summary>The characters every font load asks for: ASCII, Latin-1 and the Turkish letters.</summary>
+    public static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange([0x011E, 0x011F, 0x0130, 0x0131, 0x015E, 0x015F]);
+        return list.ToArray();
+    }
+
+    /// <summary>Loads the font found by <see cref="FontFinder"/>; falls back to the built-in one with a warning.</summary>
+    public static TextFont Load(string? named, Log log)
+    {
+        var path = FontFinder.Find(named, log);
+        if (path is not null)
+        {
+            var loaded = TryLoadSdf(path);
+            if (loaded is not null) return loaded;
+            log.Warning($"The font {path} could not be loaded.");
+        }
+        log.Warning("No TrueType font was found; text uses the built-in font (no Turkish letters). Install fonts-dejavu-core or name one with --font.");
+        return new TextFont(Raylib.GetFontDefault(), default, false, null);
+    }
+
+    private static TextFont? TryLoadSdf(string path)
+    {
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (IOException) { return null; }
+        var codepoints = Codepoints();
+        Font f = default;
+        fixed (byte* bytes = data)
+        fixed (int* cps = codepoints)
+        {
+            f.Glyphs = Raylib.LoadFontData(bytes, data.Length, AtlasSize, cps, codepoints.Length, FontType.Sdf);
+        }
+        if (f.Glyphs == null) return null;
+        f.BaseSize = AtlasSize;
+        f.GlyphCount = codepoints.Length;
+        f.GlyphPadding = 0;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(f.Glyphs, &recs, codepoints.Length, AtlasSize, 0, 1);
+        f.Recs = recs;
+        f.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        var sdf = Raylib.LoadShaderFromMemory(null, SdfFragment);
+        return new TextFont(f, sdf, true, path);
+    }
+
+    /// <summary>Width of one line of text at this pixel size.</summary>
+    public float MeasureLine(ReadOnlySpan<char> text, float size)
+    {
+        float scale = size / font.BaseSize, width = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (text[i] == '\n') break;
+            width += Advance(GlyphOf(text[i]), scale);
+        }
+        return width;
+    }
+
+    public float LineHeight(float size) => size * 1.15f;
+
+    /// <summary>Starts a run of text draws (switches to the distance-field shader).</summary>
+    public void Begin()
+    {
+        if (IsSdf) Raylib.BeginShaderMode(shader);
+    }
+
+    public void End()
+    {
+        if (IsSdf) Raylib.EndShaderMode();
+    }
+
+    /// <summary>Draws one line with its top left at <paramref name="position"/> (y down); between Begin and End.</summary>
+    public void DrawLine(ReadOnlySpan<char> text, Vector2 position, float size, Color color)
+    {
+        float scale = size / font.BaseSize;
+        float x = position.X;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c == '\n') break;
+            int g = GlyphOf(c);
+            if (c != ' ')
+            {
+                var rec = font.Recs[g];
+                var info = font.Glyphs[g];
+                float pad = font.GlyphPadding;
+                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+                var dst = new Rectangle(x + (info.OffsetX - pad) * scale, position.Y + (info.OffsetY - pad) * scale,
+                    src.Width * scale, src.Height * scale);
+                Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, color);
+            }
+            x += Advance(g, scale);
+        }
+    }
+
+    /// <summary>
+    /// Draws one line on a plane in the scene: <paramref name="origin"/> is the line's top left, the axes are
+    /// one text pixel along the line and one down it; between Begin and End, with the 3D matrices set.
+    /// </summary>
+    public void DrawLine3D(ReadOnlySpan<char> text, Vector3 origin, Vector3 right, Vector3 down, float size, Color color)
+    {
+        float scale = size / font.BaseSize;
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        float x = 0;
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c == '\n') break;
+            int g = GlyphOf(c);
+            if (c != ' ')
+            {
+                var rec = font.Recs[g];
+                var info = font.Glyphs[g];
+                float x0 = x + info.OffsetX * scale, y0 = info.OffsetY * scale;
+                float x1 = x0 + rec.Width * scale, y1 = y0 + rec.Height * scale;
+                float u0 = rec.X / tw, v0 = rec.Y / th, u1 = (rec.X + rec.Width) / tw, v1 = (rec.Y + rec.Height) / th;
+                Corner(origin + right * x0 + down * y0, u0, v0);
+                Corner(origin + right * x0 + down * y1, u0, v1);
+                Corner(origin + right * x1 + down * y1, u1, v1);
+                Corner(origin + right * x1 + down * y0, u1, v0);
+            }
+            x += Advance(g, scale);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private int GlyphOf(char c)
+    {
+        int g = c < LookupSize ? lookup[c] : -1;
+        return g >= 0 ? g : fallbackGlyph;
+    }
+
+    private float Advance(int g, float scale)
+    {
+        int adv = font.Glyphs[g].AdvanceX;
+        return adv == 0 ? font.Recs[g].Width * scale : adv * scale;
+    }
+
+    public void Dispose()
+    {
+        if (!ownsFont) return;
+        Raylib.UnloadShader(shader);
+        Raylib.UnloadFont(font);
+    }
+}

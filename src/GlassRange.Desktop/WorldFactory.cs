@@ -1,0 +1,53 @@
+using System.Globalization;
+using GlassRange.Engine;
+using GlassRange.Engine.Audio;
+using GlassRange.Engine.Platform;
+
+namespace GlassRange.Desktop;
+
+/// <summary>Builds the world the program runs, the same way with and without a window.</summary>
+public static class WorldFactory
+{
+    public static World Create(DesktopOptions options, Log log, string dataFolder, IAudioBackend? audio, DeviceInfo device)
+    {
+        FillMachineFacts(device);
+        Resources? resources = null;
+        try
+        {
+            resources = Resources.FindDefault();
+        }
+        catch (ContentException ex)
+        {
+            log.Warning(ex.Message);
+        }
+        var world = new World(new WorldOptions
+        {
+            Seed = options.Seed ?? Environment.TickCount,
+            Log = log,
+            Store = PreferenceStore.Open(dataFolder, log),
+            Resources = resources,
+            AudioBackend = audio,
+            Device = device,
+            DataFolder = dataFolder,
+        });
+        if (options.ResetProgress)
+        {
+            world.Store.DeleteAll();
+            world.Store.Save();
+            log.Info("WorldFactory", "progress reset");
+        }
+        Showroom.ShowroomScene.Build(world);
+        return world;
+    }
+
+    /// <summary>The facts the machine can tell: its memory and the language its user interface is in.</summary>
+    private static void FillMachineFacts(DeviceInfo device)
+    {
+        long bytes = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes;
+        if (bytes > 0) device.SystemMemoryMB = (int)Math.Min(int.MaxValue, bytes / (1024 * 1024));
+        // The process runs in the invariant culture; the installed one still names the user's language.
+        var culture = CultureInfo.InstalledUICulture;
+        while (!culture.IsNeutralCulture && culture.Parent != CultureInfo.InvariantCulture && !Equals(culture, culture.Parent)) culture = culture.Parent;
+        if (culture.IsNeutralCulture) device.SystemLanguage = culture.EnglishName;
+    }
+}

@@ -1,0 +1,58 @@
+namespace GlassRange.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Every_option_reaches_the_options_object()
+    {
+        var o = CommandLine.Parse([
+            "--size", "720x1280", "--fullscreen", "--data-dir", "d", "--creative", "c.json", "--lang", "TR",
+            "--reset-progress", "--seed", "-7", "--frames", "12", "--screenshot", "s.png", "--screenshot-at", "1.5",
+            "--autoplay", "--showroom", "--font", "f.ttf",
+        ]);
+        Assert.Equal((720, 1280), o.Size);
+        Assert.True(o.Fullscreen && o.ResetProgress && o.Autoplay && o.Showroom);
+        Assert.Equal(("d", "c.json", "tr", "f.ttf"), (o.DataDir, o.CreativeFile, o.Language, o.FontPath));
+        Assert.Equal((-7, 12), (o.Seed, o.Frames));
+        Assert.Equal(("s.png", 1.5f), (o.ScreenshotPath, o.ScreenshotAt));
+        Assert.False(o.Headless);
+    }
+
+    [Fact]
+    public void No_arguments_give_the_defaults()
+    {
+        var o = CommandLine.Parse([]);
+        Assert.Null(o.Size);
+        Assert.Null(o.Frames);
+        Assert.Null(o.Seed);
+        Assert.Null(o.ScreenshotAt);
+        Assert.False(o.Help || o.Headless || o.Fullscreen);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--size", "540" }, "--size '540'")]
+    [InlineData(new[] { "--size", "50x50" }, "at least 90x160")]
+    [InlineData(new[] { "--seed", "x" }, "--seed 'x' is not a whole number")]
+    [InlineData(new[] { "--frames", "-1" }, "at least 1")]
+    [InlineData(new[] { "--screenshot-at", "-2", "--screenshot", "a.png" }, "--screenshot-at '-2'")]
+    [InlineData(new[] { "--screenshot-at", "2" }, "needs --screenshot")]
+    [InlineData(new[] { "--screenshot", "a.jpg" }, "must name a .png")]
+    [InlineData(new[] { "--screenshot", "a.png", "--headless" }, "needs a window")]
+    [InlineData(new[] { "--lang", "english" }, "--lang 'english'")]
+    [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--creative", "--headless" }, "--creative needs a value")]
+    [InlineData(new[] { "-x" }, "unknown option '-x'")]
+    public void Bad_values_are_refused_with_a_message_naming_them(string[] args, string expected)
+    {
+        var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+        Assert.Contains(expected, ex.Message);
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        Assert.True(CommandLine.Parse(["--help"]).Help);
+        foreach (var option in new[] { "--size", "--fullscreen", "--data-dir", "--creative", "--lang", "--reset-progress", "--seed", "--frames", "--screenshot", "--screenshot-at", "--headless", "--autoplay", "--showroom", "--font" })
+            Assert.Contains(option, CommandLine.HelpText);
+    }
+}

@@ -1,0 +1,56 @@
+using GlassRange.Desktop.Tests.Harness;
+
+namespace GlassRange.Desktop.Tests;
+
+/// <summary>Starting without a display, headless, and with a bad command line.</summary>
+public sealed class StartupTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("glassrange-start-").FullName;
+
+    [Fact]
+    public void Without_a_display_it_says_so_in_one_line_suggests_headless_and_exits_2()
+    {
+        using var run = ProgramRun.Run(["--showroom", "--frames", "5", "--data-dir", folder], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, TimeSpan.FromSeconds(60));
+        Assert.Equal(2, run.ExitCode);
+        var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var line = Assert.Single(lines);
+        Assert.Contains("--headless", line);
+        Assert.DoesNotContain("Exception", run.Output);
+    }
+
+    [Fact]
+    public void Headless_runs_the_loop_without_a_window()
+    {
+        using var run = ProgramRun.Run(["--headless", "--frames", "30", "--seed", "3", "--data-dir", folder], new Dictionary<string, string?> { ["DISPLAY"] = null }, TimeSpan.FromSeconds(60));
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("ran 30 frames", run.Stdout);
+    }
+
+    [Fact]
+    public void Reset_progress_empties_the_stored_preferences()
+    {
+        var store = Engine.Platform.PreferenceStore.Open(folder, new Engine.Platform.Log());
+        store.SetString("level", "7");
+        store.Save();
+        using var run = ProgramRun.Run(["--headless", "--frames", "2", "--reset-progress", "--data-dir", folder], new Dictionary<string, string?>(), TimeSpan.FromSeconds(60));
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.False(Engine.Platform.PreferenceStore.Open(folder, new Engine.Platform.Log()).HasKey("level"));
+    }
+
+    [Theory]
+    [InlineData("--size", "big", "--size 'big'")]
+    [InlineData("--frames", "0", "--frames '0'")]
+    [InlineData("--bogus", null, "unknown option '--bogus'")]
+    public void A_bad_command_line_exits_2_naming_the_option(string option, string? value, string expected)
+    {
+        string[] args = value is null ? [option] : [option, value];
+        using var run = ProgramRun.Run(args, new Dictionary<string, string?>(), TimeSpan.FromSeconds(60));
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(expected, run.Stderr);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+}

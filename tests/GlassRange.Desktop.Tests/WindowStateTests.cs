@@ -1,0 +1,36 @@
+using GlassRange.Engine.Platform;
+
+namespace GlassRange.Desktop.Tests;
+
+public sealed class WindowStateTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("glassrange-state-").FullName;
+
+    [Fact]
+    public void Size_and_fullscreen_survive_a_save_and_load()
+    {
+        var log = new Log();
+        new WindowState { Width = 700, Height = 1000, Fullscreen = true }.Save(folder, log);
+        var back = WindowState.Load(folder, log);
+        Assert.Equal((700, 1000, true), (back.Width, back.Height, back.Fullscreen));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("{\"Width\": 5, \"Height\": 5}")]
+    public void A_damaged_or_absurd_file_gives_the_default_size(string content)
+    {
+        File.WriteAllText(Path.Combine(folder, WindowState.FileName), content);
+        var state = WindowState.Load(folder, new Log());
+        Assert.Equal((DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight), (state.Width, state.Height));
+    }
+
+    [Fact]
+    public void A_missing_file_gives_the_portrait_default()
+    {
+        var state = WindowState.Load(Path.Combine(folder, "none"), new Log());
+        Assert.Equal((540, 960, false), (state.Width, state.Height, state.Fullscreen));
+    }
+
+    public void Dispose() => Directory.Delete(folder, true);
+}
