@@ -12,6 +12,8 @@ namespace GlassRange.Scene;
 public static class CaseTemplate
 {
     public const float PedestalHeight = 0.5f;
+    /// <summary>The tube stands this far below its root, so the prize at the holder's origin turns in its middle.</summary>
+    public const float Sink = 0.4f;
 
     public static ObjectTemplate Build()
     {
@@ -20,7 +22,9 @@ public static class CaseTemplate
         return new ObjectTemplate("Tube", root =>
         {
             WeaponCaseModel.Build(root);
-            var stand = new Node(root.World, "Pedestal", root) { LocalPosition = new Vector3(0f, -WeaponCaseModel.Height / 2f - PedestalHeight / 2f, 0f) };
+            root.GetChild(0).LocalPosition = new Vector3(0f, -Sink, 0f);
+            root.GetChild(1).LocalPosition = new Vector3(0f, -Sink, 0f);
+            var stand = new Node(root.World, "Pedestal", root) { LocalPosition = new Vector3(0f, -Sink - WeaponCaseModel.Height / 2f - PedestalHeight / 2f, 0f) };
             SceneTemplates.Draw(stand, pedestal, ModelMaterials.Painted);
         });
     }

@@ -27,8 +27,8 @@ public static class GameScene
     public static readonly Vector3 LaneOrigin = new(0f, 2f, 0f);
     public static readonly Vector3 HomeAnchor = new(3.4f, 3.4f, -5.6f);
     public static readonly Vector3 HomeLookAt = new(0f, 1.2f, 5f);
-    public static readonly Vector3 IngameAnchor = new(0.85f, 2.05f, -2.4f);
-    public static readonly Vector3 IngameLookAt = new(0f, 1.2f, 16f);
+    public static readonly Vector3 IngameAnchor = new(0.5f, 2.25f, -3.3f);
+    public static readonly Vector3 IngameLookAt = new(0f, 1.05f, 14f);
     public static readonly Vector3 MissionAnchor = new(0f, 7f, -9f);
     public static readonly Vector3 WeaponHolderAt = new(0.24f, 1.4f, 0.45f);
     public static readonly Color Sky = new(0.56f, 0.84f, 1f);

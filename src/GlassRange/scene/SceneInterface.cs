@@ -52,8 +52,10 @@ public static class SceneInterface
         var horizontal = Panel(world, ingame, "IngameHorizontalPanel");
         ui.ingameHorizontalPanel = horizontal;
         var countdown = Pill(world, horizontal, "CountDownImage", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(300f, 130f));
+        // The countdown is white (red while it warns), so its frame is dark.
+        countdown.GetComponent<UIImage>()!.Color = new Color(Ink.R, Ink.G, Ink.B, 0.85f);
         ui.countDownImage = countdown;
-        ui.gameTimeText = Label(world, countdown, "0s", 80f, Ink, Vector2.Zero, new Vector2(280f, 120f));
+        ui.gameTimeText = Label(world, countdown, "0s", 80f, Color.White, Vector2.Zero, new Vector2(280f, 120f));
         var counter = Pill(world, horizontal, "GlassCount", new Vector2(0f, 1f), new Vector2(190f, -150f), new Vector2(300f, 110f));
         ui.glassCountText = Label(world, counter, "0 / 0", 60f, Ink, Vector2.Zero, new Vector2(280f, 100f));
         var ingameMoney = Pill(world, horizontal, "IngameMoney", new Vector2(1f, 1f), new Vector2(-190f, -150f), new Vector2(300f, 110f));

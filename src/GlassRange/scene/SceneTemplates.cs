@@ -30,7 +30,11 @@ public sealed class SceneTemplates
     private readonly Mesh crackMesh = MeshBuilder.Quad(PaneWidth, PaneHeight);
     private readonly Mesh postMesh = Colored(MeshBuilder.Box(new Vector3(0.12f, 4f, 0.12f)).ToFlatShaded(), FrameColor);
     private readonly Mesh railMesh = Colored(MeshBuilder.Box(new Vector3(PaneWidth + 0.36f, 0.12f, 0.14f)).ToFlatShaded(), FrameColor);
+    private readonly Mesh sheenMesh = Sheen();
     private readonly List<IReadOnlyList<FractureShard>> cuts = new();
+    // Clearer and bluer than the case's glass: a pane must read as glass from down the lane.
+    private readonly Material paneMaterial = new(ShaderKind.Glass, new Color(0.55f, 0.86f, 1f, 0.5f)) { Name = "PaneGlass", Transparent = true, DoubleSided = true };
+    private readonly Material sheenMaterial = new(ShaderKind.Unlit, new Color(1f, 1f, 1f, 0.45f)) { Name = "PaneSheen", Transparent = true, DoubleSided = true };
     private readonly Material crackMaterial;
 
     public SceneTemplates()
@@ -66,7 +70,9 @@ public sealed class SceneTemplates
     {
         var body = new Node(root.World, "Body", root);
         var glass = new Node(root.World, "GlassModel", body) { LocalPosition = new Vector3(0f, -GlassDrop, 0f) };
-        Draw(glass, paneMesh, ModelMaterials.Glass);
+        Draw(glass, paneMesh, paneMaterial);
+        var sheen = new Node(root.World, "Sheen", glass) { LocalPosition = new Vector3(0f, 0f, -PaneThickness * 0.6f) };
+        Draw(sheen, sheenMesh, sheenMaterial);
         glass.AddComponent<BoxCollider>().Size = new Vector3(PaneWidth, PaneHeight, 0.2f);
         var mask = new Node(root.World, "Cracks", glass) { LocalPosition = new Vector3(0f, 0f, -PaneThickness), LocalScale = Vector3.Zero };
         Draw(mask, crackMesh, crackMaterial);
@@ -147,6 +153,19 @@ public sealed class SceneTemplates
         renderer.Mesh = mesh;
         renderer.Material = material;
         return renderer;
+    }
+
+    /// <summary>Two slanted stripes of light across the pane, inside its edges.</summary>
+    private static Mesh Sheen()
+    {
+        float hw = PaneWidth / 2f * 0.92f, hh = PaneHeight / 2f * 0.92f;
+        ReadOnlySpan<Vector2> wide = [new(-hw, -hh * 0.2f), new(-hw + 0.55f, -hh * 0.2f + 0.01f), new(-hw + 1.25f, hh), new(-hw + 0.7f, hh)];
+        ReadOnlySpan<Vector2> thin = [new(-hw + 0.95f, -hh), new(-hw + 1.15f, -hh), new(-hw + 1.85f, hh * 0.6f), new(-hw + 1.65f, hh * 0.6f)];
+        return MeshBuilder.Merge(
+        [
+            new MeshPart(MeshBuilder.Extrude(wide, 0.002f), Color.White),
+            new MeshPart(MeshBuilder.Extrude(thin, 0.002f), Color.White),
+        ]);
     }
 
     private static Mesh Colored(Mesh mesh, Color color)
