@@ -10,6 +10,7 @@ public static class Program
         new ParticlesBenchmark(),
         new RenderBenchmark(),
         new PrefsBenchmark(),
+        new LevelBenchmark(),
     ];
 
     public static int Main(string[] args)

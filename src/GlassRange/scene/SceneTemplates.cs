@@ -23,6 +23,7 @@ public sealed class SceneTemplates
     /// <summary>The broken copy is stretched to 1.5 × the body in x and y and 27 × in z when it replaces a pane.</summary>
     public const float ShatterStretch = 1.5f;
     public const float ShatterDepthStretch = 27f;
+    public const float ShardBoxShare = 0.55f;
 
     private static readonly Color FrameColor = new(0.2f, 0.32f, 0.62f);
 
@@ -102,8 +103,9 @@ public sealed class SceneTemplates
             body.Mass = 0.2f + shard.Area;
             body.Enabled = false;
             var box = piece.AddComponent<BoxCollider>();
-            // Resting contacts sink a little; a thin shard gets a collider thicker than its mesh.
-            box.Size = new Vector3(shard.Mesh.Bounds.Size.X, shard.Mesh.Bounds.Size.Y, shard.Thickness * 1.6f);
+            // Inside the outline, so neighbouring pieces do not start out overlapping (their bounding boxes
+            // would); thicker than the mesh, as resting contacts sink a little.
+            box.Size = new Vector3(shard.Mesh.Bounds.Size.X * ShardBoxShare, shard.Mesh.Bounds.Size.Y * ShardBoxShare, shard.Thickness * 1.6f);
             box.Enabled = false;
             var hull = piece.AddComponent<MeshCollider>();
             hull.SetPoints(shard.Mesh.PositionSpan);

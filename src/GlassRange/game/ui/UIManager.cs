@@ -90,6 +90,8 @@ public sealed class UIManager : Singleton<UIManager>
 
     protected override void Start()
     {
+        // The countdown's labels are made once, so a running countdown allocates nothing.
+        for (int i = 0; i < secondsLabels.Length; i++) secondsLabels[i] = i.ToString(CultureInfo.InvariantCulture) + "s";
         lastMoney = Global.money;
         HomePanelState(true);
     }
@@ -171,7 +173,7 @@ public sealed class UIManager : Singleton<UIManager>
     private string SecondsLabel(int seconds)
     {
         if ((uint)seconds >= secondsLabels.Length) return seconds.ToString(CultureInfo.InvariantCulture) + "s";
-        return secondsLabels[seconds] ??= seconds.ToString(CultureInfo.InvariantCulture) + "s";
+        return secondsLabels[seconds];
     }
 
     public void ChangeGameTimeColor()
