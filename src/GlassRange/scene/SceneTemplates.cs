@@ -118,7 +118,9 @@ public sealed class SceneTemplates
     {
         root.Tag = GlassController.BulletTag;
         BulletModel.Build(root);
-        root.AddComponent<Rigidbody>().IsKinematic = true;
+        // Held in place by its constraints: tweens fly it and physics only reports its contacts, until a
+        // casing throw frees it to fall.
+        root.AddComponent<Rigidbody>().Constraints = RigidbodyConstraints.FreezeAll;
         root.AddComponent<BoxCollider>().Size = new Vector3(0.12f, 0.12f, 0.3f);
         root.AddComponent<BulletController>();
     }
