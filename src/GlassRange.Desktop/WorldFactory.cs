@@ -32,8 +32,12 @@ public static class WorldFactory
             Device = device,
             DataFolder = dataFolder,
         });
-<<<<<<< HEAD
-        if (options.ResetProgress) world.Store.DeleteAll();
+        if (options.ResetProgress)
+        {
+            world.Store.DeleteAll();
+            world.Store.Save();
+            log.Info("WorldFactory", "progress reset");
+        }
         if (options.Showroom)
         {
             Showroom.ShowroomScene.Build(world);
@@ -45,15 +49,6 @@ public static class WorldFactory
             CreativeSwitches.Current = Resources.ParseJson<CreativeSwitches>(File.ReadAllText(creative), creative);
         }
         GameScene.Build(world);
-=======
-        if (options.ResetProgress)
-        {
-            world.Store.DeleteAll();
-            world.Store.Save();
-            log.Info("WorldFactory", "progress reset");
-        }
-        Showroom.ShowroomScene.Build(world);
->>>>>>> desktop
         return world;
     }
 
