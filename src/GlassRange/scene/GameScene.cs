@@ -61,7 +61,7 @@ public static class GameScene
         var player = BuildPlayer(world, root, out var holder);
 
         var refs = new Node(world, "RefManager", root).AddComponent<RefManager>();
-        refs.tubeTemplate = CaseTemplate.Build();
+        refs.tubeTemplate = CaseTemplate.Build(LaneOrigin.Y - 1.5f);
         refs.playerController = player;
         refs.money = templates.Coin;
         refs.producedObjects = produced;

@@ -101,7 +101,8 @@ public static class SceneInterface
     private static Node EndPanel(World world, Node canvas, UIManager ui, string name, string heading, Color color)
     {
         var panel = Panel(world, canvas, name);
-        var card = Pill(world, panel, "Card", new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(820f, 260f));
+        // High on the screen, so the prize and the confetti show below it.
+        var card = Pill(world, panel, "Card", new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(820f, 240f));
         Label(world, card, heading, 96f, color, Vector2.Zero, new Vector2(780f, 200f));
         var next = Button(world, panel, "NextButton", new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(620f, 190f), Go, "NEXT", 96f);
         next.OnClick.AddListener(() =>
