@@ -63,8 +63,11 @@ public static class SceneInterface
         var creativePanel = Panel(world, ingame, "IngameCreativeHorizontalPanel");
         ui.ingameCreativeHorizontalPanel = creativePanel;
         ui.attackDamageUpgradeDamage = Label(world, creativePanel, "0", 56f, Ink, new Vector2(0f, -320f), new Vector2(300f, 90f), new Vector2(0.5f, 1f));
-        var attackButton = Pill(world, creativePanel, "AttackDamageButton", new Vector2(0.5f, 1f), new Vector2(0f, -430f), new Vector2(300f, 100f));
-        ui.attackDamageUpgradeMoney = Label(world, attackButton, "$0", 52f, Ink, Vector2.Zero, new Vector2(280f, 90f));
+        var attackButton = Button(world, creativePanel, "AttackDamageButton", new Vector2(0.5f, 1f), new Vector2(0f, -430f), new Vector2(300f, 100f), Go, "", 52f);
+        attackButton.OnClick.AddListener(ui.CreativeAttackDamageIncrease);
+        ui.attackDamageUpgradeMoney = Label(world, attackButton.Node, "$0", 52f, Color.White, Vector2.Zero, new Vector2(280f, 90f));
+        ui.buyOnColor = Go;
+        ui.buyOffColor = new Color(0.6f, 0.6f, 0.65f);
         creativePanel.SetActive(false);
         ui.comboCountText = Label(world, ingame, "x0", 120f, Color.White, new Vector2(0f, 250f), new Vector2(400f, 160f), new Vector2(0.5f, 0.5f));
         ui.comboCountText.OutlineColor = Ink;
