@@ -77,6 +77,7 @@ public static class SceneInterface
 
         // End panels
         ui.endGameSuccessPanel = EndPanel(world, canvasNode, ui, "EndGameSuccessPanel", "NEW WEAPON!", Go);
+        ui.challengeNextButton = ui.endGameSuccessPanel.Find("NextButton")!.GetComponent<UIButton>();
         ui.endGameSuccessNotNewWeaponPanel = EndPanel(world, canvasNode, ui, "EndGameSuccessNotNewWeaponPanel", "LEVEL CLEAR!", Go);
         ui.endGameFailedPanel = Panel(world, canvasNode, "EndGameFailedPanel");
         var failCard = Pill(world, ui.endGameFailedPanel, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, 300f));

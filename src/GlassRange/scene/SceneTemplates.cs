@@ -49,8 +49,9 @@ public sealed class SceneTemplates
         };
         // A few cuts of each pattern, sized so the stretch makes them the pane; one is picked per shatter.
         var patterns = new[] { FracturePattern.Radial, FracturePattern.Cells, FracturePattern.Clustered };
+        // Seeds 1 and 3 give the leaner cuts of each pattern (24 to 30 pieces): every piece is a body to simulate.
         for (int p = 0; p < patterns.Length; p++)
-            for (int seed = 1; seed <= 2; seed++)
+            for (int seed = 1; seed <= 3; seed += 2)
                 cuts.Add(PaneFracture.Cut(PaneWidth / ShatterStretch, PaneHeight / ShatterStretch, PaneThickness / ShatterDepthStretch,
                     patterns[p], new Vector2(0.12f * seed - 0.2f, 0.1f * p - 0.1f), seed * 31 + p));
 
