@@ -16,6 +16,8 @@ public static class Program
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
 
+        if (args.Length > 0 && args[0] == "author") return Author();
+
         DesktopOptions options;
         try
         {
@@ -33,13 +35,39 @@ public static class Program
         }
 
         var log = new Log { ToConsole = true };
-        if (options.Headless) return HeadlessHost.Run(options, log);
-
-        if (!DisplayCheck.CanOpenWindow(out string reason))
+        try
         {
-            Console.Error.WriteLine($"GlassRange: cannot open a window: {reason}. Run with --headless to play without one.");
-            return ExitNoDisplay;
+            if (options.Headless) return HeadlessHost.Run(options, log);
+
+            if (!DisplayCheck.CanOpenWindow(out string reason))
+            {
+                Console.Error.WriteLine($"GlassRange: cannot open a window: {reason}. Run with --headless to play without one.");
+                return ExitNoDisplay;
+            }
+            return DesktopHost.Run(options, log);
         }
-        return DesktopHost.Run(options, log);
+        catch (ContentException ex)
+        {
+            // A malformed or missing data asset stops start-up with its one message.
+            Console.Error.WriteLine("GlassRange: " + ex.Message);
+            return 1;
+        }
+    }
+
+    /// <summary>Rebuilds the derived tables of the data assets in the source tree and prints what changed.</summary>
+    private static int Author()
+    {
+        try
+        {
+            var content = Scene.ContentAuthoring.FindSourceContent(Environment.CurrentDirectory);
+            Console.WriteLine("Authoring " + content.Root);
+            foreach (var line in Scene.ContentAuthoring.Run(content)) Console.WriteLine(line);
+            return 0;
+        }
+        catch (ContentException ex)
+        {
+            Console.Error.WriteLine("GlassRange: " + ex.Message);
+            return 1;
+        }
     }
 }

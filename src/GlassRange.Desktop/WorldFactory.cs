@@ -2,6 +2,8 @@ using System.Globalization;
 using GlassRange.Engine;
 using GlassRange.Engine.Audio;
 using GlassRange.Engine.Platform;
+using GlassRange.Game.Flow;
+using GlassRange.Scene;
 
 namespace GlassRange.Desktop;
 
@@ -36,7 +38,17 @@ public static class WorldFactory
             world.Store.Save();
             log.Info("WorldFactory", "progress reset");
         }
-        Showroom.ShowroomScene.Build(world);
+        if (options.Showroom)
+        {
+            Showroom.ShowroomScene.Build(world);
+            return world;
+        }
+        if (options.CreativeFile is { } creative)
+        {
+            if (!File.Exists(creative)) throw new ContentException($"Creative switches file '{creative}' is missing.");
+            CreativeSwitches.Current = Resources.ParseJson<CreativeSwitches>(File.ReadAllText(creative), creative);
+        }
+        GameScene.Build(world);
         return world;
     }
 

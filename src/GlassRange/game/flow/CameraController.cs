@@ -1,0 +1,110 @@
+using System.Numerics;
+using GlassRange.Engine;
+using GlassRange.Engine.Rendering;
+using GlassRange.Engine.Tweening;
+using GlassRange.Game.Glass;
+using GlassRange.Game.Shared;
+using GlassRange.Game.Ui;
+using GlassRange.Game.Weapons;
+
+namespace GlassRange.Game.Flow;
+
+/// <summary>
+/// Moves the camera rig (this node, the main camera under it) between the fixed views by tweens, and follows
+/// the last bullet or the prize by a per-frame approach.
+/// </summary>
+public sealed class CameraController : Singleton<CameraController>
+{
+    public Node? ingameCamera;
+    public Node? homeCamera;
+    public Node? missionCamera;
+    public TrackingCamera trackingCamera = TrackingCamera.Home;
+    public Node? bullet;
+    public Vector3 bulletCameraOffSet;
+    public Vector3 endGameWeaponCameraOffSet;
+    public float trackingSpeed = 8f;
+    public float cameraTransitionTime = 0.5f;
+    public Camera? mainCamera;
+
+    private Action? homeArrived;
+
+    protected override void Start() => mainCamera = Camera.Main;
+
+    public void ChangeCamera(TrackingCamera tracking, float transitionTime)
+    {
+        var creative = CreativeManager.Instance;
+        if (tracking == TrackingCamera.Home && creative is { singleBulletMode: true }) tracking = TrackingCamera.Ingame;
+        else if (tracking == TrackingCamera.Ingame && creative is { ignoreIngameTransition: true }) return;
+        if (transitionTime == -1f) transitionTime = cameraTransitionTime;
+        trackingCamera = tracking;
+        Node.KillTweens();
+        switch (tracking)
+        {
+            case TrackingCamera.Home:
+                UIManager.Instance?.HomeActiveButtonState(false);
+                homeArrived ??= () => UIManager.Instance?.HomeActiveButtonState(true);
+                MoveTo(homeCamera!, transitionTime, homeArrived);
+                break;
+            case TrackingCamera.Ingame:
+                MoveTo(ingameCamera!, transitionTime, null);
+                break;
+            case TrackingCamera.Mission:
+                MoveTo(missionCamera!, transitionTime, null);
+                break;
+            case TrackingCamera.Bullet:
+                if (creative is { changeLastBulletCameraOffSet: true })
+                {
+                    bulletCameraOffSet = creative.lastBulletPosition;
+                    Node.TweenRotation(creative.lastBulletRotation, 0.033f).SetEase(Ease.InCubic).SetDelay(0.001f);
+                }
+                break;
+            case TrackingCamera.EndGameWeapon:
+                var prize = EndGameWeaponController.Instance;
+                if (prize is not null)
+                    endGameWeaponCameraOffSet = WeaponManager.Instance!.weaponTypes[(int)prize.weaponType].endGameWeaponOffset;
+                break;
+        }
+    }
+
+    private void MoveTo(Node anchor, float time, Action? arrived)
+    {
+        var move = Node.TweenPosition(anchor.Position, time);
+        if (arrived is not null) move.OnComplete(arrived);
+        Node.TweenRotation(anchor.Rotation, time);
+    }
+
+    public void TrackingBullet(Node newBullet)
+    {
+        ChangeCamera(TrackingCamera.Bullet, -1);
+        bullet = newBullet;
+    }
+
+    public void ChangeClearFlags(bool skybox)
+    {
+        var camera = mainCamera ?? Camera.Main;
+        if (camera is not null) camera.ClearMode = skybox ? CameraClearMode.Sky : CameraClearMode.SolidColor;
+    }
+
+    public TrackingCamera GetTrackingCamera() => trackingCamera;
+
+    protected override void Update()
+    {
+        float dt = World.Clock.DeltaTime;
+        if (trackingCamera == TrackingCamera.Bullet && bullet.IsAlive())
+        {
+            Approach(bullet.Position + bulletCameraOffSet, dt * trackingSpeed);
+        }
+        else if (trackingCamera == TrackingCamera.EndGameWeapon)
+        {
+            var prize = EndGameWeaponController.Instance;
+            if (prize is not null) Approach(prize.Node.Position + endGameWeaponCameraOffSet, dt * trackingSpeed * 0.3f);
+        }
+    }
+
+    private void Approach(Vector3 goal, float k)
+    {
+        k = Math.Clamp(k, 0f, 1f);
+        var p = Node.Position;
+        Node.Position = p + (goal - p) * k;
+    }
+}

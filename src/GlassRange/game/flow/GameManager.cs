@@ -1,0 +1,188 @@
+using System.Numerics;
+using GlassRange.Engine;
+using GlassRange.Engine.Rendering;
+using GlassRange.Engine.Timing;
+using GlassRange.Engine.Tweening;
+using GlassRange.Game.Glass;
+using GlassRange.Game.Player;
+using GlassRange.Game.Shared;
+using GlassRange.Game.Ui;
+using GlassRange.Game.Weapons;
+using GlassRange.Kit.Services;
+
+namespace GlassRange.Game.Flow;
+
+/// <summary>
+/// Drives a glass-range game from start to end: lays out the lane and the prize, sets the pace, runs the three
+/// endings (won, loop level finished, lost), pays coins out and clears transient objects.
+/// </summary>
+public sealed class GameManager : Singleton<GameManager>
+{
+    /// <summary>The player figure's node, taken from the reference holder at start.</summary>
+    public Node? playerController;
+    public Node? endGameWeaponParent;
+    public Camera? mainCamera;
+    public Node? platformMap;
+    public Node? missionMap;
+
+    protected override void OnEnable()
+    {
+        mainCamera = Camera.Main;
+        Global.level = Global.level;
+    }
+
+    protected override void Start() => playerController = RefManager.Instance?.playerController;
+
+    public void StartGame(bool first)
+    {
+        var existing = World.FindObjectOfType<EndGameWeaponController>();
+        if (existing is not null) existing.Node.Remove();
+        CameraController.Instance!.ChangeCamera(TrackingCamera.Home, first ? 0f : Global.GetRestartTime());
+        CreateShootingScene();
+        if (LevelManager.Instance!.GetActiveLevelSetting().isLoopLevel) ClearEndGameWeapon();
+        else CreateEndGameWeapon();
+    }
+
+    public void CreateShootingScene() => GlassManager.Instance!.CreateClass();
+
+    public void CreateEndGameWeapon()
+    {
+        ClearEndGameWeapon();
+        var holder = new Node(World, "EndGameWeapon", PlatformManager.Instance!.Node);
+        endGameWeaponParent = holder;
+        var prize = LevelManager.Instance!.GetActiveLevelSetting().endgameWeapon;
+        var template = WeaponManager.Instance!.weaponTypes[(int)prize].weaponTemplate!;
+        var copy = template.Instantiate(World, holder);
+        var controller = holder.AddComponent<EndGameWeaponController>();
+        var weapon = copy.GetComponent<Weapon>();
+        controller.weaponType = weapon?.weaponType ?? prize;
+        // The copy is only a display model.
+        weapon?.Remove();
+    }
+
+    public void ClearEndGameWeapon()
+    {
+        if (endGameWeaponParent.IsAlive()) endGameWeaponParent.RemoveNow();
+        endGameWeaponParent = null;
+    }
+
+    public void SlowDownYourGameSpeed()
+    {
+        World.Clock.TimeScale = 1f / Global.decelerationCoefficient;
+        World.Clock.FixedDeltaTime = 0.01f / Global.decelerationCoefficient;
+    }
+
+    public void DefaultGameSpeed() => NormalPace();
+
+    public void ShowEndGameWeapon()
+    {
+        NormalPace();
+        CameraController.Instance!.ChangeCamera(TrackingCamera.EndGameWeapon, -1);
+    }
+
+    public async GameTask EndGameWeaponSetting()
+    {
+        UIManager.Instance!.StopGameTime();
+        ShowEndGameWeapon();
+        GlassManager.Instance!.StopMoving();
+        World.FindObjectOfType<EndGameWeaponController>()?.SmashTube();
+        await Wait.Seconds(0.8f);
+        FinishLevel();
+    }
+
+    public void FinishLevel()
+    {
+        var ui = UIManager.Instance!;
+        ui.EndGameSuccessPanelState(true);
+        ui.IngamePanelState(false);
+        var prize = World.FindObjectOfType<EndGameWeaponController>();
+        if (prize is not null) EffectManager.Instance!.CreateConfetti(prize.Node.Position);
+        Global.activeWeapon = (int)LevelManager.Instance!.GetActiveLevelSetting().endgameWeapon;
+        Global.level = Global.level + 1;
+    }
+
+    public async GameTask FinishLoopLevel()
+    {
+        var last = WeaponManager.Instance!.lastBullet;
+        if (last.IsAlive())
+        {
+            last.Node.KillTweens();
+            last.Node.RemoveNow();
+        }
+        NormalPace();
+        UIManager.Instance!.StopGameTime();
+        GlassManager.Instance!.StopMoving();
+        Global.level = Global.level + 1;
+        await Wait.Seconds(0.15f);
+        var lane = GlassManager.Instance!.Node;
+        if (lane.ChildCount > 0)
+            EffectManager.Instance!.CreateConfetti(lane.GetChild(lane.ChildCount - 1).Position + new Vector3(0f, -1f, 1f));
+        await Wait.Seconds(0.5f);
+        UIManager.Instance!.EndGameSuccessNotNewWeaponPanelState(true);
+        UIManager.Instance!.IngamePanelState(false);
+    }
+
+    public async GameTask FinishGameTime(float delayTime)
+    {
+        if (delayTime != 0f) await Wait.Seconds(delayTime);
+        var firing = World.FindObjectOfType<KeyboardFiring>();
+        firing?.StopShooting();
+        await Wait.Seconds(0.1f);
+        CameraController.Instance!.ChangeCamera(TrackingCamera.Home, 1f);
+        firing?.StopShooting();
+        LevelManager.Instance!.RestartGame(false);
+        await Wait.Seconds(Global.GetRestartTime());
+        var ui = UIManager.Instance!;
+        ui.HomePanelState(true);
+        ui.IngamePanelState(false);
+        ui.EndGameFailPanelState(false);
+    }
+
+    public void CreateMoney(float value, Vector3 createPos, bool addMoney)
+    {
+        var refs = RefManager.Instance!;
+        var coin = refs.money!.Instantiate(World, createPos, Quaternion.Identity, refs.producedObjects);
+        var target = MoneyTarget();
+        coin.TweenRotateAroundWorldAxes(new Vector3(360f, 360f, 720f), 0.75f);
+        coin.TweenPosition(target, 0.75f).OnComplete(() =>
+        {
+            if (addMoney) AddMoney(value);
+            coin.KillTweens();
+            coin.RemoveNow();
+        });
+    }
+
+    /// <summary>The point 10 units in front of the camera under the money label.</summary>
+    private Vector3 MoneyTarget()
+    {
+        var label = UIManager.Instance!.ingameMoneyText;
+        var camera = mainCamera ?? Camera.Main;
+        if (label is null || camera is null) return Vector3.Zero;
+        var screen = label.Rect.ScreenPosition;
+        return camera.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 10f));
+    }
+
+    public void AddMoney(float value)
+    {
+        Global.money = Global.money + value;
+        UIManager.Instance!.ShowMoney();
+    }
+
+    public void ClearProducedObjects()
+    {
+        var container = RefManager.Instance!.producedObjects;
+        if (container is null) return;
+        while (container.ChildCount > 0)
+        {
+            var child = container.GetChild(0);
+            child.KillTweens();
+            child.RemoveNow();
+        }
+    }
+
+    private void NormalPace()
+    {
+        World.Clock.TimeScale = 1f;
+        World.Clock.FixedDeltaTime = 0.02f;
+    }
+}

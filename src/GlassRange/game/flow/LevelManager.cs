@@ -1,0 +1,57 @@
+using GlassRange.Engine;
+using GlassRange.Game.Shared;
+using GlassRange.Game.Ui;
+using GlassRange.Kit.Services;
+
+namespace GlassRange.Game.Flow;
+
+/// <summary>
+/// Chooses the level to play (the stored one inside the catalogue, a random one beyond it), shows it when the
+/// scene starts and on every restart, and holds the game mode.
+/// </summary>
+public sealed class LevelManager : Singleton<LevelManager>
+{
+    public int level;
+    public int missionLevel;
+    public int activeLevel;
+    public int activeMissionLevel;
+    public List<LevelSetting> levels = new();
+    public GameMode gameMode = GameMode.Training;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsRemoved) return;
+        ShowLevel(true);
+        gameMode = GameMode.Training;
+    }
+
+    public void ShowLevel(bool first)
+    {
+        level = Global.level;
+        int n = levels.Count;
+        if (level < n) activeLevel = level;
+        else
+        {
+            int m = CreativeManager.Instance is { isCreativeModeActive: true } ? 0 : 9;
+            activeLevel = World.Random.Range(m, n);
+        }
+        UIManager.Instance?.SelectWeaponButtonState(level > 7);
+        GameManager.Instance?.StartGame(first);
+    }
+
+    public void RestartGame(bool isNewLevel)
+    {
+        ShowLevel(false);
+        // The player's start settings (skin, happy pose) come with the player figure.
+        _ = isNewLevel;
+    }
+
+    public LevelSetting GetActiveLevelSetting() => levels[activeLevel];
+
+    public int GetLevel() => activeLevel;
+
+    public void SetGameMode(GameMode mode) => gameMode = mode;
+
+    public GameMode GetGameMode() => gameMode;
+}

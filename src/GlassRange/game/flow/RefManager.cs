@@ -1,0 +1,21 @@
+using GlassRange.Engine;
+using GlassRange.Engine.Maths;
+using GlassRange.Engine.Rendering;
+using GlassRange.Game.Shared;
+
+namespace GlassRange.Game.Flow;
+
+/// <summary>The scene's holder of shared references; it has no behaviour of its own.</summary>
+public sealed class RefManager : Singleton<RefManager>
+{
+    public ObjectTemplate? tubeTemplate;
+    /// <summary>The player figure's node; its behaviour comes with the player character.</summary>
+    public Node? playerController;
+    public Material? blendShader;
+    public ObjectTemplate? smokeEffect;
+    public ObjectTemplate? flameEffect;
+    public ObjectTemplate? money;
+    public Node? producedObjects;
+    public Color redColor = new(1f, 0.2f, 0.2f, 1f);
+    public ObjectTemplate? damageInfo;
+}

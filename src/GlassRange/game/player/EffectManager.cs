@@ -1,0 +1,73 @@
+using System.Numerics;
+using GlassRange.Engine;
+using GlassRange.Engine.Timing;
+using GlassRange.Game.Flow;
+using GlassRange.Game.Shared;
+using GlassRange.Kit.Helpers;
+
+namespace GlassRange.Game.Player;
+
+/// <summary>One call for each short-lived effect: a copy of its template, placed, played and removed after a fixed time.</summary>
+public sealed class EffectManager : Singleton<EffectManager>
+{
+    public const float GlassFracturedLife = 2f;
+    public const float ConfettiLife = 2f;
+    public const float ShottingLife = 1f;
+    public const float EmojiLife = 1f;
+    public const float UpgradeLife = 1f;
+    public const float BloodLife = 2f;
+
+    public ObjectTemplate? confettiParticle;
+    public ObjectTemplate? shottingEffect;
+    public ObjectTemplate? upgradeEffectGreen;
+    public ObjectTemplate? upgradeEffectRed;
+    public ObjectTemplate? upgradeEffectYellow;
+    public ObjectTemplate? bloodEffect;
+    public ObjectTemplate? emojiDrollEffect;
+    public ObjectTemplate? glassFracturedFX;
+
+    public Node CreateGlassFracturedFX(Vector3 pos) => AtRoot(glassFracturedFX!, pos, Quaternion.Identity, GlassFracturedLife);
+
+    public Node CreateConfetti(Vector3 pos) => AtRoot(confettiParticle!, pos, Quaternion.Identity, ConfettiLife);
+
+    public Node CreateShottingEffect(Vector3 pos, Node parent)
+    {
+        var copy = shottingEffect!.Instantiate(World, pos, Quaternion.Identity);
+        copy.SetParent(parent, true);
+        copy.Remove(ShottingLife);
+        return copy;
+    }
+
+    public Node CreateEmojiDrollEffect(Vector3 pos) => AtRoot(emojiDrollEffect!, pos, Quaternion.Identity, EmojiLife);
+
+    public Node CreateUpgradeEffect(Vector3 pos, UpgradeType upgradeType)
+    {
+        var template = upgradeType switch
+        {
+            UpgradeType.Income => upgradeEffectGreen!,
+            UpgradeType.OverHeating => upgradeEffectRed!,
+            _ => upgradeEffectYellow!,
+        };
+        return AtRoot(template, pos, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 270f * MathF.PI / 180f), UpgradeLife);
+    }
+
+    public async GameTask CreateBloodEffect(Node target)
+    {
+        var player = RefManager.Instance!.playerController!;
+        var copy = bloodEffect!.Instantiate(World, player);
+        copy.LocalPosition = new Vector3(0f, 1.2f, 0f);
+        copy.LookAtY(target.Position);
+        await Wait.FixedStep();
+        if (!copy.IsAlive()) return;
+        var e = copy.LocalEulerAngles;
+        copy.LocalEulerAngles = new Vector3(0f, e.Y, 330f);
+        copy.Remove(BloodLife);
+    }
+
+    private Node AtRoot(ObjectTemplate template, Vector3 pos, Quaternion rotation, float life)
+    {
+        var copy = template.Instantiate(World, pos, rotation);
+        copy.Remove(life);
+        return copy;
+    }
+}

@@ -1,0 +1,329 @@
+using System.Globalization;
+using System.Numerics;
+using GlassRange.Engine;
+using GlassRange.Engine.Maths;
+using GlassRange.Engine.Rendering;
+using GlassRange.Engine.Tweening;
+using GlassRange.Engine.UI;
+using GlassRange.Game.Flow;
+using GlassRange.Game.Shared;
+using GlassRange.Game.Weapons;
+using GlassRange.Kit.Services;
+
+namespace GlassRange.Game.Ui;
+
+/// <summary>
+/// Owns every panel and label of the game. This part holds its fields, the panel switches the game flow
+/// uses, and the counters and the countdown shown during play.
+/// </summary>
+public sealed class UIManager : Singleton<UIManager>
+{
+    public const float WarningBelow = 5f;
+
+    public bool isUIClick;
+    public Tween? gameTime;
+    public Tween? changeTimeColor;
+    public Tween? changeTimeScale;
+    public UIText? gameTimeText;
+    public UIText? glassCountText;
+    public Node? selectWeaponButton;
+    public Node? homeActiveButton;
+    public Node? countDownImage;
+    public UIText? homeMoneyText;
+    public UIText? ingameMoneyText;
+    public UIButton? challengeNextButton;
+    public Tween? tweenMoney;
+    public float lastMoney;
+
+    // Panel
+    public Node? homePanel;
+    public Node? ingamePanel;
+    public Node? ingameHorizontalPanel;
+    public Node? endGameFailedPanel;
+    public Node? endGameSuccessPanel;
+    public Node? selectWeaponPanel;
+    public Node? loadingPanel;
+    public Node? endGameSuccessNotNewWeaponPanel;
+
+    // Upgrade
+    public Texture? buyOnSprite;
+    public Texture? buyOffSprite;
+    public Color buyOnColor = Color.White;
+    public Color buyOffColor = Color.White;
+    public List<UpgradeUIInformation> upgradeUIInformations = new();
+
+    // Mission
+    public Node? missionPanel;
+    public Node? missionEndGamePanel;
+    public Node? missionPassImage;
+    public Node? missionFailedImage;
+    public UIText? waitingTime;
+    public UIText? missionEndGameMoney;
+    public UIText? missionIngameEnemyDeathCount;
+    public UIImage? missionIngameEnemyDeathCountProgressBar;
+    public UIText? missionEndgameEnemyDeathCount;
+    public UIImage? missionEndgameEnemyDeathCountProgressBar;
+    public UIText? missionIngameLevelCountText;
+    public UIText? missionLoadingLevelCountText;
+
+    // Creative
+    public Node? ingameCreativeHorizontalPanel;
+    public UIText? attackDamageUpgradeDamage;
+    public UIText? attackDamageUpgradeMoney;
+    public int comboCount;
+    public UIText? comboCountText;
+
+    private static readonly Color Red = new(1f, 0f, 0f, 1f);
+    private float remainingTime;
+    private int shownSeconds = -1;
+    private readonly string[] secondsLabels = new string[100];
+
+    // Callbacks made once, so a running countdown and pulse allocate nothing.
+    private Action? countdownUpdate;
+    private Action? countdownEnd;
+    private Action? pulseToWhite;
+    private Action? pulseAgain;
+    private Action? scaleBack;
+    private Action? moneyUpdate;
+    private Action? comboShrink;
+    private Action? comboHide;
+
+    protected override void Start()
+    {
+        // The countdown's labels are made once, so a running countdown allocates nothing.
+        for (int i = 0; i < secondsLabels.Length; i++) secondsLabels[i] = i.ToString(CultureInfo.InvariantCulture) + "s";
+        lastMoney = Global.money;
+        HomePanelState(true);
+        if (CreativeManager.Instance is { changeAttackDamage: true })
+        {
+            ingameHorizontalPanel?.SetActive(false);
+            ingameCreativeHorizontalPanel?.SetActive(true);
+            SetAttackDamageUpgradeInformation();
+        }
+    }
+
+    // ---- promotional attack-damage button ----
+
+    public void SetAttackDamageUpgradeInformation()
+    {
+        var creative = CreativeManager.Instance!;
+        // Single-bullet mode refreshes the button on every money display, also when it has no steps.
+        if (creative.attackDamages.Count == 0 || creative.attackMoneys.Count == 0) return;
+        attackDamageUpgradeDamage!.Text = creative.GetAttackUpgradeDamage().ToString(CultureInfo.InvariantCulture);
+        bool max = creative.attackDamageIndex + 1 == creative.attackMoneys.Count;
+        attackDamageUpgradeMoney!.Text = max ? "Max" : "$" + creative.GetAttackUpgradeMoney().ToString(CultureInfo.InvariantCulture);
+        bool affordable = Global.money >= creative.GetAttackUpgradeMoney();
+        var face = attackDamageUpgradeMoney.Node.Parent?.GetComponent<UIImage>();
+        if (face is not null) face.Texture = affordable ? buyOnSprite : buyOffSprite;
+        attackDamageUpgradeDamage.Color = affordable ? buyOnColor : buyOffColor;
+    }
+
+    /// <summary>The attack-damage button: buys the next damage step when it is not at its last and is affordable.</summary>
+    public void CreativeAttackDamageIncrease()
+    {
+        var creative = CreativeManager.Instance!;
+        if (creative.attackDamageIndex + 1 == creative.attackMoneys.Count) return;
+        float price = creative.GetAttackUpgradeMoney();
+        if (Global.money < price) return;
+        Global.money = Global.money - price;
+        ShowMoney();
+        creative.SetAttackDamageIncrease();
+        SetAttackDamageUpgradeInformation();
+    }
+
+    // ---- panels ----
+
+    /// <summary>Shows or hides the home panel; the upgrade buttons are refreshed here once upgrades exist.</summary>
+    public void HomePanelState(bool value) => homePanel?.SetActive(value);
+
+    public void IngamePanelState(bool value) => ingamePanel?.SetActive(value);
+
+    public void SelectWeaponPanelState(bool value) => selectWeaponPanel?.SetActive(value);
+
+    public void SelectWeaponButtonState(bool value) => selectWeaponButton?.SetActive(value);
+
+    public void EndGameFailPanelState(bool value) => endGameFailedPanel?.SetActive(value);
+
+    public void EndGameSuccessPanelState(bool value) => endGameSuccessPanel?.SetActive(value);
+
+    public void EndGameSuccessNotNewWeaponPanelState(bool value) => endGameSuccessNotNewWeaponPanel?.SetActive(value);
+
+    public void HomeActiveButtonState(bool value) => homeActiveButton?.SetActive(value);
+
+    public void MissionWaitingTimeState(bool value) => waitingTime?.Node.SetActive(value);
+
+    public bool GetUIClick() => isUIClick;
+
+    /// <summary>The home screen's start control: the in-game view, the countdown and armed firing.</summary>
+    public void StartGame()
+    {
+        comboCount = 0;
+        CameraController.Instance!.ChangeCamera(TrackingCamera.Ingame, -1);
+        if (CreativeManager.Instance is { singleBulletMode: true }) countDownImage?.SetActive(false);
+        else StartingGameTime();
+        World.FindObjectOfType<KeyboardFiring>()?.StartShooting(0f);
+        var lane = Glass.GlassManager.Instance!;
+        ShowGlassCount(0, lane.Node.ChildCount);
+        lane.NumberofShotsRequiredtoBreakAllGlass();
+    }
+
+    /// <summary>The end panels' control: the next stored level is shown.</summary>
+    public void NextLevel() => LevelManager.Instance!.RestartGame(true);
+
+    public void SetUIClick(bool value) => isUIClick = value;
+
+    // ---- countdown ----
+
+    public void StartingGameTime()
+    {
+        var label = gameTimeText!;
+        label.Color = Color.White;
+        label.Node.LocalScale = Vector3.One;
+        gameTime?.Kill();
+        float total = LevelManager.Instance!.GetActiveLevelSetting().gameTime;
+        remainingTime = total;
+        shownSeconds = -1;
+        countdownUpdate ??= CountdownUpdate;
+        countdownEnd ??= FinishGameTime;
+        gameTime = Tween.To(this, static m => m.remainingTime, static (m, v) => m.remainingTime = v, 0f, total)
+            .OnUpdate(countdownUpdate)
+            .OnComplete(countdownEnd);
+        CountdownUpdate();
+    }
+
+    /// <summary>The remaining seconds of the countdown.</summary>
+    public float RemainingTime => remainingTime;
+
+    private void CountdownUpdate()
+    {
+        int seconds = (int)MathF.Ceiling(remainingTime);
+        if (seconds != shownSeconds)
+        {
+            shownSeconds = seconds;
+            gameTimeText!.Text = SecondsLabel(seconds);
+        }
+        if (remainingTime < WarningBelow && changeTimeColor is null) ChangeGameTimeColor();
+    }
+
+    private string SecondsLabel(int seconds)
+    {
+        if ((uint)seconds >= secondsLabels.Length) return seconds.ToString(CultureInfo.InvariantCulture) + "s";
+        return secondsLabels[seconds];
+    }
+
+    public void ChangeGameTimeColor()
+    {
+        ChangeGameTimeScale(0.5f);
+        pulseToWhite ??= PulseToWhite;
+        changeTimeColor = TweenLabelColor(gameTimeText!, Red, 0.5f).OnComplete(pulseToWhite);
+    }
+
+    private void PulseToWhite()
+    {
+        pulseAgain ??= ChangeGameTimeColor;
+        changeTimeColor = TweenLabelColor(gameTimeText!, Color.White, 0.5f).OnComplete(pulseAgain);
+    }
+
+    public void ChangeGameTimeScale(float time)
+    {
+        var label = gameTimeText!.Node;
+        scaleBack ??= ScaleBack;
+        scaleTime = time;
+        changeTimeScale = label.TweenScale(new Vector3(1.35f), time).OnComplete(scaleBack);
+        label.LocalScale = Vector3.One;
+    }
+
+    private float scaleTime;
+
+    private void ScaleBack() => gameTimeText!.Node.TweenScale(Vector3.One, scaleTime);
+
+    public void StopGameTime()
+    {
+        gameTime?.Kill();
+        if (changeTimeColor is not null)
+        {
+            changeTimeColor.Kill();
+            changeTimeScale?.Kill();
+            changeTimeColor = null;
+            changeTimeScale = null;
+        }
+    }
+
+    /// <summary>The countdown reached 0: the failure panel, then the level is shown again.</summary>
+    public void FinishGameTime()
+    {
+        EndGameFailPanelState(true);
+        StopGameTime();
+        _ = GameManager.Instance!.FinishGameTime(0f);
+    }
+
+    // ---- counters ----
+
+    public void ShowMoney()
+    {
+        tweenMoney?.Kill();
+        moneyUpdate ??= MoneyUpdate;
+        float target = MathF.Truncate(Global.money);
+        tweenMoney = Tween.To(this, static m => m.lastMoney, static (m, v) => m.lastMoney = v, target, 0.25f).OnUpdate(moneyUpdate);
+        if (CreativeManager.Instance is { singleBulletMode: true }) SetAttackDamageUpgradeInformation();
+    }
+
+    private void MoneyUpdate()
+    {
+        string text = ((long)MathF.Truncate(lastMoney)).ToString(CultureInfo.InvariantCulture);
+        if (homeMoneyText is not null) homeMoneyText.Text = text;
+        if (ingameMoneyText is not null) ingameMoneyText.Text = text;
+    }
+
+    public void ShowGlassCount(int brokenGlassIndex, int totalGlassCount) =>
+        glassCountText!.Text = brokenGlassIndex.ToString(CultureInfo.InvariantCulture) + " / " + totalGlassCount.ToString(CultureInfo.InvariantCulture);
+
+    public void IncreaseNumberofCombosAndShow()
+    {
+        var label = comboCountText!;
+        label.Node.SetActive(true);
+        comboCount++;
+        label.Node.LocalScale = Vector3.One;
+        World.Tweens.Kill(label, false);
+        label.Node.KillTweens();
+        label.Text = "x" + comboCount.ToString(CultureInfo.InvariantCulture);
+        comboShrink ??= ComboShrink;
+        label.Node.TweenScale(new Vector3(1.25f), 0.25f).OnComplete(comboShrink);
+        TweenLabelColor(label, CreativeManager.Instance!.GetComboColor(comboCount - 1), 0.25f);
+    }
+
+    private void ComboShrink()
+    {
+        comboHide ??= () => comboCountText!.Node.SetActive(false);
+        comboCountText!.Node.TweenScale(Vector3.One, 0.35f).OnComplete(comboHide);
+    }
+
+    public void ShowMissionWaitingTime(int value) => waitingTime!.Text = value.ToString(CultureInfo.InvariantCulture);
+
+    public void ShowLevelCount()
+    {
+        string number = (Global.missionlevel + 1).ToString(CultureInfo.InvariantCulture);
+        missionLoadingLevelCountText!.Text = number;
+        missionIngameLevelCountText!.Text = "MISSION " + number;
+    }
+
+    public void ShowEnemyDeathCount(int numberofEnemyKilled, int totalnumberofEnemy)
+    {
+        string text = numberofEnemyKilled.ToString(CultureInfo.InvariantCulture) + "/" + totalnumberofEnemy.ToString(CultureInfo.InvariantCulture);
+        missionIngameEnemyDeathCount!.Text = text;
+        missionEndgameEnemyDeathCount!.Text = text;
+        var bar = missionIngameEnemyDeathCountProgressBar!;
+        World.Tweens.Kill(bar, false);
+        if (numberofEnemyKilled == 0)
+        {
+            bar.FillAmount = 0f;
+            missionEndgameEnemyDeathCountProgressBar!.FillAmount = 0f;
+        }
+        float fill = numberofEnemyKilled / (float)totalnumberofEnemy;
+        Tween.To(bar, static b => b.FillAmount, static (b, v) => b.FillAmount = v, fill, 0.2f);
+        missionEndgameEnemyDeathCountProgressBar!.FillAmount = fill;
+    }
+
+    private static Tween TweenLabelColor(UIText label, Color to, float time) =>
+        Tween.To(label, static l => l.Color, static (l, v) => l.Color = v, to, time);
+}

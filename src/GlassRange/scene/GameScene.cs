@@ -1,0 +1,198 @@
+using System.Numerics;
+using GlassRange.Engine;
+using GlassRange.Engine.Animation;
+using GlassRange.Engine.Audio;
+using GlassRange.Engine.Maths;
+using GlassRange.Engine.Platform;
+using GlassRange.Engine.Rendering;
+using GlassRange.Game.Flow;
+using GlassRange.Game.Glass;
+using GlassRange.Game.Player;
+using GlassRange.Game.Shared;
+using GlassRange.Game.Weapons;
+using GlassRange.Scene.Effects;
+using GlassRange.Scene.Models;
+using GlassRange.Scene.Sounds;
+
+namespace GlassRange.Scene;
+
+/// <summary>
+/// The authored scene of the game, built the same way for the desktop program and the tests: every manager on
+/// its node with its fields, the camera rig and its anchors, the floor, the lane, the player's stand and the
+/// interface. The tree is built hidden and shown at the end, so every manager wakes with its fields set and
+/// the level manager, last, starts the first level.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>Where the lane stands: pane roots sit at this height, the prize 1.5 below them.</summary>
+    public static readonly Vector3 LaneOrigin = new(0f, 2f, 0f);
+    public static readonly Vector3 HomeAnchor = new(3.4f, 3.4f, -5.6f);
+    public static readonly Vector3 HomeLookAt = new(0f, 1.2f, 5f);
+    public static readonly Vector3 IngameAnchor = new(0.75f, 2.3f, -2.9f);
+    public static readonly Vector3 IngameLookAt = new(0f, 1.05f, 14f);
+    public static readonly Vector3 MissionAnchor = new(0f, 7f, -9f);
+    public static readonly Color Sky = new(0.56f, 0.84f, 1f);
+
+    /// <summary>The physics step at the normal pace.</summary>
+    public const float FixedStep = 0.02f;
+
+    /// <summary>Builds the scene; <paramref name="levels"/> replaces the authored catalogue (tests, benchmarks).</summary>
+    public static Node Build(World world, LevelCatalogue? levels = null)
+    {
+        var resources = world.Resources ?? throw new ContentException("The game scene needs a content folder.");
+        levels ??= LevelCatalogue.Load(resources);
+        world.Clock.TimeScale = 1f;
+        world.Clock.FixedDeltaTime = FixedStep;
+        var weapons = WeaponCatalogue.Load(resources);
+        var templates = new SceneTemplates();
+
+        var root = new Node(world, "GameScene");
+        root.SetActive(false);
+
+        var light = new Node(world, "Light", root) { EulerAngles = new Vector3(50f, -35f, 0f) };
+        var sun = light.AddComponent<DirectionalLight>();
+        sun.Intensity = 1.05f;
+        sun.AmbientColor = new Color(0.55f, 0.58f, 0.68f);
+        world.Module<RenderScene>().Fog.Enabled = false;
+
+        new Node(world, "CreativeManager", root).AddComponent<CreativeManager>();
+
+        var produced = new Node(world, "ProducedObjects", root);
+        var player = BuildPlayer(world, root, out var holder);
+
+        var refs = new Node(world, "RefManager", root).AddComponent<RefManager>();
+        refs.tubeTemplate = CaseTemplate.Build(LaneOrigin.Y - 1.5f);
+        refs.playerController = player;
+        refs.money = templates.Coin;
+        refs.producedObjects = produced;
+        refs.blendShader = new Material(ShaderKind.HeatBlend, Color.White) { Name = "HeatBlend" };
+        refs.smokeEffect = EffectTemplates.MuzzleSmoke();
+        refs.flameEffect = EffectTemplates.MuzzleFlame();
+
+        var effects = new Node(world, "EffectManager", root).AddComponent<EffectManager>();
+        effects.confettiParticle = EffectTemplates.Confetti();
+        effects.shottingEffect = EffectTemplates.MuzzleFlash();
+        effects.upgradeEffectGreen = EffectTemplates.UpgradeBurst("UpgradeGreen", EffectPresets.UpgradeGreen);
+        effects.upgradeEffectRed = EffectTemplates.UpgradeBurst("UpgradeRed", EffectPresets.UpgradeRed);
+        effects.upgradeEffectYellow = EffectTemplates.UpgradeBurst("UpgradeYellow", EffectPresets.UpgradeYellow);
+        effects.bloodEffect = EffectTemplates.Blood();
+        effects.emojiDrollEffect = EffectTemplates.Emoji();
+        effects.glassFracturedFX = EffectTemplates.GlassSplinters();
+
+        var soundNode = new Node(world, "SoundManager", root);
+        soundNode.AddComponent<AudioSource>();
+        var sound = soundNode.AddComponent<SoundManager>();
+        sound.audioClips.AddRange(SoundBank.All);
+
+        var weaponManager = new Node(world, "WeaponManager", root).AddComponent<WeaponManager>();
+        weaponManager.startingWeapon = WeaponTypes.Glock;
+        for (int i = 0; i < weapons.weaponTypes.Count; i++)
+        {
+            var entry = weapons.weaponTypes[i];
+            entry.weaponTemplate = SceneTemplates.Weapon(entry.weaponType, templates.Bullet);
+            weaponManager.weaponTypes.Add(entry);
+        }
+
+        BuildCameraRig(world, root);
+
+        var platformMap = new Node(world, "PlatformMap", root);
+        var missionMap = new Node(world, "MissionMap", root);
+        missionMap.SetActive(false);
+        BuildPlatforms(world, platformMap, templates);
+
+        var laneNode = new Node(world, "GlassLane", platformMap) { Position = LaneOrigin };
+        var lane = laneNode.AddComponent<GlassManager>();
+        lane.glass = templates.Glass;
+        lane.fracturedGlass = templates.FracturedGlass;
+
+        var firing = player.AddComponent<KeyboardFiring>();
+        firing.weaponHolder = holder;
+
+        SceneInterface.Build(world, root);
+
+        var game = new Node(world, "GameManager", root).AddComponent<GameManager>();
+        game.platformMap = platformMap;
+        game.missionMap = missionMap;
+
+        var levelManager = new LevelManager();
+        levelManager.levels.AddRange(levels.levels);
+        new Node(world, "LevelManager", root).AddComponent(levelManager);
+
+        root.SetActive(true);
+        return root;
+    }
+
+    private static Node BuildPlayer(World world, Node root, out Node holder)
+    {
+        var player = new Node(world, "Player", root);
+        var rig = Models.Figures.FigureModels.Build(CharacterSkins.PunkGirl, player);
+        holder = rig.WeaponHolder;
+        Aim(rig.Skeleton);
+        return player;
+    }
+
+    /// <summary>
+    /// Holds both arms out down the lane, the gun in the right hand: the figure's stance until its animation
+    /// clips arrive with the player character.
+    /// </summary>
+    private static void Aim(Skeleton skeleton)
+    {
+        Turn(skeleton, HumanBone.RightUpperArm, -90f, -8f);
+        Turn(skeleton, HumanBone.LeftUpperArm, 112f, -8f);
+    }
+
+    private static void Turn(Skeleton skeleton, HumanBone bone, float aboutY, float aboutX)
+    {
+        var node = skeleton.GetBone(bone);
+        if (node is null) return;
+        node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, aboutY * MathF.PI / 180f)
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitX, aboutX * MathF.PI / 180f) * node.Rotation;
+    }
+
+    private static void BuildCameraRig(World world, Node root)
+    {
+        var anchors = new Node(world, "CameraAnchors", root);
+        var home = Anchor(world, anchors, "HomeCamera", HomeAnchor, HomeLookAt);
+        var ingame = Anchor(world, anchors, "IngameCamera", IngameAnchor, IngameLookAt);
+        var mission = Anchor(world, anchors, "MissionCamera", MissionAnchor, new Vector3(0f, 0f, 18f));
+
+        var rigNode = new Node(world, "CameraRig", root) { Position = home.Position, Rotation = home.Rotation };
+        var rig = rigNode.AddComponent<CameraController>();
+        rig.homeCamera = home;
+        rig.ingameCamera = ingame;
+        rig.missionCamera = mission;
+        rig.bulletCameraOffSet = new Vector3(0.7f, 0.55f, -2.6f);
+        rig.trackingSpeed = 9f;
+        rig.cameraTransitionTime = 0.6f;
+
+        var cameraNode = new Node(world, "MainCamera", rigNode) { Tag = Camera.MainCameraTag };
+        var camera = cameraNode.AddComponent<Camera>();
+        camera.FieldOfView = 62f;
+        camera.ClearMode = CameraClearMode.SolidColor;
+        camera.BackgroundColor = Sky;
+    }
+
+    private static Node Anchor(World world, Node parent, string name, Vector3 position, Vector3 lookAt)
+    {
+        var anchor = new Node(world, name, parent) { Position = position };
+        anchor.LookAt(lookAt);
+        return anchor;
+    }
+
+    private static void BuildPlatforms(World world, Node platformMap, SceneTemplates templates)
+    {
+        var platforms = new Node(world, "Platforms", platformMap);
+        var manager = platforms.AddComponent<PlatformManager>();
+        manager.midPlatform = templates.MidPlatform;
+
+        var start = new Node(world, "StartPlatform", platforms);
+        SceneTemplates.Solid(PlatformModels.BuildStartPlatform(start));
+        var mids = new Node(world, "MidPlatforms", platforms);
+        var end = new Node(world, "EndPlatform", platforms);
+        SceneTemplates.Solid(PlatformModels.BuildEndPlatform(end));
+
+        manager.startPlatform = start;
+        manager.midPlatformParent = mids;
+        manager.endPlatform = end;
+    }
+}

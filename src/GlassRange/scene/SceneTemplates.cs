@@ -1,0 +1,181 @@
+using System.Numerics;
+using GlassRange.Engine;
+using GlassRange.Engine.Maths;
+using GlassRange.Engine.Physics;
+using GlassRange.Engine.Rendering;
+using GlassRange.Game.Glass;
+using GlassRange.Game.Shared;
+using GlassRange.Game.Weapons;
+using GlassRange.Scene.Models;
+using GlassRange.Scene.Models.Weapons;
+using GlassRange.Scene.Textures;
+
+namespace GlassRange.Scene;
+
+/// <summary>The object templates of the range: pane, shattered pane, coin, bullet, floor section and weapons.</summary>
+public sealed class SceneTemplates
+{
+    public const float PaneWidth = 2.2f;
+    public const float PaneHeight = 1.8f;
+    public const float PaneThickness = 0.06f;
+    /// <summary>The glass centre below the pane root: the body scales about the root, so bigger panes reach lower.</summary>
+    public const float GlassDrop = 0.7f;
+    /// <summary>The broken copy is stretched to 1.5 × the body in x and y and 27 × in z when it replaces a pane.</summary>
+    public const float ShatterStretch = 1.5f;
+    public const float ShatterDepthStretch = 27f;
+    public const float ShardBoxShare = 0.55f;
+
+    private static readonly Color FrameColor = new(0.2f, 0.32f, 0.62f);
+
+    private readonly Mesh paneMesh = MeshBuilder.Box(new Vector3(PaneWidth, PaneHeight, PaneThickness));
+    private readonly Mesh crackMesh = MeshBuilder.Quad(PaneWidth, PaneHeight);
+    private readonly Mesh postMesh = Colored(MeshBuilder.Box(new Vector3(0.12f, 4f, 0.12f)).ToFlatShaded(), FrameColor);
+    private readonly Mesh railMesh = Colored(MeshBuilder.Box(new Vector3(PaneWidth + 0.36f, 0.12f, 0.14f)).ToFlatShaded(), FrameColor);
+    private readonly Mesh sheenMesh = Sheen();
+    private readonly List<IReadOnlyList<FractureShard>> cuts = new();
+    // Clearer and bluer than the case's glass: a pane must read as glass from down the lane.
+    private readonly Material paneMaterial = new(ShaderKind.Glass, new Color(0.55f, 0.86f, 1f, 0.5f)) { Name = "PaneGlass", Transparent = true, DoubleSided = true };
+    private readonly Material sheenMaterial = new(ShaderKind.Unlit, new Color(1f, 1f, 1f, 0.45f)) { Name = "PaneSheen", Transparent = true, DoubleSided = true };
+    private readonly Material crackMaterial;
+
+    public SceneTemplates()
+    {
+        crackMaterial = new Material(ShaderKind.Unlit, Color.White)
+        {
+            Name = "Cracks",
+            Texture = CrackTexture.Create(256, 7),
+            Transparent = true,
+            DoubleSided = true,
+        };
+        // A few cuts of each pattern, sized so the stretch makes them the pane; one is picked per shatter.
+        var patterns = new[] { FracturePattern.Radial, FracturePattern.Cells, FracturePattern.Clustered };
+        // Seeds 1 and 3 give the leaner cuts of each pattern (24 to 30 pieces): every piece is a body to simulate.
+        for (int p = 0; p < patterns.Length; p++)
+            for (int seed = 1; seed <= 3; seed += 2)
+                cuts.Add(PaneFracture.Cut(PaneWidth / ShatterStretch, PaneHeight / ShatterStretch, PaneThickness / ShatterDepthStretch,
+                    patterns[p], new Vector2(0.12f * seed - 0.2f, 0.1f * p - 0.1f), seed * 31 + p));
+
+        Glass = new ObjectTemplate("Glass", BuildPane);
+        FracturedGlass = new ObjectTemplate("FracturedGlass", BuildFracturedPane);
+        Coin = new ObjectTemplate("Coin", static root => CoinModel.Build(root));
+        Bullet = new ObjectTemplate("Bullet", BuildBullet);
+        MidPlatform = new ObjectTemplate("MidPlatform", static root => Solid(PlatformModels.BuildMidSection(root)));
+    }
+
+    public ObjectTemplate Glass { get; }
+    public ObjectTemplate FracturedGlass { get; }
+    public ObjectTemplate Coin { get; }
+    public ObjectTemplate Bullet { get; }
+    public ObjectTemplate MidPlatform { get; }
+
+    private void BuildPane(Node root)
+    {
+        var body = new Node(root.World, "Body", root);
+        var glass = new Node(root.World, "GlassModel", body) { LocalPosition = new Vector3(0f, -GlassDrop, 0f) };
+        Draw(glass, paneMesh, paneMaterial);
+        var sheen = new Node(root.World, "Sheen", glass) { LocalPosition = new Vector3(0f, 0f, -PaneThickness * 0.6f) };
+        Draw(sheen, sheenMesh, sheenMaterial);
+        glass.AddComponent<BoxCollider>().Size = new Vector3(PaneWidth, PaneHeight, 0.2f);
+        var mask = new Node(root.World, "Cracks", glass) { LocalPosition = new Vector3(0f, 0f, -PaneThickness), LocalScale = Vector3.Zero };
+        Draw(mask, crackMesh, crackMaterial);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var post = new Node(root.World, "Post", body) { LocalPosition = new Vector3(side * (PaneWidth / 2f + 0.12f), -GlassDrop - 1.1f, 0f) };
+            Draw(post, postMesh, ModelMaterials.Painted);
+        }
+        var rail = new Node(root.World, "Rail", body) { LocalPosition = new Vector3(0f, -GlassDrop + PaneHeight / 2f + 0.06f, 0f) };
+        Draw(rail, railMesh, ModelMaterials.Painted);
+        root.AddComponent<Rigidbody>().IsKinematic = true;
+        var pane = root.AddComponent<GlassController>();
+        pane.glass = glass;
+        pane.fracturedGlassMask = mask;
+    }
+
+    private void BuildFracturedPane(Node root)
+    {
+        var cut = cuts[root.World.Random.Range(0, cuts.Count)];
+        for (int i = 0; i < cut.Count; i++)
+        {
+            var shard = cut[i];
+            var piece = new Node(root.World, "Shard", root) { LocalPosition = new Vector3(shard.Centre.X, shard.Centre.Y, 0f) };
+            Draw(piece, shard.Mesh, ModelMaterials.Shard);
+            // The pieces join the physics when they are set free, at their stretched size.
+            var body = piece.AddComponent<Rigidbody>();
+            body.Mass = 0.2f + shard.Area;
+            body.Enabled = false;
+            var box = piece.AddComponent<BoxCollider>();
+            // Inside the outline, so neighbouring pieces do not start out overlapping (their bounding boxes
+            // would); thicker than the mesh, as resting contacts sink a little.
+            box.Size = new Vector3(shard.Mesh.Bounds.Size.X * ShardBoxShare, shard.Mesh.Bounds.Size.Y * ShardBoxShare, shard.Thickness * 1.6f);
+            box.Enabled = false;
+            var hull = piece.AddComponent<MeshCollider>();
+            hull.SetPoints(shard.Mesh.PositionSpan);
+            hull.Enabled = false;
+        }
+        root.AddComponent<FracturedGlassController>();
+    }
+
+    private static void BuildBullet(Node root)
+    {
+        root.Tag = GlassController.BulletTag;
+        BulletModel.Build(root);
+        // Held in place by its constraints: tweens fly it and physics only reports its contacts, until a
+        // casing throw frees it to fall.
+        root.AddComponent<Rigidbody>().Constraints = RigidbodyConstraints.FreezeAll;
+        root.AddComponent<BoxCollider>().Size = new Vector3(0.12f, 0.12f, 0.3f);
+        root.AddComponent<BulletController>();
+    }
+
+    /// <summary>A weapon template: the model with its points, and the weapon component naming them.</summary>
+    public static ObjectTemplate Weapon(WeaponTypes type, ObjectTemplate bullet) => new(type.ToString(), root =>
+    {
+        var rig = WeaponModels.Build(type, root);
+        var weapon = root.AddComponent<Weapon>();
+        weapon.weaponType = type;
+        weapon.bullet = bullet;
+        weapon.bulletExitPoint = rig.Muzzle;
+        weapon.emptyBulletPoint = rig.CasingPoint;
+        weapon.idleIKTrans = rig.LeftHandIdle;
+        weapon.isShowIdleIK = true;
+        weapon.showIdleIKTrans = rig.LeftHandShowIdle;
+        weapon.isShootingIK = true;
+        weapon.shootingIKTrans = rig.LeftHandShooting;
+    });
+
+    /// <summary>Gives a floor piece a static collider over its mesh.</summary>
+    public static Node Solid(Node floor)
+    {
+        var bounds = floor.GetComponent<MeshRenderer>()!.LocalBounds;
+        var box = floor.AddComponent<BoxCollider>();
+        box.Size = bounds.Size;
+        box.Center = bounds.Center;
+        return floor;
+    }
+
+    public static MeshRenderer Draw(Node node, Mesh mesh, Material material)
+    {
+        var renderer = node.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        return renderer;
+    }
+
+    /// <summary>Two slanted stripes of light across the pane, inside its edges.</summary>
+    private static Mesh Sheen()
+    {
+        float hw = PaneWidth / 2f * 0.92f, hh = PaneHeight / 2f * 0.92f;
+        ReadOnlySpan<Vector2> wide = [new(-hw, -hh * 0.2f), new(-hw + 0.55f, -hh * 0.2f + 0.01f), new(-hw + 1.25f, hh), new(-hw + 0.7f, hh)];
+        ReadOnlySpan<Vector2> thin = [new(-hw + 0.95f, -hh), new(-hw + 1.15f, -hh), new(-hw + 1.85f, hh * 0.6f), new(-hw + 1.65f, hh * 0.6f)];
+        return MeshBuilder.Merge(
+        [
+            new MeshPart(MeshBuilder.Extrude(wide, 0.002f), Color.White),
+            new MeshPart(MeshBuilder.Extrude(thin, 0.002f), Color.White),
+        ]);
+    }
+
+    private static Mesh Colored(Mesh mesh, Color color)
+    {
+        mesh.SetColor(color);
+        return mesh;
+    }
+}
