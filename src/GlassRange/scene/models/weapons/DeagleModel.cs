@@ -8,7 +8,7 @@ internal static class DeagleModel
 {
     public static GunDesign Create()
     {
-        var body = new GunBuilder()
+        var body = new PartBuilder()
             .Box(new Vector3(0, 0.045f, 0.085f), new Vector3(0.036f, 0.042f, 0.27f), ModelColors.Chrome)
             .Box(new Vector3(0, 0.07f, 0.085f), new Vector3(0.014f, 0.01f, 0.25f), ModelColors.Steel)
             .Box(new Vector3(0, 0.015f, 0.085f), new Vector3(0.033f, 0.022f, 0.24f), ModelColors.Steel)
@@ -28,9 +28,9 @@ internal static class DeagleModel
             Body = body,
             Muzzle = new Vector3(0, 0.045f, 0.225f),
             CasingPoint = new Vector3(0.025f, 0.05f, 0.05f),
-            LeftHandShooting = new HandPose(new Vector3(-0.035f, -0.055f, 0.0f), GunDesign.AroundGrip),
-            LeftHandIdle = new HandPose(new Vector3(-0.035f, -0.055f, 0.0f), GunDesign.AroundGrip),
-            LeftHandShowIdle = new HandPose(new Vector3(-0.035f, -0.045f, 0.01f), GunDesign.AroundGrip),
+            LeftHandShooting = new HandPose(new Vector3(-0.037f, -0.012f, 0.0f), GunDesign.AroundGrip),
+            LeftHandIdle = new HandPose(new Vector3(-0.037f, -0.012f, 0.0f), GunDesign.AroundGrip),
+            LeftHandShowIdle = new HandPose(new Vector3(-0.037f, -0.01f, 0.01f), GunDesign.AroundGrip),
         };
     }
 }

@@ -10,7 +10,7 @@ internal static class M4A4Model
     {
         var black = ModelColors.Black;
         var sand = ModelColors.Sand;
-        var body = new GunBuilder()
+        var body = new PartBuilder()
             .Box(new Vector3(0, 0.055f, 0.05f), new Vector3(0.045f, 0.05f, 0.26f), black)
             .Box(new Vector3(0, 0.015f, 0.04f), new Vector3(0.04f, 0.04f, 0.2f), ModelColors.DarkSteel)
             .Box(new Vector3(0, 0.087f, 0.06f), new Vector3(0.028f, 0.012f, 0.26f), black)
@@ -33,9 +33,9 @@ internal static class M4A4Model
             Body = body,
             Muzzle = new Vector3(0, 0.055f, 0.7f),
             CasingPoint = new Vector3(0.03f, 0.06f, 0.08f),
-            LeftHandShooting = new HandPose(new Vector3(0, 0.025f, 0.33f), GunDesign.UnderHandguard),
-            LeftHandIdle = new HandPose(new Vector3(0, 0.025f, 0.3f), GunDesign.UnderHandguard),
-            LeftHandShowIdle = new HandPose(new Vector3(0, -0.02f, 0.2f), GunDesign.UnderHandguard),
+            LeftHandShooting = new HandPose(new Vector3(-0.045f, 0.0f, 0.33f), GunDesign.UnderHandguard),
+            LeftHandIdle = new HandPose(new Vector3(-0.045f, 0.0f, 0.3f), GunDesign.UnderHandguard),
+            LeftHandShowIdle = new HandPose(new Vector3(-0.045f, 0.0f, 0.22f), GunDesign.UnderHandguard),
         };
     }
 }
