@@ -13,6 +13,7 @@ using GlassRange.Game.Weapons;
 using GlassRange.Scene.Effects;
 using GlassRange.Scene.Models;
 using GlassRange.Scene.Sounds;
+using GlassRange.Scene.Ui;
 
 namespace GlassRange.Scene;
 
@@ -108,7 +109,7 @@ public static class GameScene
         var firing = player.AddComponent<KeyboardFiring>();
         firing.weaponHolder = holder;
 
-        SceneInterface.Build(world, root);
+        InterfaceLayout.Build(world, root);
 
         var game = new Node(world, "GameManager", root).AddComponent<GameManager>();
         game.platformMap = platformMap;

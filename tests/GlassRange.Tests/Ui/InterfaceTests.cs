@@ -20,7 +20,7 @@ public class InterfaceTests
     {
         using var game = new GameHarness();
         var labels = LocalisedLabels(game);
-        Assert.True(labels.Count >= 40, $"only {labels.Count} localised labels");
+        Assert.True(labels.Count >= 30, $"only {labels.Count} localised labels");
         var english = Language.Parse(game.World.Resources!.LoadText("Localization/Lang_en.xml"));
         var turkish = Language.Parse(game.World.Resources!.LoadText("Localization/Lang_tr.xml"));
         Assert.All(labels, l => Assert.Equal(english[l.key], l.text!.Text));

@@ -224,7 +224,7 @@ public static class InterfaceLayout
         Bold(Local(success, "end.new_weapon", 64f, Color.White, new Vector2(0f, -470f), new Vector2(1000f, 90f), Top));
         var prize = Bold(Label(success, "", 110f, S.Orange, new Vector2(0f, -590f), new Vector2(1000f, 130f), Top), Color.White, 6f);
         prize.Node.AddComponent<WonWeaponText>().text = prize;
-        ContinueButton(success, ui, "end.next");
+        ui.challengeNextButton = ContinueButton(success, ui, "end.next");
         ui.endGameSuccessPanel = success;
 
         var loop = Panel(canvas, "EndGameSuccessNotNewWeaponPanel", active: false);
@@ -250,7 +250,7 @@ public static class InterfaceLayout
         Local(ribbon, key, 96f, Color.Lerp(color, S.Ink, 0.15f), Vector2.Zero, new Vector2(960f, 150f)).OutlineWidth = 0f;
     }
 
-    private static void ContinueButton(Node panel, UIManager ui, string key)
+    private static UIButton ContinueButton(Node panel, UIManager ui, string key)
     {
         var next = Button(panel, "NextButton", Bottom, NextPosition, StartSize, S.Go, S.GoLip, 60f);
         Bold(Local(Face(next), key, 88f, Color.White, Vector2.Zero, StartSize - new Vector2(40f, 20f)), S.GoLip, 6f);
@@ -260,6 +260,7 @@ public static class InterfaceLayout
             ui.HomePanelState(true);
             ui.NextLevel();
         });
+        return next;
     }
 
     // ---- weapon selection frame ----
