@@ -7,7 +7,8 @@ namespace GlassRange.Scene;
 
 /// <summary>
 /// The editor's authoring step: rebuilds every table that data assets derive from their curves (pane health
-/// and size per level, fire-rate and overheating tables per weapon), rewrites the files and reports what changed.
+/// and size per level, fire-rate and overheating tables per weapon, the income tables), rewrites the files and
+/// reports what changed.
 /// </summary>
 public static class ContentAuthoring
 {
@@ -62,6 +63,8 @@ public static class ContentAuthoring
             weaponChanges += Compare(report, at + ".overheatingUpgradeMoneys", ohMoney, w.overheatingUpgradeMoneys);
         }
         resources.SaveJson(WeaponCatalogue.AssetPath, weapons);
+
+        UpgradeAuthoring.Run(resources, report);
 
         report.Add($"{LevelCatalogue.AssetPath}: {levels.levels.Count} levels, {levelChanges} tables changed.");
         report.Add($"{WeaponCatalogue.AssetPath}: {weapons.weaponTypes.Count} weapons, {weaponChanges} tables changed.");
