@@ -14,7 +14,7 @@ namespace GlassRange.Kit.Input;
 public sealed class Autoplay : Component
 {
     /// <summary>Real seconds a panel stays before its control is tapped, so a watcher can read it.</summary>
-    public float pauseSeconds = 0.6f;
+    public float pauseSeconds = 1.5f;
 
     /// <summary>Where the finger rests during a game, as fractions of the game view: clear of every control.</summary>
     public Vector2 firePoint = new(0.5f, 0.42f);

@@ -8,7 +8,7 @@ public static class InterfaceStyle
 {
     public static readonly Color Ink = new(0.12f, 0.15f, 0.3f);
     public static readonly Color Shade = new(0.05f, 0.07f, 0.16f, 0.55f);
-    public static readonly Color Dim = new(0.03f, 0.04f, 0.1f, 0.45f);
+    public static readonly Color Dim = new(0.03f, 0.04f, 0.1f, 0.3f);
     public static readonly Color Card = new(1f, 1f, 1f, 0.95f);
     public static readonly Color Gold = new(1f, 0.8f, 0.16f);
     public static readonly Color Go = new(0.24f, 0.8f, 0.36f);
