@@ -77,8 +77,7 @@ public sealed class UpgradeManager : Singleton<UpgradeManager>
             case UpgradeType.OverHeating: Global.overHeatingUpgradeValues = Global.overHeatingUpgradeValues + 1; break;
             default: return;
         }
-        var player = RefManager.Instance?.playerController;
-        if (player.IsAlive()) EffectManager.Instance?.CreateUpgradeEffect(player.Position, upgradeType);
+        if (PlayerNode() is { } player) EffectManager.Instance?.CreateUpgradeEffect(player.Position, upgradeType);
     }
 
     /// <summary>
@@ -119,6 +118,14 @@ public sealed class UpgradeManager : Singleton<UpgradeManager>
         UpgradeType.Income => incomeUpgradeMoneys,
         UpgradeType.ShootingSecond => ActiveEntry()?.shootingUpgradeMoneys,
         UpgradeType.OverHeating => ActiveEntry()?.overheatingUpgradeMoneys,
+        _ => null,
+    };
+
+    /// <summary>The player figure's node, whether the reference holder keeps the node or its character component.</summary>
+    private static Node? PlayerNode() => (SceneObject?)RefManager.Instance?.playerController switch
+    {
+        Node node when node.IsAlive() => node,
+        Component character when character.IsAlive() => character.Node,
         _ => null,
     };
 
