@@ -28,6 +28,8 @@ public sealed class PhysicsWorld : WorldModule
     private readonly List<ICollisionReceiver> receivers = new();
     private readonly Collision collision = new();
     private readonly List<PhysicsBody> sweeping = new();
+    private DynamicTree.RayCastFilterPre? layerFilter;
+    private int rayLayerMask = AllLayers;
     private readonly List<SweepHit> sweepHits = new();
     private readonly List<PhysicsBody> fellAsleep = new();
     private readonly List<Rigidbody> forced = new();
@@ -371,13 +373,21 @@ public sealed class PhysicsWorld : WorldModule
     // ---- queries ----
 
     /// <summary>The nearest collider along the ray within <paramref name="maxDistance"/>.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit) =>
+        Raycast(origin, direction, maxDistance, AllLayers, out hit);
+
+    public const int AllLayers = ~0;
+
+    /// <summary>The nearest collider along the ray whose node's layer is in <paramref name="layerMask"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
     {
         hit = default;
         float length = direction.Length();
         if (length < 1e-12f || maxDistance <= 0f) return false;
         var dir = direction / length;
-        if (!jitter.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), maxDistance, null, null, out var proxy, out var normal, out float lambda))
+        rayLayerMask = layerMask;
+        var filter = layerMask == AllLayers ? null : layerFilter ??= InRayLayers;
+        if (!jitter.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), maxDistance, filter, null, out var proxy, out var normal, out float lambda))
             return false;
         if (proxy is not RigidBodyShape shape || !colliderByShape.TryGetValue(shape.ShapeId, out var collider)) return false;
         hit = new RaycastHit
@@ -389,6 +399,10 @@ public sealed class PhysicsWorld : WorldModule
         };
         return true;
     }
+
+    private bool InRayLayers(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape shape && colliderByShape.TryGetValue(shape.ShapeId, out var c)
+        && (rayLayerMask & (1 << c.Node.Layer)) != 0;
 
     // ---- membership ----
 
