@@ -1,6 +1,7 @@
 using System.Globalization;
 using GlassRange.Engine.Platform;
 using GlassRange.Game.Flow;
+using GlassRange.Game.Ui;
 using GlassRange.Game.Weapons;
 
 namespace GlassRange.Scene;
@@ -64,10 +65,19 @@ public static class ContentAuthoring
         }
         resources.SaveJson(WeaponCatalogue.AssetPath, weapons);
 
-        UpgradeAuthoring.Run(resources, report);
+        // The income tables belong to the upgrade manager: its own builder runs on the stored tuning.
+        var upgrades = resources.LoadJson<UpgradeTables>(UpgradeTables.AssetPath);
+        var manager = new UpgradeManager();
+        upgrades.ApplyTo(manager);
+        manager.SetINUpgradeValue();
+        int upgradeChanges = Compare(report, "incomeUpgradeValues", upgrades.incomeUpgradeValues, manager.incomeUpgradeValues)
+            + Compare(report, "incomeUpgradeMoneys", upgrades.incomeUpgradeMoneys, manager.incomeUpgradeMoneys);
+        upgrades.TakeTablesFrom(manager);
+        resources.SaveJson(UpgradeTables.AssetPath, upgrades);
 
         report.Add($"{LevelCatalogue.AssetPath}: {levels.levels.Count} levels, {levelChanges} tables changed.");
         report.Add($"{WeaponCatalogue.AssetPath}: {weapons.weaponTypes.Count} weapons, {weaponChanges} tables changed.");
+        report.Add($"{UpgradeTables.AssetPath}: {manager.incomeUpgradeCount} income levels, {upgradeChanges} tables changed.");
         return report;
     }
 
