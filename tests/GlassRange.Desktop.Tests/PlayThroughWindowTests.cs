@@ -12,6 +12,7 @@ public sealed class PlayThroughWindowTests(VirtualDisplay display) : IDisposable
     private const int Width = 540;
     private const int Height = 960;
     private static readonly float Scale = Width / 1080f;
+    private static readonly Vector2 FaceOffset = new(-InterfaceLayout.StartSize.X / 2f + 50f, 0f);
 
     private readonly string folder = Directory.CreateTempSubdirectory("glassrange-play-").FullName;
     private string Data => Path.Combine(folder, "data");
@@ -27,21 +28,25 @@ public sealed class PlayThroughWindowTests(VirtualDisplay display) : IDisposable
 
         var start = Pixel(InterfaceLayout.StartPosition);
         var next = Pixel(InterfaceLayout.NextPosition);
-        Assert.True(WaitForPicture(xdotool, window, displayName, p => IsGo(p, start), TimeSpan.FromSeconds(20)), "the home screen's start control never showed:\n" + run.Output);
+        // The faces are read beside their captions, near the left end of each control.
+        var startFace = Pixel(InterfaceLayout.StartPosition + FaceOffset);
+        var nextFace = Pixel(InterfaceLayout.NextPosition + FaceOffset);
+        Assert.True(WaitForPicture(xdotool, window, displayName, p => IsGo(p, startFace), TimeSpan.FromSeconds(20)), "the home screen's start control never showed:\n" + run.Output);
         Tool(xdotool, ["mousemove", "--window", window, $"{start.X}", $"{start.Y}", "mousedown", "1", "mouseup", "1"], displayName);
 
         // Hold the finger in the middle of the game view, clear of every control, until the level is won.
         Thread.Sleep(300);
         Tool(xdotool, ["mousemove", "--window", window, $"{Width / 2}", $"{Height / 2}", "mousedown", "1"], displayName);
-        bool won = WaitForPicture(xdotool, window, displayName, p => IsGo(p, next) && !IsGo(p, start), TimeSpan.FromSeconds(40));
+        bool won = WaitForPicture(xdotool, window, displayName, p => IsGo(p, nextFace) && !IsGo(p, startFace), TimeSpan.FromSeconds(40));
         Tool(xdotool, ["mouseup", "1"], displayName);
         Assert.True(won, "the success panel never showed:\n" + run.Output);
 
         Thread.Sleep(300);
         Tool(xdotool, ["mousemove", "--window", window, $"{next.X}", $"{next.Y}", "mousedown", "1", "mouseup", "1"], displayName);
-        Assert.True(WaitForPicture(xdotool, window, displayName, p => IsGo(p, start) && !IsGo(p, next), TimeSpan.FromSeconds(20)),
+        Assert.True(WaitForPicture(xdotool, window, displayName, p => IsGo(p, startFace) && !IsGo(p, nextFace), TimeSpan.FromSeconds(20)),
             "the next-level control did not lead back to the home screen:\n" + run.Output);
-        Assert.DoesNotContain("error:", run.Stderr);
+        // The game's own error lines start with "error:"; the sound library's complaints about a missing card do not count.
+        Assert.DoesNotContain(run.Stderr.Split('\n'), l => l.StartsWith("error:", StringComparison.Ordinal));
     }
 
     /// <summary>A canvas point measured from the bottom centre, as a window pixel (origin top left).</summary>
