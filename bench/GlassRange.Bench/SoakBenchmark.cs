@@ -21,6 +21,21 @@ public sealed class SoakBenchmark : IBenchmark
     public string Name => "soak";
     public string Description => "headless autoplay of many levels: node count per level start, heap, errors (--levels N)";
 
+    /// <summary>Nodes per branch of the scene, to tell where a difference lies.</summary>
+    private static string Breakdown(Node root)
+    {
+        var sb = new System.Text.StringBuilder();
+        for (int i = 0; i < root.ChildCount; i++) sb.Append(root.GetChild(i).Name).Append('=').Append(Count(root.GetChild(i))).Append(' ');
+        return sb.ToString();
+    }
+
+    private static int Count(Node n)
+    {
+        int c = 1;
+        for (int i = 0; i < n.ChildCount; i++) c += Count(n.GetChild(i));
+        return c;
+    }
+
     public int Run(string[] args)
     {
         int levels = 1000;
@@ -46,13 +61,15 @@ public sealed class SoakBenchmark : IBenchmark
         });
         var root = GameScene.Build(world);
         var bot = new Node(world, "Autoplay", root).AddComponent<Autoplay>();
-        bot.pauseSeconds = 0f;
+        // The bot lingers on each panel as in a demo, so the last level's confetti has gone when the next starts.
 
         var firstCount = new Dictionary<int, int>();
         int mismatches = 0, maxNodes = 0;
         string? firstMismatch = null;
         long warmHeap = 0, lastHeap = 0, peakHeap = 0;
         var heapSamples = new List<(int Level, long Bytes)>();
+        var counts = new List<string>();
+        var firstParts = new Dictionary<int, string>();
         int seen = 0;
         long frames = 0;
         var clock = Stopwatch.StartNew();
@@ -63,18 +80,24 @@ public sealed class SoakBenchmark : IBenchmark
             if (bot.LevelsStarted == seen) continue;
             seen = bot.LevelsStarted;
             // The start tap went down this frame; the level is laid out and at rest, nothing of the last one remains.
-            int level = LevelManager.Instance!.activeLevel;
+            // The held weapon's model changes the count too, so a level is compared with itself under the same weapon.
+            int held = (int?)Game.Weapons.WeaponManager.Instance!.activeWeaponType?.weaponType ?? 15;
+            int level = LevelManager.Instance!.activeLevel * 16 + held;
             int nodes = world.NodeCount;
             maxNodes = Math.Max(maxNodes, nodes);
+            string parts = Breakdown(root);
+            firstParts.TryAdd(level, parts);
             if (!firstCount.TryAdd(level, nodes) && firstCount[level] != nodes)
             {
                 mismatches++;
-                firstMismatch ??= $"level start {seen} (catalogue level {level}): {nodes} nodes, first time {firstCount[level]}";
+                firstMismatch ??= $"level start {seen} (catalogue level {level / 16}, weapon {level % 16}): {nodes} nodes, first time {firstCount[level]}"
+                    + "\n    first: " + firstParts[level] + "\n    now:   " + parts;
             }
             if (seen == WarmLevels || seen % 100 == 0 || seen == levels + 1)
             {
                 long heap = GC.GetTotalMemory(forceFullCollection: true);
                 heapSamples.Add((seen, heap));
+                counts.Add($"tweens {world.Tweens.Count}, routines {world.Scheduler.RoutineCount}, awaits {world.Scheduler.AwaitCount}, bodies {world.Module<Engine.Physics.PhysicsWorld>().BodyCount}, nodes {nodes}");
                 if (seen == WarmLevels) warmHeap = heap;
                 lastHeap = heap;
                 peakHeap = Math.Max(peakHeap, heap);
@@ -85,9 +108,10 @@ public sealed class SoakBenchmark : IBenchmark
         int played = bot.LevelsStarted - 1;
         Console.WriteLine($"soak: {played} levels played ({bot.LevelsContinued} won or finished, {played - bot.LevelsContinued} lost), {frames} frames, {world.Clock.Time:0} s of game time in {clock.Elapsed.TotalSeconds:0.0} s real");
         Console.WriteLine($"  errors logged: {errors}" + (firstError is null ? "" : " — first: " + firstError));
-        Console.WriteLine($"  node count at level start: {firstCount.Count} distinct catalogue levels, {mismatches} starts differing from that level's first start, max {maxNodes}"
+        Console.WriteLine($"  node count at level start: {firstCount.Count} distinct (level, weapon) pairs, {mismatches} starts differing from that level's first start, max {maxNodes}"
             + (firstMismatch is null ? "" : " — first: " + firstMismatch));
-        foreach (var (level, bytes) in heapSamples) Console.WriteLine($"  heap at level start {level,5}: {bytes / 1024.0 / 1024.0,8:0.00} MB");
+        for (int i = 0; i < heapSamples.Count; i++)
+            Console.WriteLine($"  heap at level start {heapSamples[i].Level,5}: {heapSamples[i].Bytes / 1024.0 / 1024.0,8:0.00} MB ({counts[i]})");
         if (warmHeap > 0)
             Console.WriteLine($"  heap ratio last / level {WarmLevels}: {(double)lastHeap / warmHeap:0.000} (peak {(double)peakHeap / warmHeap:0.000})");
         return errors == 0 && mismatches == 0 ? 0 : 1;
