@@ -141,6 +141,19 @@ public class InterfaceTests
     }
 
     [Fact]
+    public void HidingTheHomePanelStillRefreshesTheUpgradeButtons()
+    {
+        using var game = new GameHarness();
+        var income = game.Ui.upgradeUIInformations[(int)UpgradeType.Income];
+        Assert.Same(game.Ui.buyOffSprite, income.button!.Texture);
+        Global.money = 1000f;
+        game.Ui.HomePanelState(false);
+        Assert.False(game.Ui.homePanel!.ActiveSelf);
+        Assert.Same(game.Ui.buyOnSprite, income.button.Texture);
+        Assert.Equal(game.Ui.buyOnColor, income.upgradeText!.Color);
+    }
+
+    [Fact]
     public void ASoldPaneRewardsTheBoughtIncome()
     {
         using var game = new GameHarness(levels: GameHarness.With(GameHarness.Panes(false, 1f, 1000f)));
