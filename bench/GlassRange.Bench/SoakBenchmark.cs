@@ -19,7 +19,7 @@ public sealed class SoakBenchmark : IBenchmark
     private const int WarmLevels = 10;
 
     public string Name => "soak";
-    public string Description => "headless autoplay of many levels: node count per level start, heap, errors (--levels N)";
+    public string Description => "headless autoplay of many levels: node count per level start, heap, errors (--levels N, --only LEVEL)";
 
     /// <summary>Nodes per branch of the scene, to tell where a difference lies.</summary>
     private static string Breakdown(Node root)
@@ -39,8 +39,12 @@ public sealed class SoakBenchmark : IBenchmark
     public int Run(string[] args)
     {
         int levels = 1000;
+        int? only = null;
         for (int i = 0; i + 1 < args.Length; i++)
+        {
             if (args[i] == "--levels") levels = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+            if (args[i] == "--only") only = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+        }
 
         int errors = 0;
         string? firstError = null;
@@ -59,7 +63,16 @@ public sealed class SoakBenchmark : IBenchmark
             Resources = Resources.FindDefault(),
             Device = new DeviceInfo { ScreenWidth = 540, ScreenHeight = 960 },
         });
-        var root = GameScene.Build(world);
+        LevelCatalogue? catalogue = null;
+        if (only is { } k)
+        {
+            // One authored level over and over: every start should look the same, to the byte.
+            catalogue = LevelCatalogue.Load(world.Resources!);
+            var level = catalogue.levels[k];
+            catalogue.levels.Clear();
+            for (int i = 0; i < 40; i++) catalogue.levels.Add(level);
+        }
+        var root = GameScene.Build(world, catalogue);
         var bot = new Node(world, "Autoplay", root).AddComponent<Autoplay>();
         // The bot lingers on each panel as in a demo, so the last level's confetti has gone when the next starts.
 
