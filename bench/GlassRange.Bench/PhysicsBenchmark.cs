@@ -66,7 +66,7 @@ public sealed class PhysicsBenchmark : IBenchmark
         Report("all steps", ours, baseline, 0, steps);
         Report("falling (first 150)", ours, baseline, 0, Math.Min(150, steps));
         Report("settled", ours, baseline, settledFrom, steps);
-        Console.WriteLine($"  same simulation: {(differing == 0 ? "yes, every body ends bitwise where the raw copy does" : differing + " bodies end elsewhere than their raw copies")}");
+        Console.WriteLine($"  same simulation: {(differing == 0 ? "yes, every body ends bitwise where the raw copy does" : differing + " bodies end elsewhere than their raw copies (the module clamps spin, raw Jitter2 does not)")}");
         Console.WriteLine($"  bytes per settled step: ours {oursBytes / (double)settledSteps:0.#}, raw Jitter2 {rawBytes / (double)settledSteps:0.#} (goal 0)");
         RunBullets();
         return 0;

@@ -251,8 +251,13 @@ public sealed class PhysicsWorld : WorldModule
                 if (!colliderByShape.TryGetValue(target.ShapeId, out var other)) continue;
                 ulong pair = PairKey(collider, other);
                 if (touchingNow.Contains(pair)) continue;
-                // Jitter already follows this pair (kinematic against dynamic) and reports it when it begins.
-                if (begunPairs.Contains(pair) || HasArbiter(shape, target)) continue;
+                // Jitter already follows this pair (kinematic against dynamic) and reported it when it began; it
+                // stays touching here too, so the sweep does not report it again when Jitter lets go first.
+                if (begunPairs.Contains(pair) || HasArbiter(shape, target))
+                {
+                    touchingNow.Add(pair);
+                    continue;
+                }
 
                 float lambda = 0f;
                 JVector onTarget = default;

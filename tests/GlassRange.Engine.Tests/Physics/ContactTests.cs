@@ -77,16 +77,17 @@ public class ContactTests
     }
 
     [Theory]
-    [InlineData(0.02f)]
-    [InlineData(0.0005f)]
-    public void ABulletThroughADynamicBodyIsReportedOnceThoughBothJitterAndTheSweepSeeIt(float fixedStep)
+    [InlineData(0.02f, 0.2f)]
+    [InlineData(0.0005f, 0.2f)]
+    [InlineData(0.0005f, 0.025f)]
+    public void ABulletThroughADynamicBodyIsReportedOnceThoughBothJitterAndTheSweepSeeIt(float fixedStep, float stepLength)
     {
         var (world, runner) = PhysicsFixture.NewWorld(fixedStep);
         world.Clock.MaxFixedStepsPerFrame = 50;
         var target = PhysicsFixture.DynamicBox(world, new Vector3(0.2f, 1.1f, 5f), 0.5f);
         target.UseGravity = false;
         var targetRecorder = target.Node.AddComponent<ContactRecorder>();
-        var (bullet, bulletRecorder) = Bullet(world, 0.2f);
+        var (bullet, bulletRecorder) = Bullet(world, stepLength);
 
         Assert.True(runner.RunUntil(() => bullet.Position.Z > 12f, 600f));
 

@@ -6,11 +6,15 @@ namespace GlassRange.Engine.Tests.Physics;
 public class RigidbodyTests
 {
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void ABodyDroppedOnAStaticFloorComesToRestOnIt(bool hull)
+    [InlineData(false, 0.01f)]
+    [InlineData(true, 0.01f)]
+    [InlineData(false, 0.02f)]
+    [InlineData(true, 0.02f)]
+    [InlineData(true, 0.0005f)]
+    public void ABodyDroppedOnAStaticFloorComesToRestOnIt(bool hull, float fixedStep)
     {
-        var (world, runner) = PhysicsFixture.NewWorld();
+        var (world, runner) = PhysicsFixture.NewWorld(fixedStep);
+        world.Clock.MaxFixedStepsPerFrame = 100;
         PhysicsFixture.Floor(world);
         var node = new Node(world, "Dropped") { Position = new Vector3(0.3f, 3f, -0.2f) };
         var rb = node.AddComponent<Rigidbody>();

@@ -114,7 +114,7 @@ public class UIPointerTests
         using (s)
         {
             var image = (UIImage)button.TargetGraphic!;
-            image.Color = new Maths.Color(1f, 0.5f, 0f);
+            image.Color = new GlassRange.Engine.Maths.Color(1f, 0.5f, 0f);
             s.Down(Inside);
             Assert.Equal(image.Color * button.PressedColor, image.DrawColor);
             s.Up(Inside);
