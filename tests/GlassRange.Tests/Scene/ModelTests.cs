@@ -42,6 +42,11 @@ public class ModelTests
         var trail = BulletModel.Build(new Node(world, "Bullet"));
         Assert.False(trail.Emitting);
         Assert.NotNull(trail.Node.GetComponent<MeshRenderer>());
+
+        // Pellets of the shotgun shell: small balls, hidden until the shell opens.
+        var pellet = BulletModel.BuildPellet(new Node(world, "Pellet", trail.Node));
+        Assert.False(pellet.Node.ActiveSelf);
+        Assert.True(BulletModel.PelletMesh.Bounds.Size.X < 2f * BulletModel.Radius * 1.5f);
     }
 
     [Fact]
@@ -122,17 +127,5 @@ public class ModelTests
         PlatformModels.BuildMidSection(section);
         // The map builder measures the section by its first child's mesh.
         AssertNear(PlatformModels.MidLength, section.GetChild(0).GetComponent<MeshRenderer>()!.Bounds.Size.Z, 1e-4f, "measured length");
-    }
-
-    [Fact]
-    public void Heat_blend_material_starts_cold_with_a_red_hot_side()
-    {
-        var m = ModelMaterials.HeatBlend("Gun");
-        Assert.Equal(ShaderKind.HeatBlend, m.Shader);
-        Assert.Equal(Color.White, m.GetColor("_TopColor"));
-        var hot = m.GetColor("_BottomColor");
-        Assert.True(hot.R > 0.99f && hot.G < 0.4f && hot.B < 0.4f);
-        Assert.Equal(1f, m.GetFloat("_Offset"));
-        Assert.NotSame(m, ModelMaterials.HeatBlend("Gun"));
     }
 }

@@ -62,8 +62,9 @@ public class WeaponModelTests
             Assert.True(r.Mesh!.IsFlatShaded);
             Assert.NotNull(r.Mesh.Colors);
         }
-        Assert.Equal(ShaderKind.HeatBlend, rig.Material.Shader);
-        foreach (var property in new[] { "_TopColor", "_BottomColor", "_Offset" }) Assert.True(rig.Material.HasProperty(property));
+        // Plain and white: the held weapon's creation step turns it into the heat blend, reading white as the cold colour.
+        Assert.Equal(ShaderKind.Lit, rig.Material.Shader);
+        Assert.Equal(GlassRange.Engine.Maths.Color.White, rig.Material.Color);
     }
 
     [Theory]
@@ -107,6 +108,10 @@ public class WeaponModelTests
         Assert.True(path.GetChild(0).LocalPosition.X > 0.05f);
         Assert.True(path.GetChild(path.ChildCount - 1).LocalPosition.Y < path.GetChild(0).LocalPosition.Y - 0.2f);
         Assert.True(WeaponModels.BeltCartridge.Bounds.Size.X > WeaponModels.BeltCartridge.Bounds.Size.Z);
+
+        // Cartridges sit under the gun, so they must not share the scene's painted material.
+        var cartridge = WeaponModels.BuildBeltCartridge(new Node(world, "Cartridge", rig.BeltCartridges));
+        Assert.NotSame(GlassRange.Scene.Models.ModelMaterials.Painted, cartridge.Material);
     }
 
     [Fact]
@@ -120,6 +125,7 @@ public class WeaponModelTests
         Assert.Equal(before.Z - 0.1f, rig.LeftHandShooting.Position.Z, 4);
     }
 
+    /// <summary>The held gun's heat blend must not reach the prize copy in the case.</summary>
     [Fact]
     public void Copies_share_meshes_but_not_materials()
     {

@@ -15,8 +15,12 @@ public static class BulletModel
     public static readonly Color TrailTail = new(1f, 0.5f, 0.1f, 0f);
 
     private static readonly Lazy<Mesh> BulletMesh = new(Create);
+    private static readonly Lazy<Mesh> PelletBall = new(() => MeshBuilder.Merge([new MeshPart(MeshBuilder.Sphere(0.022f, 6, 4), ModelColors.Steel)]).ToFlatShaded());
 
     public static Mesh Mesh => BulletMesh.Value;
+
+    /// <summary>One lead ball of a shotgun shell's spread.</summary>
+    public static Mesh PelletMesh => PelletBall.Value;
 
     /// <summary>
     /// Puts the round and its trail on <paramref name="root"/>. The trail starts switched off: a fired
@@ -36,6 +40,16 @@ public static class BulletModel
         trail.MinVertexDistance = 0.1f;
         trail.Emitting = false;
         return trail;
+    }
+
+    /// <summary>Puts a pellet on <paramref name="root"/>; pellets start hidden until the shell opens.</summary>
+    public static MeshRenderer BuildPellet(Node root)
+    {
+        var renderer = root.AddComponent<MeshRenderer>();
+        renderer.Mesh = PelletMesh;
+        renderer.Material = ModelMaterials.Painted;
+        root.SetActive(false);
+        return renderer;
     }
 
     private static Mesh Create()

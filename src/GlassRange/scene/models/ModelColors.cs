@@ -28,7 +28,6 @@ public static class ModelColors
     public static readonly Color Floor = new(1f, 0.8f, 0.4f);
     public static readonly Color FloorStripe = new(1f, 1f, 1f);
     public static readonly Color Curb = new(0.98f, 0.42f, 0.4f);
-    public static readonly Color Underside = new(0.85f, 0.55f, 0.3f);
     public static readonly Color StartTop = new(0.4f, 0.82f, 0.55f);
     public static readonly Color StartRim = new(0.22f, 0.6f, 0.45f);
     public static readonly Color EndTop = new(0.58f, 0.46f, 0.96f);

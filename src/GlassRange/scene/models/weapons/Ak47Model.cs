@@ -12,7 +12,7 @@ internal static class Ak47Model
 
     public static GunDesign Create()
     {
-        var body = new GunBuilder()
+        var body = new PartBuilder()
             // Receiver and its rounded top cover.
             .Box(new Vector3(0, 0.035f, 0.06f), new Vector3(0.05f, 0.07f, 0.34f), Steel)
             .Box(new Vector3(0, 0.075f, 0.05f), new Vector3(0.044f, 0.018f, 0.3f), ModelColors.Steel)
@@ -47,12 +47,12 @@ internal static class Ak47Model
             float t = i / (float)Steps;
             magOutline.Add(new Vector2(0.095f + 0.085f * t * t, -0.215f * t));
         }
-        var magazine = new GunBuilder()
+        var magazine = new PartBuilder()
             .Profile(magOutline.ToArray(), 0.034f, Mag)
             .Box(new Vector3(0, -0.005f, 0.125f), new Vector3(0.038f, 0.012f, 0.065f), Steel)
             .ToCentredMesh("AK47Magazine");
 
-        var handle = new GunBuilder()
+        var handle = new PartBuilder()
             .Box(new Vector3(0.03f, 0.055f, 0.14f), new Vector3(0.012f, 0.012f, 0.04f), ModelColors.Steel)
             .Ball(new Vector3(0.042f, 0.055f, 0.16f), 0.011f, ModelColors.Steel)
             .ToCentredMesh("AK47ChargingHandle");

@@ -10,7 +10,7 @@ internal static class AwpModel
     {
         var green = ModelColors.SniperGreen;
         var dark = new Color(0.2f, 0.38f, 0.22f);
-        var body = new GunBuilder()
+        var body = new PartBuilder()
             .Box(new Vector3(0, 0.05f, 0.02f), new Vector3(0.045f, 0.05f, 0.24f), ModelColors.DarkSteel)
             .Taper(0, 0.055f, 0.14f, 0.98f, 0.015f, 0.011f, ModelColors.Black)
             .Bar(0, 0.055f, 0.98f, 1.05f, 0.018f, ModelColors.DarkSteel)
@@ -33,7 +33,7 @@ internal static class AwpModel
             .Box(new Vector3(0, 0.095f, 0.15f), new Vector3(0.022f, 0.04f, 0.02f), ModelColors.DarkSteel)
             .ToMesh("Awp");
 
-        var bolt = new GunBuilder()
+        var bolt = new PartBuilder()
             .Bar(0, 0.075f, -0.1f, -0.02f, 0.01f, ModelColors.Chrome)
             .Cross(new Vector3(0.03f, 0.075f, -0.05f), 0.006f, 0.06f, ModelColors.Chrome)
             .Ball(new Vector3(0.064f, 0.07f, -0.05f), 0.013f, ModelColors.Chrome)

@@ -8,7 +8,7 @@ internal static class DeagleModel
 {
     public static GunDesign Create()
     {
-        var body = new GunBuilder()
+        var body = new PartBuilder()
             .Box(new Vector3(0, 0.045f, 0.085f), new Vector3(0.036f, 0.042f, 0.27f), ModelColors.Chrome)
             .Box(new Vector3(0, 0.07f, 0.085f), new Vector3(0.014f, 0.01f, 0.25f), ModelColors.Steel)
             .Box(new Vector3(0, 0.015f, 0.085f), new Vector3(0.033f, 0.022f, 0.24f), ModelColors.Steel)

@@ -12,7 +12,7 @@ internal static class GlockModel
 
     public static GunDesign Create()
     {
-        var body = new GunBuilder()
+        var body = new PartBuilder()
             .Box(new Vector3(0, 0.038f, 0.065f), new Vector3(0.028f, 0.032f, 0.19f), Slide)
             .Box(new Vector3(0, 0.012f, 0.06f), new Vector3(0.025f, 0.022f, 0.16f), Frame)
             .Bar(0, 0.04f, 0.158f, 0.163f, 0.008f, ModelColors.Black)

@@ -10,7 +10,7 @@ internal static class M4A4Model
     {
         var black = ModelColors.Black;
         var sand = ModelColors.Sand;
-        var body = new GunBuilder()
+        var body = new PartBuilder()
             .Box(new Vector3(0, 0.055f, 0.05f), new Vector3(0.045f, 0.05f, 0.26f), black)
             .Box(new Vector3(0, 0.015f, 0.04f), new Vector3(0.04f, 0.04f, 0.2f), ModelColors.DarkSteel)
             .Box(new Vector3(0, 0.087f, 0.06f), new Vector3(0.028f, 0.012f, 0.26f), black)

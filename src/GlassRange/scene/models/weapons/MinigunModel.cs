@@ -14,7 +14,7 @@ internal static class MinigunModel
     public static GunDesign Create()
     {
         var yellow = new Color(1f, 0.78f, 0.1f);
-        var body = new GunBuilder()
+        var body = new PartBuilder()
             .Box(new Vector3(0, AxisY, 0.11f), new Vector3(0.14f, 0.14f, 0.24f), ModelColors.Steel)
             .Box(new Vector3(0, AxisY, 0.05f), new Vector3(0.144f, 0.144f, 0.03f), yellow)
             .Box(new Vector3(0, AxisY, 0.17f), new Vector3(0.144f, 0.144f, 0.03f), yellow)
@@ -36,7 +36,7 @@ internal static class MinigunModel
             .Box(new Vector3(0, 0.145f, 0.19f), new Vector3(0.018f, 0.05f, 0.018f), ModelColors.DarkSteel)
             .ToMesh("Minigun");
 
-        var barrels = new GunBuilder()
+        var barrels = new PartBuilder()
             .Bar(0, AxisY, 0.25f, 0.74f, 0.014f, ModelColors.DarkSteel, 8)
             .Bar(0, AxisY, 0.4f, 0.42f, 0.055f, ModelColors.Steel, 12)
             .Bar(0, AxisY, 0.7f, 0.73f, 0.055f, ModelColors.Steel, 12)

@@ -9,7 +9,7 @@ internal static class RevolverModel
 {
     public static GunDesign Create()
     {
-        var body = new GunBuilder()
+        var body = new PartBuilder()
             .Bar(0, 0.05f, 0.07f, 0.25f, 0.012f, ModelColors.Steel)
             .Box(new Vector3(0, 0.064f, 0.16f), new Vector3(0.01f, 0.01f, 0.18f), ModelColors.DarkSteel)
             .Box(new Vector3(0, 0.036f, 0.14f), new Vector3(0.014f, 0.014f, 0.12f), ModelColors.DarkSteel)
@@ -22,7 +22,7 @@ internal static class RevolverModel
             .ToMesh("Revolver");
 
         // The drum, with its six chambers showing as dark rounds on the front face.
-        var drum = new GunBuilder().Bar(0, 0.035f, 0.01f, 0.065f, 0.027f, ModelColors.Chrome, 12);
+        var drum = new PartBuilder().Bar(0, 0.035f, 0.01f, 0.065f, 0.027f, ModelColors.Chrome, 12);
         for (int i = 0; i < 6; i++)
         {
             float a = i * MathF.Tau / 6f;

@@ -8,7 +8,7 @@ internal static class ShotgunModel
 {
     public static GunDesign Create()
     {
-        var body = new GunBuilder()
+        var body = new PartBuilder()
             .Box(new Vector3(0, 0.045f, 0.05f), new Vector3(0.046f, 0.065f, 0.2f), ModelColors.DarkSteel)
             .Bar(0, 0.066f, 0.15f, 0.78f, 0.014f, ModelColors.Steel)
             .Ball(new Vector3(0, 0.082f, 0.77f), 0.005f, ModelColors.Gold)
@@ -21,7 +21,7 @@ internal static class ShotgunModel
             .Box(new Vector3(0, -0.005f, 0.04f), new Vector3(0.008f, 0.008f, 0.07f), ModelColors.Black)
             .ToMesh("Shotgun");
 
-        var pump = new GunBuilder().Bar(0, 0.032f, 0.3f, 0.5f, 0.025f, ModelColors.Wood);
+        var pump = new PartBuilder().Bar(0, 0.032f, 0.3f, 0.5f, 0.025f, ModelColors.Wood);
         for (int i = 0; i < 5; i++)
         {
             float z = 0.33f + 0.035f * i;

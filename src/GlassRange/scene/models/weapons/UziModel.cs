@@ -8,7 +8,7 @@ internal static class UziModel
 {
     public static GunDesign Create()
     {
-        var body = new GunBuilder()
+        var body = new PartBuilder()
             .Box(new Vector3(0, 0.04f, 0.035f), new Vector3(0.045f, 0.06f, 0.27f), ModelColors.Black)
             .Box(new Vector3(0, 0.075f, 0.035f), new Vector3(0.03f, 0.012f, 0.23f), ModelColors.DarkSteel)
             .Bar(0, 0.04f, 0.17f, 0.235f, 0.013f, ModelColors.DarkSteel)

@@ -9,7 +9,9 @@ namespace GlassRange.Scene.Models.Weapons;
 /// <summary>
 /// The nine guns as node trees: a "Body" with the static parts merged, one node per moving part, the muzzle,
 /// the casing point and the left-hand targets. Guns point along +z with the right hand's grip at the origin.
-/// Meshes are made once per weapon type; every build gets its own heat-blend material.
+/// Meshes are made once per weapon type. Every build gets its own plain lit material: the held weapon's
+/// creation step switches that material to the heat blend, while other copies (the prize in the case) keep
+/// their colours: a shared or pre-blended material would turn them red, far beyond the held gun's heat plane.
 /// </summary>
 public static class WeaponModels
 {
@@ -29,7 +31,7 @@ public static class WeaponModels
     {
         if (type == WeaponTypes.None) throw new ArgumentOutOfRangeException(nameof(type), "There is no model for no weapon.");
         var design = Designs[(int)type].Value;
-        var material = ModelMaterials.HeatBlend(type + "Heat");
+        var material = new Material(ShaderKind.Lit, Color.White) { Name = type + "Paint" };
 
         var body = new Node("Body", root);
         Render(body, design.Body, material);
@@ -73,8 +75,14 @@ public static class WeaponModels
         return rig;
     }
 
+    /// <summary>
+    /// The belt's own material. Cartridges lie under the weapon, whose materials the heat colouring rewrites;
+    /// sharing the scene's painted material would let that reach the floor and the figures.
+    /// </summary>
+    public static readonly Material CartridgeMaterial = new(ShaderKind.Lit, Color.White) { Name = "Cartridges" };
+
     /// <summary>Puts one belt cartridge on <paramref name="root"/> (the minigun's cartridge template).</summary>
-    public static MeshRenderer BuildBeltCartridge(Node root) => Render(root, BeltCartridge, ModelMaterials.Painted);
+    public static MeshRenderer BuildBeltCartridge(Node root) => Render(root, BeltCartridge, CartridgeMaterial);
 
     private static MeshRenderer Render(Node node, Mesh mesh, Material material)
     {
@@ -94,7 +102,7 @@ public static class WeaponModels
         return path;
     }
 
-    private static Mesh CreateCartridge() => new GunBuilder()
+    private static Mesh CreateCartridge() => new PartBuilder()
         .Add(MeshBuilder.Cylinder(0.008f, 0.036f, 6), Matrix4x4.CreateRotationZ(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(-0.006f, 0, 0), ModelColors.Brass)
         .Add(MeshBuilder.Cone(0.008f, 0.016f, 6), Matrix4x4.CreateRotationZ(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(0.02f, 0, 0), ModelColors.Copper)
         .Add(MeshBuilder.Box(new Vector3(0.01f, 0.006f, 0.022f)), Matrix4x4.CreateTranslation(-0.012f, 0, 0), ModelColors.DarkSteel)

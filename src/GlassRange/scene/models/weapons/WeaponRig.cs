@@ -26,7 +26,7 @@ public sealed class WeaponRig
     public required Node LeftHandIdle { get; init; }
     public required Node LeftHandShowIdle { get; init; }
 
-    /// <summary>The heat-blend material shared by every part of this gun.</summary>
+    /// <summary>This copy's own material, shared by every part of the gun; white, so the vertex colours show.</summary>
     public required Material Material { get; init; }
 
     /// <summary>"Magazine" (AK47): swapped by hand on reload; centred on its node.</summary>

@@ -1,0 +1,67 @@
+using System.Numerics;
+using GlassRange.Engine;
+using GlassRange.Engine.Animation;
+using GlassRange.Engine.Rendering;
+using GlassRange.Game.Shared;
+
+namespace GlassRange.Scene.Models.Figures;
+
+/// <summary>
+/// The four player figures and the enemy figures on the humanoid skeleton, one merged mesh per bone. Figures stand on their root
+/// (soles at y = 0) facing +z in the T-pose; meshes are made once per skin and shared by every copy.
+/// </summary>
+public static class FigureModels
+{
+    private static readonly Lazy<Mesh?[]>[] Meshes =
+    [
+        new(() => FigureMeshes.Create(FigureLooks.PunkGirl)),
+        new(() => FigureMeshes.Create(FigureLooks.BaldGuy)),
+        new(() => FigureMeshes.Create(FigureLooks.GangstaGuy)),
+        new(() => FigureMeshes.Create(FigureLooks.LaraCroft)),
+    ];
+
+    private static readonly Lazy<Mesh?[]>[] EnemyMeshes = CreateEnemyMeshes();
+
+    public static int EnemySkinCount => FigureLooks.Enemies.Count;
+
+    /// <summary>Where the weapon holder sits in the right hand: in the palm, under the fingers.</summary>
+    public static readonly Vector3 HolderInHand = new(0.05f, -0.025f, 0.01f);
+
+    public static FigureRig Build(CharacterSkins skin, Node root) => Build(FigureLooks.For(skin), Meshes[(int)skin].Value, root);
+
+    /// <summary>Enemy skin <paramref name="index"/> (0 to <see cref="EnemySkinCount"/> − 1); its sword goes in the weapon holder.</summary>
+    public static FigureRig BuildEnemy(int index, Node root) => Build(FigureLooks.Enemies[index], EnemyMeshes[index].Value, root);
+
+    private static Lazy<Mesh?[]>[] CreateEnemyMeshes()
+    {
+        var meshes = new Lazy<Mesh?[]>[FigureLooks.Enemies.Count];
+        for (int i = 0; i < meshes.Length; i++)
+        {
+            var look = FigureLooks.Enemies[i];
+            meshes[i] = new Lazy<Mesh?[]>(() => FigureMeshes.Create(look));
+        }
+        return meshes;
+    }
+
+    private static FigureRig Build(FigureLook look, Mesh?[] meshes, Node root)
+    {
+        var skeleton = SkeletonBuilder.BuildHumanoid(root, look.Proportions);
+        for (int bone = 0; bone < meshes.Length; bone++)
+        {
+            if (meshes[bone] is not { } mesh) continue;
+            var renderer = skeleton.GetBone((HumanBone)bone)!.AddComponent<MeshRenderer>();
+            renderer.Mesh = mesh;
+            renderer.Material = ModelMaterials.Painted;
+        }
+        var hand = skeleton.GetBone(HumanBone.RightHand)!;
+        var holder = new Node("WeaponHolder", hand) { LocalPosition = HolderInHand };
+        return new FigureRig
+        {
+            Root = root,
+            Skeleton = skeleton,
+            Look = look,
+            WeaponHolder = holder,
+            Neck = skeleton.GetBone(HumanBone.Neck)!,
+        };
+    }
+}
