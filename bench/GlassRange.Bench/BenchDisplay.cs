@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace GlassRange.Bench;
 
-/// <summary>The display a window benchmark draws on: DISPLAY, or a private Xvfb for the run.</summary>
+/// <summary>
+/// The display a window benchmark draws on: DISPLAY, or a private Xvfb for the run. The private one ends
+/// with the benchmark's connection, so a crashed run leaves no server behind.
+/// </summary>
 public sealed class BenchDisplay : IDisposable
 {
     private readonly Process? xvfb;
@@ -19,7 +22,7 @@ public sealed class BenchDisplay : IDisposable
             Process? p;
             try
             {
-                p = Process.Start(new ProcessStartInfo("Xvfb", [$":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
+                p = Process.Start(new ProcessStartInfo("Xvfb", [$":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-terminate"])
                 {
                     UseShellExecute = false,
                     RedirectStandardError = true,

@@ -20,13 +20,15 @@ public sealed class RenderBenchmark : IBenchmark
     private const int Width = 540;
     private const int Height = 960;
     private const float Dt = 1f / 60f;
+    private const int Block = 100;
 
     public string Name => "render";
-    public string Description => "heavy showroom in a 540x960 window: frame ms and bytes against raw raylib";
+    public string Description => "heavy showroom in a 540x960 window: frame ms and bytes against raw raylib [frames] [shot.png]";
 
     public int Run(string[] args)
     {
         int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
+        string? shot = args.Length > 1 ? args[1] : null;
         using var display = BenchDisplay.Open();
         if (display is null) return 2;
 
@@ -44,24 +46,47 @@ public sealed class RenderBenchmark : IBenchmark
         renderer.Ui = new UiPainter(font, renderer.Textures);
         world.Renderer = renderer;
 
-        var engine = Measure(frames, () =>
+        Action engineFrame = () =>
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             world.Step(Dt);
             Raylib.EndDrawing();
-        });
-        int meshCalls = renderer.MeshDrawCalls;
-        int renderers = world.Module<Engine.Rendering.RenderScene>().Renderers.Count;
-
+        };
+        for (int i = 0; i < 120; i++) engineFrame();
         var raw = new RawShowroom(world, font, ShowroomLoad.Heavy.Particles);
-        var baseline = Measure(frames, () =>
+        Action baselineFrame = () =>
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             raw.Draw(view, Dt);
             Raylib.EndDrawing();
-        });
+        };
+        for (int i = 0; i < 120; i++) baselineFrame();
+
+        // Alternating blocks, so a change in the machine's load falls on both sides alike.
+        var engineTimes = new double[frames];
+        var baselineTimes = new double[frames];
+        long engineBytes = 0, baselineBytes = 0;
+        for (int at = 0; at < frames; at += Block)
+        {
+            int n = Math.Min(Block, frames - at);
+            engineBytes += Measure(engineFrame, engineTimes.AsSpan(at, n));
+            baselineBytes += Measure(baselineFrame, baselineTimes.AsSpan(at, n));
+        }
+        var engine = new FrameTimes(engineTimes, engineBytes);
+        var baseline = new FrameTimes(baselineTimes, baselineBytes);
+        int meshCalls = renderer.MeshDrawCalls;
+        int renderers = world.Module<Engine.Rendering.RenderScene>().Renderers.Count;
+        if (shot is not null)
+        {
+            // One more frame, read back before the swap, so the load can be looked at.
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            world.Step(Dt);
+            Screenshot.Save(shot, log);
+            Raylib.EndDrawing();
+        }
 
         Console.WriteLine($"scene: {renderers} mesh renderers, {ShowroomLoad.Heavy.Particles} particles, panel; engine mesh draw calls per frame: {meshCalls}");
         Console.WriteLine(baseline.Describe("baseline (raw raylib, one call each)"));
@@ -76,21 +101,18 @@ public sealed class RenderBenchmark : IBenchmark
         return 0;
     }
 
-    /// <summary>Warms up, then times whole frames (draw and swap) with our own stopwatch.</summary>
-    private static FrameTimes Measure(int frames, Action frame)
+    /// <summary>Times whole frames (draw and swap) with our own stopwatch; returns the managed bytes allocated.</summary>
+    private static long Measure(Action frame, Span<double> times)
     {
-        for (int i = 0; i < 120; i++) frame();
-        var times = new double[frames];
+        var sw = new Stopwatch();
         GC.Collect();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = new Stopwatch();
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < times.Length; i++)
         {
             sw.Restart();
             frame();
             times[i] = sw.Elapsed.TotalMilliseconds;
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        return new FrameTimes(times, bytes);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }

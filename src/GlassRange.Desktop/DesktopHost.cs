@@ -67,11 +67,13 @@ public static class DesktopHost
                 UpdateDevice(device, view);
                 input.Feed(world.Input, view);
 
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
-                bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-                if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+                // The program's keys read the input's pressed flags, which keep a tap shorter than a frame.
+                if (input.Pressed(Key.Escape)) break;
+                bool alt = input.HeldOrPressed(Key.LeftAlt) || input.HeldOrPressed(Key.RightAlt);
+                if (input.Pressed(Key.F11) || (alt && input.Pressed(Key.Enter)))
                     Raylib.ToggleBorderlessWindowed();
-                if (Raylib.IsKeyPressed(KeyboardKey.M)) audio.Muted = !audio.Muted;
+                if (input.Pressed(Key.M)) audio.Muted = !audio.Muted;
+                bool screenshotKey = input.Pressed(Key.F12);
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
@@ -86,7 +88,7 @@ public static class DesktopHost
                     Screenshot.Save(options.ScreenshotPath!, log);
                     screenshotPending = false;
                 }
-                if (Raylib.IsKeyPressed(KeyboardKey.F12)) Screenshot.Save(Screenshot.NextPath(dataFolder), log);
+                if (screenshotKey) Screenshot.Save(Screenshot.NextPath(dataFolder), log);
                 Raylib.EndDrawing();
                 if (lastFrame) break;
             }

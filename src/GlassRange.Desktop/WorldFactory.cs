@@ -1,3 +1,4 @@
+using System.Globalization;
 using GlassRange.Engine;
 using GlassRange.Engine.Audio;
 using GlassRange.Engine.Platform;
@@ -11,6 +12,7 @@ public static class WorldFactory
 {
     public static World Create(DesktopOptions options, Log log, string dataFolder, IAudioBackend? audio, DeviceInfo device)
     {
+        FillMachineFacts(device);
         Resources? resources = null;
         try
         {
@@ -30,7 +32,12 @@ public static class WorldFactory
             Device = device,
             DataFolder = dataFolder,
         });
-        if (options.ResetProgress) world.Store.DeleteAll();
+        if (options.ResetProgress)
+        {
+            world.Store.DeleteAll();
+            world.Store.Save();
+            log.Info("WorldFactory", "progress reset");
+        }
         if (options.Showroom)
         {
             Showroom.ShowroomScene.Build(world);
@@ -43,5 +50,16 @@ public static class WorldFactory
         }
         GameScene.Build(world);
         return world;
+    }
+
+    /// <summary>The facts the machine can tell: its memory and the language its user interface is in.</summary>
+    private static void FillMachineFacts(DeviceInfo device)
+    {
+        long bytes = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes;
+        if (bytes > 0) device.SystemMemoryMB = (int)Math.Min(int.MaxValue, bytes / (1024 * 1024));
+        // The process runs in the invariant culture; the installed one still names the user's language.
+        var culture = CultureInfo.InstalledUICulture;
+        while (!culture.IsNeutralCulture && culture.Parent != CultureInfo.InvariantCulture && !Equals(culture, culture.Parent)) culture = culture.Parent;
+        if (culture.IsNeutralCulture) device.SystemLanguage = culture.EnglishName;
     }
 }

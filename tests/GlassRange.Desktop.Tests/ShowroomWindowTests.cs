@@ -63,6 +63,53 @@ public sealed class ShowroomWindowTests(VirtualDisplay display, ShowroomRun show
     }
 
     [Fact]
+    public void Panel_has_rounded_corners_a_partial_fill_bar_and_a_green_button()
+    {
+        var shot = showroom.Ensure(display);
+        using var probe = new ShowroomProbe();
+        var panel = probe.RectOf("Panel");
+        var white = new Color(1f, 1f, 1f);
+        var inside = shot.Around(panel.Right - 40, panel.Top + 100, 1);
+        Assert.True(Picture.Distance(inside, white) < 0.1f, $"the panel should be white inside, is {inside}");
+        // The corner pixel lies outside a 28-pixel radius: the scene shows there, not the panel.
+        var corner = shot.At(panel.Right - 3, panel.Top + 2);
+        Assert.True(Picture.Distance(corner, white) > 0.05f, $"the panel's corner is square: {corner}");
+
+        // The bar's fill swings between 5 % and 95 %; its start is orange and its very end is the track.
+        var bar = probe.RectOf("BarTrack");
+        int mid = (bar.Top + bar.Bottom) / 2;
+        var start = shot.Around(bar.Left + (bar.Right - bar.Left) / 25 + 3, mid, 1);
+        var end = shot.Around(bar.Right - 5, mid, 1);
+        Assert.True(start.R > 0.9f && start.B < 0.35f, $"the filled part should be orange, is {start}");
+        Assert.True(end.B > 0.85f && end.R < 0.95f, $"past the fill the track should show, is {end}");
+
+        // The gem is a square turned 45°: its centre is gold, the corners of its upright bounds are panel.
+        var gem = probe.RectOf("Gem");
+        int gx = (gem.Left + gem.Right) / 2, gy = (gem.Top + gem.Bottom) / 2, reach = (gem.Right - gem.Left) / 2;
+        var gold = shot.Around(gx + reach * 2 / 5, gy + reach * 2 / 5, 1);
+        var beside = shot.Around(gx + reach * 7 / 10, gy + reach * 7 / 10, 1);
+        Assert.True(gold.R > 0.9f && gold.B < 0.4f, $"the gem should be gold inside, is {gold}");
+        Assert.True(Picture.Distance(beside, white) < 0.1f, $"the gem is not turned: {beside} where the panel should show");
+
+        var button = probe.RectOf(ShowroomScene.ButtonName);
+        var face = shot.Around(button.Left + 30, (button.Top + button.Bottom) / 2, 1);
+        Assert.True(face.G > face.R + 0.3f && face.G > face.B + 0.2f, $"the button should be green, is {face}");
+    }
+
+    [Fact]
+    public void A_world_space_health_bar_is_drawn_in_the_scene_with_its_fill()
+    {
+        var shot = showroom.Ensure(display);
+        using var probe = new ShowroomProbe();
+        var (fx, fy) = probe.ProjectOnPanel("HealthFill", new Vector2(0.06f, 0.5f));
+        var (bx, by) = probe.ProjectOnPanel("HealthBack", new Vector2(0.95f, 0.5f));
+        var filled = shot.Around(fx, fy, 1);
+        var empty = shot.Around(bx, by, 1);
+        Assert.True(filled.G > filled.R + 0.3f && filled.G > filled.B + 0.2f, $"the filled part should be green, is {filled}");
+        Assert.True(empty.R < 0.4f && empty.G < 0.4f && empty.B < 0.45f, $"past the fill the bar should be dark, is {empty}");
+    }
+
+    [Fact]
     public void Turkish_letters_come_from_the_TrueType_font()
     {
         var shot = showroom.Ensure(display);

@@ -26,6 +26,17 @@ public sealed class StartupTests : IDisposable
         Assert.Contains("ran 30 frames", run.Stdout);
     }
 
+    [Fact]
+    public void Reset_progress_empties_the_stored_preferences()
+    {
+        var store = Engine.Platform.PreferenceStore.Open(folder, new Engine.Platform.Log());
+        store.SetString("level", "7");
+        store.Save();
+        using var run = ProgramRun.Run(["--headless", "--frames", "2", "--reset-progress", "--data-dir", folder], new Dictionary<string, string?>(), TimeSpan.FromSeconds(60));
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.False(Engine.Platform.PreferenceStore.Open(folder, new Engine.Platform.Log()).HasKey("level"));
+    }
+
     [Theory]
     [InlineData("--size", "big", "--size 'big'")]
     [InlineData("--frames", "0", "--frames '0'")]

@@ -48,23 +48,52 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         Assert.Equal((600, 800), (shot.Width, shot.Height));
     }
 
-    [Fact]
-    public void A_press_and_release_within_one_frame_clicks_the_button()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public void A_press_and_release_within_one_frame_clicks_the_button(int width, int height)
     {
         var xdotool = Tools.Require("xdotool", "xdotool");
-        using var probe = new ShowroomProbe();
+        // The pointer is mapped into the letterboxed view, so the button sits where the view puts it.
+        var view = GameView.Fit(width, height);
+        using var probe = new ShowroomProbe(view.Width, view.Height);
         var r = probe.RectOf(Showroom.ShowroomScene.ButtonName);
-        int x = (r.Left + r.Right) / 2, y = (r.Top + r.Bottom) / 2;
+        int x = view.X + (r.Left + r.Right) / 2, y = view.Y + (r.Top + r.Bottom) / 2;
 
-        using var run = ProgramRun.Start(["--showroom", "--frames", "1200", "--size", "540x960", "--data-dir", Data], Env());
-        var window = RunTool(xdotool, ["search", "--sync", "--onlyvisible", "--name", "^GlassRange$"], display.Require()).Trim().Split('\n')[0];
+        using var run = ProgramRun.Start(["--showroom", "--frames", "1200", "--size", $"{width}x{height}", "--data-dir", Data], Env());
+        var window = RunTool(xdotool, ["search", "--sync", "--onlyvisible", "--pid", run.Id.ToString(), "--name", "^GlassRange$"], display.Require()).Trim().Split('\n')[0];
         Assert.True(run.WaitForOutput("#DesktopHost: text font", TimeSpan.FromSeconds(30)), run.Output);
         Thread.Sleep(500);
+        // On a shared display another window may sit on top; clicks go to what is under the pointer.
+        RunTool(xdotool, ["windowraise", window], display.Require());
         // Both button events reach the window before the next frame reads input.
         RunTool(xdotool, ["mousemove", "--window", window, x.ToString(), y.ToString(), "mousedown", "1", "mouseup", "1"], display.Require());
         Assert.True(run.WaitForOutput("#ShowroomPanel: button clicked 1", TimeSpan.FromSeconds(10)), "the click was lost:\n" + run.Output);
         RunTool(xdotool, ["mousemove", "--window", window, x.ToString(), y.ToString(), "mousedown", "1", "mouseup", "1"], display.Require());
         Assert.True(run.WaitForOutput("#ShowroomPanel: button clicked 2", TimeSpan.FromSeconds(10)), "the second click was lost:\n" + run.Output);
+    }
+
+    [Fact]
+    public void F12_saves_a_screenshot_into_the_data_folder_F11_goes_fullscreen_and_Esc_quits()
+    {
+        var xdotool = Tools.Require("xdotool", "xdotool");
+        using var run = ProgramRun.Start(["--showroom", "--frames", "3000", "--size", "540x960", "--data-dir", Data], Env());
+        var window = RunTool(xdotool, ["search", "--sync", "--onlyvisible", "--pid", run.Id.ToString(), "--name", "^GlassRange$"], display.Require()).Trim().Split('\n')[0];
+        Assert.True(run.WaitForOutput("#DesktopHost: text font", TimeSpan.FromSeconds(30)), run.Output);
+        Thread.Sleep(300);
+        RunTool(xdotool, ["key", "--window", window, "F12"], display.Require());
+        Assert.True(run.WaitForOutput("#Screenshot: saved " + Path.Combine(Data, "screenshots"), TimeSpan.FromSeconds(10)), run.Output);
+        RunTool(xdotool, ["key", "--window", window, "F11"], display.Require());
+        Thread.Sleep(500);
+        RunTool(xdotool, ["key", "--window", window, "Escape"], display.Require());
+        run.WaitForExit(TimeSpan.FromSeconds(20));
+        Assert.Equal(0, run.ExitCode);
+
+        var shots = Directory.GetFiles(Path.Combine(Data, "screenshots"), "*.png");
+        Assert.Equal((540, 960), (Picture.Load(Assert.Single(shots)).Width, Picture.Load(shots[0]).Height));
+        var state = WindowState.Load(Data, new Engine.Platform.Log());
+        Assert.True(state.Fullscreen, "the fullscreen switch was not remembered");
+        Assert.Equal((540, 960), (state.Width, state.Height));
     }
 
     [Fact]
@@ -75,7 +104,8 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         using var run = ProgramRun.Run(["--showroom", "--frames", "20", "--data-dir", Data], Env(config), TimeSpan.FromSeconds(60));
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Contains("#RaylibAudioBackend: audio device ready", run.Stdout);
-        Assert.Contains("#RaylibAudioBackend: 1 plays, 1 sounding", run.Stdout);
+        Assert.Contains("#RaylibAudioBackend: 1 plays of 1 clips", run.Stdout);
+        Assert.DoesNotContain("could not be uploaded", run.Output);
         Assert.DoesNotContain("No audio device", run.Output);
     }
 

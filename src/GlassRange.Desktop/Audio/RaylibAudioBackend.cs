@@ -30,8 +30,6 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Plays started since the device opened.</summary>
     public int PlayCount { get; private set; }
 
-    /// <summary>Plays the device reported as sounding right after they started.</summary>
-    public int SoundingCount { get; private set; }
 
     public static RaylibAudioBackend Open(Log log)
     {
@@ -57,12 +55,12 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         // Aliases must never be made without a device: the native side crashes on them.
         if (!IsReady || clip.Samples.Length == 0) return;
         var voices = clip.BackendHandle as ClipVoices ?? Upload(clip);
+        if (!voices.Valid) return;
         var sound = voices.NextVoice();
         Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
         Raylib.SetSoundPitch(sound, Math.Clamp(pitch, 0.05f, 8f));
         Raylib.PlaySound(sound);
         PlayCount++;
-        if (Raylib.IsSoundPlaying(sound)) SoundingCount++;
     }
 
     private unsafe ClipVoices Upload(SoundClip clip)
@@ -83,6 +81,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             };
             sound = Raylib.LoadSoundFromWave(wave);
         }
+        if (!Raylib.IsSoundValid(sound)) log.Warning($"The sound '{clip.Name}' could not be uploaded to the audio device.");
         var voices = new ClipVoices(sound);
         clip.BackendHandle = voices;
         uploaded.Add(voices);
@@ -92,7 +91,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Dispose()
     {
         if (!IsReady) return;
-        log.Info("RaylibAudioBackend", $"{PlayCount} plays, {SoundingCount} sounding");
+        log.Info("RaylibAudioBackend", $"{PlayCount} plays of {uploaded.Count} clips");
         foreach (var v in uploaded) v.Unload();
         uploaded.Clear();
         Raylib.CloseAudioDevice();
@@ -104,6 +103,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         private readonly Sound[] voices = new Sound[VoicesPerClip];
         private int count;
         private int next;
+
+        /// <summary>False when the upload failed; such a clip stays silent and never gets aliases.</summary>
+        public bool Valid { get; } = Raylib.IsSoundValid(source);
 
         public Sound NextVoice()
         {
@@ -123,6 +125,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
         public void Unload()
         {
+            if (!Valid) return;
             for (int i = 1; i < count; i++) Raylib.UnloadSoundAlias(voices[i]);
             Raylib.UnloadSound(source);
         }

@@ -14,6 +14,7 @@ public sealed class DesktopInput
     private const int MaxExtraTouches = 9;
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
     private readonly bool[] keyWasDown = new bool[KeyMap.Length];
+    private readonly bool[] pressedThisFrame = new bool[KeyMap.Length];
     private readonly bool[] touchWasDown = new bool[MaxExtraTouches + 1];
     private readonly bool hooked;
     private Vector2 lastPointer = new(float.NaN);
@@ -21,8 +22,11 @@ public sealed class DesktopInput
 
     public DesktopInput(Log log) => hooked = MouseButtonHook.TryInstall(log);
 
-    /// <summary>True when clicks come from the button hook (nothing lost between frames).</summary>
-    public bool SeesEveryClick => hooked;
+    /// <summary>Whether the key went down since the last frame, even when it is already up again.</summary>
+    public bool Pressed(Key key) => pressedThisFrame[(int)key];
+
+    /// <summary>Held now or pressed since the last frame.</summary>
+    public bool HeldOrPressed(Key key) => keyWasDown[(int)key] || pressedThisFrame[(int)key];
 
     public void Feed(EngineInput input, GameView view)
     {
@@ -81,11 +85,14 @@ public sealed class DesktopInput
 
     private void FeedKeys(EngineInput input)
     {
+        Array.Clear(pressedThisFrame);
         // Keys pressed and already released since the last frame only show in the pressed queue.
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             int k = IndexOf((KeyboardKey)code);
-            if (k <= 0 || keyWasDown[k] || Raylib.IsKeyDown(KeyMap[k])) continue;
+            if (k <= 0) continue;
+            pressedThisFrame[k] = true;
+            if (keyWasDown[k] || Raylib.IsKeyDown(KeyMap[k])) continue;
             input.QueueKeyDown((Key)k);
             input.QueueKeyUp((Key)k);
         }
@@ -93,7 +100,7 @@ public sealed class DesktopInput
         {
             bool down = Raylib.IsKeyDown(KeyMap[k]);
             if (down == keyWasDown[k]) continue;
-            if (down) input.QueueKeyDown((Key)k);
+            if (down) { input.QueueKeyDown((Key)k); pressedThisFrame[k] = true; }
             else input.QueueKeyUp((Key)k);
             keyWasDown[k] = down;
         }

@@ -14,8 +14,6 @@ public sealed unsafe class GpuMeshCache : IDisposable
     private readonly List<EngineMesh> stale = new();
     private long frame;
 
-    public int Count => entries.Count;
-
     public Mesh Get(EngineMesh mesh)
     {
         if (entries.TryGetValue(mesh, out var e))

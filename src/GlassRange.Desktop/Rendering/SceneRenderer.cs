@@ -19,7 +19,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private const int RlCullBack = 1;
     private static readonly Comparison<TransparentItem> FarFirst = (a, b) => b.Depth.CompareTo(a.Depth);
 
-    private readonly ShaderProgram lit, litInstanced, unlit, unlitInstanced, heat, glass;
+    private readonly ShaderProgram lit, litInstanced, unlit, unlitInstanced, heat, glass, glassInstanced;
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
     private readonly EffectBatcher effects;
@@ -28,6 +28,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private readonly Dictionary<(EngineMesh, EngineMaterial), Batch> batchByKey = new();
     private readonly List<Batch> batches = new();
     private TransparentItem[] transparent = new TransparentItem[64];
+    private Matrix4x4[] scratch = new Matrix4x4[64];
     private int transparentCount;
     private FrameLighting lighting;
 
@@ -39,6 +40,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         unlitInstanced = new ShaderProgram(ShaderSources.Unlit, true);
         heat = new ShaderProgram(ShaderSources.HeatBlend, false);
         glass = new ShaderProgram(ShaderSources.Glass, false);
+        glassInstanced = new ShaderProgram(ShaderSources.Glass, true);
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var dot = Raylib.GenImageGradientRadial(64, 64, 0f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
         softDot = Raylib.LoadTextureFromImage(dot);
@@ -93,7 +95,9 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         var saved2DProjection = Rlgl.GetMatrixProjection();
         var saved2DModelview = Rlgl.GetMatrixModelview();
-        Rlgl.Viewport(v.X, Raylib.GetRenderHeight() - (v.Y + v.Height), v.Width, v.Height);
+        // The view is in window points; the viewport wants framebuffer pixels (more of them on a high-density screen).
+        float k = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
+        Rlgl.Viewport((int)(v.X * k), (int)(Raylib.GetRenderHeight() - (v.Y + v.Height) * k), (int)(v.Width * k), (int)(v.Height * k));
 
         float aspect = v.Width / (float)Math.Max(1, v.Height);
         var engineView = camera.ViewMatrix;
@@ -117,6 +121,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        Ui?.DrawWorldSpace(scene.World);
         var node = camera.Node;
         effects.Draw(scene, node.Right, node.Up, node.Position);
         Rlgl.DrawRenderBatchActive();
@@ -159,6 +164,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         unlitInstanced.SetFrame(lighting);
         heat.SetFrame(lighting);
         glass.SetFrame(lighting);
+        glassInstanced.SetFrame(lighting);
         scene.Globals.TryGet("_PlanePosition", out var planePos);
         if (!scene.Globals.TryGet("_PlaneNormal", out var planeNormal)) planeNormal = Vector4.UnitY;
         heat.SetPlane(new Vector3(planePos.X, planePos.Y, planePos.Z), new Vector3(planeNormal.X, planeNormal.Y, planeNormal.Z));
@@ -206,10 +212,10 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             if (b.Count == 0) continue;
             var gpu = meshes.Get(b.Mesh);
             if (b.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
-            bool instance = b.Count > 1 && b.Material.Shader is ShaderKind.Lit or ShaderKind.Unlit;
-            if (instance)
+            var instanced = b.Count > 1 ? InstancedFor(b.Material) : null;
+            if (instanced is not null)
             {
-                var program = b.Material.Shader == ShaderKind.Unlit ? unlitInstanced : litInstanced;
+                var program = instanced;
                 Prepare(program, b.Material);
                 fixed (Matrix4x4* m = b.Transforms) Raylib.DrawMeshInstanced(gpu, program.Material, m, b.Count);
                 MeshDrawCalls++;
@@ -233,19 +239,50 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         if (transparentCount == 0) return;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        for (int i = 0; i < transparentCount; i++)
+        for (int i = 0; i < transparentCount;)
         {
             var r = transparent[i].Renderer;
+            var mesh = r.Mesh!;
             var material = r.Material!;
-            var program = ProgramFor(material);
-            Prepare(program, material);
-            Raylib.DrawMesh(meshes.Get(r.Mesh!), program.Material, NativeMatrix.From(r.Node.WorldMatrix));
-            MeshDrawCalls++;
+            // Neighbours in the far-to-near order that share mesh and material go in one instanced draw:
+            // instances are blended in order, so the sort still holds.
+            int run = 1;
+            while (i + run < transparentCount && ReferenceEquals(transparent[i + run].Renderer.Mesh, mesh)
+                && ReferenceEquals(transparent[i + run].Renderer.Material, material)) run++;
+            var instanced = InstancedFor(material);
+            if (run > 1 && instanced is not null)
+            {
+                if (scratch.Length < run) scratch = new Matrix4x4[Math.Max(run, scratch.Length * 2)];
+                for (int k = 0; k < run; k++) scratch[k] = NativeMatrix.From(transparent[i + k].Renderer.Node.WorldMatrix);
+                Prepare(instanced, material);
+                fixed (Matrix4x4* m = scratch) Raylib.DrawMeshInstanced(meshes.Get(mesh), instanced.Material, m, run);
+                MeshDrawCalls++;
+            }
+            else
+            {
+                var program = ProgramFor(material);
+                Prepare(program, material);
+                for (int k = 0; k < run; k++)
+                {
+                    Raylib.DrawMesh(meshes.Get(mesh), program.Material, NativeMatrix.From(transparent[i + k].Renderer.Node.WorldMatrix));
+                    MeshDrawCalls++;
+                }
+            }
+            i += run;
         }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Array.Clear(transparent, 0, transparentCount);
     }
+
+    /// <summary>The instanced variant of a material's shader; none for the heat blend, which is per object.</summary>
+    private ShaderProgram? InstancedFor(EngineMaterial m) => m.Shader switch
+    {
+        ShaderKind.Unlit or ShaderKind.Particle => unlitInstanced,
+        ShaderKind.Glass => glassInstanced,
+        ShaderKind.Lit => litInstanced,
+        _ => null,
+    };
 
     private ShaderProgram ProgramFor(EngineMaterial m) => m.Shader switch
     {
@@ -302,6 +339,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         unlitInstanced.Dispose();
         heat.Dispose();
         glass.Dispose();
+        glassInstanced.Dispose();
     }
 
     /// <summary>Instances of one mesh with one material this frame, in native matrix layout.</summary>

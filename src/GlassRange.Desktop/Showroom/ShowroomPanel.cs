@@ -17,8 +17,6 @@ public sealed class ShowroomPanel : Component
     private SoundClip? chime;
     private int clicks;
 
-    public int Clicks => clicks;
-
     public static ShowroomPanel Build(World world)
     {
         var canvasNode = new Node(world, "ShowroomCanvas");
@@ -30,10 +28,15 @@ public sealed class ShowroomPanel : Component
         cardImage.Color = new Color(1f, 1f, 1f, 0.93f);
         cardImage.CornerRadius = 56f;
 
-        Label(world, EnglishTitleName, card, new Vector2(60f, -44f), new Vector2(840f, 100f), "GLASS RANGE", 84f, Ink);
-        Label(world, TurkishTitleName, card, new Vector2(60f, -150f), new Vector2(840f, 100f), "İYİ ŞANSLAR!", 84f, new Color(0.85f, 0.25f, 0.2f));
+        Label(world, ShowroomScene.EnglishTitleName, card, new Vector2(60f, -44f), new Vector2(700f, 100f), "GLASS RANGE", 84f, Ink);
+        Label(world, ShowroomScene.TurkishTitleName, card, new Vector2(60f, -150f), new Vector2(700f, 100f), "İYİ ŞANSLAR!", 84f, new Color(0.85f, 0.25f, 0.2f));
         Label(world, "EnglishLine", card, new Vector2(60f, -262f), new Vector2(840f, 56f), "Shatter every pane, win a new gun.", 42f, Ink);
         Label(world, "TurkishLine", card, new Vector2(60f, -322f), new Vector2(840f, 56f), "Tüm camları kır, yeni silahı kazan: ğüşıöç", 42f, Ink);
+
+        // A gem: a square turned a quarter of a right angle.
+        var gem = Element(world, "Gem", card, Vector2.One, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-120f, -96f), new Vector2(90f, 90f));
+        gem.LocalEulerAngles = new Vector3(0f, 0f, 45f);
+        gem.AddComponent<UIImage>().Color = new Color(1f, 0.78f, 0.15f);
 
         var track = Element(world, "BarTrack", card, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(60f, 80f), new Vector2(440f, 64f));
         var trackImage = track.AddComponent<UIImage>();
@@ -59,7 +62,7 @@ public sealed class ShowroomPanel : Component
         panel.ring.FillOrigin = ImageFillOrigin.Top;
         panel.ring.FillAmount = 0.7f;
 
-        var button = Element(world, ButtonName, card, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-60f, 50f), new Vector2(220f, 124f));
+        var button = Element(world, ShowroomScene.ButtonName, card, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-60f, 50f), new Vector2(220f, 124f));
         var buttonImage = button.AddComponent<UIImage>();
         buttonImage.Color = new Color(0.18f, 0.74f, 0.42f);
         buttonImage.CornerRadius = 62f;
@@ -74,9 +77,26 @@ public sealed class ShowroomPanel : Component
         return panel;
     }
 
-    public const string EnglishTitleName = ShowroomScene.EnglishTitleName;
-    public const string TurkishTitleName = ShowroomScene.TurkishTitleName;
-    public const string ButtonName = ShowroomScene.ButtonName;
+    /// <summary>A health bar standing in the scene on a world-space canvas, turned to face the camera.</summary>
+    public static void BuildHealthBar(World world, Vector3 position, Vector3 eye)
+    {
+        var node = new Node(world, "HealthBar") { Position = position, LocalScale = new Vector3(0.004f, 0.004f, 0.004f) };
+        node.Rotation = Euler.LookRotation(position - eye, Vector3.UnitY);
+        node.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
+        node.GetComponent<UIRect>()!.SizeDelta = new Vector2(300f, 64f);
+        var back = Element(world, "HealthBack", node, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).AddComponent<UIImage>();
+        back.Color = new Color(0.12f, 0.14f, 0.2f, 0.85f);
+        var fill = Element(world, "HealthFill", node, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(-12f, -12f)).AddComponent<UIImage>();
+        fill.Color = new Color(0.3f, 0.9f, 0.4f);
+        fill.FillMethod = ImageFillMethod.Horizontal;
+        fill.FillAmount = 0.7f;
+        var label = Element(world, "HealthLabel", node, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).AddComponent<UIText>();
+        label.Text = "70 / 100";
+        label.FontSize = 44f;
+        label.Color = Color.White;
+        label.OutlineColor = new Color(0.05f, 0.2f, 0.08f);
+        label.OutlineWidth = 2f;
+    }
 
     protected override void Start()
     {

@@ -68,6 +68,7 @@ public static class ShowroomScene
         var gun = BuildGun(world);
         BuildEffects(world, gun, load);
         ShowroomPanel.Build(world);
+        ShowroomPanel.BuildHealthBar(world, new Vector3(-2.3f, 1.85f, 6.5f), CameraPosition);
         new Node(world, "ShowroomMotion").AddComponent<ShowroomMotion>().Gun = gun;
     }
 

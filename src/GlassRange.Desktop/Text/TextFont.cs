@@ -106,9 +106,6 @@ public sealed unsafe class TextFont : IDisposable
         return new TextFont(f, sdf, true, path);
     }
 
-    /// <summary>Whether this codepoint has its own glyph (not the '?' stand-in).</summary>
-    public bool HasGlyph(int codepoint) => (uint)codepoint < LookupSize && lookup[codepoint] >= 0;
-
     /// <summary>Width of one line of text at this pixel size.</summary>
     public float MeasureLine(ReadOnlySpan<char> text, float size)
     {
@@ -156,6 +153,47 @@ public sealed unsafe class TextFont : IDisposable
             }
             x += Advance(g, scale);
         }
+    }
+
+    /// <summary>
+    /// Draws one line on a plane in the scene: <paramref name="origin"/> is the line's top left, the axes are
+    /// one text pixel along the line and one down it; between Begin and End, with the 3D matrices set.
+    /// </summary>
+    public void DrawLine3D(ReadOnlySpan<char> text, Vector3 origin, Vector3 right, Vector3 down, float size, Color color)
+    {
+        float scale = size / font.BaseSize;
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        float x = 0;
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c == '\n') break;
+            int g = GlyphOf(c);
+            if (c != ' ')
+            {
+                var rec = font.Recs[g];
+                var info = font.Glyphs[g];
+                float x0 = x + info.OffsetX * scale, y0 = info.OffsetY * scale;
+                float x1 = x0 + rec.Width * scale, y1 = y0 + rec.Height * scale;
+                float u0 = rec.X / tw, v0 = rec.Y / th, u1 = (rec.X + rec.Width) / tw, v1 = (rec.Y + rec.Height) / th;
+                Corner(origin + right * x0 + down * y0, u0, v0);
+                Corner(origin + right * x0 + down * y1, u0, v1);
+                Corner(origin + right * x1 + down * y1, u1, v1);
+                Corner(origin + right * x1 + down * y0, u1, v0);
+            }
+            x += Advance(g, scale);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private int GlyphOf(char c)

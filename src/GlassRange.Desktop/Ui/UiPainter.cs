@@ -25,8 +25,6 @@ public sealed class UiPainter(TextFont font, GpuTextureCache textures) : IUiPain
     private GameView view;
     private bool textMode;
 
-    public TextFont Font => font;
-
     public void Draw(World world, GameView gameView)
     {
         var ui = world.TryGetModule<UIInput>();
@@ -45,6 +43,128 @@ public sealed class UiPainter(TextFont font, GpuTextureCache textures) : IUiPain
         Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    public void DrawWorldSpace(World world)
+    {
+        var ui = world.TryGetModule<UIInput>();
+        if (ui is null) return;
+        var canvases = ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.RenderMode == CanvasRenderMode.WorldSpace && c.IsActiveAndEnabled) DrawWorldTree(c.Node);
+        }
+        EndText();
+    }
+
+    private void DrawWorldTree(Node node)
+    {
+        if (!node.ActiveInHierarchy) return;
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsRemoved || !c.Enabled) continue;
+            if (c is UIImage image) DrawWorldImage(image);
+            else if (c is UIText text) DrawWorldText(text);
+        }
+        for (int i = 0; i < node.ChildCount; i++) DrawWorldTree(node.GetChild(i));
+    }
+
+    /// <summary>An image on a panel in the scene (a health bar): flat corners, fills as on screen.</summary>
+    private void DrawWorldImage(UIImage image)
+    {
+        var color = image.DrawColor;
+        if (color.A <= 0f) return;
+        EndText();
+        Span<Vector3> c = stackalloc Vector3[4];
+        image.Rect.GetWorldCorners(c);
+        var origin = c[0];
+        var across = c[3] - c[0];
+        var upward = c[1] - c[0];
+        var tint = SceneRenderer.ToNative(color);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(image.Texture is null ? Rlgl.GetTextureIdDefault() : textures.Get(image.Texture).Id);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        if (image.FillMethod == ImageFillMethod.Radial360)
+        {
+            image.GetRadialArc(out float start, out float sweep);
+            int steps = Math.Max(4, (int)(MathF.Abs(sweep) / 4f));
+            var half = new Vector2(0.5f, 0.5f);
+            var previous = Edge(start, half);
+            for (int s = 1; s <= steps && MathF.Abs(sweep) >= 0.01f; s++)
+            {
+                var next = Edge(start + sweep * s / steps, half);
+                PlaneVertex(origin, across, upward, half);
+                PlaneVertex(origin, across, upward, half + previous);
+                PlaneVertex(origin, across, upward, half + next);
+                previous = next;
+            }
+        }
+        else
+        {
+            var f = image.FillFraction;
+            var a = new Vector2(f.X, f.Y);
+            var b = new Vector2(f.X, f.YMax);
+            var d = new Vector2(f.XMax, f.YMax);
+            var e = new Vector2(f.XMax, f.Y);
+            PlaneVertex(origin, across, upward, a);
+            PlaneVertex(origin, across, upward, b);
+            PlaneVertex(origin, across, upward, d);
+            PlaneVertex(origin, across, upward, a);
+            PlaneVertex(origin, across, upward, d);
+            PlaneVertex(origin, across, upward, e);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A point of the rectangle by its fractions (0,0 lower left), with the matching texture coordinate.</summary>
+    private static void PlaneVertex(Vector3 origin, Vector3 across, Vector3 upward, Vector2 fraction)
+    {
+        var p = origin + across * fraction.X + upward * fraction.Y;
+        Rlgl.TexCoord2f(fraction.X, 1f - fraction.Y);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private void DrawWorldText(UIText text)
+    {
+        var color = text.DrawColor;
+        var content = text.Text;
+        if (color.A <= 0f || string.IsNullOrEmpty(content)) return;
+        var rect = text.Rect.Rect;
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        Span<Vector3> c = stackalloc Vector3[4];
+        text.Rect.GetWorldCorners(c);
+        // One text pixel is one canvas unit of the panel.
+        var right = (c[3] - c[0]) / rect.Width;
+        var down = (c[0] - c[1]) / rect.Height;
+        float size = text.FontSize;
+        BeginText();
+
+        var span = content.AsSpan();
+        int lines = 1;
+        for (int i = 0; i < span.Length; i++) if (span[i] == '\n') lines++;
+        float lineHeight = font.LineHeight(size);
+        float top = (rect.Height - lines * lineHeight) * (1f - text.VerticalFraction) + (lineHeight - size) * 0.5f;
+        var main = SceneRenderer.ToNative(color);
+        var outlineColor = SceneRenderer.ToNative(text.OutlineColor * new Engine.Maths.Color(1, 1, 1, color.A));
+        var shadowColor = SceneRenderer.ToNative(text.ShadowColor * new Engine.Maths.Color(1, 1, 1, color.A));
+        for (int line = 0; line < lines; line++)
+        {
+            int end = span.IndexOf('\n');
+            var part = end < 0 ? span : span[..end];
+            float width = font.MeasureLine(part, size);
+            var at = c[1] + right * ((rect.Width - width) * text.HorizontalFraction) + down * (top + line * lineHeight);
+            if (text.ShadowOffset != Vector2.Zero)
+                font.DrawLine3D(part, at + right * text.ShadowOffset.X - down * text.ShadowOffset.Y, right, down, size, shadowColor);
+            if (text.OutlineWidth > 0f)
+                for (int d = 0; d < OutlineDirections.Length; d++)
+                    font.DrawLine3D(part, at + (right * OutlineDirections[d].X + down * OutlineDirections[d].Y) * text.OutlineWidth, right, down, size, outlineColor);
+            font.DrawLine3D(part, at, right, down, size, main);
+            span = end < 0 ? default : span[(end + 1)..];
+        }
     }
 
     private void DrawTree(Node node)
@@ -74,6 +194,13 @@ public sealed class UiPainter(TextFont font, GpuTextureCache textures) : IUiPain
         float scale = screen.Width / Math.Max(1e-6f, rect.Rect.Width);
         var tint = SceneRenderer.ToNative(color);
 
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rect.GetSurfaceCorners(corners);
+        if (MathF.Abs(corners[0].X - corners[1].X) > 0.01f || MathF.Abs(corners[0].Y - corners[3].Y) > 0.01f)
+        {
+            DrawTurned(image, corners, tint);
+            return;
+        }
         if (image.FillMethod == ImageFillMethod.Radial360)
         {
             DrawRadial(image, screen, tint);
@@ -102,6 +229,30 @@ public sealed class UiPainter(TextFont font, GpuTextureCache textures) : IUiPain
         float roundness = Math.Min(1f, 2f * radius / Math.Max(1f, shortest));
         Raylib.DrawRectangleRounded(part, roundness, CornerSegments, tint);
     }
+
+    /// <summary>A rotated image as a quad on its four corners (square corners), with horizontal and vertical fills.</summary>
+    private void DrawTurned(UIImage image, ReadOnlySpan<Vector2> corners, Color tint)
+    {
+        var f = image.FillFraction;
+        if (f.Width <= 0f || f.Height <= 0f) return;
+        var origin = ToWindow(corners[0]);
+        var across = ToWindow(corners[3]) - origin;
+        var upward = ToWindow(corners[1]) - origin;
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(image.Texture is null ? Rlgl.GetTextureIdDefault() : textures.Get(image.Texture).Id);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        ReadOnlySpan<Vector2> quad = [new(f.X, f.Y), new(f.X, f.YMax), new(f.XMax, f.YMax), new(f.X, f.Y), new(f.XMax, f.YMax), new(f.XMax, f.Y)];
+        foreach (var q in quad)
+        {
+            var p = origin + across * q.X + upward * q.Y;
+            Rlgl.TexCoord2f(q.X, 1f - q.Y);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private Vector2 ToWindow(Vector2 surface) => new(view.X + surface.X, view.Y + view.Height - surface.Y);
 
     /// <summary>A pie from the fill origin, cut to the rectangle; textured images keep their picture.</summary>
     private void DrawRadial(UIImage image, Rectangle screen, Color tint)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GlassRange.Engine;
+using GlassRange.Engine.Animation;
 using GlassRange.Engine.Audio;
 using GlassRange.Engine.Maths;
 using GlassRange.Engine.Platform;
@@ -27,10 +28,9 @@ public static class GameScene
     public static readonly Vector3 LaneOrigin = new(0f, 2f, 0f);
     public static readonly Vector3 HomeAnchor = new(3.4f, 3.4f, -5.6f);
     public static readonly Vector3 HomeLookAt = new(0f, 1.2f, 5f);
-    public static readonly Vector3 IngameAnchor = new(0.85f, 2.05f, -2.4f);
-    public static readonly Vector3 IngameLookAt = new(0f, 1.2f, 16f);
+    public static readonly Vector3 IngameAnchor = new(0.75f, 2.3f, -2.9f);
+    public static readonly Vector3 IngameLookAt = new(0f, 1.05f, 14f);
     public static readonly Vector3 MissionAnchor = new(0f, 7f, -9f);
-    public static readonly Vector3 WeaponHolderAt = new(0.24f, 1.4f, 0.45f);
     public static readonly Color Sky = new(0.56f, 0.84f, 1f);
 
     /// <summary>The physics step at the normal pace.</summary>
@@ -61,7 +61,7 @@ public static class GameScene
         var player = BuildPlayer(world, root, out var holder);
 
         var refs = new Node(world, "RefManager", root).AddComponent<RefManager>();
-        refs.tubeTemplate = CaseTemplate.Build();
+        refs.tubeTemplate = CaseTemplate.Build(LaneOrigin.Y - 1.5f);
         refs.playerController = player;
         refs.money = templates.Coin;
         refs.producedObjects = produced;
@@ -125,9 +125,28 @@ public static class GameScene
     private static Node BuildPlayer(World world, Node root, out Node holder)
     {
         var player = new Node(world, "Player", root);
-        SceneTemplates.Draw(player, StandIns.Figure(), new Material(ShaderKind.Lit, Color.White) { Name = "Figure" });
-        holder = new Node(world, "WeaponHolder", player) { LocalPosition = WeaponHolderAt };
+        var rig = Models.Figures.FigureModels.Build(CharacterSkins.PunkGirl, player);
+        holder = rig.WeaponHolder;
+        Aim(rig.Skeleton);
         return player;
+    }
+
+    /// <summary>
+    /// Holds both arms out down the lane, the gun in the right hand: the figure's stance until its animation
+    /// clips arrive with the player character.
+    /// </summary>
+    private static void Aim(Skeleton skeleton)
+    {
+        Turn(skeleton, HumanBone.RightUpperArm, -90f, -8f);
+        Turn(skeleton, HumanBone.LeftUpperArm, 112f, -8f);
+    }
+
+    private static void Turn(Skeleton skeleton, HumanBone bone, float aboutY, float aboutX)
+    {
+        var node = skeleton.GetBone(bone);
+        if (node is null) return;
+        node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, aboutY * MathF.PI / 180f)
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitX, aboutX * MathF.PI / 180f) * node.Rotation;
     }
 
     private static void BuildCameraRig(World world, Node root)

@@ -52,8 +52,10 @@ public static class SceneInterface
         var horizontal = Panel(world, ingame, "IngameHorizontalPanel");
         ui.ingameHorizontalPanel = horizontal;
         var countdown = Pill(world, horizontal, "CountDownImage", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(300f, 130f));
+        // The countdown is white (red while it warns), so its frame is dark.
+        countdown.GetComponent<UIImage>()!.Color = new Color(Ink.R, Ink.G, Ink.B, 0.85f);
         ui.countDownImage = countdown;
-        ui.gameTimeText = Label(world, countdown, "0s", 80f, Ink, Vector2.Zero, new Vector2(280f, 120f));
+        ui.gameTimeText = Label(world, countdown, "0s", 80f, Color.White, Vector2.Zero, new Vector2(280f, 120f));
         var counter = Pill(world, horizontal, "GlassCount", new Vector2(0f, 1f), new Vector2(190f, -150f), new Vector2(300f, 110f));
         ui.glassCountText = Label(world, counter, "0 / 0", 60f, Ink, Vector2.Zero, new Vector2(280f, 100f));
         var ingameMoney = Pill(world, horizontal, "IngameMoney", new Vector2(1f, 1f), new Vector2(-190f, -150f), new Vector2(300f, 110f));
@@ -61,8 +63,11 @@ public static class SceneInterface
         var creativePanel = Panel(world, ingame, "IngameCreativeHorizontalPanel");
         ui.ingameCreativeHorizontalPanel = creativePanel;
         ui.attackDamageUpgradeDamage = Label(world, creativePanel, "0", 56f, Ink, new Vector2(0f, -320f), new Vector2(300f, 90f), new Vector2(0.5f, 1f));
-        var attackButton = Pill(world, creativePanel, "AttackDamageButton", new Vector2(0.5f, 1f), new Vector2(0f, -430f), new Vector2(300f, 100f));
-        ui.attackDamageUpgradeMoney = Label(world, attackButton, "$0", 52f, Ink, Vector2.Zero, new Vector2(280f, 90f));
+        var attackButton = Button(world, creativePanel, "AttackDamageButton", new Vector2(0.5f, 1f), new Vector2(0f, -430f), new Vector2(300f, 100f), Go, "", 52f);
+        attackButton.OnClick.AddListener(ui.CreativeAttackDamageIncrease);
+        ui.attackDamageUpgradeMoney = Label(world, attackButton.Node, "$0", 52f, Color.White, Vector2.Zero, new Vector2(280f, 90f));
+        ui.buyOnColor = Go;
+        ui.buyOffColor = new Color(0.6f, 0.6f, 0.65f);
         creativePanel.SetActive(false);
         ui.comboCountText = Label(world, ingame, "x0", 120f, Color.White, new Vector2(0f, 250f), new Vector2(400f, 160f), new Vector2(0.5f, 0.5f));
         ui.comboCountText.OutlineColor = Ink;
@@ -72,6 +77,7 @@ public static class SceneInterface
 
         // End panels
         ui.endGameSuccessPanel = EndPanel(world, canvasNode, ui, "EndGameSuccessPanel", "NEW WEAPON!", Go);
+        ui.challengeNextButton = ui.endGameSuccessPanel.Find("NextButton")!.GetComponent<UIButton>();
         ui.endGameSuccessNotNewWeaponPanel = EndPanel(world, canvasNode, ui, "EndGameSuccessNotNewWeaponPanel", "LEVEL CLEAR!", Go);
         ui.endGameFailedPanel = Panel(world, canvasNode, "EndGameFailedPanel");
         var failCard = Pill(world, ui.endGameFailedPanel, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, 300f));
@@ -99,7 +105,8 @@ public static class SceneInterface
     private static Node EndPanel(World world, Node canvas, UIManager ui, string name, string heading, Color color)
     {
         var panel = Panel(world, canvas, name);
-        var card = Pill(world, panel, "Card", new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(820f, 260f));
+        // High on the screen, so the prize and the confetti show below it.
+        var card = Pill(world, panel, "Card", new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(820f, 240f));
         Label(world, card, heading, 96f, color, Vector2.Zero, new Vector2(780f, 200f));
         var next = Button(world, panel, "NextButton", new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(620f, 190f), Go, "NEXT", 96f);
         next.OnClick.AddListener(() =>

@@ -23,6 +23,7 @@ public sealed class SceneTemplates
     /// <summary>The broken copy is stretched to 1.5 × the body in x and y and 27 × in z when it replaces a pane.</summary>
     public const float ShatterStretch = 1.5f;
     public const float ShatterDepthStretch = 27f;
+    public const float ShardBoxShare = 0.55f;
 
     private static readonly Color FrameColor = new(0.2f, 0.32f, 0.62f);
 
@@ -30,7 +31,11 @@ public sealed class SceneTemplates
     private readonly Mesh crackMesh = MeshBuilder.Quad(PaneWidth, PaneHeight);
     private readonly Mesh postMesh = Colored(MeshBuilder.Box(new Vector3(0.12f, 4f, 0.12f)).ToFlatShaded(), FrameColor);
     private readonly Mesh railMesh = Colored(MeshBuilder.Box(new Vector3(PaneWidth + 0.36f, 0.12f, 0.14f)).ToFlatShaded(), FrameColor);
+    private readonly Mesh sheenMesh = Sheen();
     private readonly List<IReadOnlyList<FractureShard>> cuts = new();
+    // Clearer and bluer than the case's glass: a pane must read as glass from down the lane.
+    private readonly Material paneMaterial = new(ShaderKind.Glass, new Color(0.55f, 0.86f, 1f, 0.5f)) { Name = "PaneGlass", Transparent = true, DoubleSided = true };
+    private readonly Material sheenMaterial = new(ShaderKind.Unlit, new Color(1f, 1f, 1f, 0.45f)) { Name = "PaneSheen", Transparent = true, DoubleSided = true };
     private readonly Material crackMaterial;
 
     public SceneTemplates()
@@ -44,8 +49,9 @@ public sealed class SceneTemplates
         };
         // A few cuts of each pattern, sized so the stretch makes them the pane; one is picked per shatter.
         var patterns = new[] { FracturePattern.Radial, FracturePattern.Cells, FracturePattern.Clustered };
+        // Seeds 1 and 3 give the leaner cuts of each pattern (24 to 30 pieces): every piece is a body to simulate.
         for (int p = 0; p < patterns.Length; p++)
-            for (int seed = 1; seed <= 2; seed++)
+            for (int seed = 1; seed <= 3; seed += 2)
                 cuts.Add(PaneFracture.Cut(PaneWidth / ShatterStretch, PaneHeight / ShatterStretch, PaneThickness / ShatterDepthStretch,
                     patterns[p], new Vector2(0.12f * seed - 0.2f, 0.1f * p - 0.1f), seed * 31 + p));
 
@@ -66,7 +72,9 @@ public sealed class SceneTemplates
     {
         var body = new Node(root.World, "Body", root);
         var glass = new Node(root.World, "GlassModel", body) { LocalPosition = new Vector3(0f, -GlassDrop, 0f) };
-        Draw(glass, paneMesh, ModelMaterials.Glass);
+        Draw(glass, paneMesh, paneMaterial);
+        var sheen = new Node(root.World, "Sheen", glass) { LocalPosition = new Vector3(0f, 0f, -PaneThickness * 0.6f) };
+        Draw(sheen, sheenMesh, sheenMaterial);
         glass.AddComponent<BoxCollider>().Size = new Vector3(PaneWidth, PaneHeight, 0.2f);
         var mask = new Node(root.World, "Cracks", glass) { LocalPosition = new Vector3(0f, 0f, -PaneThickness), LocalScale = Vector3.Zero };
         Draw(mask, crackMesh, crackMaterial);
@@ -96,8 +104,9 @@ public sealed class SceneTemplates
             body.Mass = 0.2f + shard.Area;
             body.Enabled = false;
             var box = piece.AddComponent<BoxCollider>();
-            // Resting contacts sink a little; a thin shard gets a collider thicker than its mesh.
-            box.Size = new Vector3(shard.Mesh.Bounds.Size.X, shard.Mesh.Bounds.Size.Y, shard.Thickness * 1.6f);
+            // Inside the outline, so neighbouring pieces do not start out overlapping (their bounding boxes
+            // would); thicker than the mesh, as resting contacts sink a little.
+            box.Size = new Vector3(shard.Mesh.Bounds.Size.X * ShardBoxShare, shard.Mesh.Bounds.Size.Y * ShardBoxShare, shard.Thickness * 1.6f);
             box.Enabled = false;
             var hull = piece.AddComponent<MeshCollider>();
             hull.SetPoints(shard.Mesh.PositionSpan);
@@ -110,7 +119,9 @@ public sealed class SceneTemplates
     {
         root.Tag = GlassController.BulletTag;
         BulletModel.Build(root);
-        root.AddComponent<Rigidbody>().IsKinematic = true;
+        // Held in place by its constraints: tweens fly it and physics only reports its contacts, until a
+        // casing throw frees it to fall.
+        root.AddComponent<Rigidbody>().Constraints = RigidbodyConstraints.FreezeAll;
         root.AddComponent<BoxCollider>().Size = new Vector3(0.12f, 0.12f, 0.3f);
         root.AddComponent<BulletController>();
     }
@@ -147,6 +158,19 @@ public sealed class SceneTemplates
         renderer.Mesh = mesh;
         renderer.Material = material;
         return renderer;
+    }
+
+    /// <summary>Two slanted stripes of light across the pane, inside its edges.</summary>
+    private static Mesh Sheen()
+    {
+        float hw = PaneWidth / 2f * 0.92f, hh = PaneHeight / 2f * 0.92f;
+        ReadOnlySpan<Vector2> wide = [new(-hw, -hh * 0.2f), new(-hw + 0.55f, -hh * 0.2f + 0.01f), new(-hw + 1.25f, hh), new(-hw + 0.7f, hh)];
+        ReadOnlySpan<Vector2> thin = [new(-hw + 0.95f, -hh), new(-hw + 1.15f, -hh), new(-hw + 1.85f, hh * 0.6f), new(-hw + 1.65f, hh * 0.6f)];
+        return MeshBuilder.Merge(
+        [
+            new MeshPart(MeshBuilder.Extrude(wide, 0.002f), Color.White),
+            new MeshPart(MeshBuilder.Extrude(thin, 0.002f), Color.White),
+        ]);
     }
 
     private static Mesh Colored(Mesh mesh, Color color)

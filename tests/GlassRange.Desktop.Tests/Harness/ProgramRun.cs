@@ -27,6 +27,7 @@ public sealed class ProgramRun : IDisposable
     public string Stderr { get { lock (gate) return stderr.ToString(); } }
     public string Output => Stdout + Stderr;
     public int ExitCode => process.ExitCode;
+    public int Id => process.Id;
 
     /// <summary>Starts the program; <paramref name="environment"/> values of null remove a variable.</summary>
     public static ProgramRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment)

@@ -36,6 +36,14 @@ public sealed class ShowroomProbe : IDisposable
     /// <summary>A point given in a node's own space, on screen.</summary>
     public (int X, int Y) Project(string nodeName, Vector3 local) => Project(world.FindNode(nodeName)!.TransformPoint(local));
 
+    /// <summary>A point of a world-space interface element by its fractions (0,0 lower left), on screen.</summary>
+    public (int X, int Y) ProjectOnPanel(string nodeName, Vector2 fraction)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        world.FindNode(nodeName)!.GetComponent<UIRect>()!.GetWorldCorners(c);
+        return Project(c[0] + (c[3] - c[0]) * fraction.X + (c[1] - c[0]) * fraction.Y);
+    }
+
     /// <summary>An interface element's rectangle in window pixels: left, top, right, bottom.</summary>
     public (int Left, int Top, int Right, int Bottom) RectOf(string nodeName)
     {

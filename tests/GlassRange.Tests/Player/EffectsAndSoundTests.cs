@@ -73,6 +73,24 @@ public class EffectsAndSoundTests
     }
 
     [Fact]
+    public void BloodSpraysFromThePlayersChestTowardTheStrikerAndTiltsAfterAPhysicsStep()
+    {
+        using var game = new GameHarness();
+        var player = Game.Flow.RefManager.Instance!.playerController!;
+        var striker = new Node(game.World, "Striker") { Position = player.Position + new Vector3(3f, 0f, 0f) };
+        _ = game.Effects.CreateBloodEffect(striker);
+        var blood = player.Find("Blood")!;
+        Assert.Equal(new Vector3(0f, 1.2f, 0f), blood.LocalPosition);
+        Assert.Equal(90f, blood.LocalEulerAngles.Y, 2);
+        game.Step();
+        Assert.Equal(330f, (blood.LocalEulerAngles.Z + 360f) % 360f, 2);
+        game.RunGameTime(1.9f);
+        Assert.True(blood.IsAlive());
+        game.RunGameTime(0.2f);
+        Assert.False(blood.IsAlive());
+    }
+
+    [Fact]
     public void AReloadByNameAfterAShatterPlaysAtTheShatterVolumeAndAShotRestoresFullVolume()
     {
         using var game = new GameHarness();

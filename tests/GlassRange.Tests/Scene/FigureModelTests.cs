@@ -37,6 +37,10 @@ public class FigureModelTests
         var hand = rig.Skeleton.GetBone(HumanBone.RightHand)!;
         Assert.Same(hand, rig.WeaponHolder.Parent);
         Assert.Same(rig.WeaponHolder, hand.GetChild(hand.ChildCount - 1));
+        // A gun at rest in the holder points along the fingers with its top toward the thumb.
+        AssertNear(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, rig.WeaponHolder.LocalRotation));
+        AssertNear(Vector3.UnitZ, Vector3.Transform(Vector3.UnitY, rig.WeaponHolder.LocalRotation));
+        AssertNear(Vector3.UnitY, Vector3.Transform(Vector3.UnitX, rig.WeaponHolder.LocalRotation));
 
         Assert.True(RenderScene.TryGetWorldBounds(root, false, out var b));
         Assert.InRange(b.Size.Y, 1.6f, 2.05f);
@@ -59,6 +63,9 @@ public class FigureModelTests
             Assert.True(r.Mesh!.IsFlatShaded);
         }
     }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
     [Fact]
     public void The_four_skins_look_different()
@@ -99,13 +106,13 @@ public class FigureModelTests
     }
 
     [Fact]
-    public void Katana_grip_sits_in_the_fist_and_the_blade_runs_forward()
+    public void Katana_grip_sits_in_the_fist_and_the_blade_rises_from_the_thumb_side()
     {
         var b = SwordModel.Mesh.Bounds;
-        Assert.InRange(b.Size.Z, 0.8f, 1.1f);
-        Assert.True(b.Size.X < 0.1f && b.Size.Y < 0.15f);
-        // The fist holds the grip: the origin lies inside the handle, most of the length is ahead of it.
-        Assert.True(b.Min.Z < -0.1f && b.Max.Z > 0.7f);
+        Assert.InRange(b.Size.Y, 0.8f, 1.1f);
+        Assert.True(b.Size.X < 0.1f && b.Size.Z < 0.15f);
+        // The fist holds the grip: the origin lies inside the handle, most of the length is above it.
+        Assert.True(b.Min.Y < -0.1f && b.Max.Y > 0.7f);
         Assert.True(MathF.Abs(b.Center.X) < 0.01f);
     }
 

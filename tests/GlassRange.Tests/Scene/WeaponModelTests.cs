@@ -2,6 +2,7 @@ using System.Numerics;
 using GlassRange.Engine;
 using GlassRange.Engine.Rendering;
 using GlassRange.Game.Shared;
+using GlassRange.Scene.Models;
 using GlassRange.Scene.Models.Weapons;
 
 namespace GlassRange.Tests.Scene;
@@ -41,6 +42,16 @@ public class WeaponModelTests
         foreach (var name in Required) Assert.NotNull(root.Find(name));
 
         Assert.True(RenderScene.TryGetWorldBounds(root, false, out var all));
+        Assert.True(Vector3.Distance(all.Center, WeaponModels.CentreOf(type)) < 1e-3f, $"{type}'s centre is off");
+
+        // Stood up at 70° with its middle in the case's middle, the gun stays inside the glass.
+        var upright = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -70f * MathF.PI / 180f);
+        foreach (var corner in Corners(all))
+        {
+            var p = Vector3.Transform(corner - all.Center, upright);
+            Assert.True(MathF.Abs(p.Y) < WeaponCaseModel.Height / 2f - WeaponCaseModel.BaseHeight, $"{type} pokes out of the case's ends");
+            Assert.True(new Vector2(p.X, p.Z).Length() < WeaponCaseModel.Radius + 0.05f, $"{type} pokes out of the case's side");
+        }
         Assert.InRange(all.Size.Z, minLength, maxLength);
         // Long along the barrel, slim across it, and the grip (origin) inside the gun's length.
         Assert.True(all.Size.X < all.Size.Z && all.Size.X < 0.25f, $"{type} is {all.Size.X} wide");
@@ -136,6 +147,12 @@ public class WeaponModelTests
         Assert.Same(rigA.Body.GetComponent<MeshRenderer>()!.Mesh, rigB.Body.GetComponent<MeshRenderer>()!.Mesh);
         Assert.NotSame(rigA.Material, rigB.Material);
         Assert.Throws<ArgumentOutOfRangeException>(() => WeaponModels.Build(WeaponTypes.None, new Node(world, "None")));
+    }
+
+    private static IEnumerable<Vector3> Corners(GlassRange.Engine.Maths.Bounds b)
+    {
+        for (int i = 0; i < 8; i++)
+            yield return new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
     }
 
     private static float DistanceToBox(GlassRange.Engine.Maths.Bounds box, Vector3 p) =>

@@ -90,8 +90,45 @@ public sealed class UIManager : Singleton<UIManager>
 
     protected override void Start()
     {
+        // The countdown's labels are made once, so a running countdown allocates nothing.
+        for (int i = 0; i < secondsLabels.Length; i++) secondsLabels[i] = i.ToString(CultureInfo.InvariantCulture) + "s";
         lastMoney = Global.money;
         HomePanelState(true);
+        if (CreativeManager.Instance is { changeAttackDamage: true })
+        {
+            ingameHorizontalPanel?.SetActive(false);
+            ingameCreativeHorizontalPanel?.SetActive(true);
+            SetAttackDamageUpgradeInformation();
+        }
+    }
+
+    // ---- promotional attack-damage button ----
+
+    public void SetAttackDamageUpgradeInformation()
+    {
+        var creative = CreativeManager.Instance!;
+        // Single-bullet mode refreshes the button on every money display, also when it has no steps.
+        if (creative.attackDamages.Count == 0 || creative.attackMoneys.Count == 0) return;
+        attackDamageUpgradeDamage!.Text = creative.GetAttackUpgradeDamage().ToString(CultureInfo.InvariantCulture);
+        bool max = creative.attackDamageIndex + 1 == creative.attackMoneys.Count;
+        attackDamageUpgradeMoney!.Text = max ? "Max" : "$" + creative.GetAttackUpgradeMoney().ToString(CultureInfo.InvariantCulture);
+        bool affordable = Global.money >= creative.GetAttackUpgradeMoney();
+        var face = attackDamageUpgradeMoney.Node.Parent?.GetComponent<UIImage>();
+        if (face is not null) face.Texture = affordable ? buyOnSprite : buyOffSprite;
+        attackDamageUpgradeDamage.Color = affordable ? buyOnColor : buyOffColor;
+    }
+
+    /// <summary>The attack-damage button: buys the next damage step when it is not at its last and is affordable.</summary>
+    public void CreativeAttackDamageIncrease()
+    {
+        var creative = CreativeManager.Instance!;
+        if (creative.attackDamageIndex + 1 == creative.attackMoneys.Count) return;
+        float price = creative.GetAttackUpgradeMoney();
+        if (Global.money < price) return;
+        Global.money = Global.money - price;
+        ShowMoney();
+        creative.SetAttackDamageIncrease();
+        SetAttackDamageUpgradeInformation();
     }
 
     // ---- panels ----
@@ -171,7 +208,7 @@ public sealed class UIManager : Singleton<UIManager>
     private string SecondsLabel(int seconds)
     {
         if ((uint)seconds >= secondsLabels.Length) return seconds.ToString(CultureInfo.InvariantCulture) + "s";
-        return secondsLabels[seconds] ??= seconds.ToString(CultureInfo.InvariantCulture) + "s";
+        return secondsLabels[seconds];
     }
 
     public void ChangeGameTimeColor()
@@ -228,6 +265,7 @@ public sealed class UIManager : Singleton<UIManager>
         moneyUpdate ??= MoneyUpdate;
         float target = MathF.Truncate(Global.money);
         tweenMoney = Tween.To(this, static m => m.lastMoney, static (m, v) => m.lastMoney = v, target, 0.25f).OnUpdate(moneyUpdate);
+        if (CreativeManager.Instance is { singleBulletMode: true }) SetAttackDamageUpgradeInformation();
     }
 
     private void MoneyUpdate()

@@ -12,8 +12,9 @@ namespace GlassRange.Scene.Models;
 /// </summary>
 public static class WeaponCaseModel
 {
-    public const float Radius = 0.45f;
-    public const float Height = 1.25f;
+    // Tall and wide enough for the longest gun (the Awp, about 1.6 long) standing at 70° inside.
+    public const float Radius = 0.5f;
+    public const float Height = 1.9f;
     public const float Wall = 0.025f;
     public const float BaseHeight = 0.1f;
     public const float TopHeight = 0.08f;

@@ -24,8 +24,19 @@ public static class FigureModels
 
     public static int EnemySkinCount => FigureLooks.Enemies.Count;
 
-    /// <summary>Where the weapon holder sits in the right hand: in the palm, under the fingers.</summary>
-    public static readonly Vector3 HolderInHand = new(0.05f, -0.025f, 0.01f);
+    /// <summary>Where the weapon holder sits in the right hand: in the fist, at the index finger's side.</summary>
+    public static readonly Vector3 HolderInHand = new(0.05f, -0.03f, 0.03f);
+
+    /// <summary>
+    /// How the holder is turned in the hand (fingers along +x, thumb +z, palm -y in the rest pose), so a gun
+    /// at rest in it is held: its barrel (+z) runs along the fingers, its top (+y) toward the thumb, its
+    /// grip down through the fist and the palm on its left side.
+    /// </summary>
+    public static readonly Quaternion GripInHand = Quaternion.CreateFromRotationMatrix(new Matrix4x4(
+        0, 1, 0, 0,
+        0, 0, 1, 0,
+        1, 0, 0, 0,
+        0, 0, 0, 1));
 
     public static FigureRig Build(CharacterSkins skin, Node root) => Build(FigureLooks.For(skin), Meshes[(int)skin].Value, root);
 
@@ -54,7 +65,7 @@ public static class FigureModels
             renderer.Material = ModelMaterials.Painted;
         }
         var hand = skeleton.GetBone(HumanBone.RightHand)!;
-        var holder = new Node("WeaponHolder", hand) { LocalPosition = HolderInHand };
+        var holder = new Node("WeaponHolder", hand) { LocalPosition = HolderInHand, LocalRotation = GripInHand };
         return new FigureRig
         {
             Root = root,

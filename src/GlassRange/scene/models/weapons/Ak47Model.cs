@@ -62,9 +62,9 @@ internal static class Ak47Model
             Body = body,
             Muzzle = new Vector3(0, 0.055f, 0.68f),
             CasingPoint = new Vector3(0.035f, 0.06f, 0.1f),
-            LeftHandShooting = new HandPose(new Vector3(0, 0.02f, 0.34f), GunDesign.UnderHandguard),
-            LeftHandIdle = new HandPose(new Vector3(0, 0.02f, 0.3f), GunDesign.UnderHandguard),
-            LeftHandShowIdle = new HandPose(new Vector3(-0.02f, 0.0f, 0.12f), new Vector3(0f, 0f, 90f)),
+            LeftHandShooting = new HandPose(new Vector3(-0.045f, -0.01f, 0.34f), GunDesign.UnderHandguard),
+            LeftHandIdle = new HandPose(new Vector3(-0.045f, -0.01f, 0.3f), GunDesign.UnderHandguard),
+            LeftHandShowIdle = new HandPose(new Vector3(-0.035f, -0.015f, 0.0f), GunDesign.AroundGrip),
             Parts = [new("Magazine", magazine.Mesh, magazine.Centre), new("ChargingHandle", handle.Mesh, handle.Centre)],
         };
     }

@@ -43,9 +43,9 @@ internal static class AwpModel
             Body = body,
             Muzzle = new Vector3(0, 0.055f, 1.05f),
             CasingPoint = new Vector3(0.035f, 0.07f, 0.0f),
-            LeftHandShooting = new HandPose(new Vector3(0, 0.0f, 0.32f), GunDesign.UnderHandguard),
-            LeftHandIdle = new HandPose(new Vector3(0, 0.0f, 0.3f), GunDesign.UnderHandguard),
-            LeftHandShowIdle = new HandPose(new Vector3(0, 0.0f, 0.22f), GunDesign.UnderHandguard),
+            LeftHandShooting = new HandPose(new Vector3(-0.045f, -0.02f, 0.32f), GunDesign.UnderHandguard),
+            LeftHandIdle = new HandPose(new Vector3(-0.045f, -0.02f, 0.3f), GunDesign.UnderHandguard),
+            LeftHandShowIdle = new HandPose(new Vector3(-0.045f, -0.02f, 0.22f), GunDesign.UnderHandguard),
             Parts = [new("Bolt", bolt.Mesh, bolt.Centre)],
         };
     }

@@ -28,9 +28,9 @@ internal static class DeagleModel
             Body = body,
             Muzzle = new Vector3(0, 0.045f, 0.225f),
             CasingPoint = new Vector3(0.025f, 0.05f, 0.05f),
-            LeftHandShooting = new HandPose(new Vector3(-0.035f, -0.055f, 0.0f), GunDesign.AroundGrip),
-            LeftHandIdle = new HandPose(new Vector3(-0.035f, -0.055f, 0.0f), GunDesign.AroundGrip),
-            LeftHandShowIdle = new HandPose(new Vector3(-0.035f, -0.045f, 0.01f), GunDesign.AroundGrip),
+            LeftHandShooting = new HandPose(new Vector3(-0.037f, -0.012f, 0.0f), GunDesign.AroundGrip),
+            LeftHandIdle = new HandPose(new Vector3(-0.037f, -0.012f, 0.0f), GunDesign.AroundGrip),
+            LeftHandShowIdle = new HandPose(new Vector3(-0.037f, -0.01f, 0.01f), GunDesign.AroundGrip),
         };
     }
 }

@@ -30,9 +30,9 @@ internal static class GlockModel
             Body = body,
             Muzzle = new Vector3(0, 0.04f, 0.165f),
             CasingPoint = new Vector3(0.02f, 0.045f, 0.06f),
-            LeftHandShooting = new HandPose(new Vector3(-0.03f, -0.05f, 0.0f), GunDesign.AroundGrip),
-            LeftHandIdle = new HandPose(new Vector3(-0.03f, -0.05f, 0.0f), GunDesign.AroundGrip),
-            LeftHandShowIdle = new HandPose(new Vector3(-0.03f, -0.04f, 0.01f), GunDesign.AroundGrip),
+            LeftHandShooting = new HandPose(new Vector3(-0.032f, -0.012f, 0.0f), GunDesign.AroundGrip),
+            LeftHandIdle = new HandPose(new Vector3(-0.032f, -0.012f, 0.0f), GunDesign.AroundGrip),
+            LeftHandShowIdle = new HandPose(new Vector3(-0.032f, -0.01f, 0.01f), GunDesign.AroundGrip),
         };
     }
 }

@@ -3,12 +3,6 @@ using GlassRange.Engine.Rendering;
 
 namespace GlassRange.Scene.Models.Weapons;
 
-/// <summary>A moving part: its mesh centred on its own node, and where that node sits in gun space.</summary>
-internal readonly record struct GunPart(string Name, Mesh Mesh, Vector3 Centre);
-
-/// <summary>A hand target: where the left hand goes and how it is turned (Euler degrees, gun space).</summary>
-internal readonly record struct HandPose(Vector3 Position, Vector3 Euler);
-
 /// <summary>Everything one gun model is made of, built once and shared by every copy.</summary>
 internal sealed class GunDesign
 {

@@ -33,9 +33,9 @@ internal static class M4A4Model
             Body = body,
             Muzzle = new Vector3(0, 0.055f, 0.7f),
             CasingPoint = new Vector3(0.03f, 0.06f, 0.08f),
-            LeftHandShooting = new HandPose(new Vector3(0, 0.025f, 0.33f), GunDesign.UnderHandguard),
-            LeftHandIdle = new HandPose(new Vector3(0, 0.025f, 0.3f), GunDesign.UnderHandguard),
-            LeftHandShowIdle = new HandPose(new Vector3(0, -0.02f, 0.2f), GunDesign.UnderHandguard),
+            LeftHandShooting = new HandPose(new Vector3(-0.045f, 0.0f, 0.33f), GunDesign.UnderHandguard),
+            LeftHandIdle = new HandPose(new Vector3(-0.045f, 0.0f, 0.3f), GunDesign.UnderHandguard),
+            LeftHandShowIdle = new HandPose(new Vector3(-0.045f, 0.0f, 0.22f), GunDesign.UnderHandguard),
         };
     }
 }

@@ -53,9 +53,9 @@ internal static class MinigunModel
             Body = body,
             Muzzle = new Vector3(0, AxisY, 0.77f),
             CasingPoint = new Vector3(0.08f, -0.03f, 0.18f),
-            LeftHandShooting = new HandPose(new Vector3(0, 0.185f, 0.12f), new Vector3(0f, 180f, 0f)),
-            LeftHandIdle = new HandPose(new Vector3(0, 0.185f, 0.12f), new Vector3(0f, 180f, 0f)),
-            LeftHandShowIdle = new HandPose(new Vector3(0, 0.185f, 0.1f), new Vector3(0f, 180f, 0f)),
+            LeftHandShooting = new HandPose(new Vector3(-0.045f, 0.21f, 0.12f), new Vector3(0f, 180f, 0f)),
+            LeftHandIdle = new HandPose(new Vector3(-0.045f, 0.21f, 0.12f), new Vector3(0f, 180f, 0f)),
+            LeftHandShowIdle = new HandPose(new Vector3(-0.045f, 0.21f, 0.1f), new Vector3(0f, 180f, 0f)),
             Parts = [new("Turret", turret.Mesh, turret.Centre)],
             // From the feed port, the belt droops down and back in a loose curve.
             BeltPath =

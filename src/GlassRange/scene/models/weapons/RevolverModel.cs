@@ -34,9 +34,9 @@ internal static class RevolverModel
             Body = body,
             Muzzle = new Vector3(0, 0.05f, 0.255f),
             CasingPoint = new Vector3(0.03f, 0.035f, 0.04f),
-            LeftHandShooting = new HandPose(new Vector3(-0.032f, -0.05f, -0.01f), GunDesign.AroundGrip),
-            LeftHandIdle = new HandPose(new Vector3(-0.032f, -0.05f, -0.01f), GunDesign.AroundGrip),
-            LeftHandShowIdle = new HandPose(new Vector3(-0.032f, -0.04f, 0.0f), GunDesign.AroundGrip),
+            LeftHandShooting = new HandPose(new Vector3(-0.036f, -0.012f, -0.01f), GunDesign.AroundGrip),
+            LeftHandIdle = new HandPose(new Vector3(-0.036f, -0.012f, -0.01f), GunDesign.AroundGrip),
+            LeftHandShowIdle = new HandPose(new Vector3(-0.036f, -0.01f, 0.0f), GunDesign.AroundGrip),
             Parts = [new("Cylinder", cylinder.Mesh, cylinder.Centre)],
         };
     }

@@ -33,9 +33,9 @@ internal static class ShotgunModel
             Body = body,
             Muzzle = new Vector3(0, 0.066f, 0.78f),
             CasingPoint = new Vector3(0.03f, 0.05f, 0.06f),
-            LeftHandShooting = new HandPose(new Vector3(0, 0.0f, 0.4f), GunDesign.UnderHandguard),
-            LeftHandIdle = new HandPose(new Vector3(0, 0.0f, 0.4f), GunDesign.UnderHandguard),
-            LeftHandShowIdle = new HandPose(new Vector3(0, 0.0f, 0.36f), GunDesign.UnderHandguard),
+            LeftHandShooting = new HandPose(new Vector3(-0.045f, -0.02f, 0.4f), GunDesign.UnderHandguard),
+            LeftHandIdle = new HandPose(new Vector3(-0.045f, -0.02f, 0.4f), GunDesign.UnderHandguard),
+            LeftHandShowIdle = new HandPose(new Vector3(-0.045f, -0.02f, 0.36f), GunDesign.UnderHandguard),
             Parts = [new("Pump", pumpMesh.Mesh, pumpMesh.Centre)],
             // The left hand works the pump, so its targets ride on it.
             LeftHandPart = "Pump",

@@ -31,9 +31,9 @@ internal static class UziModel
             Body = body,
             Muzzle = new Vector3(0, 0.04f, 0.24f),
             CasingPoint = new Vector3(0.03f, 0.05f, 0.06f),
-            LeftHandShooting = new HandPose(new Vector3(0, -0.01f, 0.13f), GunDesign.UnderHandguard),
-            LeftHandIdle = new HandPose(new Vector3(0, -0.01f, 0.12f), GunDesign.UnderHandguard),
-            LeftHandShowIdle = new HandPose(new Vector3(-0.03f, -0.05f, 0.0f), GunDesign.AroundGrip),
+            LeftHandShooting = new HandPose(new Vector3(-0.045f, -0.02f, 0.13f), GunDesign.UnderHandguard),
+            LeftHandIdle = new HandPose(new Vector3(-0.045f, -0.02f, 0.12f), GunDesign.UnderHandguard),
+            LeftHandShowIdle = new HandPose(new Vector3(-0.035f, -0.015f, 0.0f), GunDesign.AroundGrip),
         };
     }
 }

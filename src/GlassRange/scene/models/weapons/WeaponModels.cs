@@ -26,6 +26,18 @@ public static class WeaponModels
     /// <summary>One round of the minigun's belt, lying across the belt (along x).</summary>
     public static Mesh BeltCartridge => CartridgeMesh.Value;
 
+    /// <summary>
+    /// The middle of the whole gun in its own space. Guns hang from their grip; a display (the prize in
+    /// the case) moves the copy by this, turned as the copy is, to stand the gun's middle where it wants it.
+    /// </summary>
+    public static Vector3 CentreOf(WeaponTypes type)
+    {
+        var design = Designs[(int)type].Value;
+        var bounds = design.Body.Bounds;
+        foreach (var part in design.Parts) bounds = bounds.Encapsulate(new Bounds(part.Mesh.Bounds.Center + part.Centre, part.Mesh.Bounds.Extents));
+        return bounds.Center;
+    }
+
     /// <summary>Builds the model of <paramref name="type"/> under <paramref name="root"/>.</summary>
     public static WeaponRig Build(WeaponTypes type, Node root)
     {

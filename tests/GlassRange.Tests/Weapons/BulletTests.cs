@@ -1,0 +1,70 @@
+using System.Numerics;
+using GlassRange.Engine;
+using GlassRange.Engine.Rendering;
+using GlassRange.Game.Flow;
+using GlassRange.Kit.Services;
+using GlassRange.Tests.Harness;
+
+namespace GlassRange.Tests.Weapons;
+
+public class BulletTests
+{
+    [Fact]
+    public void AFiredBulletConvergesOnTheLaneAndIsGoneAtItsEnd()
+    {
+        using var game = new GameHarness(levels: GameHarness.With(GameHarness.Panes(false, 1)));
+        game.Pane(0).Body.SetActive(false);
+        var bullet = game.FireBullet(5f);
+        Assert.True(bullet.GetComponent<TrailRenderer>()!.Emitting);
+        game.RunFor(0.45f);
+        Assert.Equal(1.06f, bullet.Node.Position.Y, 3);
+        Assert.Equal(0f, bullet.Node.Position.X, 3);
+        game.RunUntil(() => !bullet.IsAlive(), 4f, "the bullet's end at z 150");
+        Assert.True(game.World.Clock.TimeExact > 149f / Global.bulletSpeed);
+    }
+
+    [Fact]
+    public void InSingleBulletModeASpentBulletEndsTheAttemptAfterAPause()
+    {
+        using var game = new GameHarness(
+            beforeScene: _ => CreativeSwitches.Current = new CreativeSwitches { singleBulletMode = true },
+            levels: GameHarness.With(GameHarness.Panes(false, 10, 10)));
+        game.PressStart();
+        Assert.False(game.Ui.countDownImage!.ActiveSelf);
+        game.HoldFire();
+        game.RunUntil(() => game.Pane(0).glassHP < 10f, 2f, "the only shot's hit");
+        game.ReleaseFire();
+        Assert.Equal(-2f, game.Pane(0).glassHP);
+        var firing = game.World.FindObjectOfType<GlassRange.Game.Weapons.KeyboardFiring>()!;
+        Assert.False(firing.isShooting);
+        // Through the first pane with 2 left, spent on the second.
+        game.RunGameTime(0.25f);
+        Assert.Equal(8f, game.Pane(1).glassHP);
+        game.RunGameTime(0.3f);
+        // The level was shown again: fresh health, same stored level.
+        Assert.Equal(10f, game.Pane(1).glassHP);
+        Assert.Equal(0, Global.level);
+        Assert.Equal(TrackingCamera.Ingame, game.Camera.trackingCamera);
+    }
+
+    [Fact]
+    public void PromotionalScaleReachesFiredBulletsAndNeverCasings()
+    {
+        using var game = new GameHarness(beforeScene: _ => CreativeSwitches.Current = new CreativeSwitches
+        {
+            changeBulletScale = true,
+            newBulletScale = new Vector3(3f),
+        });
+        var fired = game.FireBullet(1f);
+        Assert.Equal(new Vector3(3f), fired.Node.LocalScale);
+        var casing = game.Weapons.activeWeapon!.bullet!.Instantiate(game.World, Vector3.Zero, Quaternion.Identity).GetComponent<GlassRange.Game.Weapons.BulletController>()!;
+        _ = casing.ThrowBulletOnGround(new Vector3(0f, 1.5f, 0f));
+        game.Step();
+        Assert.Equal(Vector3.One, casing.Node.LocalScale);
+        Assert.False(casing.GetComponent<TrailRenderer>()!.Emitting);
+        game.RunGameTime(0.5f);
+        Assert.True(casing.Node.Position.Y < 1.5f);
+        game.RunGameTime(0.6f);
+        Assert.False(casing.IsAlive());
+    }
+}
