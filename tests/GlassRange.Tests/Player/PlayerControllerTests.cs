@@ -195,3 +195,36 @@ public class PlayerControllerTests
         Assert.Equal(Vector3.Zero, play.Player.Node.EulerAngles);
     }
 }
+
+public class HeldWeaponPoseTests
+{
+    public static TheoryData<WeaponTypes> Weapons()
+    {
+        var data = new TheoryData<WeaponTypes>();
+        for (var w = WeaponTypes.AK47; w <= WeaponTypes.Minigun; w++) data.Add(w);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Weapons))]
+    public void InTheFiringStanceTheGunPointsDownTheLaneAndTheLeftHandReachesForItsGrip(WeaponTypes type)
+    {
+        using var play = new PlayerGame();
+        Global.activeWeapon = (int)type;
+        _ = play.Player.StartSettings(false, false, false);
+        play.Player.StartAnim(AnimType.ShootingFirstPos, 0f);
+        play.Game.RunFor(0.5f);
+        var muzzle = play.Weapon.bulletExitPoint!;
+        Assert.True(Vector3.Dot(muzzle.Forward, Vector3.UnitZ) > 0.95f, $"{type} points along {muzzle.Forward}");
+        Assert.InRange(muzzle.Position.Y, 0.9f, 1.7f);
+        // The hand pass pulls the left hand onto its grip, or as far toward it as the arm reaches.
+        var bones = play.Player.anim!.anim!;
+        var shoulder = bones.GetBoneTransform(HumanBone.LeftUpperArm)!.Position;
+        var hand = bones.GetBoneTransform(HumanBone.LeftHand)!.Position;
+        var grip = play.Weapon.shootingIKTrans!.Position;
+        float arm = Vector3.Distance(shoulder, bones.GetBoneTransform(HumanBone.LeftLowerArm)!.Position)
+            + Vector3.Distance(bones.GetBoneTransform(HumanBone.LeftLowerArm)!.Position, hand);
+        float shortBy = MathF.Max(0f, Vector3.Distance(shoulder, grip) - arm);
+        Assert.True(Vector3.Distance(hand, grip) < shortBy + 0.03f, $"{type}: left hand {Vector3.Distance(hand, grip):F3} from its grip, out of reach by {shortBy:F3}");
+    }
+}
