@@ -30,7 +30,6 @@ public static class GameScene
     public static readonly Vector3 IngameAnchor = new(0.85f, 2.05f, -2.4f);
     public static readonly Vector3 IngameLookAt = new(0f, 1.2f, 16f);
     public static readonly Vector3 MissionAnchor = new(0f, 7f, -9f);
-    public static readonly Vector3 WeaponHolderAt = new(0.24f, 1.4f, 0.45f);
     public static readonly Color Sky = new(0.56f, 0.84f, 1f);
 
     /// <summary>The physics step at the normal pace.</summary>
@@ -58,7 +57,7 @@ public static class GameScene
         new Node(world, "CreativeManager", root).AddComponent<CreativeManager>();
 
         var produced = new Node(world, "ProducedObjects", root);
-        var player = BuildPlayer(world, root, out var holder);
+        var player = PlayerFigure.Build(new Node(world, "Player", root));
 
         var refs = new Node(world, "RefManager", root).AddComponent<RefManager>();
         refs.tubeTemplate = CaseTemplate.Build();
@@ -105,9 +104,6 @@ public static class GameScene
         lane.glass = templates.Glass;
         lane.fracturedGlass = templates.FracturedGlass;
 
-        var firing = player.AddComponent<KeyboardFiring>();
-        firing.weaponHolder = holder;
-
         SceneInterface.Build(world, root);
 
         var game = new Node(world, "GameManager", root).AddComponent<GameManager>();
@@ -120,14 +116,6 @@ public static class GameScene
 
         root.SetActive(true);
         return root;
-    }
-
-    private static Node BuildPlayer(World world, Node root, out Node holder)
-    {
-        var player = new Node(world, "Player", root);
-        SceneTemplates.Draw(player, StandIns.Figure(), new Material(ShaderKind.Lit, Color.White) { Name = "Figure" });
-        holder = new Node(world, "WeaponHolder", player) { LocalPosition = WeaponHolderAt };
-        return player;
     }
 
     private static void BuildCameraRig(World world, Node root)

@@ -5,7 +5,6 @@ using GlassRange.Game.Flow;
 using GlassRange.Game.Player;
 using GlassRange.Game.Shared;
 using GlassRange.Game.Weapons;
-using GlassRange.Scene;
 
 namespace GlassRange.Tests.Harness;
 
@@ -18,18 +17,11 @@ public sealed class PlayerGame : IDisposable
     public PlayerGame(int seed = 1, LevelCatalogue? levels = null, Action<World>? beforeScene = null)
     {
         Game = new GameHarness(seed, levels: levels, beforeScene: beforeScene);
-        var node = RefManager.Instance!.playerController!;
-        // The stand-in of the range's first part gives way to the character.
-        node.GetComponent<KeyboardFiring>()!.RemoveNow();
-        node.GetComponent<Engine.Rendering.MeshRenderer>()!.RemoveNow();
-        node.Find("WeaponHolder")!.RemoveNow();
-        PlayerFigure.Build(node);
-        Game.Step();
     }
 
     public GameHarness Game { get; }
     public World World => Game.World;
-    public PlayerController Player => RefManager.Instance!.playerController!.GetComponent<PlayerController>()!;
+    public PlayerController Player => RefManager.Instance!.playerController!;
     public MouseController Mouse => Player.mouseController!;
     public Weapon Weapon => Player.weapon!;
     public AnimatorController Anim => Player.anim!;
@@ -39,11 +31,7 @@ public sealed class PlayerGame : IDisposable
     public string StateOf(AnimType type) => Player.StateName(Weapon.weaponType, type);
 
     /// <summary>The start control, which arms the firing control.</summary>
-    public void PressStart()
-    {
-        Game.PressStart();
-        Mouse.StartShooting(0f);
-    }
+    public void PressStart() => Game.PressStart();
 
     /// <summary>A finger put down in the middle of the game view and kept there.</summary>
     public void HoldFinger() => World.Input.QueuePointerDown(0, new Vector2(World.Device.ScreenWidth / 2f, World.Device.ScreenHeight / 2f));
