@@ -43,6 +43,9 @@ public sealed class PhysicsWorld : WorldModule
     {
         jitter.SolveMode = SolveMode.Deterministic;
         jitter.Gravity = new JVector(0f, -9.81f, 0f);
+        // Pairs of one collision group never enter the tree's list of pairs, so each step skips them for free.
+        var treeFilter = jitter.DynamicTree.Filter;
+        jitter.DynamicTree.Filter = (a, b) => treeFilter(a, b) && !SameGroup(a, b);
         onBeginCollide = arbiter => begun.Add(arbiter.Handle.Data.Key);
         // A body that falls asleep within the step has moved in it; its last pose is written like an awake one.
         jitter.IslandDeactivated += island =>
@@ -65,6 +68,12 @@ public sealed class PhysicsWorld : WorldModule
     public int BodyCount => bodies.Count;
 
     internal JitterWorld Jitter => jitter;
+
+    private static bool SameGroup(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        a is RigidBodyShape x && b is RigidBodyShape y && SameGroup(x.RigidBody, y.RigidBody);
+
+    private static bool SameGroup(RigidBody a, RigidBody b) =>
+        a.Tag is PhysicsBody x && b.Tag is PhysicsBody y && x.CollisionGroup != 0 && x.CollisionGroup == y.CollisionGroup;
 
     internal IReadOnlyList<PhysicsBody> Bodies => bodies;
 
@@ -247,7 +256,7 @@ public sealed class PhysicsWorld : WorldModule
             jitter.DynamicTree.Query(candidates, in box);
             for (int k = 0; k < candidates.Count; k++)
             {
-                if (candidates[k] is not RigidBodyShape target || target.RigidBody == j) continue;
+                if (candidates[k] is not RigidBodyShape target || target.RigidBody == j || SameGroup(j, target.RigidBody)) continue;
                 if (!colliderByShape.TryGetValue(target.ShapeId, out var other)) continue;
                 ulong pair = PairKey(collider, other);
                 if (touchingNow.Contains(pair)) continue;
@@ -453,7 +462,7 @@ public sealed class PhysicsWorld : WorldModule
     {
         var j = jitter.CreateRigidBody();
         j.BeginCollide += onBeginCollide;
-        var body = new PhysicsBody(node, rb, j);
+        var body = new PhysicsBody(node, rb, j) { CollisionGroup = rb?.CollisionGroup ?? 0 };
         j.Tag = body;
         if (rb is null) j.MotionType = MotionType.Static;
         else rb.Configure(j, World.Clock.FixedDeltaTime);

@@ -24,6 +24,7 @@ public sealed class SceneTemplates
     public const float ShatterStretch = 1.5f;
     public const float ShatterDepthStretch = 27f;
     public const float ShardBoxShare = 0.55f;
+    public const int ShardCollisionGroup = 1;
 
     private static readonly Color FrameColor = new(0.2f, 0.32f, 0.62f);
 
@@ -102,6 +103,11 @@ public sealed class SceneTemplates
             // The pieces join the physics when they are set free, at their stretched size.
             var body = piece.AddComponent<Rigidbody>();
             body.Mass = 0.2f + shard.Area;
+            // Pieces pass through each other: they start edge to edge and fall together, and testing them in
+            // pairs was most of the cost of a shatter. They still land on the floor and knock against panes.
+            body.CollisionGroup = ShardCollisionGroup;
+            body.SleepDelay = 0.1f;
+            body.SleepThreshold = 0.5f;
             body.Enabled = false;
             var box = piece.AddComponent<BoxCollider>();
             // Inside the outline, so neighbouring pieces do not start out overlapping (their bounding boxes
