@@ -17,25 +17,28 @@ namespace GlassRange.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : WorldModule
 {
+    // Per-step lists start large enough for a busy scene, so play does not grow them a frame at a time.
+    private const int ScratchCapacity = 64;
+
     private readonly JitterWorld jitter = new();
     private readonly List<PhysicsBody> bodies = new();
     private readonly Dictionary<ulong, Collider> colliderByShape = new();
-    private readonly List<PendingContact> pending = new();
-    private readonly List<Vector3> pendingPoints = new();
-    private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<PendingContact> pending = new(ScratchCapacity);
+    private readonly List<Vector3> pendingPoints = new(ScratchCapacity);
+    private readonly List<IDynamicTreeProxy> candidates = new(ScratchCapacity);
     private readonly List<Collider> colliderScratch = new();
     private readonly List<Collider> shaped = new();
     private readonly List<ICollisionReceiver> receivers = new();
     private readonly Collision collision = new();
-    private readonly List<PhysicsBody> sweeping = new();
-    private readonly List<SweepHit> sweepHits = new();
-    private readonly List<PhysicsBody> fellAsleep = new();
-    private readonly List<Rigidbody> forced = new();
-    private readonly List<ArbiterKey> begun = new();
-    private readonly HashSet<ulong> begunPairs = new();
+    private readonly List<PhysicsBody> sweeping = new(ScratchCapacity);
+    private readonly List<SweepHit> sweepHits = new(ScratchCapacity);
+    private readonly List<PhysicsBody> fellAsleep = new(ScratchCapacity);
+    private readonly List<Rigidbody> forced = new(ScratchCapacity);
+    private readonly List<ArbiterKey> begun = new(ScratchCapacity);
+    private readonly HashSet<ulong> begunPairs = new(ScratchCapacity);
     private readonly Action<Arbiter> onBeginCollide;
-    private HashSet<ulong> touching = new();
-    private HashSet<ulong> touchingNow = new();
+    private HashSet<ulong> touching = new(ScratchCapacity);
+    private HashSet<ulong> touchingNow = new(ScratchCapacity);
     private float dampingStep = -1f;
     private int nextColliderId = 1;
 
