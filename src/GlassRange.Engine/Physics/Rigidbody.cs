@@ -103,7 +103,8 @@ public sealed class Rigidbody : Component
 
     /// <summary>
     /// Bodies sharing a group other than 0 pass through each other (the pieces of broken objects); they
-    /// still collide with everything else. A new group applies to pairs that start touching after it is set.
+    /// still collide with everything else. A changed group applies to pairs that come near each other after
+    /// the change; set it before the body joins the physics.
     /// </summary>
     public int CollisionGroup
     {

@@ -103,9 +103,10 @@ public sealed class SceneTemplates
             // The pieces join the physics when they are set free, at their stretched size.
             var body = piece.AddComponent<Rigidbody>();
             body.Mass = 0.2f + shard.Area;
-            // Pieces pass through each other: they start edge to edge and fall together, and testing them in
-            // pairs was most of the cost of a shatter. They still land on the floor and knock against panes.
+            // Pieces pass through each other: they start edge to edge and fall together, and their pairs are
+            // physics work nobody sees. They still land on the floor and knock against panes.
             body.CollisionGroup = ShardCollisionGroup;
+            // A piece lives under two seconds: one that has come to rest sleeps at once rather than after a second.
             body.SleepDelay = 0.1f;
             body.SleepThreshold = 0.5f;
             body.Enabled = false;
