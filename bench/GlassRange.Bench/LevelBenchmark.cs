@@ -44,6 +44,7 @@ public sealed class LevelBenchmark : IBenchmark
             Device = new DeviceInfo { ScreenWidth = 540, ScreenHeight = 960 },
         });
         GameScene.Build(world);
+        world.Step(Dt); // the figure takes its weapon in its first frame
         var ui = UIManager.Instance!;
         audio.Shatter = Game.Player.SoundManager.Instance!.audioClips[(int)Game.Shared.AudioClip.GlassShatter];
 

@@ -105,9 +105,16 @@ public static class ShaderSources
             float side = dot(fragPosition - planePosition, normalize(planeNormal + vec3(0.0, 0.0, 1e-6)));
             float edge = max(edgeOffset, 0.02) * 0.05;
             float t = smoothstep(-edge, edge, side);
-            vec4 heat = mix(topColor, bottomColor, t);
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor * heat;
-            finalColor = vec4(fog(shade(base.rgb, facingNormal())), base.a);
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            // The bottom colour is what a white surface turns into; darker surfaces (vertex colours) blend
+            // toward the same hue by the same amount rather than only darkening: m is the share kept.
+            vec3 kept = bottomColor.rgb / max(topColor.rgb, vec3(1e-4));
+            float m = clamp(min(min(kept.r, kept.g), kept.b), 0.0, 1.0);
+            vec3 cold = base.rgb * topColor.rgb;
+            vec3 hot = cold * m + (bottomColor.rgb - topColor.rgb * m);
+            vec3 c = mix(cold, hot, t);
+            float a = base.a * mix(topColor.a, bottomColor.a, t);
+            finalColor = vec4(fog(shade(c, facingNormal())), a);
         }
         """;
 

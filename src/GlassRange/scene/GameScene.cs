@@ -1,6 +1,5 @@
 using System.Numerics;
 using GlassRange.Engine;
-using GlassRange.Engine.Animation;
 using GlassRange.Engine.Audio;
 using GlassRange.Engine.Maths;
 using GlassRange.Engine.Platform;
@@ -59,7 +58,7 @@ public static class GameScene
         new Node(world, "CreativeManager", root).AddComponent<CreativeManager>();
 
         var produced = new Node(world, "ProducedObjects", root);
-        var player = BuildPlayer(world, root, out var holder);
+        var player = PlayerFigure.Build(new Node(world, "Player", root));
 
         var refs = new Node(world, "RefManager", root).AddComponent<RefManager>();
         refs.tubeTemplate = CaseTemplate.Build(LaneOrigin.Y - 1.5f);
@@ -106,9 +105,6 @@ public static class GameScene
         lane.glass = templates.Glass;
         lane.fracturedGlass = templates.FracturedGlass;
 
-        var firing = player.AddComponent<KeyboardFiring>();
-        firing.weaponHolder = holder;
-
         InterfaceLayout.Build(world, root);
 
         var game = new Node(world, "GameManager", root).AddComponent<GameManager>();
@@ -121,33 +117,6 @@ public static class GameScene
 
         root.SetActive(true);
         return root;
-    }
-
-    private static Node BuildPlayer(World world, Node root, out Node holder)
-    {
-        var player = new Node(world, "Player", root);
-        var rig = Models.Figures.FigureModels.Build(CharacterSkins.PunkGirl, player);
-        holder = rig.WeaponHolder;
-        Aim(rig.Skeleton);
-        return player;
-    }
-
-    /// <summary>
-    /// Holds both arms out down the lane, the gun in the right hand: the figure's stance until its animation
-    /// clips arrive with the player character.
-    /// </summary>
-    private static void Aim(Skeleton skeleton)
-    {
-        Turn(skeleton, HumanBone.RightUpperArm, -90f, -8f);
-        Turn(skeleton, HumanBone.LeftUpperArm, 112f, -8f);
-    }
-
-    private static void Turn(Skeleton skeleton, HumanBone bone, float aboutY, float aboutX)
-    {
-        var node = skeleton.GetBone(bone);
-        if (node is null) return;
-        node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, aboutY * MathF.PI / 180f)
-            * Quaternion.CreateFromAxisAngle(Vector3.UnitX, aboutX * MathF.PI / 180f) * node.Rotation;
     }
 
     private static void BuildCameraRig(World world, Node root)

@@ -48,7 +48,7 @@ public class PaceAndEndingTests
     {
         using var game = new GameHarness();
         game.PressStart();
-        var firing = game.World.FindObjectOfType<KeyboardFiring>()!;
+        var firing = game.World.FindObjectOfType<MouseController>()!;
         Assert.True(firing.isShooting);
         _ = game.Game.FinishGameTime(delay);
         if (delay > 0f)

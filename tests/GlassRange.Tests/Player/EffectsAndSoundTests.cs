@@ -32,7 +32,8 @@ public class EffectsAndSoundTests
             nameof(EffectManager.CreateEmojiDrollEffect) => fx.CreateEmojiDrollEffect(at),
             _ => fx.CreateUpgradeEffect(at, UpgradeType.Income),
         };
-        Assert.Equal(at, effect.Position);
+        // The flash hangs under the muzzle in the figure's turned hand: its world placement is exact to rounding.
+        Assert.True(Vector3.Distance(at, effect.Position) < 1e-4f, $"{effect.Position}");
         game.RunGameTime(life - 0.05f);
         Assert.True(effect.IsAlive());
         game.RunGameTime(0.1f);
@@ -76,7 +77,7 @@ public class EffectsAndSoundTests
     public void BloodSpraysFromThePlayersChestTowardTheStrikerAndTiltsAfterAPhysicsStep()
     {
         using var game = new GameHarness();
-        var player = Game.Flow.RefManager.Instance!.playerController!;
+        var player = Game.Flow.RefManager.Instance!.playerController!.Node;
         var striker = new Node(game.World, "Striker") { Position = player.Position + new Vector3(3f, 0f, 0f) };
         _ = game.Effects.CreateBloodEffect(striker);
         var blood = player.Find("Blood")!;

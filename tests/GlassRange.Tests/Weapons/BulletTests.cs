@@ -35,7 +35,7 @@ public class BulletTests
         game.RunUntil(() => game.Pane(0).glassHP < 10f, 2f, "the only shot's hit");
         game.ReleaseFire();
         Assert.Equal(-2f, game.Pane(0).glassHP);
-        var firing = game.World.FindObjectOfType<GlassRange.Game.Weapons.KeyboardFiring>()!;
+        var firing = game.World.FindObjectOfType<GlassRange.Game.Weapons.MouseController>()!;
         Assert.False(firing.isShooting);
         // Through the first pane with 2 left, spent on the second.
         game.RunGameTime(0.25f);

@@ -74,7 +74,7 @@ public sealed class CreativeManager : Singleton<CreativeManager>
         attackDamageIndex = Math.Min(attackDamageIndex + 1, attackDamages.Count - 1);
         var player = RefManager.Instance?.playerController;
         var effects = EffectManager.Instance;
-        if (player.IsAlive() && effects is not null) effects.CreateUpgradeEffect(player.Position, UpgradeType.Income);
+        if (player.IsAlive() && effects is not null) effects.CreateUpgradeEffect(player.Node.Position, UpgradeType.Income);
     }
 
     public bool GetIsLastBulletLateSlowdownTurnedOff() => isLastBulletLateSlowdownTurnedOff;

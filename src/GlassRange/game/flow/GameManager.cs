@@ -18,8 +18,7 @@ namespace GlassRange.Game.Flow;
 /// </summary>
 public sealed class GameManager : Singleton<GameManager>
 {
-    /// <summary>The player figure's node, taken from the reference holder at start.</summary>
-    public Node? playerController;
+    public PlayerController? playerController;
     public Node? endGameWeaponParent;
     public Camera? mainCamera;
     public Node? platformMap;
@@ -125,12 +124,14 @@ public sealed class GameManager : Singleton<GameManager>
     public async GameTask FinishGameTime(float delayTime)
     {
         if (delayTime != 0f) await Wait.Seconds(delayTime);
-        var firing = World.FindObjectOfType<KeyboardFiring>();
+        var firing = playerController?.mouseController;
         firing?.StopShooting();
         await Wait.Seconds(0.1f);
         CameraController.Instance!.ChangeCamera(TrackingCamera.Home, 1f);
         firing?.StopShooting();
         LevelManager.Instance!.RestartGame(false);
+        if (CreativeManager.Instance is not { singleBulletMode: true }) playerController?.StartAnim(AnimType.ShowIdle, 0.2f);
+        WeaponManager.Instance!.RestartSetting();
         await Wait.Seconds(Global.GetRestartTime());
         var ui = UIManager.Instance!;
         ui.HomePanelState(true);

@@ -43,8 +43,7 @@ public sealed class LevelManager : Singleton<LevelManager>
     public void RestartGame(bool isNewLevel)
     {
         ShowLevel(false);
-        // The player's start settings (skin, happy pose) come with the player figure.
-        _ = isNewLevel;
+        _ = RefManager.Instance!.playerController!.StartSettings(false, isNewLevel, false);
     }
 
     public LevelSetting GetActiveLevelSetting() => levels[activeLevel];

@@ -1,6 +1,7 @@
 using GlassRange.Engine;
 using GlassRange.Engine.Maths;
 using GlassRange.Engine.Rendering;
+using GlassRange.Game.Player;
 using GlassRange.Game.Shared;
 
 namespace GlassRange.Game.Flow;
@@ -9,8 +10,7 @@ namespace GlassRange.Game.Flow;
 public sealed class RefManager : Singleton<RefManager>
 {
     public ObjectTemplate? tubeTemplate;
-    /// <summary>The player figure's node; its behaviour comes with the player character.</summary>
-    public Node? playerController;
+    public PlayerController? playerController;
     public Material? blendShader;
     public ObjectTemplate? smokeEffect;
     public ObjectTemplate? flameEffect;

@@ -54,7 +54,7 @@ public sealed class EffectManager : Singleton<EffectManager>
     public async GameTask CreateBloodEffect(Node target)
     {
         var player = RefManager.Instance!.playerController!;
-        var copy = bloodEffect!.Instantiate(World, player);
+        var copy = bloodEffect!.Instantiate(World, player.Node);
         copy.LocalPosition = new Vector3(0f, 1.2f, 0f);
         copy.LookAtY(target.Position);
         await Wait.FixedStep();

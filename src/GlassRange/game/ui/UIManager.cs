@@ -164,11 +164,13 @@ public sealed class UIManager : Singleton<UIManager>
     /// <summary>The home screen's start control: the in-game view, the countdown and armed firing.</summary>
     public void StartGame()
     {
+        var player = RefManager.Instance!.playerController!;
+        player.ResetRotation();
         comboCount = 0;
         CameraController.Instance!.ChangeCamera(TrackingCamera.Ingame, -1);
         if (CreativeManager.Instance is { singleBulletMode: true }) countDownImage?.SetActive(false);
         else StartingGameTime();
-        World.FindObjectOfType<KeyboardFiring>()?.StartShooting(0f);
+        player.mouseController!.StartShooting(0f);
         var lane = Glass.GlassManager.Instance!;
         ShowGlassCount(0, lane.Node.ChildCount);
         lane.NumberofShotsRequiredtoBreakAllGlass();

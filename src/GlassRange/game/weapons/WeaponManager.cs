@@ -52,6 +52,12 @@ public sealed class WeaponManager : Singleton<WeaponManager>
         warmingValue = active.GetCurrentOverHeatingValue();
     }
 
+    /// <summary>The held gun cold again, its cool-down stopped; a glass-range game has ended.</summary>
+    public void RestartSetting()
+    {
+        if (activeWeapon.IsAlive()) activeWeapon.RestartSetting();
+    }
+
     public WeaponType? GetActiveWeaponType() => activeWeaponType;
     public Weapon? GetActiveWeapon() => activeWeapon;
     public float GetWaitingTime() => waitingTime;

@@ -1,0 +1,122 @@
+using GlassRange.Engine;
+using GlassRange.Engine.Animation;
+using GlassRange.Engine.Timing;
+using GlassRange.Engine.Tweening;
+using GlassRange.Game.Shared;
+using GlassRange.Game.Weapons;
+
+namespace GlassRange.Game.Player;
+
+/// <summary>
+/// Every animated figure's driver beside its <see cref="Animator"/>: starts states by name with a transition in
+/// seconds, sets the shooting speed from the weapon's figures, plays the hit flinch on the upper layer and
+/// relays the clips' events to the game. On a player skin it knows the player and its firing control.
+/// </summary>
+public sealed class AnimatorController : Component
+{
+    public const string ShootingSpeedParameter = "shottingSpeed";
+    public const int HitLayer = 1;
+    public const float HitFadeIn = 0.05f;
+    public const float HitHold = 0.2f;
+    public const float HitFadeOut = 0.2f;
+
+    private static readonly string TakingDamageState = EnemyAnimName.TakingDamage.ToString();
+
+    public Animator? anim;
+    public IKControl? ikController;
+    public PlayerController? playerController;
+    public MouseController? mouseController;
+
+    protected override void Awake()
+    {
+        anim = GetComponent<Animator>();
+        ikController = GetComponent<IKControl>();
+        // A player skin sits under the skins holder of the player object; enemy figures have neither.
+        playerController = Node.Parent?.Parent?.GetComponent<PlayerController>();
+        mouseController = playerController?.Node.GetComponent<MouseController>();
+    }
+
+    /// <summary>Fades layer 0 into the state over <paramref name="transitionTime"/> seconds of the state being left.</summary>
+    public void StartAnim(string animName, float transitionTime)
+    {
+        if (anim is null) return;
+        float length = anim.GetCurrentStateLength();
+        anim.CrossFade(animName, length > 0f ? transitionTime / length : 0f);
+    }
+
+    /// <summary>Plays the shooting states fast enough that one shot fits the wait between shots, never slower than authored.</summary>
+    public void SetShootingSpeed()
+    {
+        var weapons = WeaponManager.Instance;
+        if (anim is null || weapons is null) return;
+        anim.SetFloat(ShootingSpeedParameter, MathF.Max(1f, weapons.shottingSecond / weapons.waitingTime));
+    }
+
+    public void SetIKTransform(Node? target)
+    {
+        if (target is not null) ikController?.SetInformation(target);
+        else ikController?.DeletedIK();
+    }
+
+    public void DeletedIK() => ikController?.DeletedIK();
+
+    /// <summary>
+    /// The hit flinch on the upper layer: its weight rises over 0.05 s, falls from 0.2 s over 0.2 s, and is back at
+    /// 0 0.4 s after the hit.
+    /// </summary>
+    public async GameTask TakingDamage()
+    {
+        if (anim is null) return;
+        anim.CrossFade(TakingDamageState, 0.1f, HitLayer);
+        // Each flinch drives its own weight; overlapping flinches all write the layer, the last one in a frame wins.
+        var weight = new HitLayerWeight(anim);
+        Tween.To(weight, static w => w.Value, static (w, v) => w.Apply(v), 1f, HitFadeIn);
+        await Wait.Seconds(HitHold);
+        Tween.To(weight, static w => w.Value, static (w, v) => w.Apply(v), 0f, HitFadeOut);
+    }
+
+    // ---- animation events ----
+
+    /// <summary>The fire moment of a shooting clip.</summary>
+    public void Shotting() => mouseController?.Shooting();
+
+    // The weapon flourishes belong to the weapon variants; until those exist, their events reach no weapon.
+    public void AK47FixMagazineToRightHandAnim()
+    {
+    }
+
+    public void AK47ThrowingMagazine()
+    {
+    }
+
+    public void AK47CreatingMagazine()
+    {
+    }
+
+    public void AK47PutMagazineBack()
+    {
+    }
+
+    public void AK47MovingReloadComponent()
+    {
+    }
+
+    public void ShotgunMovingReloadComponent()
+    {
+    }
+
+    public void AwpMovingReloadComponent()
+    {
+    }
+
+    private sealed class HitLayerWeight(Animator animator)
+    {
+        public float Value;
+
+        public void Apply(float value)
+        {
+            Value = value;
+            animator.SetLayerWeight(HitLayer, value);
+        }
+    }
+}

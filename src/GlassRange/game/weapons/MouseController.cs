@@ -1,0 +1,176 @@
+using System.Collections;
+using System.Numerics;
+using GlassRange.Engine;
+using GlassRange.Engine.Platform;
+using GlassRange.Engine.Timing;
+using GlassRange.Game.Flow;
+using GlassRange.Game.Glass;
+using GlassRange.Game.Player;
+using GlassRange.Game.Shared;
+using GlassRange.Game.Ui;
+
+namespace GlassRange.Game.Weapons;
+
+/// <summary>
+/// Turns a finger held on the game view (or the Space key held, the keyboard's finger) into a stream of shots:
+/// while armed, a held finger starts the weapon's shooting animation and its sound; the clip's fire moment fires
+/// the bullet; the control re-arms after the weapon's wait. It blocks firing while an overheated gun cools and
+/// hands the last bullet of a level to the camera and the slow motion.
+/// </summary>
+public sealed class MouseController : Component
+{
+    public const float Transition = 0.2f;
+    public const float SlowDownDistance = 8f;
+
+    public PlayerController? playerController;
+    public bool isShooting;
+
+    private Routine? rearm;
+    private BulletController? followed;
+    private Func<bool>? lastBulletFar;
+
+    protected override void Awake() => playerController = GetComponent<PlayerController>();
+
+    /// <summary>The trigger test: a held finger fires while armed and no control of the interface is pressed.</summary>
+    protected override void Update()
+    {
+        if (!isShooting || !IsFingerHeld()) return;
+        if (UIManager.Instance is { isUIClick: true }) return;
+        ShootingAnim();
+    }
+
+    private bool IsFingerHeld()
+    {
+        var input = World.Input;
+        if (input.GetKey(Key.Space)) return true;
+        if (!input.PointerHeld) return false;
+        // The letterbox around the game view is not part of the screen.
+        Vector2 at = input.PointerPosition;
+        var device = World.Device;
+        return at.X >= 0f && at.Y >= 0f && at.X <= device.ScreenWidth && at.Y <= device.ScreenHeight;
+    }
+
+    /// <summary>Starts one shot: the shooting animation, sped up to fit the wait, and the shot sound.</summary>
+    public void ShootingAnim()
+    {
+        var weapon = playerController?.weapon;
+        if (!weapon.IsAlive()) return;
+        if (weapon.weaponOverheatPassTime > Weapon.OverheatBlockSeconds)
+        {
+            StartRoutine(BlockShotUntilGunCools());
+            return;
+        }
+        // A mission shoots only at a ready target; that test comes with the mission mode, until then it fires nothing.
+        if (LevelManager.Instance is { gameMode: GameMode.Training })
+        {
+            StopRoutine(rearm);
+            rearm = null;
+            isShooting = false;
+            playerController!.anim?.SetShootingSpeed();
+            playerController.StartAnim(AnimType.Shooting, Transition);
+            var entry = WeaponManager.Instance!.activeWeaponType!;
+            SoundManager.Instance?.PlaySound((AudioClip)(int)entry.weaponType, 1f);
+        }
+        else
+        {
+            StartShooting(0f);
+        }
+    }
+
+    /// <summary>The fire moment of the shooting clip: predict, fire, and re-arm or follow the last bullet.</summary>
+    public void Shooting()
+    {
+        var weapon = playerController?.weapon;
+        if (!weapon.IsAlive()) return;
+        if (weapon.weaponOverheatPassTime > Weapon.OverheatBlockSeconds)
+        {
+            StartRoutine(BlockShotUntilGunCools());
+            return;
+        }
+        var lane = GlassManager.Instance!;
+        var manager = WeaponManager.Instance!;
+        if (LevelManager.Instance is { gameMode: GameMode.Training }) lane.CalculateGlassesHealthAfterBulletHits(weapon.GetBulletDamage());
+        var bullet = weapon.Shooting(lane.IsItLastBulletFired()).GetComponent<BulletController>()!;
+        manager.lastBullet = bullet;
+        bool last = lane.IsItLastBulletFired();
+        if (CreativeManager.Instance is { singleBulletMode: true })
+        {
+            if (last) _ = ShootLastBullet(bullet);
+            return;
+        }
+        if (last) _ = ShootLastBullet(bullet);
+        else StartShooting(manager.waitingTime);
+    }
+
+    /// <summary>Re-arms after <paramref name="delayTime"/> seconds of game time; with 0 at once, inside the call.</summary>
+    public void StartShooting(float delayTime)
+    {
+        StopRoutine(rearm);
+        if (delayTime == 0f)
+        {
+            rearm = null;
+            isShooting = true;
+            return;
+        }
+        rearm = StartRoutine(Rearm(delayTime));
+    }
+
+    private IEnumerator Rearm(float delayTime)
+    {
+        yield return Wait.Seconds(delayTime);
+        isShooting = true;
+    }
+
+    public void StopShooting()
+    {
+        StopRoutine(rearm);
+        rearm = null;
+        isShooting = false;
+    }
+
+    public void SetIsShooting(bool value) => isShooting = value;
+
+    /// <summary>
+    /// The overheating block: the cooling gesture, the gun set to 100 and cooled to 0, then back to the firing
+    /// stance, armed, if the game is still on.
+    /// </summary>
+    public IEnumerator BlockShotUntilGunCools()
+    {
+        var player = playerController!;
+        var weapon = player.weapon!;
+        player.StartAnim(AnimType.Cooling, Transition);
+        StopRoutine(rearm);
+        rearm = null;
+        isShooting = false;
+        weapon.SetTotalOverheadValue(100f);
+        // A gun replaced meanwhile never cools: nothing is left to wait for.
+        while (weapon.IsAlive() && weapon.totalOverheadValue != 0f) yield return null;
+        yield return Wait.EndOfFrame();
+        if (CameraController.Instance is { trackingCamera: not TrackingCamera.Home } && !player.isDeath)
+        {
+            StartShooting(0f);
+            player.StartAnim(AnimType.ShootingFirstPos, Transition);
+        }
+    }
+
+    /// <summary>The last bullet: firing and the countdown stop, the camera follows it, slow motion 8 units before the last pane.</summary>
+    public async GameTask ShootLastBullet(BulletController bullet)
+    {
+        StopShooting();
+        UIManager.Instance!.StopGameTime();
+        CameraController.Instance!.TrackingBullet(bullet.Node);
+        if (CreativeManager.Instance is { isLastBulletLateSlowdownTurnedOff: true })
+        {
+            GameManager.Instance!.SlowDownYourGameSpeed();
+            return;
+        }
+        followed = bullet;
+        lastBulletFar ??= LastBulletFar;
+        while (lastBulletFar()) await Wait.FixedStep();
+        // A bullet already gone (a finished loop level) needs no slow motion.
+        if (followed.IsAlive()) GameManager.Instance!.SlowDownYourGameSpeed();
+    }
+
+    private bool LastBulletFar() =>
+        followed.IsAlive() && Vector3.Distance(followed.Node.Position, GlassManager.Instance!.LastGlassPosition()) > SlowDownDistance;
+}

@@ -1,0 +1,230 @@
+using System.Numerics;
+using GlassRange.Engine;
+using GlassRange.Engine.Animation;
+using GlassRange.Engine.Physics;
+using GlassRange.Game.Flow;
+using GlassRange.Game.Player;
+using GlassRange.Game.Shared;
+using GlassRange.Kit.Services;
+using GlassRange.Tests.Harness;
+
+namespace GlassRange.Tests.Player;
+
+public class PlayerControllerTests
+{
+    private static Node Shown(PlayerController player)
+    {
+        Node? shown = null;
+        var skins = player.skinsParent!;
+        for (int i = 0; i < skins.ChildCount; i++)
+        {
+            if (!skins.GetChild(i).ActiveSelf) continue;
+            Assert.Null(shown);
+            shown = skins.GetChild(i);
+        }
+        return shown!;
+    }
+
+    [Fact]
+    public void TheFirstSetUpShowsTheAuthoredSkinWithTheActiveWeaponInItsHand()
+    {
+        using var play = new PlayerGame();
+        var player = play.Player;
+        Assert.Equal(4, player.skinsParent!.ChildCount);
+        var shown = Shown(player);
+        Assert.Equal(player.characterSkins.ToString(), shown.Name);
+        Assert.Same(shown.GetComponent<AnimatorController>(), player.anim);
+        var hand = shown.GetComponent<Skeleton>()!.GetBone(HumanBone.RightHand)!;
+        Assert.Same(hand.GetChild(hand.ChildCount - 1), player.weaponParent);
+        Assert.Same(player.weaponParent, play.Weapon.Node.Parent);
+        Assert.Equal(Global.activeWeapon, (int)play.Weapon.weaponType);
+        Assert.Same(play.Game.Weapons.activeWeapon, play.Weapon);
+        Assert.Equal(play.StateOf(AnimType.ShowIdle), play.State);
+        Assert.Same(play.Weapon.showIdleIKTrans, play.Player.anim!.ikController!.leftHandIKObj);
+    }
+
+    [Fact]
+    public void ChangingSkinNeverShowsTheSkinAlreadyShown()
+    {
+        using var play = new PlayerGame();
+        var player = play.Player;
+        var seen = new HashSet<CharacterSkins>();
+        for (int i = 0; i < 40; i++)
+        {
+            var before = player.characterSkins;
+            player.ChangeSkin(true, false);
+            Assert.NotEqual(before, player.characterSkins);
+            var shown = Shown(player);
+            Assert.Equal(player.characterSkins.ToString(), shown.Name);
+            Assert.Same(shown.GetComponent<AnimatorController>(), player.anim);
+            seen.Add(player.characterSkins);
+        }
+        Assert.Equal(4, seen.Count);
+        Assert.Contains(play.World.Log.Lines, l => l.Text == "ChangeSkin   True      False");
+    }
+
+    [Fact]
+    public void ChangeSkinShowsTheNamedSkinOnlyWhenAskedTo()
+    {
+        using var play = new PlayerGame();
+        var player = play.Player;
+        player.characterSkins = CharacterSkins.LaraCroft;
+        player.ChangeSkin(false, false);
+        Assert.Equal(nameof(CharacterSkins.PunkGirl), Shown(player).Name);
+        player.ChangeSkin(false, true);
+        Assert.Equal(nameof(CharacterSkins.LaraCroft), Shown(player).Name);
+    }
+
+    [Fact]
+    public void ASetUpWithNothingToChangeCreatesNothingAndOnlyPoses()
+    {
+        using var play = new PlayerGame();
+        var weapon = play.Weapon;
+        var skin = play.Player.characterSkins;
+        play.Player.StartAnim(AnimType.ShootingFirstPos, 0f);
+        _ = play.Player.StartSettings(false, false, false);
+        Assert.Same(weapon, play.Weapon);
+        Assert.Equal(skin, play.Player.characterSkins);
+        Assert.Equal(play.StateOf(AnimType.ShowIdle), play.State);
+
+        // Single-bullet mode keeps the pose.
+        play.Game.Creative.singleBulletMode = true;
+        play.Player.StartAnim(AnimType.ShootingFirstPos, 0f);
+        _ = play.Player.StartSettings(false, false, false);
+        Assert.Equal(play.StateOf(AnimType.ShootingFirstPos), play.State);
+    }
+
+    [Fact]
+    public void AChangedWeaponIsCreatedInTheNewFiguresHand()
+    {
+        using var play = new PlayerGame();
+        var old = play.Weapon;
+        Global.activeWeapon = (int)WeaponTypes.Shotgun;
+        _ = play.Player.StartSettings(true, false, false);
+        Assert.False(old.IsAlive());
+        Assert.Equal(WeaponTypes.Shotgun, play.Weapon.weaponType);
+        Assert.Same(play.Player.weaponParent, play.Weapon.Node.Parent);
+        Assert.True(play.Weapon.Node.ActiveInHierarchy);
+        Assert.Equal("Shotgun_ShowIdle", play.State);
+    }
+
+    [Fact]
+    public void TheHappyPoseTurnsTheFigureShowsTheEmojiAndTurnsBack()
+    {
+        using var play = new PlayerGame();
+        _ = play.Player.StartSettings(false, true, false);
+        Assert.Equal(play.StateOf(AnimType.Happy), play.State);
+        Assert.Equal(120f, play.Player.Node.EulerAngles.Y, 2);
+        play.Game.RunFor(0.3f);
+        Assert.Null(play.Player.anim!.ikController!.leftHandIKObj);
+        play.Game.RunFor(0.15f);
+        Assert.Equal(0, play.Game.CountNodes("Emoji"));
+        play.Game.RunFor(0.1f);
+        Assert.Equal(1, play.Game.CountNodes("Emoji"));
+        play.Game.RunFor(1.4f);
+        Assert.Equal(120f, play.Player.Node.EulerAngles.Y, 2);
+        play.Game.RunFor(0.1f);
+        Assert.True(Quaternion.Dot(Quaternion.Identity, play.Player.Node.Rotation) > 0.9999f);
+    }
+
+    [Fact]
+    public void MinigunShotsVaryAmongItsSixShootingStates()
+    {
+        using var play = new PlayerGame();
+        Global.activeWeapon = (int)WeaponTypes.Minigun;
+        _ = play.Player.StartSettings(false, false, false);
+        var states = new HashSet<string>();
+        for (int i = 0; i < 60; i++)
+        {
+            play.Player.StartAnim(AnimType.Shooting, 0f);
+            states.Add(play.State!);
+        }
+        Assert.Equal(6, states.Count);
+        for (int v = 1; v <= 6; v++) Assert.Contains("Minigun_Shooting" + v, states);
+    }
+
+    [Fact]
+    public void ABlowOfThirtyOnTwentyHealthLeavesZeroAndKills()
+    {
+        using var play = new PlayerGame();
+        var player = play.Player;
+        play.PressStart();
+        player.currentHP = player.maxHP = 20f;
+        var enemy = new Node(play.World, "Enemy") { Position = new Vector3(0f, 0f, 6f) };
+        var weapon = play.Weapon;
+
+        player.ReduceHP(enemy, 30f);
+        Assert.Equal(0f, player.currentHP);
+        Assert.True(player.GetIsDeath());
+        Assert.Equal("Dying", play.State);
+        Assert.False(play.Mouse.isShooting);
+        Assert.Same(RefManager.Instance!.producedObjects, weapon.Node.Parent);
+        Assert.NotNull(weapon.GetComponent<Rigidbody>());
+        play.Game.RunFor(0.3f);
+        Assert.Equal(0f, player.anim!.ikController!.IKValue);
+
+        player.ReduceHP(enemy, 30f);
+        Assert.Equal(0f, player.currentHP);
+        Assert.Equal("Dying", play.State);
+        play.Game.RunFor(0.15f);
+        Assert.Equal(0f, play.Animator.GetLayerWeight(AnimatorController.HitLayer), 3);
+    }
+
+    [Fact]
+    public void ABlowShortOfDeathFlinchesAndBleeds()
+    {
+        using var play = new PlayerGame();
+        var player = play.Player;
+        player.currentHP = player.maxHP = 100f;
+        var enemy = new Node(play.World, "Enemy") { Position = new Vector3(0f, 0f, 6f) };
+        player.ReduceHP(enemy, 7.5f);
+        Assert.Equal(92.5f, player.currentHP);
+        Assert.False(player.isDeath);
+        Assert.Equal("TakingDamage", play.Animator.GetCurrentStateName(AnimatorController.HitLayer));
+        play.Game.RunFor(0.1f);
+        Assert.True(play.Animator.GetLayerWeight(AnimatorController.HitLayer) > 0.9f);
+        Assert.True(play.Game.CountNodes("Blood") > 0);
+    }
+
+    [Fact]
+    public void ResetRotationSquaresTheFigureUp()
+    {
+        using var play = new PlayerGame();
+        play.Player.Node.EulerAngles = new Vector3(0f, 73f, 0f);
+        play.Player.ResetRotation();
+        Assert.Equal(Vector3.Zero, play.Player.Node.EulerAngles);
+    }
+}
+
+public class HeldWeaponPoseTests
+{
+    public static TheoryData<WeaponTypes> Weapons()
+    {
+        var data = new TheoryData<WeaponTypes>();
+        for (var w = WeaponTypes.AK47; w <= WeaponTypes.Minigun; w++) data.Add(w);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Weapons))]
+    public void InTheFiringStanceTheGunPointsDownTheLaneAndTheLeftHandReachesForItsGrip(WeaponTypes type)
+    {
+        using var play = new PlayerGame();
+        Global.activeWeapon = (int)type;
+        _ = play.Player.StartSettings(false, false, false);
+        play.Player.StartAnim(AnimType.ShootingFirstPos, 0f);
+        play.Game.RunFor(0.5f);
+        var muzzle = play.Weapon.bulletExitPoint!;
+        Assert.True(Vector3.Dot(muzzle.Forward, Vector3.UnitZ) > 0.95f, $"{type} points along {muzzle.Forward}");
+        Assert.InRange(muzzle.Position.Y, 0.9f, 1.7f);
+        // The hand pass pulls the left hand onto its grip, or as far toward it as the arm reaches.
+        var bones = play.Player.anim!.anim!;
+        var shoulder = bones.GetBoneTransform(HumanBone.LeftUpperArm)!.Position;
+        var hand = bones.GetBoneTransform(HumanBone.LeftHand)!.Position;
+        var grip = play.Weapon.shootingIKTrans!.Position;
+        float arm = Vector3.Distance(shoulder, bones.GetBoneTransform(HumanBone.LeftLowerArm)!.Position)
+            + Vector3.Distance(bones.GetBoneTransform(HumanBone.LeftLowerArm)!.Position, hand);
+        float shortBy = MathF.Max(0f, Vector3.Distance(shoulder, grip) - arm);
+        Assert.True(Vector3.Distance(hand, grip) < shortBy + 0.03f, $"{type}: left hand {Vector3.Distance(hand, grip):F3} from its grip, out of reach by {shortBy:F3}");
+    }
+}
