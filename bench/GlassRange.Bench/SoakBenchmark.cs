@@ -119,7 +119,7 @@ public sealed class SoakBenchmark : IBenchmark
         clock.Stop();
 
         int played = bot.LevelsStarted - 1;
-        Console.WriteLine($"soak: {played} levels played ({bot.LevelsContinued} won or finished, {played - bot.LevelsContinued} lost), {frames} frames, {world.Clock.Time:0} s of game time in {clock.Elapsed.TotalSeconds:0.0} s real");
+        Console.WriteLine($"soak: {played} levels played ({bot.LevelsContinued} won or finished, {played - bot.LevelsContinued} lost, {bot.UpgradesBought} upgrades bought), {frames} frames, {world.Clock.Time:0} s of game time in {clock.Elapsed.TotalSeconds:0.0} s real");
         Console.WriteLine($"  errors logged: {errors}" + (firstError is null ? "" : " — first: " + firstError));
         Console.WriteLine($"  node count at level start: {firstCount.Count} distinct (level, weapon) pairs, {mismatches} starts differing from that level's first start, max {maxNodes}"
             + (firstMismatch is null ? "" : " — first: " + firstMismatch));

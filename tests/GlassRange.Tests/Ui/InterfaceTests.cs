@@ -210,4 +210,20 @@ public class InterfaceTests
         Assert.Equal(2, bot.LevelsContinued);
         Assert.Equal(0, game.World.Log.CountOf(LogLevel.Error));
     }
+
+    [Fact]
+    public void AutoplayBuysTheCheapestAffordableUpgradeBeforeItStarts()
+    {
+        using var game = new GameHarness();
+        Global.money = 80f;
+        game.Ui.AllUpgradeInfo();
+        var bot = new Node(game.World, "Autoplay", game.Root).AddComponent<Autoplay>();
+        bot.pauseSeconds = 0.1f;
+        game.RunUntil(() => bot.LevelsStarted == 1, 10f, "the first start");
+        // 80 buys the income step (57.3) and nothing more.
+        Assert.Equal(1, bot.UpgradesBought);
+        Assert.Equal(1, Global.incomeUpgrade);
+        Assert.Equal(0, Global.shootingUpgradeValues);
+        Assert.Equal(80f - UpgradeManager.Instance!.incomeUpgradeMoneys[1], Global.money, 0.01f);
+    }
 }

@@ -7,9 +7,10 @@ using GlassRange.Game.Ui;
 namespace GlassRange.Kit.Input;
 
 /// <summary>
-/// A bot that plays the glass range through the same input a player gives: it taps the start control when
-/// the home screen is ready, holds the finger (and Space) in the game view while a game runs, and taps the
-/// end panel's control to go on. For demos, soak runs and benchmarks; it runs until the host stops.
+/// A bot that plays the glass range through the same input a player gives: on the home screen it buys the
+/// cheapest upgrade it can afford, then taps the start control; it holds the finger (and Space) in the game
+/// view while a game runs and taps the end panel's control to go on. Buying keeps it climbing the levels
+/// as a player would. For demos, soak runs and benchmarks; it runs until the host stops.
 /// </summary>
 public sealed class Autoplay : Component
 {
@@ -30,6 +31,9 @@ public sealed class Autoplay : Component
     /// <summary>End-panel controls pressed so far: one per level won or finished.</summary>
     public int LevelsContinued { get; private set; }
 
+    /// <summary>Upgrades bought so far.</summary>
+    public int UpgradesBought { get; private set; }
+
     public bool IsHoldingFire => holding;
 
     protected override void Update()
@@ -44,7 +48,7 @@ public sealed class Autoplay : Component
         var ui = UIManager.Instance;
         if (ui is null) return;
 
-        var control = ControlToPress(ui, out bool isStart);
+        var control = ControlToPress(ui, out bool isStart, out bool isUpgrade);
         if (control is null)
         {
             waited = 0f;
@@ -59,21 +63,47 @@ public sealed class Autoplay : Component
         input.QueuePointerDown(0, tapAt);
         tapped = control;
         if (isStart) LevelsStarted++;
+        else if (isUpgrade) UpgradesBought++;
         else LevelsContinued++;
     }
 
     protected override void OnDisable() => Hold(false);
 
     /// <summary>The control that moves the game on from what is on screen, if any.</summary>
-    private static Node? ControlToPress(UIManager ui, out bool isStart)
+    private static Node? ControlToPress(UIManager ui, out bool isStart, out bool isUpgrade)
     {
         isStart = false;
+        isUpgrade = false;
         var next = PanelControl(ui.endGameSuccessPanel) ?? PanelControl(ui.endGameSuccessNotNewWeaponPanel);
         if (next is not null) return next;
         if (ui.homePanel is not { ActiveInHierarchy: true } || ui.homeActiveButton is not { ActiveInHierarchy: true } start) return null;
         if (ui.ingamePanel is { ActiveInHierarchy: true } || ui.endGameFailedPanel is { ActiveInHierarchy: true }) return null;
+        if (CheapestAffordable(ui) is { } upgrade)
+        {
+            isUpgrade = true;
+            return upgrade;
+        }
         isStart = true;
         return start;
+    }
+
+    private static Node? CheapestAffordable(UIManager ui)
+    {
+        var upgrades = UpgradeManager.Instance;
+        if (upgrades is null) return null;
+        Node? best = null;
+        float price = float.MaxValue;
+        for (int i = 0; i < ui.upgradeUIInformations.Count; i++)
+        {
+            var t = (Game.Shared.UpgradeType)i;
+            var button = ui.upgradeUIInformations[i].button;
+            if (button is null || upgrades.CheckYouAreOnMaxUpgrade(t) || !upgrades.CheckIfItCanBeUpgraded(t)) continue;
+            float fee = upgrades.GetUpgradeFee(t, true);
+            if (fee >= price) continue;
+            price = fee;
+            best = button.Node;
+        }
+        return best;
     }
 
     private static Node? PanelControl(Node? panel)
