@@ -44,8 +44,7 @@ public sealed class LevelBenchmark : IBenchmark
             Device = new DeviceInfo { ScreenWidth = 540, ScreenHeight = 960 },
         });
         GameScene.Build(world);
-        // The first frame puts the weapon in the figure's hand.
-        world.Step(Dt);
+        world.Step(Dt); // the figure takes its weapon in its first frame
         var ui = UIManager.Instance!;
         audio.Shatter = Game.Player.SoundManager.Instance!.audioClips[(int)Game.Shared.AudioClip.GlassShatter];
 

@@ -5,6 +5,7 @@ using GlassRange.Desktop.Rendering;
 using GlassRange.Desktop.Text;
 using GlassRange.Desktop.Ui;
 using GlassRange.Engine.Platform;
+using GlassRange.Kit.Helpers;
 using Raylib_cs;
 
 namespace GlassRange.Desktop;
@@ -41,6 +42,9 @@ public static class DesktopHost
         var device = new DeviceInfo { TargetFrameRate = 60, MultiTouch = true };
         UpdateDevice(device, renderer.View);
         var world = WorldFactory.Create(options, log, dataFolder, audio, device);
+        var lowMemory = LowMemoryWatcher.FromEnvironment();
+        bool quitAsked = false;
+        ApplicationHooks.Of(world).Quit = () => quitAsked = true;
         renderer.Ui = new UiPainter(font, renderer.Textures);
         world.Renderer = renderer;
 
@@ -68,7 +72,7 @@ public static class DesktopHost
                 input.Feed(world.Input, view);
 
                 // The program's keys read the input's pressed flags, which keep a tap shorter than a frame.
-                if (input.Pressed(Key.Escape)) break;
+                if (input.Pressed(Key.Escape) || quitAsked) break;
                 bool alt = input.HeldOrPressed(Key.LeftAlt) || input.HeldOrPressed(Key.RightAlt);
                 if (input.Pressed(Key.F11) || (alt && input.Pressed(Key.Enter)))
                     Raylib.ToggleBorderlessWindowed();
@@ -78,6 +82,7 @@ public static class DesktopHost
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
                 world.Step(dt);
+                lowMemory.Poll(world);
 
                 bool lastFrame = options.Frames is not null && frame + 1 >= options.Frames;
                 float shotAt = options.ScreenshotAt ?? (options.Frames is null ? 0f : float.PositiveInfinity);

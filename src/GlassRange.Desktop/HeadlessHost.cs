@@ -1,4 +1,5 @@
 using GlassRange.Engine.Platform;
+using GlassRange.Kit.Helpers;
 
 namespace GlassRange.Desktop;
 
@@ -15,8 +16,13 @@ public static class HeadlessHost
         Console.CancelKeyPress += cancel;
         try
         {
+            var lowMemory = LowMemoryWatcher.FromEnvironment();
+            ApplicationHooks.Of(world).Quit = () => stop = true;
             for (long frame = 0; !stop && (options.Frames is null || frame < options.Frames); frame++)
+            {
                 world.Step(1f / 60f);
+                lowMemory.Poll(world);
+            }
         }
         finally
         {

@@ -1,5 +1,5 @@
-using System.Globalization;
 using GlassRange.Engine.Platform;
+using GlassRange.Kit.Services;
 
 namespace GlassRange.Desktop;
 
@@ -10,11 +10,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        // Every number is written and parsed with the invariant culture, whatever the machine's locale.
-        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
-        CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+        FixCultureRuntime.FixCulture();
 
         if (args.Length > 0 && args[0] == "author") return Author();
 

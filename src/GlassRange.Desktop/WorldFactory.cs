@@ -48,7 +48,14 @@ public static class WorldFactory
             if (!File.Exists(creative)) throw new ContentException($"Creative switches file '{creative}' is missing.");
             CreativeSwitches.Current = Resources.ParseJson<CreativeSwitches>(File.ReadAllText(creative), creative);
         }
-        GameScene.Build(world);
+        // A language asked for on the command line is the player's choice, kept as the switch would keep it.
+        if (options.Language is { } code)
+        {
+            if (Kit.Services.Global.languages.Contains(code)) Kit.Services.Global.language = code;
+            else log.Warning($"There is no '{code}' language table; the interface keeps {Kit.Services.Global.language}.");
+        }
+        var root = GameScene.Build(world);
+        if (options.Autoplay) new Node(world, "Autoplay", root).AddComponent<Kit.Input.Autoplay>();
         return world;
     }
 

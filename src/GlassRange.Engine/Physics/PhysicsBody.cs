@@ -30,6 +30,9 @@ internal sealed class PhysicsBody(Node node, Rigidbody? rigidbody, JitterBody ji
 
     public JVector SweepFrom { get; set; }
 
+    /// <summary>The rigid body's collision group, copied here for the broad-phase filter.</summary>
+    public int CollisionGroup { get; set; }
+
     public bool IsStatic => Rigidbody is null;
 
     public Vector3 NodeToBodyPosition(Vector3 nodePosition, Quaternion nodeRotation) =>

@@ -17,25 +17,30 @@ namespace GlassRange.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : WorldModule
 {
+    // Per-step lists start large enough for a busy scene, so play does not grow them a frame at a time.
+    private const int ScratchCapacity = 64;
+
     private readonly JitterWorld jitter = new();
     private readonly List<PhysicsBody> bodies = new();
     private readonly Dictionary<ulong, Collider> colliderByShape = new();
-    private readonly List<PendingContact> pending = new();
-    private readonly List<Vector3> pendingPoints = new();
-    private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<PendingContact> pending = new(ScratchCapacity);
+    private readonly List<Vector3> pendingPoints = new(ScratchCapacity);
+    private readonly List<IDynamicTreeProxy> candidates = new(ScratchCapacity);
     private readonly List<Collider> colliderScratch = new();
     private readonly List<Collider> shaped = new();
     private readonly List<ICollisionReceiver> receivers = new();
     private readonly Collision collision = new();
-    private readonly List<PhysicsBody> sweeping = new();
-    private readonly List<SweepHit> sweepHits = new();
-    private readonly List<PhysicsBody> fellAsleep = new();
-    private readonly List<Rigidbody> forced = new();
-    private readonly List<ArbiterKey> begun = new();
-    private readonly HashSet<ulong> begunPairs = new();
+    private readonly List<PhysicsBody> sweeping = new(ScratchCapacity);
+    private readonly List<SweepHit> sweepHits = new(ScratchCapacity);
+    private readonly List<PhysicsBody> fellAsleep = new(ScratchCapacity);
+    private readonly List<Rigidbody> forced = new(ScratchCapacity);
+    private readonly List<ArbiterKey> begun = new(ScratchCapacity);
+    private readonly HashSet<ulong> begunPairs = new(ScratchCapacity);
+    private DynamicTree.RayCastFilterPre? layerFilter;
+    private int rayLayerMask = AllLayers;
     private readonly Action<Arbiter> onBeginCollide;
-    private HashSet<ulong> touching = new();
-    private HashSet<ulong> touchingNow = new();
+    private HashSet<ulong> touching = new(ScratchCapacity);
+    private HashSet<ulong> touchingNow = new(ScratchCapacity);
     private float dampingStep = -1f;
     private int nextColliderId = 1;
 
@@ -43,6 +48,9 @@ public sealed class PhysicsWorld : WorldModule
     {
         jitter.SolveMode = SolveMode.Deterministic;
         jitter.Gravity = new JVector(0f, -9.81f, 0f);
+        // Pairs of one collision group never enter the tree's list of pairs, so each step skips them for free.
+        var treeFilter = jitter.DynamicTree.Filter;
+        jitter.DynamicTree.Filter = (a, b) => treeFilter(a, b) && !SameGroup(a, b);
         onBeginCollide = arbiter => begun.Add(arbiter.Handle.Data.Key);
         // A body that falls asleep within the step has moved in it; its last pose is written like an awake one.
         jitter.IslandDeactivated += island =>
@@ -65,6 +73,12 @@ public sealed class PhysicsWorld : WorldModule
     public int BodyCount => bodies.Count;
 
     internal JitterWorld Jitter => jitter;
+
+    private static bool SameGroup(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        a is RigidBodyShape x && b is RigidBodyShape y && SameGroup(x.RigidBody, y.RigidBody);
+
+    private static bool SameGroup(RigidBody a, RigidBody b) =>
+        a.Tag is PhysicsBody x && b.Tag is PhysicsBody y && x.CollisionGroup != 0 && x.CollisionGroup == y.CollisionGroup;
 
     internal IReadOnlyList<PhysicsBody> Bodies => bodies;
 
@@ -247,7 +261,7 @@ public sealed class PhysicsWorld : WorldModule
             jitter.DynamicTree.Query(candidates, in box);
             for (int k = 0; k < candidates.Count; k++)
             {
-                if (candidates[k] is not RigidBodyShape target || target.RigidBody == j) continue;
+                if (candidates[k] is not RigidBodyShape target || target.RigidBody == j || SameGroup(j, target.RigidBody)) continue;
                 if (!colliderByShape.TryGetValue(target.ShapeId, out var other)) continue;
                 ulong pair = PairKey(collider, other);
                 if (touchingNow.Contains(pair)) continue;
@@ -371,13 +385,21 @@ public sealed class PhysicsWorld : WorldModule
     // ---- queries ----
 
     /// <summary>The nearest collider along the ray within <paramref name="maxDistance"/>.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit) =>
+        Raycast(origin, direction, maxDistance, AllLayers, out hit);
+
+    public const int AllLayers = ~0;
+
+    /// <summary>The nearest collider along the ray whose node's layer is in <paramref name="layerMask"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
     {
         hit = default;
         float length = direction.Length();
         if (length < 1e-12f || maxDistance <= 0f) return false;
         var dir = direction / length;
-        if (!jitter.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), maxDistance, null, null, out var proxy, out var normal, out float lambda))
+        rayLayerMask = layerMask;
+        var filter = layerMask == AllLayers ? null : layerFilter ??= InRayLayers;
+        if (!jitter.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), maxDistance, filter, null, out var proxy, out var normal, out float lambda))
             return false;
         if (proxy is not RigidBodyShape shape || !colliderByShape.TryGetValue(shape.ShapeId, out var collider)) return false;
         hit = new RaycastHit
@@ -389,6 +411,10 @@ public sealed class PhysicsWorld : WorldModule
         };
         return true;
     }
+
+    private bool InRayLayers(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape shape && colliderByShape.TryGetValue(shape.ShapeId, out var c)
+        && (rayLayerMask & (1 << c.Node.Layer)) != 0;
 
     // ---- membership ----
 
@@ -453,7 +479,7 @@ public sealed class PhysicsWorld : WorldModule
     {
         var j = jitter.CreateRigidBody();
         j.BeginCollide += onBeginCollide;
-        var body = new PhysicsBody(node, rb, j);
+        var body = new PhysicsBody(node, rb, j) { CollisionGroup = rb?.CollisionGroup ?? 0 };
         j.Tag = body;
         if (rb is null) j.MotionType = MotionType.Static;
         else rb.Configure(j, World.Clock.FixedDeltaTime);

@@ -17,6 +17,9 @@ public sealed class Rigidbody : Component
     private bool useGravity = true;
     private bool isKinematic;
     private RigidbodyConstraints constraints;
+    private int collisionGroup;
+    private float sleepDelay = 1f;
+    private float sleepThreshold = MathF.Sqrt(0.1f);
     private Vector3 pendingAcceleration;
     private Vector3 pendingAngularAcceleration;
 
@@ -98,6 +101,43 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// Bodies sharing a group other than 0 pass through each other (the pieces of broken objects); they
+    /// still collide with everything else. A changed group applies to pairs that come near each other after
+    /// the change; set it before the body joins the physics.
+    /// </summary>
+    public int CollisionGroup
+    {
+        get => collisionGroup;
+        set
+        {
+            collisionGroup = value;
+            if (Body is not null) Body.CollisionGroup = value;
+        }
+    }
+
+    /// <summary>Seconds of game time a body must stay slower than <see cref="SleepThreshold"/> before it sleeps.</summary>
+    public float SleepDelay
+    {
+        get => sleepDelay;
+        set
+        {
+            sleepDelay = Math.Max(0f, value);
+            if (Jitter is { } j) j.DeactivationTime = TimeSpan.FromSeconds(sleepDelay);
+        }
+    }
+
+    /// <summary>Speed (m/s) and spin (rad/s) below which a body counts as resting.</summary>
+    public float SleepThreshold
+    {
+        get => sleepThreshold;
+        set
+        {
+            sleepThreshold = Math.Max(0f, value);
+            if (Jitter is { } j) j.DeactivationThreshold = (sleepThreshold, sleepThreshold);
+        }
+    }
+
     public Vector3 Velocity
     {
         get => Jitter?.Velocity.ToNumerics() ?? Vector3.Zero;
@@ -175,6 +215,8 @@ public sealed class Rigidbody : Component
         j.AllowedMotion = ToMotionAxes(constraints);
         j.SetMassInertia(mass);
         j.Damping = DampingFor(fixedStep);
+        j.DeactivationTime = TimeSpan.FromSeconds(sleepDelay);
+        j.DeactivationThreshold = (sleepThreshold, sleepThreshold);
     }
 
     internal (float Linear, float Angular) DampingFor(float fixedStep) =>

@@ -5,8 +5,9 @@ namespace GlassRange.Engine.Rendering;
 
 /// <summary>
 /// Emits and moves camera-facing particles on scaled game time. Particles live in one array of structs
-/// sized by <see cref="MaxParticles"/>; a frame allocates nothing. Variation comes from the world's random
-/// numbers, so a fixed seed replays exactly.
+/// sized by <see cref="MaxParticles"/>, made when the system first emits, so a system costs only the size
+/// it ends up with; a frame allocates nothing. Variation comes from the world's random numbers, so a fixed
+/// seed replays exactly.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
@@ -15,7 +16,8 @@ public sealed class ParticleSystem : Component
 
     private static readonly Comparison<ParticleBurst> ByTime = (a, b) => a.Time.CompareTo(b.Time);
 
-    private Particle[] particles = new Particle[1000];
+    private Particle[] particles = [];
+    private int maxParticles = 1000;
     private int count;
     private bool playing;
     private bool emitting;
@@ -64,11 +66,14 @@ public sealed class ParticleSystem : Component
 
     public int MaxParticles
     {
-        get => particles.Length;
+        get => maxParticles;
         set
         {
             int n = Math.Max(1, value);
-            if (n == particles.Length) return;
+            if (n == maxParticles) return;
+            maxParticles = n;
+            // Not made yet: it is made at its final size when first needed.
+            if (particles.Length == 0) return;
             Array.Resize(ref particles, n);
             count = Math.Min(count, n);
         }
@@ -116,10 +121,16 @@ public sealed class ParticleSystem : Component
     /// <summary>Emits <paramref name="amount"/> particles now, playing or not.</summary>
     public void Emit(int amount)
     {
+        EnsureBuffer();
         var random = World.Random;
         Matrix4x4 toWorld = Node.WorldMatrix;
         Quaternion rotation = Node.Rotation;
         for (int i = 0; i < amount && count < particles.Length; i++) Spawn(random, toWorld, rotation);
+    }
+
+    private void EnsureBuffer()
+    {
+        if (particles.Length == 0) particles = new Particle[maxParticles];
     }
 
     private void PlaySelf()

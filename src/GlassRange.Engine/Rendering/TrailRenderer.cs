@@ -6,12 +6,15 @@ namespace GlassRange.Engine.Rendering;
 /// <summary>
 /// A ribbon behind a moving node: its positions are recorded on game time after the late updates and
 /// fade out after <see cref="Time"/> seconds. Width and colour run from the head (newest) to the tail.
+/// The point buffer is made on the first point and doubles while the trail is longer than it, up to a
+/// fixed cap: a short trail (a bullet at full speed) costs a few dozen points, a long one grows once.
 /// </summary>
 public sealed class TrailRenderer : Component
 {
     private const int Capacity = 256;
-    private readonly Vector3[] positions = new Vector3[Capacity];
-    private readonly double[] times = new double[Capacity];
+    private const int FirstCapacity = 16;
+    private Vector3[] positions = [];
+    private double[] times = [];
     private int first;
     private int count;
 
@@ -56,7 +59,7 @@ public sealed class TrailRenderer : Component
         double now = World.Clock.TimeExact;
         while (count > 0 && now - times[first] > Time)
         {
-            first = (first + 1) % Capacity;
+            first = (first + 1) % positions.Length;
             count--;
         }
         if (!Emitting) return;
@@ -65,12 +68,13 @@ public sealed class TrailRenderer : Component
         {
             return;
         }
-        if (count == Capacity)
+        if (count == positions.Length) Grow();
+        if (count == positions.Length)
         {
-            first = (first + 1) % Capacity;
+            first = (first + 1) % positions.Length;
             count--;
         }
-        int slot = (first + count) % Capacity;
+        int slot = (first + count) % positions.Length;
         positions[slot] = p;
         times[slot] = now;
         count++;
@@ -79,7 +83,25 @@ public sealed class TrailRenderer : Component
     private int Slot(int index)
     {
         if ((uint)index >= (uint)count) throw new ArgumentOutOfRangeException(nameof(index));
-        return (first + index) % Capacity;
+        return (first + index) % positions.Length;
+    }
+
+    /// <summary>Doubles the buffer (until the cap), keeping the points oldest first from slot 0.</summary>
+    private void Grow()
+    {
+        int size = positions.Length == 0 ? FirstCapacity : Math.Min(Capacity, positions.Length * 2);
+        if (size == positions.Length) return;
+        var p = new Vector3[size];
+        var t = new double[size];
+        for (int i = 0; i < count; i++)
+        {
+            int slot = (first + i) % positions.Length;
+            p[i] = positions[slot];
+            t[i] = times[slot];
+        }
+        positions = p;
+        times = t;
+        first = 0;
     }
 
     protected internal override void OnEnable() => World.Module<RenderScene>().Add(this);

@@ -7,7 +7,8 @@ namespace GlassRange.Engine.UI;
 /// after input is read and before any update, so behaviours see this frame's presses. Hits are tested
 /// against raycast-target graphics of screen-space canvases from the top: the highest sort order first,
 /// and within a canvas in reverse drawing order (later siblings and children over their parents). Each
-/// event goes to the nearest enabled handler on the hit node or above it.
+/// event goes to the nearest node on or above the hit node with an enabled handler, and to every enabled
+/// handler on that node (a button and its press animation both hear the press).
 /// </summary>
 public sealed class UIInput : WorldModule
 {
@@ -93,13 +94,13 @@ public sealed class UIInput : WorldModule
         var exit = FindHandler<IPointerExitHandler>(node);
         if (!ReferenceEquals(exit, exitTarget))
         {
-            if (exitTarget is not null && IsLive(exitTarget)) Send(exitTarget, ExitCall);
+            if (exitTarget is not null && IsLive(exitTarget)) SendAll(exitTarget, ExitCall);
             exitTarget = exit;
         }
         if (!ReferenceEquals(enter, enterTarget))
         {
             enterTarget = enter;
-            if (enter is not null) Send(enter, EnterCall);
+            if (enter is not null) SendAll(enter, EnterCall);
         }
     }
 
@@ -117,7 +118,7 @@ public sealed class UIInput : WorldModule
         dragTarget = FindHandler<IDragHandler>(node);
         endDragTarget = FindHandler<IEndDragHandler>(node);
         var down = FindHandler<IPointerDownHandler>(node);
-        if (down is not null) Send(down, DownCall);
+        if (down is not null) SendAll(down, DownCall);
     }
 
     private void Drag(Vector2 pos)
@@ -134,10 +135,10 @@ public sealed class UIInput : WorldModule
 
     private void Release(UIGraphic? hit)
     {
-        if (upTarget is not null && IsLive(upTarget)) Send(upTarget, UpCall);
+        if (upTarget is not null && IsLive(upTarget)) SendAll(upTarget, UpCall);
         // A click needs the release over the same handler the press went down on.
         if (clickTarget is not null && IsLive(clickTarget) && ReferenceEquals(FindHandler<IPointerClickHandler>(hit?.Node), clickTarget))
-            Send(clickTarget, ClickCall);
+            SendAll(clickTarget, ClickCall);
         if (data.IsDragging && endDragTarget is not null && IsLive(endDragTarget)) Send(endDragTarget, EndDragCall);
         pressing = false;
         data.IsDragging = false;
@@ -190,6 +191,16 @@ public sealed class UIInput : WorldModule
     }
 
     private static bool IsLive(object handler) => handler is Component c && c.IsActiveAndEnabled;
+
+    /// <summary>Sends to every enabled handler of this kind on the node of <paramref name="found"/>, in component order.</summary>
+    private void SendAll<T>(T found, Action<T, PointerEventData> call) where T : class
+    {
+        var components = ((Component)(object)found).Node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T handler && components[i].IsActiveAndEnabled) Send(handler, call);
+        }
+    }
 
     private void Send<T>(T handler, Action<T, PointerEventData> call) where T : class
     {

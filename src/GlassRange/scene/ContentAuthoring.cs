@@ -1,13 +1,15 @@
 using System.Globalization;
 using GlassRange.Engine.Platform;
 using GlassRange.Game.Flow;
+using GlassRange.Game.Ui;
 using GlassRange.Game.Weapons;
 
 namespace GlassRange.Scene;
 
 /// <summary>
 /// The editor's authoring step: rebuilds every table that data assets derive from their curves (pane health
-/// and size per level, fire-rate and overheating tables per weapon), rewrites the files and reports what changed.
+/// and size per level, fire-rate and overheating tables per weapon, the income tables), rewrites the files and
+/// reports what changed.
 /// </summary>
 public static class ContentAuthoring
 {
@@ -63,8 +65,19 @@ public static class ContentAuthoring
         }
         resources.SaveJson(WeaponCatalogue.AssetPath, weapons);
 
+        // The income tables belong to the upgrade manager: its own builder runs on the stored tuning.
+        var upgrades = resources.LoadJson<UpgradeTables>(UpgradeTables.AssetPath);
+        var manager = new UpgradeManager();
+        upgrades.ApplyTo(manager);
+        manager.SetINUpgradeValue();
+        int upgradeChanges = Compare(report, "incomeUpgradeValues", upgrades.incomeUpgradeValues, manager.incomeUpgradeValues)
+            + Compare(report, "incomeUpgradeMoneys", upgrades.incomeUpgradeMoneys, manager.incomeUpgradeMoneys);
+        upgrades.TakeTablesFrom(manager);
+        resources.SaveJson(UpgradeTables.AssetPath, upgrades);
+
         report.Add($"{LevelCatalogue.AssetPath}: {levels.levels.Count} levels, {levelChanges} tables changed.");
         report.Add($"{WeaponCatalogue.AssetPath}: {weapons.weaponTypes.Count} weapons, {weaponChanges} tables changed.");
+        report.Add($"{UpgradeTables.AssetPath}: {manager.incomeUpgradeCount} income levels, {upgradeChanges} tables changed.");
         return report;
     }
 

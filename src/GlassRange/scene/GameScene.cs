@@ -12,6 +12,7 @@ using GlassRange.Game.Weapons;
 using GlassRange.Scene.Effects;
 using GlassRange.Scene.Models;
 using GlassRange.Scene.Sounds;
+using GlassRange.Scene.Ui;
 
 namespace GlassRange.Scene;
 
@@ -104,7 +105,7 @@ public static class GameScene
         lane.glass = templates.Glass;
         lane.fracturedGlass = templates.FracturedGlass;
 
-        SceneInterface.Build(world, root);
+        InterfaceLayout.Build(world, root);
 
         var game = new Node(world, "GameManager", root).AddComponent<GameManager>();
         game.platformMap = platformMap;

@@ -25,6 +25,7 @@ public sealed class SceneTemplates
     public const float ShatterStretch = 1.5f;
     public const float ShatterDepthStretch = 27f;
     public const float ShardBoxShare = 0.55f;
+    public const int ShardCollisionGroup = 1;
 
     private static readonly Color FrameColor = new(0.2f, 0.32f, 0.62f);
 
@@ -103,6 +104,12 @@ public sealed class SceneTemplates
             // The pieces join the physics when they are set free, at their stretched size.
             var body = piece.AddComponent<Rigidbody>();
             body.Mass = 0.2f + shard.Area;
+            // Pieces pass through each other: they start edge to edge and fall together, and their pairs are
+            // physics work nobody sees. They still land on the floor and knock against panes.
+            body.CollisionGroup = ShardCollisionGroup;
+            // A piece lives under two seconds: one that has come to rest sleeps at once rather than after a second.
+            body.SleepDelay = 0.1f;
+            body.SleepThreshold = 0.5f;
             body.Enabled = false;
             var box = piece.AddComponent<BoxCollider>();
             // Inside the outline, so neighbouring pieces do not start out overlapping (their bounding boxes

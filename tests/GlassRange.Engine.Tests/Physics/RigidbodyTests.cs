@@ -40,6 +40,28 @@ public class RigidbodyTests
         Assert.True(rb.Velocity.Length() < 0.05f);
     }
 
+    /// <summary>
+    /// A box landing flat on the floor sleeps once it has stayed slow for its sleep delay; with the default
+    /// delay of a second it is still awake a quarter second after it has settled.
+    /// </summary>
+    [Theory]
+    [InlineData(1f, 0.32f, false)]
+    [InlineData(0.05f, 0.32f, true)]
+    [InlineData(0.05f, 0f, false)]
+    public void A_resting_body_sleeps_after_its_sleep_delay(float delay, float threshold, bool asleep)
+    {
+        var (world, runner) = PhysicsFixture.NewWorld(0.01f);
+        PhysicsFixture.Floor(world);
+        var rb = PhysicsFixture.DynamicBox(world, new Vector3(0f, 0.7f, 0f));
+        rb.SleepDelay = delay;
+        rb.SleepThreshold = threshold;
+
+        runner.RunFor(0.6f);
+
+        Assert.Equal(asleep, rb.IsSleeping);
+        Assert.InRange(rb.Node.Position.Y, 0.48f, 0.52f);
+    }
+
     [Theory]
     [InlineData(ForceMode.Impulse, 2.5f)]
     [InlineData(ForceMode.VelocityChange, 5f)]

@@ -306,6 +306,30 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void Max_particles_changed_after_emitting_keeps_or_trims_the_live_particles()
+    {
+        var (world, run, ps) = Make(p =>
+        {
+            p.EmissionRate = 0f;
+            p.MaxParticles = 10;
+            p.StartLifetime = 10f;
+        });
+        using (world)
+        {
+            ps.Emit(10);
+            var first = ps.Particles[0].Position;
+            ps.MaxParticles = 30;
+            ps.Emit(40);
+            Assert.Equal(30, ps.ParticleCount);
+            Assert.Equal(first, ps.Particles[0].Position);
+            ps.MaxParticles = 4;
+            Assert.Equal(4, ps.ParticleCount);
+            run.Step();
+            Assert.Equal(4, ps.ParticleCount);
+        }
+    }
+
+    [Fact]
     public void Play_on_awake_off_waits_for_play_and_emit_works_while_stopped()
     {
         var (world, run, ps) = Make(p =>

@@ -43,4 +43,32 @@ public class TrailRendererTests
         Assert.Equal(0.05f, trail.WidthAt(0.5f), 4);
         Assert.Equal(0.5f, trail.ColorAt(0.5f).A, 4);
     }
+
+    [Fact]
+    public void A_long_trail_keeps_its_points_in_order_as_it_grows_and_drops_the_oldest_at_its_cap()
+    {
+        using var world = new World(new WorldOptions { Seed = 1 });
+        var run = new HeadlessRunner(world);
+        var node = new Node(world, "bullet");
+        var trail = node.AddComponent<TrailRenderer>();
+        trail.MinVertexDistance = 0.01f;
+        // A short trail first, so its oldest points leave from the front before it has to grow.
+        trail.Time = 0.1f;
+        int step = 0;
+        for (; step < 40; step++)
+        {
+            node.Position = new Vector3(0, 0, step);
+            run.Step();
+        }
+        trail.Time = 100f;
+        for (; step < 400; step++)
+        {
+            node.Position = new Vector3(0, 0, step);
+            run.Step();
+        }
+
+        Assert.Equal(256, trail.PointCount);
+        for (int i = 0; i < trail.PointCount; i++)
+            MeshBuilderTests.AssertNear(new Vector3(0, 0, 400 - 256 + i), trail.GetPosition(i));
+    }
 }

@@ -228,6 +228,22 @@ public class UIPointerTests
         }
     }
 
+    [Fact]
+    public void Every_handler_on_the_pressed_node_hears_the_press_and_the_release()
+    {
+        var (s, button, clicks) = ButtonScene();
+        using (s)
+        {
+            var log = button.Node.AddComponent<PointerLog>();
+            log.LogUpdates = false;
+            s.Down(Inside);
+            Assert.True(button.IsPressed);
+            s.Up(Inside);
+            Assert.Equal(["start"], clicks);
+            Assert.Equal(["enter", "down", "up", "click"], log.Events);
+        }
+    }
+
     private sealed class PointerLog : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
         IPointerEnterHandler, IPointerExitHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
     {

@@ -28,7 +28,7 @@ public class PlayThroughTests
                 game.ReleaseFire();
 
                 for (int i = 0; i < panes; i++) Assert.True(game.Pane(i).glassHP <= 0f, $"pane {i} still has {game.Pane(i).glassHP}");
-                Assert.Equal(panes * Game.Glass.GlassController.BaseIncome, Global.money);
+                Assert.Equal(panes * Game.Ui.UpgradeManager.Instance!.GetUpgradeValue(Game.Shared.UpgradeType.Income, false), Global.money);
                 var prize = game.World.FindObjectOfType<Game.Glass.EndGameWeaponController>()!;
                 Assert.True(prize.tube!.GetChild(0).ActiveSelf);
                 Assert.False(prize.tube.GetChild(1).ActiveSelf);

@@ -103,7 +103,7 @@ public class PaneTests
         }
         game.RunFor(1f);
         Assert.Equal(0, coins.ChildCount);
-        Assert.Equal(GlassController.BaseIncome, Global.money);
+        Assert.Equal(Game.Ui.UpgradeManager.Instance!.GetUpgradeValue(Game.Shared.UpgradeType.Income, false), Global.money);
         Assert.Equal(1, game.PlaysOf(AudioClip.GlassShatter));
     }
 

@@ -19,7 +19,6 @@ namespace GlassRange.Game.Glass;
 public sealed class GlassController : Component, ICollisionReceiver
 {
     public const string BulletTag = "Bullet";
-    public const float BaseIncome = 10f;
 
     public Node? glass;
     public Node? fracturedGlassMask;
@@ -138,7 +137,7 @@ public sealed class GlassController : Component, ICollisionReceiver
             else WeaponManager.Instance!.lastBullet?.GotoEndWeapon();
         }
         if (CreativeManager.Instance is { canShowComboCount: true }) UIManager.Instance!.IncreaseNumberofCombosAndShow();
-        float income = IncomePerPane();
+        float income = UpgradeManager.Instance!.GetUpgradeValue(UpgradeType.Income, false);
         var origin = glass!.Position;
         for (int i = 0; i < 5; i++)
         {
@@ -148,12 +147,6 @@ public sealed class GlassController : Component, ICollisionReceiver
             await Wait.Seconds(0.02f);
         }
     }
-
-    /// <summary>
-    /// The money one pane pays. The income upgrade table arrives with the upgrades; until then every pane pays
-    /// the unbought income.
-    /// </summary>
-    private static float IncomePerPane() => BaseIncome;
 
     public void CreateFracturedGlass(Vector3 hitPoint)
     {

@@ -83,9 +83,10 @@ public sealed class GlassManager : Singleton<GlassManager>
     public void NumberofShotsRequiredtoBreakAllGlass()
     {
         if (CreativeManager.Instance is { isCreativeModeActive: true }) return;
+        if (WeaponManager.Instance?.activeWeaponType is not { } weapon) return;
         float sum = 0f;
         for (int i = 0; i < Node.ChildCount; i++) sum += Pane(i).glassHP;
-        float s = sum / WeaponManager.Instance!.activeWeaponType!.attackDamage;
+        float s = sum / weapon.attackDamage;
         int n = (int)MathF.Round(s, MidpointRounding.ToEven);
         World.Log.Info("Toplam atış sayısı: " + n.ToString(CultureInfo.InvariantCulture));
     }

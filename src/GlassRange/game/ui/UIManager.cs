@@ -6,6 +6,7 @@ using GlassRange.Engine.Rendering;
 using GlassRange.Engine.Tweening;
 using GlassRange.Engine.UI;
 using GlassRange.Game.Flow;
+using GlassRange.Game.Player;
 using GlassRange.Game.Shared;
 using GlassRange.Game.Weapons;
 using GlassRange.Kit.Services;
@@ -13,12 +14,14 @@ using GlassRange.Kit.Services;
 namespace GlassRange.Game.Ui;
 
 /// <summary>
-/// Owns every panel and label of the game. This part holds its fields, the panel switches the game flow
-/// uses, and the counters and the countdown shown during play.
+/// Owns every panel and label of the game: the panel switches the game flow uses, the controls that start and
+/// end games, the upgrade buttons, and the counters and the countdown shown during play.
 /// </summary>
 public sealed class UIManager : Singleton<UIManager>
 {
     public const float WarningBelow = 5f;
+    public const float ValuePopScale = 1.5f;
+    public const float ValuePopTime = 0.2f;
 
     public bool isUIClick;
     public Tween? gameTime;
@@ -133,8 +136,12 @@ public sealed class UIManager : Singleton<UIManager>
 
     // ---- panels ----
 
-    /// <summary>Shows or hides the home panel; the upgrade buttons are refreshed here once upgrades exist.</summary>
-    public void HomePanelState(bool value) => homePanel?.SetActive(value);
+    /// <summary>Shows or hides the home panel; either way the upgrade buttons are refreshed.</summary>
+    public void HomePanelState(bool value)
+    {
+        homePanel?.SetActive(value);
+        AllUpgradeInfo();
+    }
 
     public void IngamePanelState(bool value) => ingamePanel?.SetActive(value);
 
@@ -171,6 +178,74 @@ public sealed class UIManager : Singleton<UIManager>
 
     /// <summary>The end panels' control: the next stored level is shown.</summary>
     public void NextLevel() => LevelManager.Instance!.RestartGame(true);
+
+    /// <summary>Sets the game mode (a <see cref="GameMode"/> number); the weapon panel reads it for its start section.</summary>
+    public void ChangeGameMode(int value) => LevelManager.Instance!.SetGameMode((GameMode)value);
+
+    // ---- upgrades ----
+
+    /// <summary>Refreshes the money and the three upgrade buttons: face, price (or "Max") and current value.</summary>
+    public void AllUpgradeInfo()
+    {
+        ShowMoney();
+        var upgrades = UpgradeManager.Instance;
+        if (upgrades is null) return;
+        for (int i = 0; i < upgradeUIInformations.Count && i <= (int)UpgradeType.OverHeating; i++)
+        {
+            var e = upgradeUIInformations[i];
+            var t = (UpgradeType)i;
+            bool on = false;
+            if (upgrades.CheckYouAreOnMaxUpgrade(t))
+            {
+                if (e.feeText is not null) e.feeText.Text = "Max";
+            }
+            else
+            {
+                on = upgrades.CheckIfItCanBeUpgraded(t);
+                if (e.feeText is not null)
+                    e.feeText.Text = "$" + Math.Round((double)upgrades.GetUpgradeFee(t, true), 1, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+            }
+            if (e.button is not null) e.button.Texture = on ? buyOnSprite : buyOffSprite;
+            if (e.upgradeText is null) continue;
+            e.upgradeText.Color = on ? buyOnColor : buyOffColor;
+            e.upgradeText.Text = t == UpgradeType.ShootingSecond
+                ? MathF.Round(upgrades.GetFirstValue(t) / upgrades.GetUpgradeValue(t, false), 1, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture) + "x"
+                : Math.Round((double)upgrades.GetUpgradeValue(t, false), 1, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>An upgrade button: buys when it can, then refreshes the buttons and the weapon's figures either way.</summary>
+    public void Upgrade(int value)
+    {
+        var t = (UpgradeType)value;
+        var upgrades = UpgradeManager.Instance;
+        if (upgrades is not null && !upgrades.CheckYouAreOnMaxUpgrade(t) && upgrades.CheckIfItCanBeUpgraded(t))
+        {
+            upgrades.Upgrade(t);
+            ChangeUpgradeValueScale(value);
+            SoundManager.Instance?.PlaySound(AudioClip.Upgrade, 1f);
+        }
+        AllUpgradeInfo();
+        var weapons = WeaponManager.Instance;
+        if (weapons?.activeWeaponType is not null) weapons.SetUpgradeValue();
+    }
+
+    /// <summary>The bought value pops: up to 1.5 times over 0.2 s, then back.</summary>
+    public void ChangeUpgradeValueScale(int upgradeType)
+    {
+        if ((uint)upgradeType >= (uint)upgradeUIInformations.Count) return;
+        var label = upgradeUIInformations[upgradeType].upgradeText;
+        if (label is null) return;
+        var node = label.Node;
+        node.KillTweens();
+        node.TweenScale(new Vector3(ValuePopScale), ValuePopTime).OnComplete(() => node.TweenScale(Vector3.One, ValuePopTime));
+    }
+
+    /// <summary>Authoring: each record sells the upgrade of its place in the list.</summary>
+    public void SetUpgradeUIInformations()
+    {
+        for (int i = 0; i < upgradeUIInformations.Count; i++) upgradeUIInformations[i].upgradeType = (UpgradeType)i;
+    }
 
     public void SetUIClick(bool value) => isUIClick = value;
 

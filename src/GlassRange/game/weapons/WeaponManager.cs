@@ -34,7 +34,7 @@ public sealed class WeaponManager : Singleton<WeaponManager>
         copy.LocalEulerAngles = activeWeapon.creatingLocalRotation;
         activeWeapon.bulletDamage = activeWeaponType.attackDamage;
         SetUpgradeValue();
-        // The upgrade buttons are refreshed here once the upgrades exist.
+        Ui.UIManager.Instance?.AllUpgradeInfo();
         return activeWeapon;
     }
 

@@ -1,0 +1,102 @@
+using System.Numerics;
+using GlassRange.Engine;
+using GlassRange.Engine.Platform;
+using GlassRange.Engine.UI;
+using GlassRange.Game.Ui;
+
+namespace GlassRange.Kit.Input;
+
+/// <summary>
+/// A bot that plays the glass range through the same input a player gives: it taps the start control when
+/// the home screen is ready, holds the finger (and Space) in the game view while a game runs, and taps the
+/// end panel's control to go on. For demos, soak runs and benchmarks; it runs until the host stops.
+/// </summary>
+public sealed class Autoplay : Component
+{
+    /// <summary>Real seconds a panel stays before its control is tapped, so a watcher can read it.</summary>
+    public float pauseSeconds = 1.5f;
+
+    /// <summary>Where the finger rests during a game, as fractions of the game view: clear of every control.</summary>
+    public Vector2 firePoint = new(0.5f, 0.42f);
+
+    private Node? tapped;
+    private Vector2 tapAt;
+    private bool holding;
+    private float waited;
+
+    /// <summary>Start presses so far: one per level begun.</summary>
+    public int LevelsStarted { get; private set; }
+
+    /// <summary>End-panel controls pressed so far: one per level won or finished.</summary>
+    public int LevelsContinued { get; private set; }
+
+    public bool IsHoldingFire => holding;
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        if (tapped is not null)
+        {
+            input.QueuePointerUp(0, tapAt);
+            tapped = null;
+            return;
+        }
+        var ui = UIManager.Instance;
+        if (ui is null) return;
+
+        var control = ControlToPress(ui, out bool isStart);
+        if (control is null)
+        {
+            waited = 0f;
+            Hold(ui.ingamePanel is { ActiveInHierarchy: true });
+            return;
+        }
+        Hold(false);
+        waited += World.Clock.UnscaledDeltaTime;
+        if (waited < pauseSeconds) return;
+        waited = 0f;
+        tapAt = control.GetComponent<UIRect>()!.ScreenPosition;
+        input.QueuePointerDown(0, tapAt);
+        tapped = control;
+        if (isStart) LevelsStarted++;
+        else LevelsContinued++;
+    }
+
+    protected override void OnDisable() => Hold(false);
+
+    /// <summary>The control that moves the game on from what is on screen, if any.</summary>
+    private static Node? ControlToPress(UIManager ui, out bool isStart)
+    {
+        isStart = false;
+        var next = PanelControl(ui.endGameSuccessPanel) ?? PanelControl(ui.endGameSuccessNotNewWeaponPanel);
+        if (next is not null) return next;
+        if (ui.homePanel is not { ActiveInHierarchy: true } || ui.homeActiveButton is not { ActiveInHierarchy: true } start) return null;
+        if (ui.ingamePanel is { ActiveInHierarchy: true } || ui.endGameFailedPanel is { ActiveInHierarchy: true }) return null;
+        isStart = true;
+        return start;
+    }
+
+    private static Node? PanelControl(Node? panel)
+    {
+        if (panel is not { ActiveInHierarchy: true }) return null;
+        return panel.GetComponentInChildren<UIButton>()?.Node;
+    }
+
+    private void Hold(bool on)
+    {
+        if (on == holding) return;
+        holding = on;
+        var input = World.Input;
+        var at = new Vector2(World.Device.ScreenWidth * firePoint.X, World.Device.ScreenHeight * firePoint.Y);
+        if (on)
+        {
+            input.QueuePointerDown(0, at);
+            input.QueueKeyDown(Key.Space);
+        }
+        else
+        {
+            input.QueuePointerUp(0, at);
+            input.QueueKeyUp(Key.Space);
+        }
+    }
+}

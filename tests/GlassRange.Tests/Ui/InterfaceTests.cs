@@ -1,0 +1,213 @@
+using GlassRange.Engine;
+using GlassRange.Engine.Maths;
+using GlassRange.Engine.Platform;
+using GlassRange.Engine.UI;
+using GlassRange.Game.Shared;
+using GlassRange.Game.Ui;
+using GlassRange.Kit.Input;
+using GlassRange.Kit.Services;
+using GlassRange.Tests.Harness;
+
+namespace GlassRange.Tests.Ui;
+
+public class InterfaceTests
+{
+    private static List<LanguageSetterText> LocalisedLabels(GameHarness game) =>
+        game.World.FindObjectsOfType<LanguageSetterText>(includeInactive: true).Where(l => l.key != "").ToList();
+
+    [Fact]
+    public void TheLanguageSwitchChangesEveryTextAtOnce()
+    {
+        using var game = new GameHarness();
+        var labels = LocalisedLabels(game);
+        Assert.True(labels.Count >= 30, $"only {labels.Count} localised labels");
+        var english = Language.Parse(game.World.Resources!.LoadText("Localization/Lang_en.xml"));
+        var turkish = Language.Parse(game.World.Resources!.LoadText("Localization/Lang_tr.xml"));
+        Assert.All(labels, l => Assert.Equal(english[l.key], l.text!.Text));
+
+        game.Press(game.Ui.homePanel!.Find("LanguageButton")!);
+        Assert.Equal("tr", Global.language);
+        Assert.All(labels, l => Assert.Equal(turkish[l.key], l.text!.Text));
+        Assert.Contains(labels, l => l.text!.Text == "Oyna");
+        Assert.False(game.Ui.isUIClick);
+
+        game.Press(game.Ui.homePanel!.Find("LanguageButton")!);
+        Assert.All(labels, l => Assert.Equal(english[l.key], l.text!.Text));
+    }
+
+    [Fact]
+    public void EveryPressableControlPopsAndEveryLabelOfTheInterfaceHasItsKeyInBothTables()
+    {
+        using var game = new GameHarness();
+        var buttons = game.World.FindObjectsOfType<UIButton>(includeInactive: true);
+        Assert.True(buttons.Count >= 15, $"{buttons.Count} buttons");
+        Assert.All(buttons, b => Assert.NotNull(b.Node.GetComponent<ButtonPopAnim>()));
+        var english = Language.Parse(game.World.Resources!.LoadText("Localization/Lang_en.xml"));
+        var turkish = Language.Parse(game.World.Resources!.LoadText("Localization/Lang_tr.xml"));
+        Assert.All(LocalisedLabels(game), l => Assert.True(english.ContainsKey(l.key) && turkish.ContainsKey(l.key), l.key));
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1080, 2340)]
+    [InlineData(540, 960)]
+    public void NoTwoPressableControlsOfTheHomePanelOverlap(int width, int height)
+    {
+        using var game = new GameHarness(beforeScene: w => Global.level = 8);
+        game.World.Device.ScreenWidth = width;
+        game.World.Device.ScreenHeight = height;
+        game.Step();
+        var controls = game.Ui.homePanel!.GetComponentsInChildren<UIButton>().Select(b => b.Node.GetComponent<UIRect>()!).ToList();
+        Assert.Contains(controls, c => c.Node == game.Ui.selectWeaponButton);
+        Assert.True(controls.Count >= 10, $"{controls.Count} controls");
+        var screen = new Rect(0, 0, width, height);
+        for (int i = 0; i < controls.Count; i++)
+        {
+            var a = controls[i].ScreenRect;
+            Assert.True(a.X >= 0 && a.Y >= 0 && a.XMax <= width && a.YMax <= height, $"{controls[i].Node.Name} {a} leaves the {screen}");
+            for (int j = i + 1; j < controls.Count; j++)
+            {
+                var b = controls[j].ScreenRect;
+                bool overlap = a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+                Assert.False(overlap, $"{controls[i].Node.Name} {a} overlaps {controls[j].Node.Name} {b}");
+            }
+        }
+    }
+
+    [Fact]
+    public void TheSuccessPanelsControlHidesItAndShowsTheNextLevelAtHome()
+    {
+        using var game = new GameHarness(levels: GameHarness.With(GameHarness.Panes(false, 1f)));
+        game.PressStart();
+        game.HoldFire();
+        game.RunUntil(() => game.Ui.endGameSuccessPanel!.ActiveSelf, 30f, "the success panel");
+        game.ReleaseFire();
+        Assert.Equal("Deagle", game.Ui.endGameSuccessPanel!.GetComponentInChildren<WonWeaponText>()!.text!.Text);
+        Assert.Equal(1, Global.level);
+        game.Press(game.Ui.endGameSuccessPanel!.Find("NextButton")!);
+        Assert.False(game.Ui.endGameSuccessPanel.ActiveSelf);
+        Assert.True(game.Ui.homePanel!.ActiveSelf);
+        Assert.Equal("2", game.Ui.homePanel.GetComponentInChildren<HomeLevelText>()!.text!.Text);
+        Assert.Equal(1, game.Levels.activeLevel);
+    }
+
+    [Fact]
+    public void TheLoopPanelsControlHidesItAndShowsTheNextLevelAtHome()
+    {
+        using var game = new GameHarness(levels: GameHarness.With(GameHarness.Panes(true, 1f)));
+        game.PressStart();
+        game.HoldFire();
+        game.RunUntil(() => game.Ui.endGameSuccessNotNewWeaponPanel!.ActiveSelf, 30f, "the loop panel");
+        game.ReleaseFire();
+        game.Press(game.Ui.endGameSuccessNotNewWeaponPanel!.Find("NextButton")!);
+        Assert.False(game.Ui.endGameSuccessNotNewWeaponPanel.ActiveSelf);
+        Assert.True(game.Ui.homePanel!.ActiveSelf);
+        Assert.Equal(1, game.Levels.activeLevel);
+    }
+
+    [Fact]
+    public void TheFailedPanelHasNoControlAndGivesWayToTheHomePanelByItself()
+    {
+        var level = GameHarness.Panes(false, 100000f);
+        level.gameTime = 2f;
+        using var game = new GameHarness(levels: GameHarness.With(level));
+        game.PressStart();
+        game.RunUntil(() => game.Ui.endGameFailedPanel!.ActiveSelf, 5f, "the failed panel");
+        Assert.Null(game.Ui.endGameFailedPanel!.GetComponentInChildren<UIButton>());
+        game.RunUntil(() => !game.Ui.endGameFailedPanel.ActiveSelf, 3f, "the failed panel to go");
+        Assert.True(game.Ui.homePanel!.ActiveSelf);
+        Assert.False(game.Ui.ingamePanel!.ActiveSelf);
+        Assert.Equal(0, Global.level);
+    }
+
+    [Fact]
+    public void AnUpgradeBoughtAtHomePaysPlaysTheChimeAndPopsItsValue()
+    {
+        using var game = new GameHarness();
+        Global.money = 1000f;
+        game.Ui.AllUpgradeInfo();
+        var income = game.Ui.upgradeUIInformations[(int)UpgradeType.Income];
+        Assert.Same(game.Ui.buyOnSprite, income.button!.Texture);
+        float price = UpgradeManager.Instance!.GetUpgradeFee(UpgradeType.Income, true);
+        game.Press(income.button.Node);
+        Assert.Equal(1, Global.incomeUpgrade);
+        Assert.Equal(1000f - price, Global.money, 0.01f);
+        Assert.Equal(1, game.PlaysOf(AudioClip.Upgrade));
+        game.RunFor(0.1f);
+        Assert.True(income.upgradeText!.Node.LocalScale.X > 1.1f);
+        game.RunFor(0.4f);
+        Assert.Equal(1f, income.upgradeText.Node.LocalScale.X, 0.01f);
+        Assert.Equal(UpgradeManager.Instance.GetUpgradeValue(UpgradeType.Income, false).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture), income.upgradeText.Text);
+    }
+
+    [Fact]
+    public void HidingTheHomePanelStillRefreshesTheUpgradeButtons()
+    {
+        using var game = new GameHarness();
+        var income = game.Ui.upgradeUIInformations[(int)UpgradeType.Income];
+        Assert.Same(game.Ui.buyOffSprite, income.button!.Texture);
+        Global.money = 1000f;
+        game.Ui.HomePanelState(false);
+        Assert.False(game.Ui.homePanel!.ActiveSelf);
+        Assert.Same(game.Ui.buyOnSprite, income.button.Texture);
+        Assert.Equal(game.Ui.buyOnColor, income.upgradeText!.Color);
+    }
+
+    [Fact]
+    public void ASoldPaneRewardsTheBoughtIncome()
+    {
+        using var game = new GameHarness(levels: GameHarness.With(GameHarness.Panes(false, 1f, 1000f)));
+        Global.incomeUpgrade = 3;
+        float income = UpgradeManager.Instance!.GetUpgradeValue(UpgradeType.Income, false);
+        Assert.True(income > 10f);
+        game.PressStart();
+        game.FireBullet(5f);
+        game.RunUntil(() => Global.money > 0f, 5f, "the first pane's money");
+        Assert.Equal(income, Global.money, 0.01f);
+    }
+
+    [Fact]
+    public void TheSoundAndVibrationSwitchesFlipTheirStoredValueAndTheirIcon()
+    {
+        using var game = new GameHarness();
+        var maintainer = Maintainer.Instance!;
+        Assert.Equal(1, Global.sound);
+        game.Press(game.Ui.homePanel!.Find("SoundButton")!);
+        Assert.Equal(0, Global.sound);
+        Assert.Equal(Global.halfOpacityColor, maintainer.soundImage!.Color);
+        Assert.Equal(0f, game.World.Audio.MasterVolume);
+        int vibration = Global.vibration;
+        game.Press(game.Ui.homePanel!.Find("VibrationButton")!);
+        Assert.NotEqual(vibration, Global.vibration);
+        Assert.False(game.Ui.isUIClick);
+    }
+
+    [Fact]
+    public void TheModeSwitchSetsTheGameModeAndMissionModeLeadsToTheWeaponPanel()
+    {
+        using var game = new GameHarness();
+        var modes = game.Ui.homePanel!.Find("GameModeSwitch")!;
+        game.Press(modes.Find("MissionMode")!);
+        Assert.Equal(GameMode.Mission, game.Levels.GetGameMode());
+        Assert.Equal(GlassRange.Scene.Ui.InterfaceStyle.Blue, modes.Find("MissionMode")!.GetComponent<UIImage>()!.Color);
+        game.PressStart();
+        Assert.True(game.Ui.selectWeaponPanel!.ActiveSelf);
+        Assert.True(game.Ui.homePanel.ActiveSelf);
+        game.Press(game.Ui.selectWeaponPanel.GetComponentsInChildren<UIButton>().First(b => b.Node.Name == "CloseButton").Node);
+        Assert.False(game.Ui.selectWeaponPanel.ActiveSelf);
+        game.Press(modes.Find("TrainingMode")!);
+        Assert.Equal(GameMode.Training, game.Levels.GetGameMode());
+    }
+
+    [Fact]
+    public void AutoplayPlaysLevelsThroughTheRealInput()
+    {
+        using var game = new GameHarness();
+        var bot = new Node(game.World, "Autoplay", game.Root).AddComponent<Autoplay>();
+        bot.pauseSeconds = 0.1f;
+        game.RunUntil(() => bot.LevelsStarted == 3, 120f, "three level starts");
+        Assert.True(Global.level >= 2, $"stored level {Global.level}");
+        Assert.Equal(2, bot.LevelsContinued);
+        Assert.Equal(0, game.World.Log.CountOf(LogLevel.Error));
+    }
+}

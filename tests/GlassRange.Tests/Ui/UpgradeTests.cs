@@ -1,0 +1,151 @@
+using GlassRange.Engine.Maths;
+using GlassRange.Engine.Platform;
+using GlassRange.Game.Flow;
+using GlassRange.Game.Shared;
+using GlassRange.Game.Ui;
+using GlassRange.Kit.Services;
+
+namespace GlassRange.Tests.Ui;
+
+public class UpgradeTests
+{
+    [Fact]
+    public void AffordabilityReadsTheUnroundedPriceAndThePurchasePaysTheRoundedOne()
+    {
+        using var f = new UpgradeFixture();
+        f.Income([10f, 11f, 12f], [0f, 12.344f, 30f]);
+        Global.money = 12.342f;
+        Assert.Equal(12.34f, f.Upgrades.GetUpgradeFee(UpgradeType.Income, true));
+        Assert.False(f.Upgrades.CheckIfItCanBeUpgraded(UpgradeType.Income));
+        f.Ui.Upgrade((int)UpgradeType.Income);
+        Assert.Equal(0, Global.incomeUpgrade);
+        Assert.Equal(12.342f, Global.money);
+
+        Global.money = 12.345f;
+        Assert.True(f.Upgrades.CheckIfItCanBeUpgraded(UpgradeType.Income));
+        f.Ui.Upgrade((int)UpgradeType.Income);
+        Assert.Equal(1, Global.incomeUpgrade);
+        Assert.Equal(0.005f, Global.money, 0.0001f);
+        Assert.Equal(11f, f.Upgrades.GetUpgradeValue(UpgradeType.Income, false));
+    }
+
+    [Fact]
+    public void AtTheTopLevelTheButtonReadsMaxAndAPressChangesNothing()
+    {
+        using var f = new UpgradeFixture();
+        f.Income([10f, 11f, 12f], [0f, 5f, 6f]);
+        Global.incomeUpgrade = 2;
+        Global.money = 1000f;
+        Assert.True(f.Upgrades.CheckYouAreOnMaxUpgrade(UpgradeType.Income));
+        f.Ui.Upgrade((int)UpgradeType.Income);
+        var button = f.Button(UpgradeType.Income);
+        Assert.Equal("Max", button.feeText!.Text);
+        Assert.Same(f.Ui.buyOffSprite, button.button!.Texture);
+        Assert.Equal(f.Ui.buyOffColor, button.upgradeText!.Color);
+        Assert.Equal("12", button.upgradeText.Text);
+        Assert.Equal(2, Global.incomeUpgrade);
+        Assert.Equal(1000f, Global.money);
+
+        // One level below the top the same money buys, and the label shows the price.
+        Global.incomeUpgrade = 1;
+        f.Ui.AllUpgradeInfo();
+        Assert.Equal("$6", button.feeText.Text);
+        Assert.Same(f.Ui.buyOnSprite, button.button.Texture);
+        Assert.Equal(f.Ui.buyOnColor, button.upgradeText.Color);
+    }
+
+    [Fact]
+    public void TheWeaponUpgradesReachMaxAtTheirCountLessOne()
+    {
+        using var f = new UpgradeFixture();
+        var glock = f.Weapons.activeWeaponType!;
+        Global.shootingUpgradeValues = glock.shootingUpgradeCount - 2;
+        Assert.False(f.Upgrades.CheckYouAreOnMaxUpgrade(UpgradeType.ShootingSecond));
+        Global.shootingUpgradeValues = glock.shootingUpgradeCount - 1;
+        Assert.True(f.Upgrades.CheckYouAreOnMaxUpgrade(UpgradeType.ShootingSecond));
+        Assert.False(f.Upgrades.CheckIfItCanBeUpgraded(UpgradeType.ShootingSecond));
+        Assert.False(f.Upgrades.CheckYouAreOnMaxUpgrade(UpgradeType.OverHeating));
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f, "1x")]
+    [InlineData(0.5f, 0.25f, "2x")]
+    [InlineData(0.5f, 0.3f, "1.7x")]
+    public void TheFireRateLabelIsTheMultipleOfTheFirstInterval(float first, float current, string expected)
+    {
+        using var f = new UpgradeFixture();
+        var glock = f.Weapons.activeWeaponType!;
+        glock.shootingUpgradeValues = [first, current, current / 2f];
+        glock.shootingUpgradeMoneys = [0f, 10f, 20f];
+        glock.shootingUpgradeCount = 3;
+        Global.shootingUpgradeValues = 1;
+        f.Ui.AllUpgradeInfo();
+        Assert.Equal(expected, f.Button(UpgradeType.ShootingSecond).upgradeText!.Text);
+    }
+
+    [Theory]
+    [InlineData(12.34f, "$12.3")]
+    [InlineData(100f, "$100")]
+    [InlineData(57.25f, "$57.2")]
+    public void ThePriceLabelShowsTheNextPriceToOneDecimal(float price, string expected)
+    {
+        using var f = new UpgradeFixture();
+        f.Income([10f, 10.26f], [0f, price]);
+        f.Ui.AllUpgradeInfo();
+        Assert.Equal(expected, f.Button(UpgradeType.Income).feeText!.Text);
+        Assert.Equal("10", f.Button(UpgradeType.Income).upgradeText!.Text);
+    }
+
+    [Fact]
+    public void AFireRateUpgradeBelongsToTheWeaponThatWasHeld()
+    {
+        using var f = new UpgradeFixture(WeaponTypes.Glock);
+        Global.money = 10000f;
+        f.Ui.Upgrade((int)UpgradeType.ShootingSecond);
+        Assert.Equal(1, Global.shootingUpgradeValues);
+        Assert.Equal(f.Weapons.activeWeaponType!.shootingUpgradeValues[1], f.Weapons.waitingTime);
+        f.Select(WeaponTypes.AK47);
+        Assert.Equal(0, Global.shootingUpgradeValues);
+        f.Ui.AllUpgradeInfo();
+        Assert.Equal("1x", f.Button(UpgradeType.ShootingSecond).upgradeText!.Text);
+        f.Select(WeaponTypes.Glock);
+        Assert.Equal(1, Global.shootingUpgradeValues);
+    }
+
+    [Fact]
+    public void TheTableBuilderSpreadsValueAndPriceAlongOneCurve()
+    {
+        var manager = new UpgradeManager
+        {
+            incomeUpgradeCount = 3,
+            incomeUpgradeFirstValue = 10f,
+            incomeUpgradeEndValue = 20f,
+            incomeUpgradeFirstMoney = 5f,
+            incomeUpgradeEndMoney = 25f,
+            WVUpgradeCurve = Curve.Linear(0f, 0f, 1f, 1f),
+        };
+        manager.incomeUpgradeValues.Add(99f);
+        manager.SetINUpgradeValue();
+        Assert.Equal([10f, 15f, 20f], manager.incomeUpgradeValues);
+        Assert.Equal([5f, 15f, 25f], manager.incomeUpgradeMoneys);
+    }
+
+    [Fact]
+    public void TheStoredIncomeTablesAreTheBuildersAndTheFirstUpgradeIsAffordableAfterTwoLevels()
+    {
+        var resources = Resources.FindDefault();
+        var tables = UpgradeTables.Load(resources);
+        var manager = new UpgradeManager();
+        tables.ApplyTo(manager);
+        manager.SetINUpgradeValue();
+        Assert.Equal(manager.incomeUpgradeValues, tables.incomeUpgradeValues);
+        Assert.Equal(manager.incomeUpgradeMoneys, tables.incomeUpgradeMoneys);
+
+        var levels = LevelCatalogue.Load(resources).levels;
+        float afterOne = levels[0].glassCount * tables.incomeUpgradeValues[0];
+        float afterTwo = afterOne + levels[1].glassCount * tables.incomeUpgradeValues[0];
+        Assert.True(tables.incomeUpgradeMoneys[1] > afterOne, "not free after the first level");
+        Assert.True(tables.incomeUpgradeMoneys[1] <= afterTwo, $"first income upgrade {tables.incomeUpgradeMoneys[1]} costs more than two levels pay ({afterTwo})");
+        Assert.True(tables.incomeUpgradeValues[1] > tables.incomeUpgradeValues[0] * 1.05f, "the first step is worth having");
+    }
+}
