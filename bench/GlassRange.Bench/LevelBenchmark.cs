@@ -63,6 +63,8 @@ public sealed class LevelBenchmark : IBenchmark
         {
             Global.level = level;
             LevelManager.Instance!.ShowLevel(false);
+            // The weapon won on the level before goes into the hand, as the next-level control does.
+            Game.Flow.RefManager.Instance!.playerController!.CreatingWeapon();
             classes.Transition.Add(0, 0);
             for (int i = 0; i < 40; i++) Measure(world, classes.Transition);
             outcomes.Add(level + ":" + PlayLevel(world, ui, audio, classes));
@@ -95,6 +97,7 @@ public sealed class LevelBenchmark : IBenchmark
         for (int frame = 0; frame < limit * 60; frame++)
         {
             int shots = audio.Plays, shatters = audio.Shatters;
+            var lastBullet = Game.Weapons.WeaponManager.Instance!.lastBullet;
             float health = LaneHealth();
             long t0 = Stopwatch.GetTimestamp();
             long b0 = GC.GetAllocatedBytesForCurrentThread();
@@ -106,7 +109,8 @@ public sealed class LevelBenchmark : IBenchmark
             {
                 classes.All.Add(ms, bytes);
                 if (world.Clock.TimeExact <= wakeUntil) classes.Shatter.Add(ms, bytes);
-                else if (audio.Plays > shots) classes.Shot.Add(ms, bytes);
+                // A shot is two frames: its sound as the shooting animation starts, its bullet at the clip's fire moment.
+                else if (audio.Plays > shots || Game.Weapons.WeaponManager.Instance!.lastBullet != lastBullet) classes.Shot.Add(ms, bytes);
                 else if (LaneHealth() != health) classes.Hit.Add(ms, bytes);
                 else classes.Steady.Add(ms, bytes);
             }

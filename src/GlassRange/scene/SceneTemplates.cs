@@ -6,6 +6,7 @@ using GlassRange.Engine.Rendering;
 using GlassRange.Game.Glass;
 using GlassRange.Game.Shared;
 using GlassRange.Game.Weapons;
+using GlassRange.Scene.Animation;
 using GlassRange.Scene.Models;
 using GlassRange.Scene.Models.Weapons;
 using GlassRange.Scene.Textures;
@@ -145,7 +146,8 @@ public sealed class SceneTemplates
         weapon.idleIKTrans = rig.LeftHandIdle;
         weapon.isShowIdleIK = true;
         weapon.showIdleIKTrans = rig.LeftHandShowIdle;
-        weapon.isShootingIK = true;
+        // A gun fired one-handed keeps the left hand where its clips put it, on the hip.
+        weapon.isShootingIK = WeaponMotion.Of(type).Grip != Grip.OneHand;
         weapon.shootingIKTrans = rig.LeftHandShooting;
     });
 

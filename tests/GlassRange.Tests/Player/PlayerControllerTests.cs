@@ -217,8 +217,15 @@ public class HeldWeaponPoseTests
         var muzzle = play.Weapon.bulletExitPoint!;
         Assert.True(Vector3.Dot(muzzle.Forward, Vector3.UnitZ) > 0.95f, $"{type} points along {muzzle.Forward}");
         Assert.InRange(muzzle.Position.Y, 0.9f, 1.7f);
-        // The hand pass pulls the left hand onto its grip, or as far toward it as the arm reaches.
         var bones = play.Player.anim!.anim!;
+        if (!play.Weapon.isShootingIK)
+        {
+            // Fired one-handed: the left hand stays where the clip holds it.
+            Assert.Null(play.Weapon.SelectIKTransform(AnimType.ShootingFirstPos));
+            Assert.Equal(0f, bones.GetIKPositionWeight(AvatarGoal.LeftHand));
+            return;
+        }
+        // The hand pass pulls the left hand onto its grip, or as far toward it as the arm reaches.
         var shoulder = bones.GetBoneTransform(HumanBone.LeftUpperArm)!.Position;
         var hand = bones.GetBoneTransform(HumanBone.LeftHand)!.Position;
         var grip = play.Weapon.shootingIKTrans!.Position;

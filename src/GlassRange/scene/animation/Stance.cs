@@ -50,8 +50,8 @@ internal sealed class Stance
         {
             HipsPosition = new(0, 0.93f, 0),
             HipsTurn = new(0, 12, 0),
-            Chest = new(6, -10, 0),
-            Head = new(6, -2, 0),
+            Chest = new(6, 30, 0),
+            Head = new(6, -38, 0),
             RightElbow = new(1f, -0.5f, -0.3f),
             LeftElbow = new(-0.3f, -1f, 0),
             LeftFoot = new(-0.15f, 0.08f, 0.2f),
