@@ -9,7 +9,7 @@ public sealed class Scheduler
     private readonly List<Routine> routines = new();
     private readonly List<AwaitEntry> awaits = new();
     private static readonly Predicate<Routine> Ended = r => !r.IsRunning;
-    private static readonly Predicate<AwaitEntry> Resumed = e => e.Resumed;
+    private static readonly Predicate<AwaitEntry> Resumed = e => e.Wait is null;
 
     internal Scheduler(World world) => this.world = world;
 
@@ -37,8 +37,7 @@ public sealed class Scheduler
             if (routines[i].Owner == owner) routines[i].Stop();
     }
 
-    internal void Await(Wait wait, Action continuation) =>
-        awaits.Add(new AwaitEntry(wait, continuation, world.Clock.FrameCount));
+    internal void Await(Wait wait) => awaits.Add(new AwaitEntry(wait, world.Clock.FrameCount));
 
     internal void Resume(WaitPhase phase)
     {
@@ -62,13 +61,13 @@ public sealed class Scheduler
         for (int i = 0; i < n; i++)
         {
             var e = awaits[i];
-            if (e.Wait.Phase != phase) continue;
+            if (e.Wait is not { } wait || wait.Phase != phase) continue;
             if (phase == WaitPhase.Frame && e.Frame >= frame) continue;
-            if (!e.Wait.IsDone(world)) continue;
-            e.Resumed = true;
+            if (!wait.IsDone(world)) continue;
+            awaits[i] = default;
             try
             {
-                e.Continuation();
+                wait.Resume();
             }
             catch (Exception ex)
             {
@@ -97,11 +96,5 @@ public sealed class Scheduler
         }
     }
 
-    private sealed class AwaitEntry(Wait wait, Action continuation, long frame)
-    {
-        public Wait Wait { get; } = wait;
-        public Action Continuation { get; } = continuation;
-        public long Frame { get; } = frame;
-        public bool Resumed { get; set; }
-    }
+    private readonly record struct AwaitEntry(Wait? Wait, long Frame);
 }

@@ -33,18 +33,28 @@ public abstract class Wait : INotifyCompletion
 
     public Wait GetAwaiter() => this;
     public bool IsCompleted => done;
-    public void GetResult() { }
+
+    // Clearing the flag here lets one wait be awaited again and again (a loop that polls each step),
+    // so such a loop allocates nothing per pass.
+    public void GetResult() => done = false;
 
     public void OnCompleted(Action continuation)
     {
         var world = World.Current;
         awaitingWorld = world;
+        this.continuation = continuation;
         Begin(world);
-        world.Scheduler.Await(this, () =>
-        {
-            done = true;
-            continuation();
-        });
+        world.Scheduler.Await(this);
+    }
+
+    private Action? continuation;
+
+    internal void Resume()
+    {
+        var c = continuation;
+        continuation = null;
+        done = true;
+        c?.Invoke();
     }
 
     internal World? AwaitingWorld => awaitingWorld;

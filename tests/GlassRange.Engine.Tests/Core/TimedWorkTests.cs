@@ -73,6 +73,34 @@ public class TimedWorkTests
     }
 
     [Fact]
+    public void OneWaitCanBeAwaitedOverAndOverWithoutGarbage()
+    {
+        var world = new World();
+        world.Clock.FixedDeltaTime = 1f / 60f;
+        var runner = new HeadlessRunner(world);
+        int passes = 0;
+        long bytesInLoop = -1;
+        _ = Loop();
+        runner.Frames(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        runner.Frames(20);
+        bytesInLoop = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(23, passes);
+        Assert.Equal(0, bytesInLoop);
+
+        async GameTask Loop()
+        {
+            var step = Wait.FixedStep();
+            while (true)
+            {
+                await step;
+                passes++;
+            }
+        }
+    }
+
+    [Fact]
     public void RealSecondsIgnoreTheTimeScale()
     {
         var world = new World();

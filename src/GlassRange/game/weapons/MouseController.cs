@@ -166,7 +166,8 @@ public sealed class MouseController : Component
         }
         followed = bullet;
         lastBulletFar ??= LastBulletFar;
-        while (lastBulletFar()) await Wait.FixedStep();
+        var step = Wait.FixedStep();
+        while (lastBulletFar()) await step;
         // A bullet already gone (a finished loop level) needs no slow motion.
         if (followed.IsAlive()) GameManager.Instance!.SlowDownYourGameSpeed();
     }
