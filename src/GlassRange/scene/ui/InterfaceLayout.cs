@@ -203,7 +203,8 @@ public static class InterfaceLayout
         // The bottom strip: the firing hint, or the promotional attack-damage button in its place.
         var horizontal = Panel(ingame, "IngameHorizontalPanel");
         ui.ingameHorizontalPanel = horizontal;
-        Bold(Local(horizontal, "home.hold_to_shoot", S.Body, Color.White.WithAlpha(0.9f), new Vector2(0f, 200f), new Vector2(900f, 80f), Bottom), width: 4f);
+        var holdHint = Bold(Local(horizontal, "home.hold_to_shoot", S.Body, Color.White.WithAlpha(0.9f), new Vector2(0f, 200f), new Vector2(900f, 80f), Bottom), width: 4f);
+        horizontal.AddComponent<HoldHint>().hint = holdHint.Node;
 
         var creative = Panel(ingame, "IngameCreativeHorizontalPanel", active: false);
         ui.ingameCreativeHorizontalPanel = creative;

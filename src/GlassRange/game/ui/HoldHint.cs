@@ -1,0 +1,21 @@
+using GlassRange.Engine;
+using GlassRange.Engine.Platform;
+
+namespace GlassRange.Game.Ui;
+
+/// <summary>
+/// The in-game "hold to shoot" line: it goes away as soon as the player holds a finger (or Space) down and
+/// comes back each time the panel it lives on is shown for a new game.
+/// </summary>
+public sealed class HoldHint : Component
+{
+    public Node? hint;
+
+    protected override void OnEnable() => hint?.SetActive(true);
+
+    protected override void Update()
+    {
+        if (hint is null || !hint.ActiveSelf) return;
+        if (World.Input.PointerHeld || World.Input.GetKey(Key.Space)) hint.SetActive(false);
+    }
+}
