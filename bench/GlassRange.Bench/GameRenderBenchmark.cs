@@ -66,9 +66,10 @@ public sealed class GameRenderBenchmark : IBenchmark
         for (int i = 0; i < Warmup; i++) Frame(world);
 
         var all = new List<double>(MaxFrames);
+        var normal = new List<double>(MaxFrames);
         var slow = new List<double>(MaxFrames);
-        long allBytes = 0, slowBytes = 0;
-        int lastShots = 0, worstShards = 0;
+        long allBytes = 0, normalBytes = 0, slowBytes = 0;
+        int lastShots = 0, worstShards = 0, peakShards = 0;
         double worst = 0;
         bool wasSlow = false;
         var sw = new Stopwatch();
@@ -89,33 +90,42 @@ public sealed class GameRenderBenchmark : IBenchmark
                 slowBytes += bytes;
                 if (!wasSlow) lastShots++;
             }
+            else
+            {
+                normal.Add(ms);
+                normalBytes += bytes;
+            }
             wasSlow = isSlow;
+            int shards = ShardBodies(physics);
+            peakShards = Math.Max(peakShards, shards);
             if (ms > worst)
             {
                 worst = ms;
-                worstShards = ShardBodies(physics);
+                worstShards = shards;
             }
         }
 
         var allTimes = new FrameTimes(all.ToArray(), allBytes);
-        Console.WriteLine($"game-render: {Width}x{Height}, {bot.LevelsStarted - 1} levels started ({bot.LevelsContinued} won or finished, {bot.UpgradesBought} upgrades bought), {lastShots} slow-motion last shots, {all.Count} frames at 1/60 s");
+        var normalTimes = new FrameTimes(normal.ToArray(), normalBytes);
+        var slowTimes = slow.Count > 0 ? new FrameTimes(slow.ToArray(), slowBytes) : null;
+        Console.WriteLine($"game-render: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window, {bot.LevelsStarted - 1} levels started ({bot.LevelsContinued} won or finished, {bot.UpgradesBought} upgrades bought), {lastShots} slow-motion last shots, {all.Count} frames at 1/60 s");
         Console.WriteLine(Line("all frames", allTimes));
-        if (slow.Count == 0)
+        Console.WriteLine(Line("normal speed (baseline)", normalTimes));
+        if (slowTimes is null)
         {
             Console.WriteLine("no slow-motion frames: the bot never reached a last shot");
         }
         else
         {
-            var slowTimes = new FrameTimes(slow.ToArray(), slowBytes);
             Console.WriteLine(Line("slow-motion last shot", slowTimes));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"ratio slow-motion/all: median {slowTimes.Median / allTimes.Median:F2}x, p95 {slowTimes.P95 / allTimes.P95:F2}x"));
+                $"ratio slow-motion/normal speed: median {slowTimes.Median / normalTimes.Median:F2}x, p95 {slowTimes.P95 / normalTimes.P95:F2}x, p99 {slowTimes.P99 / normalTimes.P99:F2}x"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"goal: slow-motion p95 {slowTimes.P95:F2} ms <= 16.7 ms: {(slowTimes.P95 <= 16.7 ? "met" : "MISSED")}"));
         }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"worst frame {worst:F2} ms with {worstShards} live shard bodies"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"worst frame {worst:F2} ms with {worstShards} live shard bodies (peak {peakShards})"));
 
-        int code = slow.Count > 0 && new FrameTimes(slow.ToArray(), 0).P95 <= 16.7 ? 0 : 1;
+        int code = slowTimes is { P95: <= 16.7 } ? 0 : 1;
         world.Dispose();
         renderer.Dispose();
         font.Dispose();
