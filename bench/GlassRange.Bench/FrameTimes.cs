@@ -10,6 +10,8 @@ public sealed class FrameTimes(double[] milliseconds, long bytes)
     public int Frames => sorted.Length;
     public double Median => sorted[sorted.Length / 2];
     public double P95 => sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.95))];
+    public double P99 => sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))];
+    public double Max => sorted[^1];
     public double BytesPerFrame => bytes / (double)sorted.Length;
 
     public string Describe(string label) => string.Create(CultureInfo.InvariantCulture,

@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using System.Globalization;
+using GlassRange.Desktop;
+using GlassRange.Desktop.Rendering;
+using GlassRange.Desktop.Text;
+using GlassRange.Desktop.Ui;
+using GlassRange.Engine;
+using GlassRange.Engine.Physics;
+using GlassRange.Engine.Platform;
+using GlassRange.Kit.Input;
+using GlassRange.Scene;
+using Raylib_cs;
+
+namespace GlassRange.Bench;
+
+/// <summary>
+/// The whole game as the program builds it, drawn by the desktop renderer in a 540×960 window while the
+/// autoplay bot plays from level 0, at a fixed 1/60 s step. Frames in slow motion (the last shot, with
+/// its shards in the air) are the heaviest and are reported apart from the rest.
+/// </summary>
+public sealed class GameRenderBenchmark : IBenchmark
+{
+    private const int Width = 540;
+    private const int Height = 960;
+    private const float Dt = 1f / 60f;
+    private const int Warmup = 120;
+    // A stuck bot must not keep the run going: about three levels with their panels at most.
+    private const int MaxFrames = 3 * 60 * 60;
+
+    public string Name => "game-render";
+    public string Description => "autoplay of levels 0-2 drawn in a 540x960 window: frame ms, slow-motion last shots apart [levels]";
+
+    public int Run(string[] args)
+    {
+        int levels = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 3;
+        using var display = BenchDisplay.Open();
+        if (display is null) return 2;
+        var dataFolder = Directory.CreateTempSubdirectory("glassrange-bench-");
+        try
+        {
+            return Measure(levels, dataFolder.FullName);
+        }
+        finally
+        {
+            dataFolder.Delete(recursive: true);
+        }
+    }
+
+    private static int Measure(int levels, string dataFolder)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "GlassRange game render bench");
+        Raylib.SetTargetFPS(0);
+        var log = new Log();
+        var font = TextFont.Load(null, log);
+        var view = GameView.Fit(Width, Height);
+        var device = new DeviceInfo { ScreenWidth = view.Width, ScreenHeight = view.Height, TargetFrameRate = 60 };
+        var options = new DesktopOptions { Seed = 1, Autoplay = true };
+        var world = WorldFactory.Create(options, log, dataFolder, null, device);
+        var renderer = new SceneRenderer { View = view };
+        renderer.Ui = new UiPainter(font, renderer.Textures);
+        world.Renderer = renderer;
+        var bot = world.FindObjectOfType<Autoplay>()!;
+        var physics = world.Module<PhysicsWorld>();
+
+        for (int i = 0; i < Warmup; i++) Frame(world);
+
+        var all = new List<double>(MaxFrames);
+        var normal = new List<double>(MaxFrames);
+        var slow = new List<double>(MaxFrames);
+        long allBytes = 0, normalBytes = 0, slowBytes = 0;
+        int lastShots = 0, worstShards = 0, peakShards = 0;
+        double worst = 0;
+        bool wasSlow = false;
+        var sw = new Stopwatch();
+        // The run ends as the bot starts the level after the last one asked for.
+        while (bot.LevelsStarted <= levels && all.Count < MaxFrames)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            Frame(world);
+            double ms = sw.Elapsed.TotalMilliseconds;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            all.Add(ms);
+            allBytes += bytes;
+            bool isSlow = world.Clock.TimeScale < 1f;
+            if (isSlow)
+            {
+                slow.Add(ms);
+                slowBytes += bytes;
+                if (!wasSlow) lastShots++;
+            }
+            else
+            {
+                normal.Add(ms);
+                normalBytes += bytes;
+            }
+            wasSlow = isSlow;
+            int shards = ShardBodies(physics);
+            peakShards = Math.Max(peakShards, shards);
+            if (ms > worst)
+            {
+                worst = ms;
+                worstShards = shards;
+            }
+        }
+
+        var allTimes = new FrameTimes(all.ToArray(), allBytes);
+        var normalTimes = new FrameTimes(normal.ToArray(), normalBytes);
+        var slowTimes = slow.Count > 0 ? new FrameTimes(slow.ToArray(), slowBytes) : null;
+        Console.WriteLine($"game-render: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window, {bot.LevelsStarted - 1} levels started ({bot.LevelsContinued} won or finished, {bot.UpgradesBought} upgrades bought), {lastShots} slow-motion last shots, {all.Count} frames at 1/60 s");
+        Console.WriteLine(Line("all frames", allTimes));
+        Console.WriteLine(Line("normal speed (baseline)", normalTimes));
+        if (slowTimes is null)
+        {
+            Console.WriteLine("no slow-motion frames: the bot never reached a last shot");
+        }
+        else
+        {
+            Console.WriteLine(Line("slow-motion last shot", slowTimes));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"ratio slow-motion/normal speed: median {slowTimes.Median / normalTimes.Median:F2}x, p95 {slowTimes.P95 / normalTimes.P95:F2}x, p99 {slowTimes.P99 / normalTimes.P99:F2}x"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"goal: slow-motion p95 {slowTimes.P95:F2} ms <= 16.7 ms: {(slowTimes.P95 <= 16.7 ? "met" : "MISSED")}"));
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"worst frame {worst:F2} ms with {worstShards} live shard bodies (peak {peakShards})"));
+
+        int code = slowTimes is { P95: <= 16.7 } ? 0 : 1;
+        world.Dispose();
+        renderer.Dispose();
+        font.Dispose();
+        Raylib.CloseWindow();
+        return code;
+    }
+
+    private static void Frame(World world)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        world.Step(Dt);
+        Raylib.EndDrawing();
+    }
+
+    private static int ShardBodies(PhysicsWorld physics)
+    {
+        int n = 0;
+        var bodies = physics.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].CollisionGroup == SceneTemplates.ShardCollisionGroup) n++;
+        return n;
+    }
+
+    private static string Line(string label, FrameTimes t) => string.Create(CultureInfo.InvariantCulture,
+        $"{label,-24} median {t.Median:F2} ms  p95 {t.P95:F2} ms  p99 {t.P99:F2} ms  max {t.Max:F2} ms  {t.BytesPerFrame:F1} B/frame  ({t.Frames} frames)");
+}
