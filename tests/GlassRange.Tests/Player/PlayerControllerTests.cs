@@ -2,6 +2,7 @@ using System.Numerics;
 using GlassRange.Engine;
 using GlassRange.Engine.Animation;
 using GlassRange.Engine.Physics;
+using GlassRange.Engine.Rendering;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Player;
 using GlassRange.Game.Shared;
@@ -218,6 +219,20 @@ public class HeldWeaponPoseTests
         Assert.True(Vector3.Dot(muzzle.Forward, Vector3.UnitZ) > 0.95f, $"{type} points along {muzzle.Forward}");
         Assert.InRange(muzzle.Position.Y, 0.9f, 1.7f);
         var bones = play.Player.anim!.anim!;
+        // No part of the gun pokes out behind the chest's back face (the stock against the shoulder stays in front of it).
+        var chest = bones.GetBoneTransform(HumanBone.Chest)!;
+        float back = chest.GetComponent<MeshRenderer>()!.LocalBounds.Min.Z;
+        float deepest = float.MaxValue;
+        foreach (var part in play.Weapon.Node.GetComponentsInChildren<MeshRenderer>())
+        {
+            var b = part.LocalBounds;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var local = new Vector3((corner & 1) == 0 ? b.Min.X : b.Max.X, (corner & 2) == 0 ? b.Min.Y : b.Max.Y, (corner & 4) == 0 ? b.Min.Z : b.Max.Z);
+                deepest = MathF.Min(deepest, chest.InverseTransformPoint(part.Node.TransformPoint(local)).Z);
+            }
+        }
+        Assert.True(deepest >= back, $"{type}: gun reaches {back - deepest:F3} behind the figure's back");
         if (!play.Weapon.isShootingIK)
         {
             // Fired one-handed: the left hand stays where the clip holds it.
@@ -232,6 +247,6 @@ public class HeldWeaponPoseTests
         float arm = Vector3.Distance(shoulder, bones.GetBoneTransform(HumanBone.LeftLowerArm)!.Position)
             + Vector3.Distance(bones.GetBoneTransform(HumanBone.LeftLowerArm)!.Position, hand);
         float shortBy = MathF.Max(0f, Vector3.Distance(shoulder, grip) - arm);
-        Assert.True(Vector3.Distance(hand, grip) < shortBy + 0.03f, $"{type}: left hand {Vector3.Distance(hand, grip):F3} from its grip, out of reach by {shortBy:F3}");
+        Assert.True(Vector3.Distance(hand, grip) < 0.02f, $"{type}: left hand {Vector3.Distance(hand, grip):F3} from its grip, out of reach by {shortBy:F3}");
     }
 }

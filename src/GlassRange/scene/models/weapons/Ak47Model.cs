@@ -29,9 +29,10 @@ internal static class Ak47Model
             .Profile([new(-0.03f, 0.005f), new(0.025f, 0.005f), new(0.0f, -0.12f), new(-0.055f, -0.11f)], 0.036f, ModelColors.DarkWood)
             .Box(new Vector3(0, -0.012f, 0.05f), new Vector3(0.008f, 0.008f, 0.07f), Steel)
             .Box(new Vector3(0, -0.005f, 0.03f), new Vector3(0.006f, 0.025f, 0.008f), Steel)
-            // Stock: dropping back from the receiver, a little wider than the grip.
-            .Profile([new(-0.1f, 0.07f), new(-0.46f, 0.035f), new(-0.47f, -0.1f), new(-0.41f, -0.1f), new(-0.2f, -0.02f), new(-0.1f, 0.0f)], 0.044f, Wood)
-            .Profile([new(-0.47f, 0.035f), new(-0.49f, 0.035f), new(-0.49f, -0.1f), new(-0.47f, -0.1f)], 0.046f, Steel)
+            // Stock: dropping back from the receiver, a little wider than the grip; short enough that the butt
+            // rests on the shoulder rather than coming out of the figure's back.
+            .Profile([new(-0.1f, 0.07f), new(-0.4f, 0.035f), new(-0.41f, -0.1f), new(-0.35f, -0.1f), new(-0.18f, -0.02f), new(-0.1f, 0.0f)], 0.044f, Wood)
+            .Profile([new(-0.41f, 0.035f), new(-0.43f, 0.035f), new(-0.43f, -0.1f), new(-0.41f, -0.1f)], 0.046f, Steel)
             .ToMesh("AK47");
 
         // Banana magazine: an outline that curves forward as it drops.

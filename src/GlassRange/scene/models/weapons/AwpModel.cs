@@ -16,9 +16,9 @@ internal static class AwpModel
             .Bar(0, 0.055f, 0.98f, 1.05f, 0.018f, ModelColors.DarkSteel)
             .Box(new Vector3(0, 0.03f, 0.3f), new Vector3(0.052f, 0.045f, 0.32f), green)
             .Profile([new(-0.03f, 0.005f), new(0.025f, 0.005f), new(0.0f, -0.115f), new(-0.05f, -0.105f)], 0.036f, green)
-            .Profile([new(-0.08f, 0.065f), new(-0.52f, 0.075f), new(-0.53f, -0.115f), new(-0.46f, -0.115f), new(-0.3f, -0.045f), new(-0.08f, -0.03f)], 0.046f, green)
-            .Box(new Vector3(0, 0.095f, -0.36f), new Vector3(0.042f, 0.03f, 0.2f), dark)
-            .Profile([new(-0.53f, 0.075f), new(-0.55f, 0.075f), new(-0.55f, -0.115f), new(-0.53f, -0.115f)], 0.048f, ModelColors.Black)
+            .Profile([new(-0.08f, 0.065f), new(-0.39f, 0.075f), new(-0.4f, -0.115f), new(-0.34f, -0.115f), new(-0.23f, -0.045f), new(-0.08f, -0.03f)], 0.046f, green)
+            .Box(new Vector3(0, 0.095f, -0.28f), new Vector3(0.042f, 0.03f, 0.2f), dark)
+            .Profile([new(-0.4f, 0.075f), new(-0.42f, 0.075f), new(-0.42f, -0.115f), new(-0.4f, -0.115f)], 0.048f, ModelColors.Black)
             .Box(new Vector3(0, -0.02f, 0.1f), new Vector3(0.035f, 0.06f, 0.07f), ModelColors.Black)
             .Box(new Vector3(0, -0.012f, 0.045f), new Vector3(0.008f, 0.008f, 0.06f), ModelColors.Black)
             // Scope: tube, bells, lenses, turrets and rings.

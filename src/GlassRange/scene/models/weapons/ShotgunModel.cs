@@ -16,15 +16,16 @@ internal static class ShotgunModel
             .Bar(0, 0.032f, 0.66f, 0.675f, 0.014f, ModelColors.Steel)
             .Box(new Vector3(0, 0.05f, 0.69f), new Vector3(0.01f, 0.03f, 0.012f), ModelColors.DarkSteel)
             // Stock with a slim wrist for the right hand.
-            .Profile([new(-0.05f, 0.075f), new(-0.42f, 0.045f), new(-0.43f, -0.11f), new(-0.38f, -0.11f), new(-0.12f, -0.045f), new(-0.05f, -0.015f)], 0.042f, ModelColors.Wood)
-            .Profile([new(-0.43f, 0.045f), new(-0.45f, 0.045f), new(-0.45f, -0.11f), new(-0.43f, -0.11f)], 0.044f, ModelColors.Black)
+            .Profile([new(-0.05f, 0.075f), new(-0.39f, 0.045f), new(-0.4f, -0.11f), new(-0.35f, -0.11f), new(-0.12f, -0.045f), new(-0.05f, -0.015f)], 0.042f, ModelColors.Wood)
+            .Profile([new(-0.4f, 0.045f), new(-0.42f, 0.045f), new(-0.42f, -0.11f), new(-0.4f, -0.11f)], 0.044f, ModelColors.Black)
             .Box(new Vector3(0, -0.005f, 0.04f), new Vector3(0.008f, 0.008f, 0.07f), ModelColors.Black)
             .ToMesh("Shotgun");
 
-        var pump = new PartBuilder().Bar(0, 0.032f, 0.3f, 0.5f, 0.025f, ModelColors.Wood);
+        // The pump sits back along the tube, within the left arm's reach in the firing stance.
+        var pump = new PartBuilder().Bar(0, 0.032f, 0.24f, 0.44f, 0.025f, ModelColors.Wood);
         for (int i = 0; i < 5; i++)
         {
-            float z = 0.33f + 0.035f * i;
+            float z = 0.27f + 0.035f * i;
             pump.Bar(0, 0.032f, z, z + 0.008f, 0.026f, ModelColors.DarkWood);
         }
         var pumpMesh = pump.ToCentredMesh("ShotgunPump");
@@ -33,9 +34,9 @@ internal static class ShotgunModel
             Body = body,
             Muzzle = new Vector3(0, 0.066f, 0.78f),
             CasingPoint = new Vector3(0.03f, 0.05f, 0.06f),
-            LeftHandShooting = new HandPose(new Vector3(-0.045f, -0.02f, 0.4f), GunDesign.UnderHandguard),
-            LeftHandIdle = new HandPose(new Vector3(-0.045f, -0.02f, 0.4f), GunDesign.UnderHandguard),
-            LeftHandShowIdle = new HandPose(new Vector3(-0.045f, -0.02f, 0.36f), GunDesign.UnderHandguard),
+            LeftHandShooting = new HandPose(new Vector3(-0.045f, -0.02f, 0.33f), GunDesign.UnderHandguard),
+            LeftHandIdle = new HandPose(new Vector3(-0.045f, -0.02f, 0.34f), GunDesign.UnderHandguard),
+            LeftHandShowIdle = new HandPose(new Vector3(-0.045f, -0.02f, 0.3f), GunDesign.UnderHandguard),
             Parts = [new("Pump", pumpMesh.Mesh, pumpMesh.Centre)],
             // The left hand works the pump, so its targets ride on it.
             LeftHandPart = "Pump",
