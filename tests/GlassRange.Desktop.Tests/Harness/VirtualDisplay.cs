@@ -27,7 +27,7 @@ public sealed class VirtualDisplay : IDisposable
         }
         for (int n = 91; n < 140 && xvfb is null; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (!IsFree(n)) continue;
             var start = new ProcessStartInfo(path, [$":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
             {
                 RedirectStandardError = true,
@@ -51,6 +51,52 @@ public sealed class VirtualDisplay : IDisposable
             Name = $":{n}";
         }
         if (xvfb is null) Error = "Xvfb is installed but no virtual display could be started on :91 to :139.";
+    }
+
+    /// <summary>
+    /// A display number is free when no server holds it. A lock or socket left by a server that was killed
+    /// (a run stopped mid-way) is cleared, so leftovers of earlier runs cannot use up the range.
+    /// </summary>
+    private static bool IsFree(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
+        if (!File.Exists(lockFile) && !File.Exists(socket)) return true;
+        if (File.Exists(lockFile) && int.TryParse(SafeRead(lockFile).Trim(), out int pid) && IsRunning(pid)) return false;
+        try
+        {
+            File.Delete(lockFile);
+            File.Delete(socket);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static string SafeRead(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return "";
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
     }
 
     /// <summary>The DISPLAY value to give the program.</summary>
