@@ -8,8 +8,10 @@ namespace GlassRange.Scene.Models;
 /// <summary>A small brass round pointing along +z, with a copper tip and a warm tracer trail.</summary>
 public static class BulletModel
 {
-    public const float Radius = 0.035f;
-    public const float Length = 0.2f;
+    // The same round is thrown out as the spent casing, so it is sized to sit in proportion beside the guns;
+    // the tracer trail keeps a fired one visible down the lane.
+    public const float Radius = 0.021f;
+    public const float Length = 0.12f;
 
     public static readonly Color TrailHead = new(1f, 0.95f, 0.65f, 0.9f);
     public static readonly Color TrailTail = new(1f, 0.5f, 0.1f, 0f);
