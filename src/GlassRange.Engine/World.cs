@@ -144,7 +144,7 @@ public sealed class World : IDisposable
         Scheduler.Resume(WaitPhase.EndOfFrame);
         ProcessRemovals();
         for (int i = 0; i < modules.Count; i++) modules[i].EndOfFrame();
-        if (Store.IsDirty) Store.Save();
+        Store.SaveWhenDue(Clock.RealTimeExact);
     }
 
     private static readonly Action<Component> UpdateCall = c => c.Update();
@@ -269,10 +269,10 @@ public sealed class World : IDisposable
         Tweens.TargetRemoved(c);
     }
 
-    /// <summary>Saves the store; call when the program ends.</summary>
+    /// <summary>Saves the store for the last time; call when the program ends.</summary>
     public void Dispose()
     {
-        Store.Save();
+        Store.Close();
         if (current == this) current = null;
     }
 
