@@ -43,6 +43,7 @@ public sealed class World : IDisposable
         Resources = options.Resources;
         Device = options.Device ?? new DeviceInfo();
         DataFolder = options.DataFolder;
+        SystemClock = options.SystemClock ?? TimeProvider.System;
         syncContext = new FrameSynchronizationContext(this);
         current = this;
     }
@@ -65,6 +66,12 @@ public sealed class World : IDisposable
 
     /// <summary>The folder for the game's own files (caches); null when the world keeps nothing on disk.</summary>
     public string? DataFolder { get; }
+
+    /// <summary>
+    /// The machine's clocks: wall time for what people read, a monotonic stamp for how long something took
+    /// (moving the system clock does not change it). Game time is <see cref="Clock"/>.
+    /// </summary>
+    public TimeProvider SystemClock { get; }
 
     /// <summary>Draws the frame; the desktop program sets it, headless worlds leave it empty.</summary>
     public IFrameRenderer? Renderer { get; set; }

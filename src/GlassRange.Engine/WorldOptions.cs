@@ -13,4 +13,7 @@ public sealed class WorldOptions
     public IAudioBackend? AudioBackend { get; init; }
     public DeviceInfo? Device { get; init; }
     public string? DataFolder { get; init; }
+
+    /// <summary>Wall time and a monotonic stamp; the machine's own unless a test gives one.</summary>
+    public TimeProvider? SystemClock { get; init; }
 }
