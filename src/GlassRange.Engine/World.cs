@@ -38,8 +38,9 @@ public sealed class World : IDisposable
         Tweens = new TweenEngine(this);
         Random = new GameRandom(options.Seed);
         Input = new Input();
-        Audio = new AudioSystem { Backend = options.AudioBackend };
         Store = options.Store ?? PreferenceStore.InMemory();
+        Settings = options.Settings ?? PlayerSettings.InMemory();
+        Audio = new AudioSystem(Settings) { Backend = options.AudioBackend };
         Resources = options.Resources;
         Device = options.Device ?? new DeviceInfo();
         DataFolder = options.DataFolder;
@@ -60,6 +61,9 @@ public sealed class World : IDisposable
     public Input Input { get; }
     public AudioSystem Audio { get; }
     public PreferenceStore Store { get; }
+
+    /// <summary>The player's comfort settings, read by the game and by the desktop window.</summary>
+    public PlayerSettings Settings { get; }
     public Resources? Resources { get; }
     public DeviceInfo Device { get; }
     public Log Log { get; }
@@ -152,6 +156,7 @@ public sealed class World : IDisposable
         ProcessRemovals();
         for (int i = 0; i < modules.Count; i++) modules[i].EndOfFrame();
         if (Store.IsDirty) Store.Save();
+        if (Settings.IsDirty) Settings.Save();
     }
 
     private static readonly Action<Component> UpdateCall = c => c.Update();
@@ -276,10 +281,11 @@ public sealed class World : IDisposable
         Tweens.TargetRemoved(c);
     }
 
-    /// <summary>Saves the store; call when the program ends.</summary>
+    /// <summary>Saves the store and the settings; call when the program ends.</summary>
     public void Dispose()
     {
         Store.Save();
+        Settings.Save();
         if (current == this) current = null;
     }
 

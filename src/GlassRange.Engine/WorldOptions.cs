@@ -9,6 +9,7 @@ public sealed class WorldOptions
     public int Seed { get; init; } = 1;
     public Log? Log { get; init; }
     public PreferenceStore? Store { get; init; }
+    public PlayerSettings? Settings { get; init; }
     public Resources? Resources { get; init; }
     public IAudioBackend? AudioBackend { get; init; }
     public DeviceInfo? Device { get; init; }
