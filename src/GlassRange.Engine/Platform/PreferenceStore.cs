@@ -70,15 +70,7 @@ public sealed class PreferenceStore
         if (path is null) return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var tmp = path + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(fs, values);
-                fs.Flush(flushToDisk: true);
-            }
-            AfterTemporaryWritten?.Invoke();
-            File.Move(tmp, path, overwrite: true);
+            AtomicFile.Write(path, fs => JsonSerializer.Serialize(fs, values), AfterTemporaryWritten);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
