@@ -143,7 +143,7 @@ public sealed class PreferenceStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log?.Warning($"A copy of {path} could not be kept aside: {PreferenceFile.DescribeWriteFailure(ex, aside)}.");
+            log?.Warning($"A copy of {path} could not be kept aside: {AtomicFile.DescribeFailure(ex, aside)}.");
             return null;
         }
     }
@@ -163,7 +163,7 @@ public sealed class PreferenceStore
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             IsDirty = true;
-            var reason = PreferenceFile.DescribeWriteFailure(ex, path);
+            var reason = AtomicFile.DescribeFailure(ex, path);
             if (failure is null)
             {
                 log?.Warning($"Progress cannot be saved to {path}: {reason}. The game keeps trying.");
@@ -213,7 +213,7 @@ public sealed class PreferenceStore
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // The save itself goes on; losing a backup generation is told once.
-            if (!backupProblemTold) log?.Warning($"Backups of the progress cannot be kept: {PreferenceFile.DescribeWriteFailure(ex, newest)}.");
+            if (!backupProblemTold) log?.Warning($"Backups of the progress cannot be kept: {AtomicFile.DescribeFailure(ex, newest)}.");
             backupProblemTold = true;
         }
     }
@@ -254,7 +254,7 @@ public sealed class PreferenceStore
                 }
                 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
                 {
-                    log?.Warning($"Preferences file {path} is damaged ({reading.Reason}) and cannot be kept aside: {PreferenceFile.DescribeWriteFailure(ex, aside)}; it is left as it is.");
+                    log?.Warning($"Preferences file {path} is damaged ({reading.Reason}) and cannot be kept aside: {AtomicFile.DescribeFailure(ex, aside)}; it is left as it is.");
                     heldBack = $"'{FileName}' is damaged and cannot be kept aside";
                     return;
                 }

@@ -56,6 +56,7 @@ public static class InterfaceLayout
         var node = new Node(world, "Maintainer", root);
         node.AddComponent<Maintainer>();
         var source = node.AddComponent<AudioSource>();
+        source.IsEffect = false;
         var sound = node.AddComponent<ManagerSound>();
         sound.soundSource = source;
         return node.GetComponent<Maintainer>()!;
