@@ -9,6 +9,7 @@ using GlassRange.Game.Glass;
 using GlassRange.Game.Player;
 using GlassRange.Game.Shared;
 using GlassRange.Game.Weapons;
+using GlassRange.Kit.Services;
 using GlassRange.Scene.Effects;
 using GlassRange.Scene.Models;
 using GlassRange.Scene.Sounds;
@@ -83,6 +84,10 @@ public static class GameScene
         soundNode.AddComponent<AudioSource>();
         var sound = soundNode.AddComponent<SoundManager>();
         sound.audioClips.AddRange(SoundBank.All);
+
+        var ads = new Node(world, "Ads", root);
+        ads.AddComponent<ManagerAds>();
+        ads.AddComponent<ManagerAnalytics>();
 
         var weaponManager = new Node(world, "WeaponManager", root).AddComponent<WeaponManager>();
         weaponManager.startingWeapon = WeaponTypes.Glock;
