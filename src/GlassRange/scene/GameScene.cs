@@ -94,7 +94,7 @@ public static class GameScene
         for (int i = 0; i < weapons.weaponTypes.Count; i++)
         {
             var entry = weapons.weaponTypes[i];
-            entry.weaponTemplate = SceneTemplates.Weapon(entry.weaponType, templates.Bullet);
+            entry.weaponTemplate = templates.Weapon(entry.weaponType);
             weaponManager.weaponTypes.Add(entry);
         }
 
