@@ -29,6 +29,12 @@ public sealed class Input
     public bool PointerDown => fingers[0].DownThisFrame;
     public bool PointerUp => fingers[0].UpThisFrame;
 
+    /// <summary>Whether this finger went down this frame (it may have lifted again in the same frame).</summary>
+    public bool WentDown(int finger) => (uint)finger < MaxTouches && fingers[finger].DownThisFrame;
+
+    /// <summary>Where this finger's latest press went down.</summary>
+    public Vector2 PressPosition(int finger) => (uint)finger < MaxTouches ? fingers[finger].PressPosition : Vector2.Zero;
+
     public bool GetKey(Key key) => keyHeld[(int)key];
     public bool GetKeyDown(Key key) => keyDown[(int)key];
     public bool GetKeyUp(Key key) => keyUp[(int)key];
@@ -93,7 +99,7 @@ public sealed class Input
                 ref var f = ref fingers[e.Finger];
                 if (e.Kind == InputEventKind.PointerDown)
                 {
-                    if (!f.Held) { f.DownThisFrame = true; anyKeyDown = true; }
+                    if (!f.Held) { f.DownThisFrame = true; anyKeyDown = true; f.PressPosition = e.Position; }
                     f.Held = true;
                 }
                 else if (e.Kind == InputEventKind.PointerUp)
@@ -115,6 +121,7 @@ public sealed class Input
     {
         public Vector2 Position;
         public Vector2 Delta;
+        public Vector2 PressPosition;
         public bool Held;
         public bool DownThisFrame;
         public bool UpThisFrame;
