@@ -10,7 +10,10 @@ namespace GlassRange.Engine.Platform;
 public sealed class Input
 {
     private const int KeyCount = (int)Key.Digit9 + 1;
-    private const int MaxTouches = 10;
+    /// <summary>Fingers are numbered from 0 below this.</summary>
+    public const int MaxFingers = 10;
+
+    private const int MaxTouches = MaxFingers;
     private readonly Queue<InputEvent> queue = new();
     private readonly bool[] keyHeld = new bool[KeyCount];
     private readonly bool[] keyDown = new bool[KeyCount];
