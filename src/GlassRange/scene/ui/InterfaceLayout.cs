@@ -14,7 +14,7 @@ namespace GlassRange.Scene.Ui;
 /// <summary>
 /// Every panel of the game on a 1080 × 1920 canvas, laid out as a phone game: the home screen (level, money,
 /// start, mode switch, weapons, upgrades, settings), the game screen (countdown, panes, money, combo), the
-/// three end panels, loading, the mission screens (hidden until missions come) and the weapon panel's frame.
+/// three end panels, loading, the mission screens and the weapon panel's frame.
 /// Also the interface's own managers: the upgrades, the application services and the click sound.
 /// </summary>
 public static class InterfaceLayout
@@ -91,7 +91,11 @@ public static class InterfaceLayout
         var weapons = Button(home, "SelectWeaponButton", Right, new Vector2(-112f, 60f), new Vector2(176f, 196f), S.Orange, S.OrangeLip, S.Radius);
         Icon(Face(weapons), InterfaceTextures.Gun, new Vector2(0f, 24f), 110f);
         Bold(Local(Face(weapons), "home.select_weapon", 34f, Color.White, new Vector2(0f, -58f), new Vector2(170f, 50f)), width: 3f);
-        weapons.OnClick.AddListener(() => ui.SelectWeaponPanelState(true));
+        weapons.OnClick.AddListener(() =>
+        {
+            ShowModeSection(ui.selectWeaponPanel!, Game.Flow.LevelManager.Instance?.GetGameMode() == GameMode.Mission);
+            ui.SelectWeaponPanelState(true);
+        });
         ui.selectWeaponButton = weapons.Node;
 
         // The mode switch over the start control.
@@ -113,6 +117,9 @@ public static class InterfaceLayout
         {
             if (Game.Flow.LevelManager.Instance?.GetGameMode() == GameMode.Mission)
             {
+                // The weapon held now comes back when the player returns from the mission.
+                if (Game.Weapons.WeaponManager.Instance is { } weapons) weapons.oldWeaponIndex = Global.activeWeapon;
+                ShowModeSection(ui.selectWeaponPanel!, mission: true);
                 ui.SelectWeaponPanelState(true);
                 return;
             }
@@ -292,9 +299,22 @@ public static class InterfaceLayout
         var missionSection = Panel(card, "MissionModePanel", active: false);
         var startMission = Button(missionSection, "StartMissionButton", Bottom, new Vector2(0f, 150f), new Vector2(560f, 170f), S.Orange, S.OrangeLip, 50f);
         Bold(Local(Face(startMission), "weapons.start_mission", 64f, Color.White, Vector2.Zero, new Vector2(520f, 150f)), S.OrangeLip, 5f);
+        startMission.OnClick.AddListener(() =>
+        {
+            ui.HomePanelState(false);
+            ui.loadingPanel?.SetActive(true);
+            _ = ui.StartMissionGame();
+        });
     }
 
-    // ---- missions (their behaviour comes with the missions) ----
+    /// <summary>The weapon panel's start section for the game mode: the glass range's play, or the mission's start.</summary>
+    private static void ShowModeSection(Node panel, bool mission)
+    {
+        panel.Find("MissionModePanel")?.SetActive(mission);
+        panel.Find("TrainingModePanel")?.SetActive(!mission);
+    }
+
+    // ---- missions ----
 
     private static void BuildMission(Node canvas, UIManager ui)
     {
@@ -326,6 +346,12 @@ public static class InterfaceLayout
         ui.missionEndgameEnemyDeathCount = Bold(Label(card, "0/0", 44f, Color.White, new Vector2(0f, -180f), new Vector2(300f, 56f)), width: 3f);
         var back = Button(end, "BackButton", Bottom, new Vector2(0f, 360f), StartSize, S.Go, S.GoLip, 60f);
         Bold(Local(Face(back), "mission.back", 64f, Color.White, Vector2.Zero, StartSize - new Vector2(40f, 20f)), S.GoLip, 5f);
+        back.OnClick.AddListener(() =>
+        {
+            end.SetActive(false);
+            ui.HomePanelState(true);
+            ui.OpenPlatformMap();
+        });
     }
 
     private static void BuildLoading(Node canvas, UIManager ui)
