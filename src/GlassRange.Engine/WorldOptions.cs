@@ -9,8 +9,12 @@ public sealed class WorldOptions
     public int Seed { get; init; } = 1;
     public Log? Log { get; init; }
     public PreferenceStore? Store { get; init; }
+    public PlayerSettings? Settings { get; init; }
     public Resources? Resources { get; init; }
     public IAudioBackend? AudioBackend { get; init; }
     public DeviceInfo? Device { get; init; }
     public string? DataFolder { get; init; }
+
+    /// <summary>Wall time and a monotonic stamp; the machine's own unless a test gives one.</summary>
+    public TimeProvider? SystemClock { get; init; }
 }

@@ -28,6 +28,7 @@ public sealed class BulletController : Component
     /// <summary>Leading a moving enemy: the path position gained per unit of distance is 1 / (speed / 50 × 250).</summary>
     public const float LeadUnitsPerSpeed = 250f / 50f;
 
+    private bool flying;
     private Action? flightEnded;
     private Action? arrivedAtCase;
     private Action? arrivedAtEnemy;
@@ -49,6 +50,7 @@ public sealed class BulletController : Component
     {
         Node.TweenPositionX(targetPos.X, 0.4f);
         Node.TweenPositionY(targetPos.Y + AimHeight, 0.4f);
+        flying = true;
         flightEnded ??= EndFlight;
         Node.TweenPositionZ(targetPos.Z, Global.bulletSpeed).SetSpeedBased().OnComplete(flightEnded);
     }
@@ -113,6 +115,17 @@ public sealed class BulletController : Component
     {
         Node.KillTweens();
         Node.RemoveNow();
+    }
+
+    /// <summary>Removes every bullet flying down the lane (spent casings stay).</summary>
+    public static void RemoveFlyingBullets(World world)
+    {
+        foreach (var bullet in world.FindObjectsOfType<BulletController>())
+        {
+            if (!bullet.flying) continue;
+            bullet.Node.KillTweens();
+            bullet.Node.RemoveNow();
+        }
     }
 
     public void SetDamage(float damage)
