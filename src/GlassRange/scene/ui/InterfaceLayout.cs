@@ -47,6 +47,7 @@ public static class InterfaceLayout
         BuildSelectWeapon(canvasNode, ui);
         BuildMission(canvasNode, ui);
         BuildLoading(canvasNode, ui);
+        BuildSaveNotice(canvasNode);
         return ui;
     }
 
@@ -338,5 +339,16 @@ public static class InterfaceLayout
         ui.missionLoadingLevelCountText = Bold(Label(loading, "1", 240f, S.Gold, new Vector2(0f, 40f), new Vector2(600f, 260f)), width: 6f);
         Local(loading, "loading.title", 56f, Color.White.WithAlpha(0.8f), new Vector2(0f, -160f), new Vector2(800f, 80f));
         Local(loading, "loading.tip", 40f, Color.White.WithAlpha(0.7f), new Vector2(0f, 200f), new Vector2(960f, 70f), Bottom);
+    }
+
+    /// <summary>Over every panel, below the level title, where neither the home view nor a game puts anything.</summary>
+    private static void BuildSaveNotice(Node canvas)
+    {
+        var holder = new Node(canvas.World, "SaveNotice", canvas);
+        holder.AddComponent<UIRect>().FillParent();
+        var pill = Pill(holder, "SaveNoticePill", Top, new Vector2(0f, -540f), new Vector2(720f, 76f), S.Coral.WithAlpha(0.92f));
+        Local(pill, "notice.save_failed", 38f, Color.White, Vector2.Zero, new Vector2(680f, 64f));
+        pill.SetActive(false);
+        holder.AddComponent<SaveNotice>().notice = pill;
     }
 }
