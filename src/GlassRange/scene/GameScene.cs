@@ -110,7 +110,8 @@ public static class GameScene
         lane.glass = templates.Glass;
         lane.fracturedGlass = templates.FracturedGlass;
 
-        InterfaceLayout.Build(world, root);
+        var ui = InterfaceLayout.Build(world, root);
+        WeaponShowcaseStage.Build(root, weaponManager.weaponTypes, ui.selectWeaponPanel!);
 
         var game = new Node(world, "GameManager", root).AddComponent<GameManager>();
         game.platformMap = platformMap;
@@ -145,6 +146,7 @@ public static class GameScene
         camera.FieldOfView = 62f;
         camera.ClearMode = CameraClearMode.SolidColor;
         camera.BackgroundColor = Sky;
+        camera.CullingMask = ~(1 << WeaponShowcaseStage.Layer);
     }
 
     private static Node Anchor(World world, Node parent, string name, Vector3 position, Vector3 lookAt)
