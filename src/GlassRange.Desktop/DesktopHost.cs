@@ -26,7 +26,7 @@ public static class DesktopHost
         var (width, height) = options.Size ?? (state.Width, state.Height);
         bool fullscreen = options.Fullscreen || state.Fullscreen;
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLog.Attach(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, "GlassRange");
         Raylib.SetWindowMinSize(90, 160);

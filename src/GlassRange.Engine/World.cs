@@ -155,7 +155,7 @@ public sealed class World : IDisposable
         Scheduler.Resume(WaitPhase.EndOfFrame);
         ProcessRemovals();
         for (int i = 0; i < modules.Count; i++) modules[i].EndOfFrame();
-        if (Store.IsDirty) Store.Save();
+        Store.SaveWhenDue(Clock.RealTimeExact);
         if (Settings.IsDirty) Settings.Save();
     }
 
@@ -281,10 +281,10 @@ public sealed class World : IDisposable
         Tweens.TargetRemoved(c);
     }
 
-    /// <summary>Saves the store and the settings; call when the program ends.</summary>
+    /// <summary>Saves the store for the last time, and the settings; call when the program ends.</summary>
     public void Dispose()
     {
-        Store.Save();
+        Store.Close();
         Settings.Save();
         if (current == this) current = null;
     }
