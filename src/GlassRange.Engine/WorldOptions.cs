@@ -13,4 +13,7 @@ public sealed class WorldOptions
     public IAudioBackend? AudioBackend { get; init; }
     public DeviceInfo? Device { get; init; }
     public string? DataFolder { get; init; }
+
+    /// <summary>Park removed template instances and bring them back instead of building again.</summary>
+    public bool Recycling { get; init; } = true;
 }
