@@ -27,6 +27,7 @@ public static class WorldFactory
             Seed = options.Seed ?? Environment.TickCount,
             Log = log,
             Store = PreferenceStore.Open(dataFolder, log),
+            Settings = PlayerSettings.Open(dataFolder, log),
             Resources = resources,
             AudioBackend = audio,
             Device = device,

@@ -59,7 +59,7 @@ public sealed class Node : SceneObject
     public int ChildCount => children.Count;
     public IReadOnlyList<Component> Components => components;
 
-    /// <summary>A free slot for the systems that own a per-node cache (renderer batches and the like).</summary>
+    /// <summary>The node's layer, 0 to 31: cameras draw the layers in their culling mask, rays test those in theirs.</summary>
     public int Layer { get; set; }
 
     public Node GetChild(int index) => children[index];

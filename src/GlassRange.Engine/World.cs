@@ -38,12 +38,14 @@ public sealed class World : IDisposable
         Tweens = new TweenEngine(this);
         Random = new GameRandom(options.Seed);
         Input = new Input();
-        Audio = new AudioSystem { Backend = options.AudioBackend };
         Store = options.Store ?? PreferenceStore.InMemory();
+        Settings = options.Settings ?? PlayerSettings.InMemory();
+        Audio = new AudioSystem(Settings) { Backend = options.AudioBackend };
         Resources = options.Resources;
         Device = options.Device ?? new DeviceInfo();
         DataFolder = options.DataFolder;
         Recycling = options.Recycling;
+        SystemClock = options.SystemClock ?? TimeProvider.System;
         syncContext = new FrameSynchronizationContext(this);
         current = this;
     }
@@ -60,12 +62,21 @@ public sealed class World : IDisposable
     public Input Input { get; }
     public AudioSystem Audio { get; }
     public PreferenceStore Store { get; }
+
+    /// <summary>The player's comfort settings, read by the game and by the desktop window.</summary>
+    public PlayerSettings Settings { get; }
     public Resources? Resources { get; }
     public DeviceInfo Device { get; }
     public Log Log { get; }
 
     /// <summary>The folder for the game's own files (caches); null when the world keeps nothing on disk.</summary>
     public string? DataFolder { get; }
+
+    /// <summary>
+    /// The machine's clocks: wall time for what people read, a monotonic stamp for how long something took
+    /// (moving the system clock does not change it). Game time is <see cref="Clock"/>.
+    /// </summary>
+    public TimeProvider SystemClock { get; }
 
     /// <summary>Draws the frame; the desktop program sets it, headless worlds leave it empty.</summary>
     public IFrameRenderer? Renderer { get; set; }
@@ -151,7 +162,8 @@ public sealed class World : IDisposable
         Scheduler.Resume(WaitPhase.EndOfFrame);
         ProcessRemovals();
         for (int i = 0; i < modules.Count; i++) modules[i].EndOfFrame();
-        if (Store.IsDirty) Store.Save();
+        Store.SaveWhenDue(Clock.RealTimeExact);
+        if (Settings.IsDirty) Settings.Save();
     }
 
     private static readonly Action<Component> UpdateCall = c => c.Update();
@@ -284,10 +296,11 @@ public sealed class World : IDisposable
         Tweens.TargetRemoved(c);
     }
 
-    /// <summary>Saves the store; call when the program ends.</summary>
+    /// <summary>Saves the store for the last time, and the settings; call when the program ends.</summary>
     public void Dispose()
     {
-        Store.Save();
+        Store.Close();
+        Settings.Save();
         if (current == this) current = null;
     }
 

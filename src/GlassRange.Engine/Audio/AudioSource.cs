@@ -8,6 +8,9 @@ public sealed class AudioSource : Component
     public SoundClip? Clip { get; set; }
     public float Pitch { get; set; } = 1f;
 
+    /// <summary>False for the interface's own sounds, which the effects volume leaves alone.</summary>
+    public bool IsEffect { get; set; } = true;
+
     public float Volume
     {
         get => volume;
@@ -22,6 +25,6 @@ public sealed class AudioSource : Component
     public void PlayOneShot(SoundClip clip, float volumeScale = 1f)
     {
         if (!IsActiveAndEnabled) return;
-        World.Audio.PlayOneShot(clip, volume * volumeScale, Pitch);
+        World.Audio.PlayOneShot(clip, volume * volumeScale, Pitch, IsEffect);
     }
 }

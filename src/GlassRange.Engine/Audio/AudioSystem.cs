@@ -1,22 +1,29 @@
+using GlassRange.Engine.Platform;
+
 namespace GlassRange.Engine.Audio;
 
-/// <summary>The world's audio: a master volume over one backend. No backend is not an error: the game runs silent.</summary>
-public sealed class AudioSystem
+/// <summary>
+/// The world's audio: the listener's volume and the player's volume settings over one backend. No backend
+/// is not an error: the game runs silent.
+/// </summary>
+public sealed class AudioSystem(PlayerSettings settings)
 {
     private float masterVolume = 1f;
 
     public IAudioBackend? Backend { get; set; }
 
-    /// <summary>The listener's volume, 0..1.</summary>
+    /// <summary>The listener's volume, 0..1 (the game's sound switch).</summary>
     public float MasterVolume
     {
         get => masterVolume;
         set => masterVolume = Math.Clamp(value, 0f, 1f);
     }
 
-    public void PlayOneShot(SoundClip clip, float volume = 1f, float pitch = 1f)
+    /// <summary>Plays a clip once; an effect is also scaled by the player's effects volume.</summary>
+    public void PlayOneShot(SoundClip clip, float volume = 1f, float pitch = 1f, bool isEffect = true)
     {
-        float v = Math.Clamp(volume, 0f, 1f) * masterVolume;
+        float v = Math.Clamp(volume, 0f, 1f) * masterVolume * settings.MasterVolume;
+        if (isEffect) v *= settings.EffectsVolume;
         Backend?.PlayOneShot(clip, v, pitch);
     }
 }

@@ -10,6 +10,7 @@ using GlassRange.Game.Glass;
 using GlassRange.Game.Player;
 using GlassRange.Game.Shared;
 using GlassRange.Game.Weapons;
+using GlassRange.Kit.Services;
 using GlassRange.Scene.Effects;
 using GlassRange.Scene.Models;
 using GlassRange.Scene.Sounds;
@@ -85,6 +86,10 @@ public static class GameScene
         var sound = soundNode.AddComponent<SoundManager>();
         sound.audioClips.AddRange(SoundBank.All);
 
+        var ads = new Node(world, "Ads", root);
+        ads.AddComponent<ManagerAds>();
+        ads.AddComponent<ManagerAnalytics>();
+
         var weaponManager = new Node(world, "WeaponManager", root).AddComponent<WeaponManager>();
         weaponManager.startingWeapon = WeaponTypes.Glock;
         for (int i = 0; i < weapons.weaponTypes.Count; i++)
@@ -106,7 +111,8 @@ public static class GameScene
         lane.glass = templates.Glass;
         lane.fracturedGlass = templates.FracturedGlass;
 
-        InterfaceLayout.Build(world, root);
+        var ui = InterfaceLayout.Build(world, root);
+        WeaponShowcaseStage.Build(root, weaponManager.weaponTypes, ui.selectWeaponPanel!);
 
         var game = new Node(world, "GameManager", root).AddComponent<GameManager>();
         game.platformMap = platformMap;
@@ -158,6 +164,7 @@ public static class GameScene
         camera.FieldOfView = 62f;
         camera.ClearMode = CameraClearMode.SolidColor;
         camera.BackgroundColor = Sky;
+        camera.CullingMask = ~(1 << WeaponShowcaseStage.Layer);
     }
 
     private static Node Anchor(World world, Node parent, string name, Vector3 position, Vector3 lookAt)

@@ -38,6 +38,8 @@ public sealed class GameManager : Singleton<GameManager>
         if (existing is not null) existing.Node.Remove();
         CameraController.Instance!.ChangeCamera(TrackingCamera.Home, first ? 0f : Global.GetRestartTime());
         CreateShootingScene();
+        // Later levels may reach farther than the one the floor was first built for.
+        if (!first) _ = PlatformManager.Instance!.CreateMiddlePlatform(0f);
         if (LevelManager.Instance!.GetActiveLevelSetting().isLoopLevel) ClearEndGameWeapon();
         else CreateEndGameWeapon();
     }
@@ -129,6 +131,8 @@ public sealed class GameManager : Singleton<GameManager>
         await Wait.Seconds(0.1f);
         CameraController.Instance!.ChangeCamera(TrackingCamera.Home, 1f);
         firing?.StopShooting();
+        // Bullets still flying belong to the lost attempt; the lane laid out again must start whole.
+        BulletController.RemoveFlyingBullets(World);
         LevelManager.Instance!.RestartGame(false);
         if (CreativeManager.Instance is not { singleBulletMode: true }) playerController?.StartAnim(AnimType.ShowIdle, 0.2f);
         WeaponManager.Instance!.RestartSetting();

@@ -11,6 +11,9 @@ namespace GlassRange.Game.Flow;
 /// </summary>
 public sealed class LevelManager : Singleton<LevelManager>
 {
+    /// <summary>Beyond the catalogue, levels are drawn from this index on (outside creative mode).</summary>
+    public const int FirstDrawnLevel = 9;
+
     public int level;
     public int missionLevel;
     public int activeLevel;
@@ -33,8 +36,9 @@ public sealed class LevelManager : Singleton<LevelManager>
         if (level < n) activeLevel = level;
         else
         {
-            int m = CreativeManager.Instance is { isCreativeModeActive: true } ? 0 : 9;
-            activeLevel = World.Random.Range(m, n);
+            int m = CreativeManager.Instance is { isCreativeModeActive: true } ? 0 : FirstDrawnLevel;
+            // A catalogue shorter than the draw's start (one handed in by a test or tool) gives its last level.
+            activeLevel = World.Random.Range(Math.Min(m, n - 1), n);
         }
         UIManager.Instance?.SelectWeaponButtonState(level > 7);
         GameManager.Instance?.StartGame(first);

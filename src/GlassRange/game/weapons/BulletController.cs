@@ -22,6 +22,7 @@ public sealed class BulletController : Component
     public float bulletDamage;
     public Rigidbody? rigid;
 
+    private bool flying;
     private Action? flightEnded;
     private Action? arrivedAtCase;
 
@@ -41,6 +42,7 @@ public sealed class BulletController : Component
     {
         Node.TweenPositionX(targetPos.X, 0.4f);
         Node.TweenPositionY(targetPos.Y + AimHeight, 0.4f);
+        flying = true;
         flightEnded ??= EndFlight;
         Node.TweenPositionZ(targetPos.Z, Global.bulletSpeed).SetSpeedBased().OnComplete(flightEnded);
     }
@@ -49,6 +51,17 @@ public sealed class BulletController : Component
     {
         Node.KillTweens();
         Node.RemoveNow();
+    }
+
+    /// <summary>Removes every bullet flying down the lane (spent casings stay).</summary>
+    public static void RemoveFlyingBullets(World world)
+    {
+        foreach (var bullet in world.FindObjectsOfType<BulletController>())
+        {
+            if (!bullet.flying) continue;
+            bullet.Node.KillTweens();
+            bullet.Node.RemoveNow();
+        }
     }
 
     public void SetDamage(float damage)
