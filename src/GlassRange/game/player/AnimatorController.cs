@@ -106,6 +106,9 @@ public sealed class AnimatorController : Component
         if (Held<Awp>() is { } awp && Bone(HumanBone.Hips) is { } hips) awp.MovingReloadComponent(hips, ShootingSpeed);
     }
 
+    /// <summary>An enemy's blow lands: the player loses the mission's attack power.</summary>
+    public void PlayerTakingDamage() => Flow.RefManager.Instance?.playerController?.ReduceHP(Node);
+
     private T? Held<T>() where T : Weapon => playerController?.weapon is T held && held.IsAlive() ? held : null;
 
     private Node? Bone(HumanBone bone) => anim?.GetBoneTransform(bone);
