@@ -3,6 +3,7 @@ using GlassRange.Engine;
 using GlassRange.Engine.Audio;
 using GlassRange.Engine.Maths;
 using GlassRange.Engine.Platform;
+using GlassRange.Engine.Recycling;
 using GlassRange.Engine.Rendering;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Glass;
@@ -106,7 +107,7 @@ public static class GameScene
         for (int i = 0; i < weapons.weaponTypes.Count; i++)
         {
             var entry = weapons.weaponTypes[i];
-            entry.weaponTemplate = SceneTemplates.Weapon(entry.weaponType, templates.Bullet);
+            entry.weaponTemplate = templates.Weapon(entry.weaponType);
             weaponManager.weaponTypes.Add(entry);
         }
 
@@ -136,7 +137,24 @@ public static class GameScene
         new Node(world, "LevelManager", root).AddComponent(levelManager);
 
         root.SetActive(true);
+        WarmPools(world, templates, refs, effects);
         return root;
+    }
+
+    /// <summary>The templates play makes from, parked ahead so shots and shatters build nothing.</summary>
+    private static void WarmPools(World world, SceneTemplates templates, RefManager refs, EffectManager effects)
+    {
+        var pools = world.Module<TemplatePools>();
+        pools.Warm(templates.Bullet, 16);
+        pools.Warm(templates.Coin, 10);
+        pools.Warm(templates.FracturedGlass, 2);
+        pools.Warm(templates.Glass, 12);
+        pools.Warm(templates.MidPlatform, 4);
+        pools.Warm(refs.smokeEffect!, 1);
+        pools.Warm(refs.flameEffect!, 1);
+        pools.Warm(effects.shottingEffect!, 4);
+        pools.Warm(effects.glassFracturedFX!, 4);
+        pools.Warm(effects.confettiParticle!, 1);
     }
 
     private static void BuildCameraRig(World world, Node root)

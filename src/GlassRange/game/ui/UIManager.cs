@@ -165,6 +165,24 @@ public sealed class UIManager : Singleton<UIManager>
 
     public bool GetUIClick() => isUIClick;
 
+    /// <summary>
+    /// What the home screen's start control does: in mission mode it opens the weapon panel (whose mission
+    /// section starts the mission); otherwise it swaps the home panel for the game screen and starts the game.
+    /// </summary>
+    public void PressHomeStart()
+    {
+        if (LevelManager.Instance?.GetGameMode() == GameMode.Mission)
+        {
+            // The weapon held now comes back when the player returns from the mission.
+            if (WeaponManager.Instance is { } weapons) weapons.oldWeaponIndex = Global.activeWeapon;
+            SelectWeaponPanelState(true);
+            return;
+        }
+        HomePanelState(false);
+        IngamePanelState(true);
+        StartGame();
+    }
+
     /// <summary>The home screen's start control: the in-game view, the countdown and armed firing.</summary>
     public void StartGame()
     {

@@ -1,6 +1,7 @@
 using GlassRange.Engine.Maths;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Shared;
+using GlassRange.Kit.Helpers;
 
 namespace GlassRange.Kit.Services;
 
