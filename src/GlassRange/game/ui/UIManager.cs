@@ -193,10 +193,14 @@ public sealed class UIManager : Singleton<UIManager>
         if (CreativeManager.Instance is { singleBulletMode: true }) countDownImage?.SetActive(false);
         else StartingGameTime();
         player.mouseController!.StartShooting(0f);
-        var lane = Glass.GlassManager.Instance!;
-        ShowGlassCount(0, lane.Node.ChildCount);
-        lane.NumberofShotsRequiredtoBreakAllGlass();
+        GameStarted?.Invoke();
     }
+
+    /// <summary>
+    /// Raised last in <see cref="StartGame"/>: the lane answers with its pane counter at 0 of n and the shots it
+    /// needs, so the interface does not reach down into the lane.
+    /// </summary>
+    public event Action? GameStarted;
 
     /// <summary>
     /// The mission section's start control (which shows the loading panel as it calls this): the mission number,
