@@ -269,14 +269,14 @@ public sealed class UIManager : Singleton<UIManager>
             {
                 on = upgrades.CheckIfItCanBeUpgraded(t);
                 if (e.feeText is not null)
-                    e.feeText.Text = "$" + Math.Round((double)upgrades.GetUpgradeFee(t, true), 1, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+                    e.feeText.Text = "$" + UpgradeLabels.Value(upgrades.GetUpgradeFee(t, true));
             }
             if (e.button is not null) e.button.Texture = on ? buyOnSprite : buyOffSprite;
             if (e.upgradeText is null) continue;
             e.upgradeText.Color = on ? buyOnColor : buyOffColor;
             e.upgradeText.Text = t == UpgradeType.ShootingSecond
-                ? MathF.Round(upgrades.GetFirstValue(t) / upgrades.GetUpgradeValue(t, false), 1, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture) + "x"
-                : Math.Round((double)upgrades.GetUpgradeValue(t, false), 1, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+                ? UpgradeLabels.Multiple(upgrades.GetFirstValue(t), upgrades.GetUpgradeValue(t, false))
+                : UpgradeLabels.Value(upgrades.GetUpgradeValue(t, false));
         }
     }
 
