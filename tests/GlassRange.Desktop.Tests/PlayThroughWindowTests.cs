@@ -23,7 +23,7 @@ public sealed class PlayThroughWindowTests(VirtualDisplay display) : IDisposable
         var xdotool = Tools.Require("xdotool", "xdotool");
         string displayName = display.Require();
         using var run = ProgramRun.Start(["--reset-progress", "--size", $"{Width}x{Height}", "--data-dir", Data, "--seed", "1"], new Dictionary<string, string?> { ["DISPLAY"] = displayName });
-        var window = Tool(xdotool, ["search", "--sync", "--onlyvisible", "--name", "^GlassRange$"], displayName).Trim().Split('\n')[0];
+        var window = Tools.Run(xdotool, ["search", "--sync", "--onlyvisible", "--name", "^GlassRange$"], displayName).Trim().Split('\n')[0];
         Assert.True(run.WaitForOutput("#DesktopHost: text font", TimeSpan.FromSeconds(30)), run.Output);
 
         var start = Pixel(InterfaceLayout.StartPosition);
@@ -32,17 +32,17 @@ public sealed class PlayThroughWindowTests(VirtualDisplay display) : IDisposable
         var startFace = Pixel(InterfaceLayout.StartPosition + FaceOffset);
         var nextFace = Pixel(InterfaceLayout.NextPosition + FaceOffset);
         Assert.True(WaitForPicture(xdotool, window, displayName, p => IsGo(p, startFace), TimeSpan.FromSeconds(20)), "the home screen's start control never showed:\n" + run.Output);
-        Tool(xdotool, ["mousemove", "--window", window, $"{start.X}", $"{start.Y}", "mousedown", "1", "mouseup", "1"], displayName);
+        Tools.Run(xdotool, ["mousemove", "--window", window, $"{start.X}", $"{start.Y}", "mousedown", "1", "mouseup", "1"], displayName);
 
         // Hold the finger in the middle of the game view, clear of every control, until the level is won.
         Thread.Sleep(300);
-        Tool(xdotool, ["mousemove", "--window", window, $"{Width / 2}", $"{Height / 2}", "mousedown", "1"], displayName);
+        Tools.Run(xdotool, ["mousemove", "--window", window, $"{Width / 2}", $"{Height / 2}", "mousedown", "1"], displayName);
         bool won = WaitForPicture(xdotool, window, displayName, p => IsGo(p, nextFace) && !IsGo(p, startFace), TimeSpan.FromSeconds(40));
-        Tool(xdotool, ["mouseup", "1"], displayName);
+        Tools.Run(xdotool, ["mouseup", "1"], displayName);
         Assert.True(won, "the success panel never showed:\n" + run.Output);
 
         Thread.Sleep(300);
-        Tool(xdotool, ["mousemove", "--window", window, $"{next.X}", $"{next.Y}", "mousedown", "1", "mouseup", "1"], displayName);
+        Tools.Run(xdotool, ["mousemove", "--window", window, $"{next.X}", $"{next.Y}", "mousedown", "1", "mouseup", "1"], displayName);
         Assert.True(WaitForPicture(xdotool, window, displayName, p => IsGo(p, startFace) && !IsGo(p, nextFace), TimeSpan.FromSeconds(20)),
             "the next-level control did not lead back to the home screen:\n" + run.Output);
         // The game's own error lines start with "error:"; the sound library's complaints about a missing card do not count.
@@ -63,7 +63,7 @@ public sealed class PlayThroughWindowTests(VirtualDisplay display) : IDisposable
         while (DateTime.UtcNow < deadline)
         {
             int before = Directory.Exists(shots) ? Directory.GetFiles(shots).Length : 0;
-            Tool(xdotool, ["key", "--window", window, "F12"], displayName);
+            Tools.Run(xdotool, ["key", "--window", window, "F12"], displayName);
             string? path = null;
             for (int i = 0; i < 40 && path is null; i++)
             {
@@ -91,21 +91,6 @@ public sealed class PlayThroughWindowTests(VirtualDisplay display) : IDisposable
             }
         }
         return null;
-    }
-
-    private static string Tool(string path, string[] args, string displayName)
-    {
-        var start = new System.Diagnostics.ProcessStartInfo(path, args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["DISPLAY"] = displayName;
-        using var p = System.Diagnostics.Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(20000))
-        {
-            p.Kill(true);
-            Assert.Fail($"{Path.GetFileName(path)} {string.Join(' ', args)} did not finish within 20 s");
-        }
-        Assert.True(p.ExitCode == 0, $"{Path.GetFileName(path)} {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
-        return output.Result;
     }
 
     public void Dispose()
