@@ -36,9 +36,13 @@ internal sealed class PhysicsBody(Node node, Rigidbody? rigidbody, JitterBody ji
 
     public bool IsStatic => Rigidbody is null;
 
+    /// <summary>Left by its owner and kept for the next one: its node is no longer its to move.</summary>
+    public bool IsSpare { get; set; }
+
     /// <summary>Ties a spare body to a new owner, with none of its last owner's step state.</summary>
     public void Reuse(Node owner, Rigidbody? rigidbody)
     {
+        IsSpare = false;
         Node = owner;
         Rigidbody = rigidbody;
         CenterOfMass = Vector3.Zero;

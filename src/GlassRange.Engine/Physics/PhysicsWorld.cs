@@ -63,7 +63,7 @@ public sealed class PhysicsWorld : WorldModule
         jitter.IslandDeactivated += island =>
         {
             foreach (var b in island.Bodies)
-                if (b.Tag is PhysicsBody body) fellAsleep.Add(body);
+                if (b.Tag is PhysicsBody { IsSpare: false } body) fellAsleep.Add(body);
         };
     }
 
@@ -104,7 +104,7 @@ public sealed class PhysicsWorld : WorldModule
         // Only awake bodies (and those that just fell asleep) have moved.
         var awake = jitter.RigidBodies.Active;
         for (int i = 0; i < awake.Length; i++)
-            if (awake[i].Tag is PhysicsBody body) AfterStep(body);
+            if (awake[i].Tag is PhysicsBody { IsSpare: false } body) AfterStep(body);
         for (int i = 0; i < fellAsleep.Count; i++) AfterStep(fellAsleep[i]);
         fellAsleep.Clear();
 
@@ -522,6 +522,7 @@ public sealed class PhysicsWorld : WorldModule
         body.Colliders.Clear();
         var j = body.Jitter;
         for (int i = j.Shapes.Count - 1; i >= 0; i--) j.RemoveShape(j.Shapes[i], MassInertiaUpdateMode.Preserve);
+        body.IsSpare = true;
         if (body.IsStatic)
         {
             spareStatic.Push(body);
