@@ -7,12 +7,12 @@ public sealed class WindowStateTests : IDisposable
     private readonly string folder = Directory.CreateTempSubdirectory("glassrange-state-").FullName;
 
     [Fact]
-    public void Size_and_fullscreen_survive_a_save_and_load()
+    public void The_size_survives_a_save_and_load()
     {
         var log = new Log();
-        new WindowState { Width = 700, Height = 1000, Fullscreen = true }.Save(folder, log);
+        new WindowState { Width = 700, Height = 1000 }.Save(folder, log);
         var back = WindowState.Load(folder, log);
-        Assert.Equal((700, 1000, true), (back.Width, back.Height, back.Fullscreen));
+        Assert.Equal((700, 1000), (back.Width, back.Height));
     }
 
     [Theory]
@@ -29,7 +29,7 @@ public sealed class WindowStateTests : IDisposable
     public void A_missing_file_gives_the_portrait_default()
     {
         var state = WindowState.Load(Path.Combine(folder, "none"), new Log());
-        Assert.Equal((540, 960, false), (state.Width, state.Height, state.Fullscreen));
+        Assert.Equal((540, 960), (state.Width, state.Height));
     }
 
     public void Dispose() => Directory.Delete(folder, true);

@@ -47,6 +47,7 @@ public static class InterfaceLayout
         BuildSelectWeapon(canvasNode, ui);
         BuildMission(canvasNode, ui);
         BuildLoading(canvasNode, ui);
+        SettingsLayout.Build(canvasNode, ui);
         return ui;
     }
 
