@@ -24,6 +24,8 @@ public sealed class FinalShotRide : Component
 
     private bool skipping;
     private bool warping;
+    private float lastPaneZ = float.NaN;
+    private float paneSpeed;
 
     /// <summary>The last bullet is in flight.</summary>
     public bool IsRiding => CameraController.Instance?.bullet is { } b && b.IsAlive();
@@ -34,12 +36,15 @@ public sealed class FinalShotRide : Component
         if (!IsRiding)
         {
             skipping = false;
+            lastPaneZ = float.NaN;
+            paneSpeed = 0f;
             if (warping) clock.Warp = 1f;
             warping = false;
             return;
         }
         if (IsSkipPressed()) skipping = true;
-        float remaining = RemainingRealSeconds();
+        // The bullet's tweens still take this frame's step after this update: count it as gone.
+        float remaining = RemainingRealSeconds() - clock.UnscaledDeltaTime;
         float keep = skipping ? 0f : World.Settings.FinalShotCamera == FinalShotCamera.Short ? ShortKeeps : float.PositiveInfinity;
         // The fast part stops where the kept part begins, never overshooting it within one frame.
         float frame = Math.Max(1e-4f, clock.UnscaledDeltaTime / clock.Warp);
@@ -60,21 +65,25 @@ public sealed class FinalShotRide : Component
 
     /// <summary>
     /// Real seconds until the ride ends at its normal pace: the bullet's way to the prize (or the last pane of a
-    /// loop level), the stretch after the slow-down point at the slow pace.
+    /// loop level), the stretch after the slow-down point at the slow pace. The lane draws its panes (and the
+    /// prize with them) toward the bullet as they break, so the way closes at the bullet's speed plus theirs.
     /// </summary>
     private float RemainingRealSeconds()
     {
         var bullet = CameraController.Instance!.bullet!;
         var lane = GlassManager.Instance!;
+        var clock = World.Clock;
         float z = bullet.Position.Z;
         float lastPane = lane.LastGlassPosition().Z;
+        if (clock.FrameDeltaTime > 0f && !float.IsNaN(lastPaneZ)) paneSpeed = Math.Max(0f, (lastPaneZ - lastPane) / clock.FrameDeltaTime);
+        lastPaneZ = lastPane;
         var prize = EndGameWeaponController.Instance;
         float end = prize is not null && !LevelManager.Instance!.GetActiveLevelSetting().isLoopLevel ? prize.Node.Position.Z - 0.4f : lastPane;
         float way = Math.Max(0f, end - z);
-        float speed = Math.Max(1e-3f, Global.bulletSpeed);
-        float slow = Math.Max(1f, Global.decelerationCoefficient);
-        bool slowed = World.Clock.TimeScale < 1f;
+        float closing = Math.Max(1e-3f, Global.bulletSpeed + paneSpeed);
+        bool slowed = clock.TimeScale < 1f;
         float fast = slowed ? 0f : Math.Min(way, Math.Max(0f, lastPane - Weapons.MouseController.SlowDownDistance - z));
-        return fast / speed + (way - fast) / speed * (slowed ? 1f / World.Clock.TimeScale : slow);
+        float slowFactor = slowed ? 1f / clock.TimeScale : Math.Max(1f, Global.decelerationCoefficient);
+        return fast / closing + (way - fast) / closing * slowFactor;
     }
 }
