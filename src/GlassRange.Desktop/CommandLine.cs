@@ -1,4 +1,5 @@
 using System.Globalization;
+using GlassRange.Engine.Platform;
 
 namespace GlassRange.Desktop;
 
@@ -9,6 +10,7 @@ public static class CommandLine
         usage: GlassRange.Desktop [options]
 
           --help                  show this text
+          --version               show the version and the commit it was built from
           --size WxH              window size in pixels (default 540x960, then the last size used)
           --fullscreen            start in fullscreen
           --data-dir DIR          folder for preferences, window state and screenshots
@@ -27,9 +29,14 @@ public static class CommandLine
         keys: F11 or Alt+Enter fullscreen, F12 screenshot, M mute, Esc quit
         """;
 
+    /// <summary>The help text with where this run's log file would go.</summary>
+    public static string HelpFor(string dataFolder) =>
+        HelpText + Environment.NewLine + Environment.NewLine
+        + $"log file: {LogFile.PathIn(dataFolder)} (the runs before it: glassrange.1.log to glassrange.{LogFile.KeptRuns - 1}.log)";
+
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
-        bool help = false, fullscreen = false, reset = false, headless = false, autoplay = false, showroom = false;
+        bool help = false, version = false, fullscreen = false, reset = false, headless = false, autoplay = false, showroom = false;
         (int, int)? size = null;
         string? dataDir = null, creative = null, lang = null, screenshot = null, font = null;
         int? seed = null, frames = null;
@@ -41,6 +48,7 @@ public static class CommandLine
             switch (arg)
             {
                 case "--help" or "-h": help = true; break;
+                case "--version": version = true; break;
                 case "--fullscreen": fullscreen = true; break;
                 case "--reset-progress": reset = true; break;
                 case "--headless": headless = true; break;
@@ -69,6 +77,7 @@ public static class CommandLine
         return new DesktopOptions
         {
             Help = help,
+            Version = version,
             Size = size,
             Fullscreen = fullscreen,
             DataDir = dataDir,

@@ -28,7 +28,7 @@ public static class DesktopHost
         var settings = PlayerSettings.Open(dataFolder, log);
         if (options.Fullscreen) settings.Fullscreen = true;
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLog.Attach(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, "GlassRange");
         Raylib.SetWindowMinSize(90, 160);
@@ -60,6 +60,7 @@ public static class DesktopHost
         float runSeconds = 0f;
         bool screenshotPending = options.ScreenshotPath is not null;
         int windowedWidth = width, windowedHeight = height;
+        bool minimised = false;
         try
         {
             for (long frame = 0; ; frame++)
@@ -75,6 +76,11 @@ public static class DesktopHost
                 {
                     windowedWidth = Raylib.GetScreenWidth();
                     windowedHeight = Raylib.GetScreenHeight();
+                }
+                if (Raylib.IsWindowMinimized() != minimised)
+                {
+                    minimised = !minimised;
+                    device.RaiseApplicationPause(minimised);
                 }
                 var view = GameView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 renderer.View = view;
@@ -131,6 +137,14 @@ public static class DesktopHost
     {
         device.ScreenWidth = view.Width;
         device.ScreenHeight = view.Height;
-        device.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
+        device.Dpi = MonitorDpi();
+    }
+
+    /// <summary>The density of the monitor the window is on, from its size in pixels and millimetres; 0 when it does not say.</summary>
+    private static float MonitorDpi()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int millimetres = Raylib.GetMonitorPhysicalWidth(monitor);
+        return millimetres > 0 ? Raylib.GetMonitorWidth(monitor) * 25.4f / millimetres : 0f;
     }
 }

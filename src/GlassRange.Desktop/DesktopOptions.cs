@@ -7,6 +7,7 @@ public sealed class DesktopOptions
     public const int DefaultHeight = 960;
 
     public bool Help { get; init; }
+    public bool Version { get; init; }
 
     /// <summary>Window size asked on the command line; null keeps the remembered (or default) size.</summary>
     public (int Width, int Height)? Size { get; init; }

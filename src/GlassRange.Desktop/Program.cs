@@ -26,18 +26,25 @@ public static class Program
         }
         if (options.Help)
         {
-            Console.WriteLine(CommandLine.HelpText);
+            Console.WriteLine(CommandLine.HelpFor(DataFolder.Resolve(options.DataDir)));
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine(ProgramVersion.Text);
             return 0;
         }
 
         var log = new Log { ToConsole = true };
+        using var logFile = LogFile.Open(DataFolder.Resolve(options.DataDir), log);
+        log.Info("Program", $"{ProgramVersion.Text}, log file {logFile?.Path ?? "none"}");
         try
         {
             if (options.Headless) return HeadlessHost.Run(options, log);
 
             if (!DisplayCheck.CanOpenWindow(out string reason))
             {
-                Console.Error.WriteLine($"GlassRange: cannot open a window: {reason}. Run with --headless to play without one.");
+                log.Error($"GlassRange cannot open a window: {reason}. Run with --headless to play without one.");
                 return ExitNoDisplay;
             }
             return DesktopHost.Run(options, log);
@@ -45,7 +52,7 @@ public static class Program
         catch (ContentException ex)
         {
             // A malformed or missing data asset stops start-up with its one message.
-            Console.Error.WriteLine("GlassRange: " + ex.Message);
+            log.Error(ex.Message);
             return 1;
         }
     }

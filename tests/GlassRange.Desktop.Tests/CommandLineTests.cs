@@ -52,7 +52,14 @@ public sealed class CommandLineTests
     public void Help_lists_every_option()
     {
         Assert.True(CommandLine.Parse(["--help"]).Help);
-        foreach (var option in new[] { "--size", "--fullscreen", "--data-dir", "--creative", "--lang", "--reset-progress", "--seed", "--frames", "--screenshot", "--screenshot-at", "--headless", "--autoplay", "--showroom", "--font" })
+        foreach (var option in new[] { "--version", "--size", "--fullscreen", "--data-dir", "--creative", "--lang", "--reset-progress", "--seed", "--frames", "--screenshot", "--screenshot-at", "--headless", "--autoplay", "--showroom", "--font" })
             Assert.Contains(option, CommandLine.HelpText);
+    }
+
+    [Fact]
+    public void HelpNamesTheLogFileOfTheDataFolderInUse()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "glassrange-help");
+        Assert.Contains("log file: " + Path.Combine(folder, "glassrange.log"), CommandLine.HelpFor(folder));
     }
 }

@@ -11,7 +11,7 @@ public sealed class FontFinderTests
         var log = new Log();
         log.Capture();
         var path = FontFinder.Find(null, log);
-        Assert.True(path is not null, "no TrueType font found: install fonts-dejavu-core (bash .ci/run installs it)");
+        Assert.True(path is not null, "no TrueType font found: install fonts-dejavu-core (tests/run installs it)");
         Assert.True(FontFinder.IsTrueType(path!));
     }
 

@@ -37,6 +37,35 @@ public sealed class StartupTests : IDisposable
         Assert.False(Engine.Platform.PreferenceStore.Open(folder, new Engine.Platform.Log()).HasKey("level"));
     }
 
+    [Fact]
+    public void TheProgramFindsItsContentFromAnyWorkingDirectory()
+    {
+        string elsewhere = Directory.CreateDirectory(Path.Combine(folder, "elsewhere")).FullName;
+        using var run = ProgramRun.Run(["--headless", "--frames", "3", "--data-dir", Path.Combine(folder, "data")], new Dictionary<string, string?>(), TimeSpan.FromSeconds(60), elsewhere);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.DoesNotContain("content", run.Stderr, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("ran 3 frames", run.Stdout);
+    }
+
+    [Fact]
+    public void VersionPrintsTheReleaseNumberAndTheCommitItWasBuiltFrom()
+    {
+        using var run = ProgramRun.Run(["--version"], new Dictionary<string, string?>(), TimeSpan.FromSeconds(60));
+        Assert.Equal(0, run.ExitCode);
+        Assert.Matches(@"^GlassRange \d+\.\d+\.\d+ \(commit [0-9a-f]{40}\)$", run.Stdout.Trim());
+    }
+
+    [Fact]
+    public void EveryRunWritesItsLogFileAndNamesItInTheFirstLine()
+    {
+        using var run = ProgramRun.Run(["--headless", "--frames", "3", "--data-dir", folder], new Dictionary<string, string?>(), TimeSpan.FromSeconds(60));
+        Assert.True(run.ExitCode == 0, run.Output);
+        string path = Path.Combine(folder, "glassrange.log");
+        var first = run.Stdout.Split('\n')[0].Trim();
+        Assert.EndsWith("log file " + path, first);
+        Assert.Equal(run.Stdout.ReplaceLineEndings("\n"), File.ReadAllText(path));
+    }
+
     [Theory]
     [InlineData("--size", "big", "--size 'big'")]
     [InlineData("--frames", "0", "--frames '0'")]

@@ -118,6 +118,9 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         Assert.True(run.ExitCode == 0, run.Output);
         int warnings = run.Output.Split("No audio device could be opened").Length - 1;
         Assert.Equal(1, warnings);
+        // The sound library's and raylib's own lines about the missing device stay out of the console.
+        Assert.Equal(["warning: No audio device could be opened; the game runs silent."], run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.DoesNotContain("AUDIO:", run.Stdout);
     }
 
     private static string RunTool(string path, string[] args, string displayName)

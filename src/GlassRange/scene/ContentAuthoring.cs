@@ -1,6 +1,7 @@
 using System.Globalization;
 using GlassRange.Engine.Platform;
 using GlassRange.Game.Flow;
+using GlassRange.Game.Mission;
 using GlassRange.Game.Ui;
 using GlassRange.Game.Weapons;
 
@@ -8,8 +9,9 @@ namespace GlassRange.Scene;
 
 /// <summary>
 /// The editor's authoring step: rebuilds every table that data assets derive from their curves (pane health
-/// and size per level, fire-rate and overheating tables per weapon, the income tables), rewrites the files and
-/// reports what changed.
+/// and size per level, fire-rate and overheating tables per weapon, the income tables, the missions' wave
+/// sizes), rewrites the files and reports what changed. A mission that play could not finish stops it
+/// before anything is written.
 /// </summary>
 public static class ContentAuthoring
 {
@@ -31,6 +33,20 @@ public static class ContentAuthoring
     public static List<string> Run(Resources resources)
     {
         var report = new List<string>();
+
+        // Missions first: a record play cannot finish stops the run before any file is rewritten.
+        var missions = resources.LoadJson<MissionLevelSetting>(MissionLevelSetting.AssetPath);
+        int missionChanges = 0;
+        for (int i = 0; i < missions.missionWaveSettings.Count; i++)
+        {
+            var m = missions.missionWaveSettings[i];
+            // A record without a wave count keeps the wave list written by hand.
+            if (m.waveCount <= 0) continue;
+            var before = new List<float>(m.waveSettings.ConvertAll(static n => (float)n));
+            m.SetWaveSetting();
+            missionChanges += Compare(report, $"missionWaveSettings[{i}].waveSettings", before, m.waveSettings.ConvertAll(static n => (float)n));
+        }
+        missions.Validate(MissionMap.PlaceCount);
 
         var levels = resources.LoadJson<LevelCatalogue>(LevelCatalogue.AssetPath);
         int levelChanges = 0;
@@ -75,9 +91,12 @@ public static class ContentAuthoring
         upgrades.TakeTablesFrom(manager);
         resources.SaveJson(UpgradeTables.AssetPath, upgrades);
 
+        resources.SaveJson(MissionLevelSetting.AssetPath, missions);
+
         report.Add($"{LevelCatalogue.AssetPath}: {levels.levels.Count} levels, {levelChanges} tables changed.");
         report.Add($"{WeaponCatalogue.AssetPath}: {weapons.weaponTypes.Count} weapons, {weaponChanges} tables changed.");
         report.Add($"{UpgradeTables.AssetPath}: {manager.incomeUpgradeCount} income levels, {upgradeChanges} tables changed.");
+        report.Add($"{MissionLevelSetting.AssetPath}: {missions.missionWaveSettings.Count} missions, {missionChanges} tables changed.");
         return report;
     }
 

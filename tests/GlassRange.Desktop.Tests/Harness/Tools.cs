@@ -18,7 +18,7 @@ public static class Tools
     public static string Require(string name, string package)
     {
         var path = Find(name);
-        if (path is null) Assert.Fail($"The window tests need {name}: install {package} (bash .ci/run installs it).");
+        if (path is null) Assert.Fail($"The window tests need {name}: install {package} (tests/run installs it).");
         return path!;
     }
 }

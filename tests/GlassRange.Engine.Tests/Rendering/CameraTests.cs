@@ -162,4 +162,45 @@ public class CameraTests
         MeshBuilderTests.AssertNear(new Vector3(0.5f, 0.5f, 4.5f), all.Max);
         Assert.False(RenderScene.TryGetWorldBounds(new Node(world, "empty"), true, out _));
     }
+
+    [Fact]
+    public void A_camera_drawing_into_a_texture_measures_its_screen_by_the_texture_and_is_never_the_main_one()
+    {
+        var (world, main) = Make(540, 960);
+        using (world)
+        {
+            var offscreen = new Node(world, "showcase") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+            offscreen.TargetTexture = new RenderTexture(800, 400);
+            Assert.Equal(2f, offscreen.Aspect);
+            Assert.Equal(800f, offscreen.PixelWidth);
+            Assert.Equal(0.5625f, main.Aspect);
+            // The screen point of its centre is the texture's centre.
+            var ahead = offscreen.Node.TransformPoint(new Vector3(0, 0, 5));
+            var screen = offscreen.WorldToScreenPoint(ahead);
+            Assert.Equal(400f, screen.X, 3);
+            Assert.Equal(200f, screen.Y, 3);
+
+            var scene = world.Module<RenderScene>();
+            Assert.Same(main, scene.MainCamera);
+            main.Enabled = false;
+            Assert.Null(scene.MainCamera);
+        }
+    }
+
+    [Theory]
+    [InlineData(~0, 0, true)]
+    [InlineData(~0, 31, true)]
+    [InlineData(1 << 5, 5, true)]
+    [InlineData(1 << 5, 0, false)]
+    [InlineData(~(1 << 5), 5, false)]
+    [InlineData(~(1 << 5), 4, true)]
+    public void The_culling_mask_names_the_layers_a_camera_draws(int mask, int layer, bool drawn)
+    {
+        var (world, cam) = Make(540, 960);
+        using (world)
+        {
+            cam.CullingMask = mask;
+            Assert.Equal(drawn, cam.Draws(layer));
+        }
+    }
 }

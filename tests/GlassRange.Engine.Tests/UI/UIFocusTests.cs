@@ -1,5 +1,6 @@
 using System.Numerics;
 using GlassRange.Engine.Platform;
+using K = GlassRange.Engine.Platform.Key;
 using GlassRange.Engine.UI;
 
 namespace GlassRange.Engine.Tests.UI;
@@ -27,36 +28,36 @@ public class UIFocusTests
         }
     }
 
-    private static void Key(UITestScene s, Key key, bool shift = false)
+    private static void Tap(UITestScene s, K key, bool shift = false)
     {
-        if (shift) s.World.Input.QueueKeyDown(Platform.Key.LeftShift);
+        if (shift) s.World.Input.QueueKeyDown(K.LeftShift);
         s.World.Input.QueueKeyDown(key);
         s.Run.Step();
         s.World.Input.QueueKeyUp(key);
-        if (shift) s.World.Input.QueueKeyUp(Platform.Key.LeftShift);
+        if (shift) s.World.Input.QueueKeyUp(K.LeftShift);
         s.Run.Step();
     }
 
     [Theory]
-    [InlineData(new[] { Platform.Key.Tab }, 0)]
-    [InlineData(new[] { Platform.Key.Tab, Platform.Key.Tab }, 1)]
-    [InlineData(new[] { Platform.Key.Tab, Platform.Key.Tab, Platform.Key.Tab, Platform.Key.Tab, Platform.Key.Tab }, 0)]
-    [InlineData(new[] { Platform.Key.Down }, 0)]
-    [InlineData(new[] { Platform.Key.Down, Platform.Key.Right }, 1)]
-    [InlineData(new[] { Platform.Key.Down, Platform.Key.Down }, 2)]
-    [InlineData(new[] { Platform.Key.Down, Platform.Key.Right, Platform.Key.Down }, 3)]
-    [InlineData(new[] { Platform.Key.Down, Platform.Key.Up }, 0)]
-    public void KeysMoveTheRingAndEnterPressesTheControlUnderIt(Key[] keys, int expected)
+    [InlineData(new[] { K.Tab }, 0)]
+    [InlineData(new[] { K.Tab, K.Tab }, 1)]
+    [InlineData(new[] { K.Tab, K.Tab, K.Tab, K.Tab, K.Tab }, 0)]
+    [InlineData(new[] { K.Down }, 0)]
+    [InlineData(new[] { K.Down, K.Right }, 1)]
+    [InlineData(new[] { K.Down, K.Down }, 2)]
+    [InlineData(new[] { K.Down, K.Right, K.Down }, 3)]
+    [InlineData(new[] { K.Down, K.Up }, 0)]
+    public void KeysMoveTheRingAndEnterPressesTheControlUnderIt(K[] keys, int expected)
     {
         using var s = new UITestScene();
         var grid = new Grid(s, "Grid");
         var focus = s.World.Module<UIFocus>();
         Assert.False(focus.RingVisible);
 
-        foreach (var k in keys) Key(s, k);
+        foreach (var k in keys) Tap(s, k);
         Assert.True(focus.RingVisible);
         Assert.Same(grid.Buttons[expected], focus.Focused);
-        Key(s, Platform.Key.Enter);
+        Tap(s, K.Enter);
         Assert.Equal(1, grid.Presses[expected]);
         Assert.Equal(1, grid.Presses.Sum());
     }
@@ -67,19 +68,19 @@ public class UIFocusTests
         using var s = new UITestScene();
         var grid = new Grid(s, "Grid");
         var focus = s.World.Module<UIFocus>();
-        Key(s, Platform.Key.Enter);
+        Tap(s, K.Enter);
         Assert.Equal(0, grid.Presses.Sum());
         Assert.Same(grid.Buttons[0], focus.Focused);
-        Key(s, Platform.Key.Tab, shift: true);
+        Tap(s, K.Tab, shift: true);
         Assert.Same(grid.Buttons[3], focus.Focused);
 
         // The pointer takes over: the ring hides, and the next key shows it where it was.
         s.Down(new Vector2(5, 5));
         s.Up(new Vector2(5, 5));
         Assert.False(focus.RingVisible);
-        Key(s, Platform.Key.Enter);
+        Tap(s, K.Enter);
         Assert.Equal(0, grid.Presses.Sum());
-        Key(s, Platform.Key.Enter);
+        Tap(s, K.Enter);
         Assert.Equal(1, grid.Presses[3]);
     }
 
@@ -95,7 +96,7 @@ public class UIFocusTests
 
         for (int i = 0; i < 6; i++)
         {
-            Key(s, Platform.Key.Tab);
+            Tap(s, K.Tab);
             Assert.Contains(focus.Focused, new IFocusable[] { over.Buttons[2], over.Buttons[3] });
         }
 
@@ -103,7 +104,7 @@ public class UIFocusTests
         over.Panel.SetActive(false);
         s.Run.Step();
         Assert.Same(under.Buttons[0], focus.Focused);
-        Key(s, Platform.Key.Enter);
+        Tap(s, K.Enter);
         Assert.Equal(1, under.Presses[0]);
         Assert.Equal(0, over.Presses.Sum());
     }
@@ -131,9 +132,9 @@ public class UIFocusTests
         s.Up(new Vector2(500, 480));
         Assert.Equal(1f, fill.FillAmount);
 
-        Key(s, Platform.Key.Tab);
+        Tap(s, K.Tab);
         Assert.Same(slider, focus.Focused);
-        for (int i = 0; i < 3; i++) Key(s, Platform.Key.Left);
+        for (int i = 0; i < 3; i++) Tap(s, K.Left);
         Assert.Equal(0.7f, slider.Value, 4);
         Assert.Equal(0.7f, fill.FillAmount, 4);
         Assert.Equal(new[] { 0.25f, 0.8f, 1f, 0.9f, 0.8f, 0.7f }, values.Select(v => MathF.Round(v, 3)));

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using GlassRange.Engine.Platform;
 using GlassRange.Game.Flow;
+using GlassRange.Game.Mission;
 using GlassRange.Game.Ui;
 using GlassRange.Game.Weapons;
 using GlassRange.Scene;
@@ -16,14 +17,15 @@ public class AuthoringTests
         var folder = Directory.CreateTempSubdirectory("glassrange-author").FullName;
         try
         {
-            foreach (var file in new[] { LevelCatalogue.AssetPath, WeaponCatalogue.AssetPath, UpgradeTables.AssetPath })
+            foreach (var file in new[] { LevelCatalogue.AssetPath, WeaponCatalogue.AssetPath, UpgradeTables.AssetPath, MissionLevelSetting.AssetPath })
                 File.Copy(content.PathOf(file), Path.Combine(folder, file));
             var copy = new Resources(folder);
 
             var untouched = ContentAuthoring.Run(copy);
-            Assert.Equal(3, untouched.Count);
+            Assert.Equal(4, untouched.Count);
             Assert.Contains("0 tables changed", untouched[0]);
             Assert.Contains("0 tables changed", untouched[2]);
+            Assert.Contains("0 tables changed", untouched[3]);
 
             var levels = JsonNode.Parse(File.ReadAllText(copy.PathOf(LevelCatalogue.AssetPath)))!;
             levels["levels"]![0]!["firstClassHP"] = 4;

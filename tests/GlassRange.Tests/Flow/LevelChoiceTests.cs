@@ -40,6 +40,16 @@ public class LevelChoiceTests
         Assert.Equal(500, game.Levels.level);
     }
 
+    [Fact]
+    public void BeyondACatalogueShorterThanTheDrawsStartTheLastLevelIsShown()
+    {
+        var short3 = new LevelCatalogue();
+        for (int i = 0; i < 3; i++) short3.levels.Add(GameHarness.Panes(false, 1 + i));
+        using var game = new GameHarness(beforeScene: _ => Global.level = 500, levels: short3);
+        Assert.Equal(2, game.Levels.activeLevel);
+        Assert.Equal(3f, game.Pane(0).glassHP);
+    }
+
     [Theory]
     [InlineData(7, false)]
     [InlineData(8, true)]

@@ -42,4 +42,20 @@ public class PlatformTests
         Assert.Same(first, sections.GetChild(0));
         Assert.Equal(sections.ChildCount * 10f, game.Platforms.endPlatform!.LocalPosition.Z, 4);
     }
+
+    [Fact]
+    public void ALaterLongerLevelGetsAFloorReachingPastItsLastPane()
+    {
+        var longLevel = GameHarness.Panes(false, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1);
+        using var game = new GameHarness(levels: GameHarness.With(GameHarness.Panes(false, 1, 1), longLevel));
+        game.Step();
+        int first = game.Platforms.midPlatformParent!.ChildCount;
+        Global.level = 1;
+        game.Levels.RestartGame(true);
+        game.Step();
+        float lastPane = game.Lane.CalculateFirstGameLastGlassPosition().Z;
+        Assert.True(game.Platforms.midPlatformParent.ChildCount > first);
+        Assert.True(game.Platforms.endPlatform!.LocalPosition.Z > lastPane + 5f,
+            $"floor ends at {game.Platforms.endPlatform.LocalPosition.Z}, the lane at {lastPane}");
+    }
 }

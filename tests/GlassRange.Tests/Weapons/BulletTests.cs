@@ -48,6 +48,40 @@ public class BulletTests
     }
 
     [Fact]
+    public void InSingleBulletModeABulletThatExactlyBreaksTheLastPaneWinsWithoutEndingTheAttempt()
+    {
+        using var game = new GameHarness(
+            beforeScene: _ => CreativeSwitches.Current = new CreativeSwitches { singleBulletMode = true },
+            levels: GameHarness.With(GameHarness.Panes(false, 4, 8)));
+        game.PressStart();
+        game.HoldFire();
+        game.RunUntil(() => game.Ui.endGameSuccessPanel!.ActiveSelf, 20f, "the success panel");
+        game.ReleaseFire();
+        game.RunGameTime(1.5f);
+        Assert.Equal(1, Global.level);
+        Assert.True(game.Ui.endGameSuccessPanel!.ActiveSelf);
+        Assert.False(game.Ui.homePanel!.ActiveSelf, "the lost attempt's ending ran too");
+        Assert.True(game.Pane(1).glassHP <= 0f, "the lane was laid out again under the success panel");
+    }
+
+    [Fact]
+    public void BulletsStillFlyingWhenTheCountdownEndsNeverHitTheLaneLaidOutAgain()
+    {
+        var level = GameHarness.Panes(false, 5000f, 5000f);
+        level.distanceOfFirstGlass = 60;
+        using var game = new GameHarness(levels: GameHarness.With(level));
+        game.PressStart();
+        game.RunFor(0.5f);
+        var bullets = new[] { game.FireBullet(12f), game.FireBullet(12f) };
+        _ = game.Game.FinishGameTime(0f);
+        game.RunGameTime(0.2f);
+        Assert.All(bullets, b => Assert.False(b.IsAlive()));
+        game.RunGameTime(2f);
+        Assert.Equal(5000f, game.Pane(0).glassHP);
+        Assert.Equal(5000f, game.Pane(0).GetAfterBulletHitHp());
+    }
+
+    [Fact]
     public void PromotionalScaleReachesFiredBulletsAndNeverCasings()
     {
         using var game = new GameHarness(beforeScene: _ => CreativeSwitches.Current = new CreativeSwitches

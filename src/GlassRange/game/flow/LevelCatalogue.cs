@@ -1,3 +1,4 @@
+using GlassRange.Engine;
 using GlassRange.Engine.Platform;
 
 namespace GlassRange.Game.Flow;
@@ -23,6 +24,11 @@ public sealed class LevelCatalogue
             if (l.glassesScale.Count < l.glassCount)
                 throw new ContentException($"Content file '{AssetPath}' is malformed at field levels[{i}].glassesScale: {l.glassesScale.Count} entries for {l.glassCount} panes.");
         }
+        // Beyond its end the catalogue is drawn from, which needs the levels the draw starts at.
+        bool creative = World.CurrentOrNull is not null && CreativeSwitches.Current.isCreativeModeActive;
+        int least = creative ? 1 : LevelManager.FirstDrawnLevel + 1;
+        if (catalogue.levels.Count < least)
+            throw new ContentException($"Content file '{AssetPath}' is malformed at field levels: {catalogue.levels.Count} levels, at least {least} are needed.");
         return catalogue;
     }
 }

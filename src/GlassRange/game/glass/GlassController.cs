@@ -107,8 +107,10 @@ public sealed class GlassController : Component, ICollisionReceiver
         if (n > 0) hit /= n;
         EffectManager.Instance!.CreateGlassFracturedFX(hit);
         float d = bullet.bulletDamage;
-        bullet.ReduceDamage(glassHP);
+        float before = glassHP;
+        // The bullet judges whether the lane is cleared with this hit already counted.
         glassHP -= d;
+        bullet.ReduceDamage(before);
         SetBrokenGlassSprite();
         if (glassHP <= 0f) _ = SmashGlass(hit);
     }
