@@ -38,6 +38,16 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void TheProgramFindsItsContentFromAnyWorkingDirectory()
+    {
+        string elsewhere = Directory.CreateDirectory(Path.Combine(folder, "elsewhere")).FullName;
+        using var run = ProgramRun.Run(["--headless", "--frames", "3", "--data-dir", Path.Combine(folder, "data")], new Dictionary<string, string?>(), TimeSpan.FromSeconds(60), elsewhere);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.DoesNotContain("content", run.Stderr, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("ran 3 frames", run.Stdout);
+    }
+
+    [Fact]
     public void VersionPrintsTheReleaseNumberAndTheCommitItWasBuiltFrom()
     {
         using var run = ProgramRun.Run(["--version"], new Dictionary<string, string?>(), TimeSpan.FromSeconds(60));

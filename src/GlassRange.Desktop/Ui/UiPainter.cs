@@ -37,7 +37,7 @@ public sealed class UiPainter(TextFont font, GpuTextureCache textures) : IUiPain
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (c.RenderMode == CanvasRenderMode.ScreenSpace && c.IsActiveAndEnabled) DrawTree(c.Node);
+            if (c.RenderMode != CanvasRenderMode.WorldSpace && c.IsActiveAndEnabled) DrawTree(c.Node);
         }
         EndText();
         Raylib.EndScissorMode();

@@ -1,6 +1,7 @@
 using GlassRange.Engine;
 using GlassRange.Engine.Platform;
 using GlassRange.Game.Flow;
+using GlassRange.Game.Mission;
 using GlassRange.Game.Shared;
 using GlassRange.Game.Ui;
 using GlassRange.Game.Weapons;
@@ -10,7 +11,7 @@ namespace GlassRange.Scene;
 
 /// <summary>
 /// Every authored data file of the game, read and checked together before the scene is built: the switches,
-/// the configuration, the levels, the weapons, the upgrades and the language tables. The first malformed
+/// the configuration, the levels, the weapons, the upgrades, the missions and the language tables. The first malformed
 /// file or value out of range stops with one line naming the file, the field and the value.
 /// </summary>
 public sealed class GameContent
@@ -18,22 +19,30 @@ public sealed class GameContent
     public required LevelCatalogue Levels { get; init; }
     public required WeaponCatalogue Weapons { get; init; }
     public required UpgradeTables Upgrades { get; init; }
+    public required MissionLevelSetting Missions { get; init; }
 
     /// <summary>Reads and checks everything; <paramref name="levels"/> stands in for the authored catalogue (tests, benchmarks).</summary>
     public static GameContent Load(World world, LevelCatalogue? levels = null)
+    {
+        var resources = CheckConfiguration(world);
+        return new GameContent
+        {
+            Levels = levels ?? LevelCatalogue.Load(resources),
+            Weapons = WeaponCatalogue.Load(resources),
+            Upgrades = UpgradeTables.Load(resources),
+            Missions = MissionLevelSetting.Load(resources, MissionMap.PlaceCount),
+        };
+    }
+
+    /// <summary>Reads and checks the files that hold no tables: the switches, the configuration and the language tables.</summary>
+    public static Resources CheckConfiguration(World world)
     {
         var resources = world.Resources ?? throw new ContentException("The game scene needs a content folder.");
         // The switches come first: the level catalogue's check reads the creative mode.
         _ = CreativeSwitches.Current;
         _ = Global.globalDataAsset;
-        var content = new GameContent
-        {
-            Levels = levels ?? LevelCatalogue.Load(resources),
-            Weapons = WeaponCatalogue.Load(resources),
-            Upgrades = UpgradeTables.Load(resources),
-        };
         Language.CheckTables(resources);
-        return content;
+        return resources;
     }
 
     /// <summary>The ranges of the stored upgrade levels, from the tables they index.</summary>

@@ -3,9 +3,11 @@ using GlassRange.Engine;
 using GlassRange.Engine.Audio;
 using GlassRange.Engine.Maths;
 using GlassRange.Engine.Platform;
+using GlassRange.Engine.Recycling;
 using GlassRange.Engine.Rendering;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Glass;
+using GlassRange.Game.Mission;
 using GlassRange.Game.Player;
 using GlassRange.Game.Shared;
 using GlassRange.Game.Weapons;
@@ -32,7 +34,12 @@ public static class GameScene
     public static readonly Vector3 IngameAnchor = new(0.75f, 2.3f, -2.9f);
     public static readonly Vector3 IngameLookAt = new(0f, 1.05f, 14f);
     public static readonly Vector3 MissionAnchor = new(0f, 7f, -9f);
+    public static readonly Vector3 MissionLookAt = new(0f, 0f, 18f);
     public static readonly Color Sky = new(0.56f, 0.84f, 1f);
+    // The mission map's dusk: a sky from rose to peach, and a warm haze that swallows the far gate's approach.
+    public static readonly Color DuskTop = new(0.42f, 0.36f, 0.72f);
+    public static readonly Color DuskHorizon = new(1f, 0.72f, 0.55f);
+    public static readonly Color DuskFog = new(0.96f, 0.74f, 0.6f);
 
     /// <summary>The physics step at the normal pace.</summary>
     public const float FixedStep = 0.02f;
@@ -46,6 +53,7 @@ public static class GameScene
         var content = GameContent.Load(world, levels);
         levels = content.Levels;
         var weapons = content.Weapons;
+        var missions = content.Missions;
         StoredProgress.Check(content.ProgressLimits(), mend: true);
         world.Clock.TimeScale = 1f;
         world.Clock.FixedDeltaTime = FixedStep;
@@ -58,7 +66,11 @@ public static class GameScene
         var sun = light.AddComponent<DirectionalLight>();
         sun.Intensity = 1.05f;
         sun.AmbientColor = new Color(0.55f, 0.58f, 0.68f);
-        world.Module<RenderScene>().Fog.Enabled = false;
+        var fog = world.Module<RenderScene>().Fog;
+        fog.Enabled = false;
+        fog.Color = DuskFog;
+        fog.Start = 22f;
+        fog.End = 95f;
 
         new Node(world, "CreativeManager", root).AddComponent<CreativeManager>();
 
@@ -73,6 +85,7 @@ public static class GameScene
         refs.blendShader = new Material(ShaderKind.HeatBlend, Color.White) { Name = "HeatBlend" };
         refs.smokeEffect = EffectTemplates.MuzzleSmoke();
         refs.flameEffect = EffectTemplates.MuzzleFlame();
+        refs.damageInfo = HealthBars.DamageNumber();
 
         var effects = new Node(world, "EffectManager", root).AddComponent<EffectManager>();
         effects.confettiParticle = EffectTemplates.Confetti();
@@ -108,6 +121,7 @@ public static class GameScene
         var missionMap = new Node(world, "MissionMap", root);
         missionMap.SetActive(false);
         BuildPlatforms(world, platformMap, templates);
+        MissionMap.Build(world, root, missionMap, EnemyFigure.Enemy(EnemyFigure.Sword()));
 
         var laneNode = new Node(world, "GlassLane", platformMap) { Position = LaneOrigin };
         var lane = laneNode.AddComponent<GlassManager>();
@@ -123,10 +137,28 @@ public static class GameScene
 
         var levelManager = new LevelManager();
         levelManager.levels.AddRange(levels.levels);
+        levelManager.missionLevelSetting = missions;
         new Node(world, "LevelManager", root).AddComponent(levelManager);
 
         root.SetActive(true);
+        WarmPools(world, templates, refs, effects);
         return root;
+    }
+
+    /// <summary>The templates play makes from, parked ahead so shots and shatters build nothing.</summary>
+    private static void WarmPools(World world, SceneTemplates templates, RefManager refs, EffectManager effects)
+    {
+        var pools = world.Module<TemplatePools>();
+        pools.Warm(templates.Bullet, 16);
+        pools.Warm(templates.Coin, 10);
+        pools.Warm(templates.FracturedGlass, 2);
+        pools.Warm(templates.Glass, 12);
+        pools.Warm(templates.MidPlatform, 4);
+        pools.Warm(refs.smokeEffect!, 1);
+        pools.Warm(refs.flameEffect!, 1);
+        pools.Warm(effects.shottingEffect!, 4);
+        pools.Warm(effects.glassFracturedFX!, 4);
+        pools.Warm(effects.confettiParticle!, 1);
     }
 
     private static void BuildCameraRig(World world, Node root)
@@ -134,7 +166,7 @@ public static class GameScene
         var anchors = new Node(world, "CameraAnchors", root);
         var home = Anchor(world, anchors, "HomeCamera", HomeAnchor, HomeLookAt);
         var ingame = Anchor(world, anchors, "IngameCamera", IngameAnchor, IngameLookAt);
-        var mission = Anchor(world, anchors, "MissionCamera", MissionAnchor, new Vector3(0f, 0f, 18f));
+        var mission = Anchor(world, anchors, "MissionCamera", MissionAnchor, MissionLookAt);
 
         var rigNode = new Node(world, "CameraRig", root) { Position = home.Position, Rotation = home.Rotation };
         var rig = rigNode.AddComponent<CameraController>();
@@ -150,6 +182,8 @@ public static class GameScene
         camera.FieldOfView = 62f;
         camera.ClearMode = CameraClearMode.SolidColor;
         camera.BackgroundColor = Sky;
+        camera.SkyTopColor = DuskTop;
+        camera.SkyHorizonColor = DuskHorizon;
         camera.CullingMask = ~(1 << WeaponShowcaseStage.Layer);
     }
 

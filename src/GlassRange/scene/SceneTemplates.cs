@@ -58,7 +58,8 @@ public sealed class SceneTemplates
                     patterns[p], new Vector2(0.12f * seed - 0.2f, 0.1f * p - 0.1f), seed * 31 + p));
 
         Glass = new ObjectTemplate("Glass", BuildPane);
-        FracturedGlass = new ObjectTemplate("FracturedGlass", BuildFracturedPane);
+        // One variant per cut, picked at random for each shatter.
+        FracturedGlass = new ObjectTemplate("FracturedGlass", cuts.Count, BuildFracturedPane);
         Coin = new ObjectTemplate("Coin", static root => CoinModel.Build(root));
         Bullet = new ObjectTemplate("Bullet", BuildBullet);
         MidPlatform = new ObjectTemplate("MidPlatform", static root => Solid(PlatformModels.BuildMidSection(root)));
@@ -93,9 +94,9 @@ public sealed class SceneTemplates
         pane.fracturedGlassMask = mask;
     }
 
-    private void BuildFracturedPane(Node root)
+    private void BuildFracturedPane(Node root, int variant)
     {
-        var cut = cuts[root.World.Random.Range(0, cuts.Count)];
+        var cut = cuts[variant];
         for (int i = 0; i < cut.Count; i++)
         {
             var shard = cut[i];

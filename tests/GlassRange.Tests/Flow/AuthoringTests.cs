@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using GlassRange.Engine.Platform;
 using GlassRange.Game.Flow;
+using GlassRange.Game.Mission;
 using GlassRange.Game.Ui;
 using GlassRange.Game.Weapons;
 using GlassRange.Scene;
@@ -16,14 +17,20 @@ public class AuthoringTests
         var folder = Directory.CreateTempSubdirectory("glassrange-author").FullName;
         try
         {
-            foreach (var file in new[] { LevelCatalogue.AssetPath, WeaponCatalogue.AssetPath, UpgradeTables.AssetPath })
-                File.Copy(content.PathOf(file), Path.Combine(folder, file));
+            // The authoring command checks every content file as start-up does, so the copy holds them all.
+            foreach (var file in Directory.GetFiles(content.Root, "*", SearchOption.AllDirectories))
+            {
+                var target = Path.Combine(folder, Path.GetRelativePath(content.Root, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(file, target);
+            }
             var copy = new Resources(folder);
 
             var untouched = ContentAuthoring.Run(copy);
-            Assert.Equal(3, untouched.Count);
+            Assert.Equal(4, untouched.Count);
             Assert.Contains("0 tables changed", untouched[0]);
             Assert.Contains("0 tables changed", untouched[2]);
+            Assert.Contains("0 tables changed", untouched[3]);
 
             var levels = JsonNode.Parse(File.ReadAllText(copy.PathOf(LevelCatalogue.AssetPath)))!;
             levels["levels"]![0]!["firstClassHP"] = 4;

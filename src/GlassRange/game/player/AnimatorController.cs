@@ -109,6 +109,9 @@ public sealed class AnimatorController : Component
     {
     }
 
+    /// <summary>An enemy's blow lands: the player loses the mission's attack power.</summary>
+    public void PlayerTakingDamage() => Flow.RefManager.Instance?.playerController?.ReduceHP(Node);
+
     private sealed class HitLayerWeight(Animator animator)
     {
         public float Value;

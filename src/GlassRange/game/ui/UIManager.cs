@@ -5,7 +5,9 @@ using GlassRange.Engine.Maths;
 using GlassRange.Engine.Rendering;
 using GlassRange.Engine.Tweening;
 using GlassRange.Engine.UI;
+using GlassRange.Engine.Timing;
 using GlassRange.Game.Flow;
+using GlassRange.Game.Mission;
 using GlassRange.Game.Player;
 using GlassRange.Game.Shared;
 using GlassRange.Game.Weapons;
@@ -80,6 +82,7 @@ public sealed class UIManager : Singleton<UIManager>
     private float remainingTime;
     private int shownSeconds = -1;
     private readonly string[] secondsLabels = new string[100];
+    private readonly string[] secondsNumbers = new string[10];
 
     // Callbacks made once, so a running countdown and pulse allocate nothing.
     private Action? countdownUpdate;
@@ -95,6 +98,7 @@ public sealed class UIManager : Singleton<UIManager>
     {
         // The countdown's labels are made once, so a running countdown allocates nothing.
         for (int i = 0; i < secondsLabels.Length; i++) secondsLabels[i] = i.ToString(CultureInfo.InvariantCulture) + "s";
+        for (int i = 0; i < secondsNumbers.Length; i++) secondsNumbers[i] = i.ToString(CultureInfo.InvariantCulture);
         lastMoney = Global.money;
         HomePanelState(true);
         if (CreativeManager.Instance is { changeAttackDamage: true })
@@ -174,6 +178,46 @@ public sealed class UIManager : Singleton<UIManager>
         var lane = Glass.GlassManager.Instance!;
         ShowGlassCount(0, lane.Node.ChildCount);
         lane.NumberofShotsRequiredtoBreakAllGlass();
+    }
+
+    /// <summary>
+    /// The mission section's start control (which shows the loading panel as it calls this): the mission number,
+    /// the mission map and its view, the loading time, then the mission screen and the mission itself.
+    /// </summary>
+    public async GameTask StartMissionGame()
+    {
+        ShowLevelCount();
+        GameManager.Instance!.OpenMissionMap();
+        CameraController.Instance!.ChangeCamera(TrackingCamera.Mission, 0f);
+        RefManager.Instance!.playerController!.StartAnim(AnimType.ShootingFirstPos, 0.2f);
+        await Wait.Seconds(Global.loadingClosingTime);
+        SelectWeaponPanelState(false);
+        loadingPanel?.SetActive(false);
+        missionPanel?.SetActive(true);
+        MissionManager.Instance!.StartGame();
+    }
+
+    /// <summary>The end of a mission: its screen with the passed or failed mark; a pass pays the reward and raises the stored mission level.</summary>
+    public void ShowMissionEndGame(bool value)
+    {
+        missionPanel?.SetActive(false);
+        missionEndGamePanel?.SetActive(true);
+        missionFailedImage?.SetActive(!value);
+        missionPassImage?.SetActive(value);
+        float reward = LevelManager.Instance!.GetMissionWaveSetting().endGameMoney;
+        if (missionEndGameMoney is not null)
+            missionEndGameMoney.Text = value ? "$" + reward.ToString(CultureInfo.InvariantCulture) : "$0";
+        if (!value) return;
+        Global.money = Global.money + reward;
+        Global.missionlevel = Global.missionlevel + 1;
+    }
+
+    /// <summary>The mission end screen's control: back to the glass range, its mode and its home view.</summary>
+    public void OpenPlatformMap()
+    {
+        GameManager.Instance!.OpenPlatformMap();
+        ChangeGameMode((int)GameMode.Training);
+        CameraController.Instance!.ChangeCamera(TrackingCamera.Home, 0.2f);
     }
 
     /// <summary>The end panels' control: the next stored level is shown.</summary>
@@ -375,7 +419,8 @@ public sealed class UIManager : Singleton<UIManager>
         comboCountText!.Node.TweenScale(Vector3.One, 0.35f).OnComplete(comboHide);
     }
 
-    public void ShowMissionWaitingTime(int value) => waitingTime!.Text = value.ToString(CultureInfo.InvariantCulture);
+    public void ShowMissionWaitingTime(int value) =>
+        waitingTime!.Text = (uint)value < secondsNumbers.Length ? secondsNumbers[value] : value.ToString(CultureInfo.InvariantCulture);
 
     public void ShowLevelCount()
     {
@@ -396,7 +441,8 @@ public sealed class UIManager : Singleton<UIManager>
             bar.FillAmount = 0f;
             missionEndgameEnemyDeathCountProgressBar!.FillAmount = 0f;
         }
-        float fill = numberofEnemyKilled / (float)totalnumberofEnemy;
+        // A mission of no enemies has nothing to show progress through.
+        float fill = totalnumberofEnemy > 0 ? numberofEnemyKilled / (float)totalnumberofEnemy : 0f;
         Tween.To(bar, static b => b.FillAmount, static (b, v) => b.FillAmount = v, fill, 0.2f);
         missionEndgameEnemyDeathCountProgressBar!.FillAmount = fill;
     }

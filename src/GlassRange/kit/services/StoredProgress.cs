@@ -16,7 +16,7 @@ public static class StoredProgress
     public const int MaxLevel = 1_000_000;
 
     /// <summary>Far beyond any real purse; what lies above it only comes from damage.</summary>
-    public const float MaxMoney = 1e12f;
+    public const double MaxMoney = 1e12;
 
     private enum Kind { Whole, Number, Choice, Language }
 
@@ -88,7 +88,7 @@ public static class StoredProgress
                 mended = rule.Default.ToString(inv);
                 if (!float.TryParse(text, NumberStyles.Float, inv, out var v)) return $"is {Quote(text)}, not a number";
                 if (!float.IsFinite(v)) return $"is {Quote(text)}, not a finite number";
-                mended = Math.Clamp(v, rule.Min, rule.Max).ToString("G7", inv);
+                mended = ((float)Math.Clamp(v, rule.Min, rule.Max)).ToString("G7", inv);
                 return Range(rule, v, text);
             }
             default:

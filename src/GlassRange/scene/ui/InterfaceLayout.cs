@@ -14,7 +14,7 @@ namespace GlassRange.Scene.Ui;
 /// <summary>
 /// Every panel of the game on a 1080 × 1920 canvas, laid out as a phone game: the home screen (level, money,
 /// start, mode switch, weapons, upgrades, settings), the game screen (countdown, panes, money, combo), the
-/// three end panels, loading, the mission screens (hidden until missions come) and the weapon panel.
+/// three end panels, loading, the mission screens and the weapon panel.
 /// Also the interface's own managers: the upgrades, the application services and the click sound.
 /// </summary>
 public static class InterfaceLayout
@@ -115,6 +115,8 @@ public static class InterfaceLayout
         {
             if (Game.Flow.LevelManager.Instance?.GetGameMode() == GameMode.Mission)
             {
+                // The weapon held now comes back when the player returns from the mission.
+                if (Game.Weapons.WeaponManager.Instance is { } weapons) weapons.oldWeaponIndex = Global.activeWeapon;
                 ui.SelectWeaponPanelState(true);
                 return;
             }
@@ -327,6 +329,12 @@ public static class InterfaceLayout
         controller.missionModePanel = missionSection;
         var startMission = Button(missionSection, "StartMissionButton", Bottom, new Vector2(0f, 120f), new Vector2(560f, 160f), S.Orange, S.OrangeLip, 50f);
         Bold(Local(Face(startMission), "weapons.start_mission", 64f, Color.White, Vector2.Zero, new Vector2(520f, 140f)), S.OrangeLip, 5f);
+        startMission.OnClick.AddListener(() =>
+        {
+            ui.HomePanelState(false);
+            ui.loadingPanel?.SetActive(true);
+            _ = ui.StartMissionGame();
+        });
     }
 
     /// <summary>The name of the panel's window onto the weapon stage.</summary>
@@ -341,7 +349,7 @@ public static class InterfaceLayout
         return Bold(Label(pill, "1", 66f, Color.White, new Vector2(40f, -22f), new Vector2(300f, 80f)), width: 3f);
     }
 
-    // ---- missions (their behaviour comes with the missions) ----
+    // ---- missions ----
 
     private static void BuildMission(Node canvas, UIManager ui)
     {
@@ -373,6 +381,12 @@ public static class InterfaceLayout
         ui.missionEndgameEnemyDeathCount = Bold(Label(card, "0/0", 44f, Color.White, new Vector2(0f, -180f), new Vector2(300f, 56f)), width: 3f);
         var back = Button(end, "BackButton", Bottom, new Vector2(0f, 360f), StartSize, S.Go, S.GoLip, 60f);
         Bold(Local(Face(back), "mission.back", 64f, Color.White, Vector2.Zero, StartSize - new Vector2(40f, 20f)), S.GoLip, 5f);
+        back.OnClick.AddListener(() =>
+        {
+            end.SetActive(false);
+            ui.HomePanelState(true);
+            ui.OpenPlatformMap();
+        });
     }
 
     private static void BuildLoading(Node canvas, UIManager ui)
