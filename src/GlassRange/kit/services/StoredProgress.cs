@@ -53,6 +53,18 @@ public static class StoredProgress
         return faults;
     }
 
+    /// <summary>How many entries of the current world's store are no progress key of this game (or do not decrypt at all).</summary>
+    public static int ForeignEntries(ProgressLimits limits)
+    {
+        var password = Global.globalDataAsset.securePrefPassword;
+        var known = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var rule in Rules(limits)) known.Add(rule.Key);
+        int foreign = 0;
+        foreach (var name in World.Current.Store.Keys)
+            if (!SecuredPrefs.TryDecrypt(name, password, out var key) || !known.Contains(key)) foreign++;
+        return foreign;
+    }
+
     private static IEnumerable<Rule> Rules(ProgressLimits limits)
     {
         yield return new Rule("level", Kind.Whole, 0, MaxLevel, 0);
