@@ -33,8 +33,8 @@ public static class GameScene
     public static readonly Vector3 HomeLookAt = new(0f, 1.2f, 5f);
     public static readonly Vector3 IngameAnchor = new(0.75f, 2.3f, -2.9f);
     public static readonly Vector3 IngameLookAt = new(0f, 1.05f, 14f);
-    public static readonly Vector3 MissionAnchor = new(0f, 7f, -9f);
-    public static readonly Vector3 MissionLookAt = new(0f, 0f, 18f);
+    public static readonly Vector3 MissionAnchor = new(0f, 8.2f, -7.5f);
+    public static readonly Vector3 MissionLookAt = new(0f, 0f, 13f);
     public static readonly Color Sky = new(0.56f, 0.84f, 1f);
     // The mission map's dusk: a sky from rose to peach, and a warm haze that swallows the far gate's approach.
     public static readonly Color DuskTop = new(0.42f, 0.36f, 0.72f);
@@ -111,7 +111,7 @@ public static class GameScene
         for (int i = 0; i < weapons.weaponTypes.Count; i++)
         {
             var entry = weapons.weaponTypes[i];
-            entry.weaponTemplate = SceneTemplates.Weapon(entry.weaponType, templates.Bullet);
+            entry.weaponTemplate = templates.Weapon(entry.weaponType);
             weaponManager.weaponTypes.Add(entry);
         }
 

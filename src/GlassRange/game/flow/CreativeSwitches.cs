@@ -1,5 +1,6 @@
 using System.Numerics;
 using GlassRange.Engine;
+using GlassRange.Kit.Helpers;
 using GlassRange.Engine.Maths;
 using GlassRange.Engine.Platform;
 using GlassRange.Game.Shared;

@@ -60,7 +60,7 @@ public sealed class GameManager : Singleton<GameManager>
         var weapon = copy.GetComponent<Weapon>();
         controller.weaponType = weapon?.weaponType ?? prize;
         // The copy is only a display model.
-        weapon?.Remove();
+        weapon?.MakeDisplay();
     }
 
     public void ClearEndGameWeapon()

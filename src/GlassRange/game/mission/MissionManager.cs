@@ -73,7 +73,8 @@ public sealed class MissionManager : Singleton<MissionManager>
         ui.MissionWaitingTimeState(true);
         ui.ShowMissionWaitingTime((int)WaitingSeconds);
         remainingWaitingTime = WaitingSeconds;
-        waitingUpdate ??= () => UIManager.Instance!.ShowMissionWaitingTime((int)remainingWaitingTime + 1);
+        // The whole three seconds left would read 4 for the tween's first frame.
+        waitingUpdate ??= () => UIManager.Instance!.ShowMissionWaitingTime(Math.Min((int)remainingWaitingTime + 1, (int)WaitingSeconds));
         waitingEnd ??= FinishWaitingTime;
         waitingTween?.Kill();
         waitingTween = Tween.To(this, static m => m.remainingWaitingTime, static (m, v) => m.remainingWaitingTime = v, 0f, WaitingSeconds)

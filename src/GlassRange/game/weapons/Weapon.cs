@@ -222,6 +222,21 @@ public class Weapon : Component
         renderers.Clear();
     }
 
+    /// <summary>
+    /// Makes this copy a still display (the prize in its case, the weapon panel): what the held gun shows at
+    /// rest is laid out, then the behaviour goes before it ever starts.
+    /// </summary>
+    public void MakeDisplay()
+    {
+        LayOutDisplay();
+        RemoveNow();
+    }
+
+    /// <summary>The variant's parts that a display shows as the held gun does (the minigun's belt).</summary>
+    protected virtual void LayOutDisplay()
+    {
+    }
+
     /// <summary>Which left-hand target the pose uses, or none.</summary>
     public Node? SelectIKTransform(AnimType animType) => animType switch
     {

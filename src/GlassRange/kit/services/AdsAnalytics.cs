@@ -1,5 +1,5 @@
 using GlassRange.Engine;
-using GlassRange.Game.Shared;
+using GlassRange.Kit.Helpers;
 
 namespace GlassRange.Kit.Services;
 

@@ -3,7 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using GlassRange.Engine;
 using GlassRange.Engine.Platform;
-using GlassRange.Game.Shared;
+using GlassRange.Kit.Helpers;
 
 namespace GlassRange.Kit.Services;
 

@@ -111,19 +111,7 @@ public static class InterfaceLayout
         // Start: the glass range at once, or the weapon panel's mission section in mission mode.
         var start = Button(home, "StartButton", Bottom, StartPosition, StartSize, S.Go, S.GoLip, 60f);
         Bold(Local(Face(start), "weapons.play", 104f, Color.White, Vector2.Zero, StartSize - new Vector2(40f, 20f)), S.GoLip, 6f);
-        start.OnClick.AddListener(() =>
-        {
-            if (Game.Flow.LevelManager.Instance?.GetGameMode() == GameMode.Mission)
-            {
-                // The weapon held now comes back when the player returns from the mission.
-                if (Game.Weapons.WeaponManager.Instance is { } weapons) weapons.oldWeaponIndex = Global.activeWeapon;
-                ui.SelectWeaponPanelState(true);
-                return;
-            }
-            ui.HomePanelState(false);
-            ui.IngamePanelState(true);
-            ui.StartGame();
-        });
+        start.OnClick.AddListener(ui.PressHomeStart);
         ui.homeActiveButton = start.Node;
         Bold(Local(home, "home.hold_to_shoot", S.Small, Color.White, new Vector2(0f, 474f), new Vector2(900f, 60f), Bottom), width: 3f);
 

@@ -71,7 +71,7 @@ public static class WeaponShowcaseStage
         holder.LocalScale = new Vector3(MathF.Min(DisplayLength / extent.Z, DisplayHeight / extent.Y));
         var copy = entry.weaponTemplate!.Instantiate(turntable.World, holder);
         copy.LocalPosition = -bounds.Center;
-        copy.GetComponent<Weapon>()?.RemoveNow();
+        copy.GetComponent<Weapon>()?.MakeDisplay();
     }
 
     private static void SetLayer(Node node, int layer)
