@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using GlassRange.Engine;
 using GlassRange.Engine.Platform;
 using GlassRange.Scene;
+using GlassRange.Tests.Harness;
 
 namespace GlassRange.Tests.Flow;
 
@@ -11,20 +12,11 @@ namespace GlassRange.Tests.Flow;
 /// </summary>
 public sealed class ContentCheckTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("glassrange-badcontent").FullName;
+    private readonly ContentCopy content = new();
 
-    public ContentCheckTests()
-    {
-        var content = Resources.FindDefault();
-        foreach (var file in Directory.GetFiles(content.Root, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(folder, Path.GetRelativePath(content.Root, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-    }
+    private string folder => content.Folder;
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => content.Dispose();
 
     /// <summary>Sets the JSON value at a dotted path ("levels.2.gameTime"); "#keep 9" on a list keeps its first entries.</summary>
     private void Set(string file, string path, string json)
@@ -76,7 +68,7 @@ public sealed class ContentCheckTests : IDisposable
         { "Upgrades.json", "incomeUpgradeMoneys.0", "-3", "Content file 'Upgrades.json': incomeUpgradeMoneys[0] is -3, but it must be from 0" },
         { "Upgrades.json", "incomeUpgradeCount", "0", "incomeUpgradeCount is 0, but it must be from 1 to 100." },
         { "Missions.json", "playerHP", "0", "Content file 'Missions.json': playerHP is 0, but it must be more than 0" },
-        { "Missions.json", "missionWaveSettings.0.waveSettings.0", "0", "missionWaveSettings[0].waveSettings[0] is 0, but it must be from 1 to" },
+        { "Missions.json", "missionWaveSettings.0.waveSettings.0", "0", "missionWaveSettings[0].waveSettings[0] is 0, but a wave of no enemies can never be cleared." },
         { "GlobalData.json", "securePrefPassword", "\"\"", "Content file 'GlobalData.json': securePrefPassword is empty, but it must be given." },
         { "GlobalData.json", "securePrefPassword", "#delete", "Content file 'GlobalData.json' has no securePrefPassword, but it must be given." },
         { "GlobalData.json", "netCheckURLs.0", "\"not a url\"", "netCheckURLs[0] is \"not a url\", but it must be a web address (http or https)." },

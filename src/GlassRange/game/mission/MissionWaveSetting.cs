@@ -52,7 +52,13 @@ public sealed class MissionWaveSetting
     public void Check(ContentCheck check, string at, int places)
     {
         check.Count(at + ".waveSettings", waveSettings.Count, 1, 100);
-        for (int w = 0; w < waveSettings.Count; w++) check.Whole(ContentCheck.Item(at + ".waveSettings", w), waveSettings[w], 1, places);
+        for (int w = 0; w < waveSettings.Count; w++)
+        {
+            int size = waveSettings[w];
+            string field = ContentCheck.Item(at + ".waveSettings", w);
+            if (size < 1) check.Fail(field, $"is {size}", "a wave of no enemies can never be cleared");
+            if (size > places) check.Fail(field, $"is {size}", $"{size} enemies alive at once need more than the mission map's {places} places");
+        }
         if (canChangeEnemyHP) check.Above(at + ".newEnemyHP", newEnemyHP, 0f, 1e6f);
         if (canChangeEnemyWalkingSpeed) check.Above(at + ".newEnemyWalkingSpeed", newEnemyWalkingSpeed, 0f, 100f);
         check.Number(at + ".waitTimeBetweenCreation", waitTimeBetweenCreation, 0f, 60f);
