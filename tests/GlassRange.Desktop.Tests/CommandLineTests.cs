@@ -8,10 +8,10 @@ public sealed class CommandLineTests
         var o = CommandLine.Parse([
             "--size", "720x1280", "--fullscreen", "--data-dir", "d", "--creative", "c.json", "--lang", "TR",
             "--reset-progress", "--seed", "-7", "--frames", "12", "--screenshot", "s.png", "--screenshot-at", "1.5",
-            "--autoplay", "--showroom", "--font", "f.ttf",
+            "--autoplay", "--showroom", "--kit-demo", "--font", "f.ttf",
         ]);
         Assert.Equal((720, 1280), o.Size);
-        Assert.True(o.Fullscreen && o.ResetProgress && o.Autoplay && o.Showroom);
+        Assert.True(o.Fullscreen && o.ResetProgress && o.Autoplay && o.Showroom && o.KitDemo);
         Assert.Equal(("d", "c.json", "tr", "f.ttf"), (o.DataDir, o.CreativeFile, o.Language, o.FontPath));
         Assert.Equal((-7, 12), (o.Seed, o.Frames));
         Assert.Equal(("s.png", 1.5f), (o.ScreenshotPath, o.ScreenshotAt));
@@ -73,7 +73,7 @@ public sealed class CommandLineTests
     public void Help_lists_every_option()
     {
         Assert.True(CommandLine.Parse(["--help"]).Help);
-        foreach (var option in new[] { "--version", "--size", "--fullscreen", "--data-dir", "--creative", "--lang", "--reset-progress", "--seed", "--frames", "--screenshot", "--screenshot-at", "--headless", "--autoplay", "--showroom", "--font" })
+        foreach (var option in new[] { "--version", "--size", "--fullscreen", "--data-dir", "--creative", "--lang", "--reset-progress", "--seed", "--frames", "--screenshot", "--screenshot-at", "--headless", "--autoplay", "--showroom", "--kit-demo", "--font" })
             Assert.Contains(option, CommandLine.HelpText);
     }
 
