@@ -17,7 +17,7 @@ public sealed class DataFolderTests : IDisposable
     private static ProgramRun Run(params string[] args) => ProgramRun.Run(args, NoDisplay, Limit);
 
     [Fact]
-    public void A_second_copy_on_the_same_folder_says_so_in_one_line_and_exits_3()
+    public void ASecondCopyOnTheSameFolderSaysSoInOneLineAndExits3()
     {
         using var first = ProgramRun.Start(["--headless", "--autoplay", "--data-dir", Data("a")], NoDisplay);
         Assert.True(first.WaitForOutput("#Program:", Limit), first.Output);
@@ -35,7 +35,7 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void Progress_exported_from_one_folder_imports_whole_into_another()
+    public void ProgressExportedFromOneFolderImportsWholeIntoAnother()
     {
         using (var play = Run("--headless", "--autoplay", "--frames", "3000", "--seed", "2", "--data-dir", Data("a")))
             Assert.True(play.ExitCode == 0, play.Output);
@@ -59,7 +59,7 @@ public sealed class DataFolderTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadCopies))]
-    public void A_bad_copy_is_refused_in_one_line_and_the_progress_is_unchanged(string text, string why)
+    public void ABadCopyIsRefusedInOneLineAndTheProgressIsUnchanged(string text, string why)
     {
         using (var play = Run("--headless", "--frames", "5", "--data-dir", Data("a")))
             Assert.True(play.ExitCode == 0, play.Output);
@@ -75,7 +75,7 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void An_unreadable_store_is_one_warning_the_game_runs_and_the_file_is_left_as_it_is()
+    public void AnUnreadableStoreIsOneWarningTheGameRunsAndTheFileIsLeftAsItIs()
     {
         // A folder in the store file's place cannot be read, whoever runs the tests.
         var data = Data("a");
