@@ -18,7 +18,7 @@ public sealed class PlayThroughWindowTests(VirtualDisplay display) : IDisposable
     private string Data => Path.Combine(folder, "data");
 
     [Fact]
-    public void Level_zero_is_won_with_the_mouse_held_in_the_game_view_and_the_next_level_control_leads_home()
+    public void LevelZeroIsWonWithTheMouseHeldInTheGameViewAndTheNextLevelControlLeadsHome()
     {
         string displayName = display.Require();
         using var run = ProgramRun.Start(["--reset-progress", "--size", $"{Width}x{Height}", "--data-dir", Data, "--seed", "1"], new Dictionary<string, string?> { ["DISPLAY"] = displayName });
@@ -50,7 +50,7 @@ public sealed class PlayThroughWindowTests(VirtualDisplay display) : IDisposable
     }
 
     [Fact]
-    public void Level_zero_is_played_from_home_to_its_success_panel_and_back_with_the_keyboard_alone()
+    public void LevelZeroIsPlayedFromHomeToItsSuccessPanelAndBackWithTheKeyboardAlone()
     {
         using var run = Launch(out var window);
         var startFace = Pixel(InterfaceLayout.StartPosition + FaceOffset);
@@ -74,7 +74,7 @@ public sealed class PlayThroughWindowTests(VirtualDisplay display) : IDisposable
     }
 
     [Fact]
-    public void Esc_pauses_a_level_under_the_pause_menu_and_again_resumes_it_to_its_end()
+    public void EscPausesALevelUnderThePauseMenuAndAgainResumesItToItsEnd()
     {
         using var run = Launch(out var window);
         var startFace = Pixel(InterfaceLayout.StartPosition + FaceOffset);
