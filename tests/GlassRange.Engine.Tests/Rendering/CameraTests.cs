@@ -32,7 +32,7 @@ public class CameraTests
                 var world3 = cam.Node.TransformPoint(local);
                 var screen = cam.WorldToScreenPoint(world3);
                 Assert.Equal(local.Z, screen.Z, 3);
-                MeshBuilderTests.AssertNear(world3, cam.ScreenToWorldPoint(screen), 1e-3f);
+                Approx.Equal(world3, cam.ScreenToWorldPoint(screen), 1e-3f);
             }
         }
     }
@@ -47,7 +47,7 @@ public class CameraTests
         {
             cam.FieldOfView = 60f;
             var center = cam.WorldToScreenPoint(new Vector3(0, 0, 10));
-            MeshBuilderTests.AssertNear(new Vector3(width / 2f, height / 2f, 10), center, 1e-2f);
+            Approx.Equal(new Vector3(width / 2f, height / 2f, 10), center, 1e-2f);
             // +X is to the right and +Y up on screen; the vertical field of view reaches the top edge.
             Assert.True(cam.WorldToScreenPoint(new Vector3(1, 0, 10)).X > width / 2f);
             float top = 10f * MathF.Tan(30f * MathF.PI / 180f);
@@ -70,10 +70,10 @@ public class CameraTests
             Assert.Equal(1f, ray.Direction.Length(), 4);
             var far = cam.ScreenToWorldPoint(new Vector3(pixel, 30f));
             var toFar = Vector3.Normalize(far - ray.Origin);
-            MeshBuilderTests.AssertNear(ray.Direction, toFar, 1e-4f);
+            Approx.Equal(ray.Direction, toFar, 1e-4f);
             Assert.Equal(cam.NearClip, cam.Node.InverseTransformPoint(ray.Origin).Z, 3);
             var centre = cam.ScreenPointToRay(new Vector2(270, 480));
-            MeshBuilderTests.AssertNear(cam.Node.Forward, centre.Direction, 1e-4f);
+            Approx.Equal(cam.Node.Forward, centre.Direction, 1e-4f);
         }
     }
 
@@ -156,10 +156,10 @@ public class CameraTests
         b.AddComponent<MeshRenderer>().Mesh = MeshBuilder.Box(Vector3.One);
         b.SetActive(false);
         Assert.True(RenderScene.TryGetWorldBounds(root, includeInactive: false, out var active));
-        MeshBuilderTests.AssertNear(new Vector3(-3, 0, 0), active.Center);
+        Approx.Equal(new Vector3(-3, 0, 0), active.Center);
         Assert.True(RenderScene.TryGetWorldBounds(root, includeInactive: true, out var all));
-        MeshBuilderTests.AssertNear(new Vector3(-3.5f, -0.5f, -0.5f), all.Min);
-        MeshBuilderTests.AssertNear(new Vector3(0.5f, 0.5f, 4.5f), all.Max);
+        Approx.Equal(new Vector3(-3.5f, -0.5f, -0.5f), all.Min);
+        Approx.Equal(new Vector3(0.5f, 0.5f, 4.5f), all.Max);
         Assert.False(RenderScene.TryGetWorldBounds(new Node(world, "empty"), true, out _));
     }
 

@@ -225,7 +225,7 @@ public class ParticleSystemTests
                 ps.Node.Position = new Vector3(5, 0, 0);
                 run.Step();
                 var expected = space == SimulationSpace.World ? Vector3.Zero : new Vector3(5, 0, 0);
-                MeshBuilderTests.AssertNear(expected, ps.GetWorldPosition(ps.Particles[0]));
+                Approx.Equal(expected, ps.GetWorldPosition(ps.Particles[0]));
             }
         }
     }

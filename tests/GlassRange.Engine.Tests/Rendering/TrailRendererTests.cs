@@ -23,7 +23,7 @@ public class TrailRendererTests
         }
         // 0.5 s at 60 frames a second keeps the last 30 frames' points: all 20.
         Assert.Equal(20, trail.PointCount);
-        MeshBuilderTests.AssertNear(new Vector3(0, 0, 3.8f), trail.GetPosition(trail.PointCount - 1));
+        Approx.Equal(new Vector3(0, 0, 3.8f), trail.GetPosition(trail.PointCount - 1));
         Assert.True(trail.GetFraction(0) > trail.GetFraction(trail.PointCount - 1));
 
         // Standing still adds nothing; the old points fade out.
@@ -69,6 +69,6 @@ public class TrailRendererTests
 
         Assert.Equal(256, trail.PointCount);
         for (int i = 0; i < trail.PointCount; i++)
-            MeshBuilderTests.AssertNear(new Vector3(0, 0, 400 - 256 + i), trail.GetPosition(i));
+            Approx.Equal(new Vector3(0, 0, 400 - 256 + i), trail.GetPosition(i));
     }
 }

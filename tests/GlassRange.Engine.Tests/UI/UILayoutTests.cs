@@ -115,8 +115,8 @@ public class UILayoutTests
 
         Span<Vector3> corners = stackalloc Vector3[4];
         fill.GetWorldCorners(corners);
-        Tests.Rendering.MeshBuilderTests.AssertNear(new Vector3(-1, 1.9f, 5), corners[0]);
-        Tests.Rendering.MeshBuilderTests.AssertNear(new Vector3(1, 2.1f, 5), corners[2]);
+        Approx.Equal(new Vector3(-1, 1.9f, 5), corners[0]);
+        Approx.Equal(new Vector3(1, 2.1f, 5), corners[2]);
         // World panels take no pointer hits.
         barNode.AddComponent<UIImage>();
         Assert.Null(s.Input.Raycast(new Vector2(270, 480)));

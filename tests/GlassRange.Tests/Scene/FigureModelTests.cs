@@ -38,9 +38,9 @@ public class FigureModelTests
         Assert.Same(hand, rig.WeaponHolder.Parent);
         Assert.Same(rig.WeaponHolder, hand.GetChild(hand.ChildCount - 1));
         // A gun at rest in the holder points along the fingers with its top toward the thumb.
-        AssertNear(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, rig.WeaponHolder.LocalRotation));
-        AssertNear(Vector3.UnitZ, Vector3.Transform(Vector3.UnitY, rig.WeaponHolder.LocalRotation));
-        AssertNear(Vector3.UnitY, Vector3.Transform(Vector3.UnitX, rig.WeaponHolder.LocalRotation));
+        Approx.Equal(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, rig.WeaponHolder.LocalRotation));
+        Approx.Equal(Vector3.UnitZ, Vector3.Transform(Vector3.UnitY, rig.WeaponHolder.LocalRotation));
+        Approx.Equal(Vector3.UnitY, Vector3.Transform(Vector3.UnitX, rig.WeaponHolder.LocalRotation));
 
         Assert.True(RenderScene.TryGetWorldBounds(root, false, out var b));
         Assert.InRange(b.Size.Y, 1.6f, 2.05f);
@@ -63,9 +63,6 @@ public class FigureModelTests
             Assert.True(r.Mesh!.IsFlatShaded);
         }
     }
-
-    private static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
     [Fact]
     public void The_four_skins_look_different()
