@@ -18,7 +18,7 @@ public sealed class PlayThroughWindowTests(VirtualDisplay display) : IDisposable
     private string Data => Path.Combine(folder, "data");
 
     [Fact]
-    public void Level_zero_is_won_with_the_mouse_held_in_the_game_view_and_the_next_level_control_leads_home()
+    public void LevelZeroIsWonWithTheMouseHeldInTheGameViewAndTheNextLevelControlLeadsHome()
     {
         string displayName = display.Require();
         using var run = ProgramRun.Start(["--reset-progress", "--size", $"{Width}x{Height}", "--data-dir", Data, "--seed", "1"], new Dictionary<string, string?> { ["DISPLAY"] = displayName });

@@ -17,7 +17,7 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     };
 
     [Fact]
-    public void A_landscape_window_letterboxes_the_portrait_view()
+    public void ALandscapeWindowLetterboxesThePortraitView()
     {
         var shotPath = Path.Combine(folder, "wide.png");
         using var run = ProgramRun.Run(["--showroom", "--frames", "10", "--size", "960x540", "--data-dir", Data, "--screenshot", shotPath], Env(), TimeSpan.FromSeconds(60));
@@ -35,7 +35,7 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     }
 
     [Fact]
-    public void The_window_size_is_remembered_in_the_data_folder()
+    public void TheWindowSizeIsRememberedInTheDataFolder()
     {
         using (var first = ProgramRun.Run(["--showroom", "--frames", "3", "--size", "600x800", "--data-dir", Data], Env(), TimeSpan.FromSeconds(60)))
             Assert.True(first.ExitCode == 0, first.Output);
@@ -51,7 +51,7 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     [Theory]
     [InlineData(540, 960)]
     [InlineData(960, 540)]
-    public void A_press_and_release_within_one_frame_clicks_the_button(int width, int height)
+    public void APressAndReleaseWithinOneFrameClicksTheButton(int width, int height)
     {
         var xdotool = Tools.Require("xdotool", "xdotool");
         // The pointer is mapped into the letterboxed view, so the button sits where the view puts it.
@@ -74,7 +74,7 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     }
 
     [Fact]
-    public void F12_saves_a_screenshot_into_the_data_folder_F11_goes_fullscreen_and_Esc_quits()
+    public void F12SavesAScreenshotIntoTheDataFolderF11GoesFullscreenAndEscQuits()
     {
         var xdotool = Tools.Require("xdotool", "xdotool");
         using var run = ProgramRun.Start(["--showroom", "--frames", "3000", "--size", "540x960", "--data-dir", Data], Env());
@@ -97,7 +97,7 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     }
 
     [Fact]
-    public void With_a_null_sound_sink_the_device_opens_and_a_clip_plays()
+    public void WithANullSoundSinkTheDeviceOpensAndAClipPlays()
     {
         var config = Path.Combine(folder, "null-sink.conf");
         File.WriteAllText(config, "pcm.!default { type null }\n");
@@ -110,7 +110,7 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     }
 
     [Fact]
-    public void Without_a_sound_device_the_program_runs_silent_with_one_warning()
+    public void WithoutASoundDeviceTheProgramRunsSilentWithOneWarning()
     {
         var config = Path.Combine(folder, "no-card.conf");
         File.WriteAllText(config, "pcm.!default { type hw card 42 }\n");

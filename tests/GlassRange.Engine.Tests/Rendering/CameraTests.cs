@@ -17,7 +17,7 @@ public class CameraTests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 2340)]
-    public void World_to_screen_and_back_round_trips(int width, int height)
+    public void WorldToScreenAndBackRoundTrips(int width, int height)
     {
         var (world, cam) = Make(width, height);
         using (world)
@@ -40,7 +40,7 @@ public class CameraTests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 2340)]
-    public void Screen_layout_is_left_handed_with_the_origin_bottom_left(int width, int height)
+    public void ScreenLayoutIsLeftHandedWithTheOriginBottomLeft(int width, int height)
     {
         var (world, cam) = Make(width, height);
         using (world)
@@ -58,7 +58,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void A_ray_through_a_pixel_passes_through_the_world_points_under_it()
+    public void ARayThroughAPixelPassesThroughTheWorldPointsUnderIt()
     {
         var (world, cam) = Make(540, 960);
         using (world)
@@ -78,7 +78,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void Main_camera_prefers_the_tagged_enabled_camera()
+    public void MainCameraPrefersTheTaggedEnabledCamera()
     {
         var (world, tagged) = Make(540, 960);
         using (world)
@@ -92,7 +92,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void Shader_globals_belong_to_their_world()
+    public void ShaderGlobalsBelongToTheirWorld()
     {
         using var a = new World(new WorldOptions { Seed = 1 });
         Shader.SetGlobalVector("_PlanePosition", new Vector4(1, 2, 3, 0));
@@ -104,7 +104,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void Material_values_are_kept_by_name_and_repeated_sets_allocate_nothing()
+    public void MaterialValuesAreKeptByNameAndRepeatedSetsAllocateNothing()
     {
         var m = new Material(ShaderKind.HeatBlend, Color.Green);
         m.SetColor("_TopColor", Color.Green);
@@ -135,7 +135,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void Fog_is_linear_between_start_and_end()
+    public void FogIsLinearBetweenStartAndEnd()
     {
         var fog = new Fog { Enabled = true, Start = 10, End = 30 };
         Assert.Equal(0f, fog.Amount(5));
@@ -146,7 +146,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void Bounds_of_a_tree_join_its_renderers()
+    public void BoundsOfATreeJoinItsRenderers()
     {
         using var world = new World(new WorldOptions { Seed = 1 });
         var root = new Node(world, "root");
@@ -164,7 +164,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void A_camera_drawing_into_a_texture_measures_its_screen_by_the_texture_and_is_never_the_main_one()
+    public void ACameraDrawingIntoATextureMeasuresItsScreenByTheTextureAndIsNeverTheMainOne()
     {
         var (world, main) = Make(540, 960);
         using (world)
@@ -194,7 +194,7 @@ public class CameraTests
     [InlineData(1 << 5, 0, false)]
     [InlineData(~(1 << 5), 5, false)]
     [InlineData(~(1 << 5), 4, true)]
-    public void The_culling_mask_names_the_layers_a_camera_draws(int mask, int layer, bool drawn)
+    public void TheCullingMaskNamesTheLayersACameraDraws(int mask, int layer, bool drawn)
     {
         var (world, cam) = Make(540, 960);
         using (world)

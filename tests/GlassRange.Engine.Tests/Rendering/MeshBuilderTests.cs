@@ -29,7 +29,7 @@ public class MeshBuilderTests
 
     [Theory]
     [MemberData(nameof(ClosedShapes))]
-    public void Shapes_are_centred_with_their_stated_size(string name, Vector3 size)
+    public void ShapesAreCentredWithTheirStatedSize(string name, Vector3 size)
     {
         var mesh = Build(name);
         Approx.Equal(Vector3.Zero, mesh.Bounds.Center);
@@ -38,7 +38,7 @@ public class MeshBuilderTests
 
     [Theory]
     [MemberData(nameof(ClosedShapes))]
-    public void Closed_shapes_face_outward_and_their_normals_agree_with_the_winding(string name, Vector3 size)
+    public void ClosedShapesFaceOutwardAndTheirNormalsAgreeWithTheWinding(string name, Vector3 size)
     {
         _ = size;
         var mesh = Build(name);
@@ -47,7 +47,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void Closed_shapes_have_no_holes()
+    public void ClosedShapesHaveNoHoles()
     {
         // Every edge of a closed surface is shared by exactly two triangles once welded by position.
         foreach (var name in new[] { "box", "cylinder", "cone", "sphere", "capsule" })
@@ -71,7 +71,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void Quad_faces_a_camera_looking_along_z_and_plane_faces_up()
+    public void QuadFacesACameraLookingAlongZAndPlaneFacesUp()
     {
         var quad = MeshBuilder.Quad(2f, 1f);
         Approx.Equal(new Vector3(2, 1, 0), quad.Bounds.Size);
@@ -84,7 +84,7 @@ public class MeshBuilderTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Extruding_a_concave_outline_covers_its_area_and_faces_out(bool reversed)
+    public void ExtrudingAConcaveOutlineCoversItsAreaAndFacesOut(bool reversed)
     {
         // An L: area 3 of a 2 × 2 square with one quarter cut away.
         Vector2[] outline = [new(0, 0), new(2, 0), new(2, 1), new(1, 1), new(1, 2), new(0, 2)];
@@ -115,7 +115,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void Flat_shading_splits_vertices_and_uses_face_normals()
+    public void FlatShadingSplitsVerticesAndUsesFaceNormals()
     {
         var smooth = MeshBuilder.Sphere(1f, 8, 6);
         var flat = smooth.ToFlatShaded();
@@ -132,7 +132,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void Merge_places_parts_bakes_their_colours_and_keeps_normals_perpendicular()
+    public void MergePlacesPartsBakesTheirColoursAndKeepsNormalsPerpendicular()
     {
         var cube = MeshBuilder.Box(Vector3.One);
         var stretched = Matrix4x4.CreateScale(2f, 1f, 1f) * Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(5, 0, 0);
@@ -149,7 +149,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void Merge_under_a_mirroring_transform_keeps_fronts_outside()
+    public void MergeUnderAMirroringTransformKeepsFrontsOutside()
     {
         var cone = MeshBuilder.Cone(0.5f, 1f, 8);
         var mirror = Matrix4x4.CreateScale(-1f, 1f, 1f) * Matrix4x4.CreateTranslation(0, 0, 3);
@@ -159,7 +159,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void Merge_multiplies_part_colour_into_existing_vertex_colours()
+    public void MergeMultipliesPartColourIntoExistingVertexColours()
     {
         var box = MeshBuilder.Box(Vector3.One);
         box.SetColor(new Color(0.5f, 1f, 1f));
@@ -168,7 +168,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void Changes_raise_the_version_and_geometry_changes_refresh_bounds()
+    public void ChangesRaiseTheVersionAndGeometryChangesRefreshBounds()
     {
         var mesh = MeshBuilder.Box(Vector3.One);
         int v = mesh.Version;
@@ -182,14 +182,14 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void Bad_geometry_is_refused()
+    public void BadGeometryIsRefused()
     {
         Assert.Throws<ArgumentException>(() => new Mesh([Vector3.Zero, Vector3.One, Vector3.UnitX], [0, 1]));
         Assert.Throws<ArgumentException>(() => new Mesh([Vector3.Zero, Vector3.One, Vector3.UnitX], [0, 1, 3]));
     }
 
     [Fact]
-    public void World_bounds_follow_the_node()
+    public void WorldBoundsFollowTheNode()
     {
         using var world = new World(new WorldOptions { Seed = 1 });
         var node = new Node(world, "box");

@@ -7,7 +7,7 @@ namespace GlassRange.Engine.Tests.Rendering;
 public class TrailRendererTests
 {
     [Fact]
-    public void Trail_records_moving_positions_and_forgets_them_after_its_time()
+    public void TrailRecordsMovingPositionsAndForgetsThemAfterItsTime()
     {
         using var world = new World(new WorldOptions { Seed = 1 });
         var run = new HeadlessRunner(world);
@@ -45,7 +45,7 @@ public class TrailRendererTests
     }
 
     [Fact]
-    public void A_long_trail_keeps_its_points_in_order_as_it_grows_and_drops_the_oldest_at_its_cap()
+    public void ALongTrailKeepsItsPointsInOrderAsItGrowsAndDropsTheOldestAtItsCap()
     {
         using var world = new World(new WorldOptions { Seed = 1 });
         var run = new HeadlessRunner(world);

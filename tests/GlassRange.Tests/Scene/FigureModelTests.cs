@@ -22,7 +22,7 @@ public class FigureModelTests
 
     [Theory]
     [MemberData(nameof(Figures))]
-    public void Figure_stands_on_its_root_facing_z_with_the_bones_the_game_looks_up(int figure)
+    public void FigureStandsOnItsRootFacingZWithTheBonesTheGameLooksUp(int figure)
     {
         using var world = new World(new WorldOptions { Seed = 1 });
         world.MakeCurrent();
@@ -65,7 +65,7 @@ public class FigureModelTests
     }
 
     [Fact]
-    public void The_four_skins_look_different()
+    public void TheFourSkinsLookDifferent()
     {
         var palettes = new List<HashSet<Color>>();
         var heights = new List<float>();
@@ -94,7 +94,7 @@ public class FigureModelTests
     }
 
     [Fact]
-    public void Enemies_are_told_apart_by_their_outfits()
+    public void EnemiesAreToldApartByTheirOutfits()
     {
         var outfits = new HashSet<Color>();
         foreach (var look in FigureLooks.Enemies) outfits.Add(look.Top);
@@ -103,7 +103,7 @@ public class FigureModelTests
     }
 
     [Fact]
-    public void Katana_grip_sits_in_the_fist_and_the_blade_rises_from_the_thumb_side()
+    public void KatanaGripSitsInTheFistAndTheBladeRisesFromTheThumbSide()
     {
         var b = SwordModel.Mesh.Bounds;
         Assert.InRange(b.Size.Y, 0.8f, 1.1f);
@@ -114,7 +114,7 @@ public class FigureModelTests
     }
 
     [Fact]
-    public void Copies_of_a_skin_share_their_meshes()
+    public void CopiesOfASkinShareTheirMeshes()
     {
         using var world = new World(new WorldOptions { Seed = 1 });
         world.MakeCurrent();

@@ -9,7 +9,7 @@ namespace GlassRange.Tests.Scene;
 public class ModelTests
 {
     [Fact]
-    public void Coin_is_a_thin_gold_disc_facing_along_z()
+    public void CoinIsAThinGoldDiscFacingAlongZ()
     {
         var b = CoinModel.Mesh.Bounds;
         Approx.Equal(0f, b.Center.Length(), 1e-3f, "centre");
@@ -21,7 +21,7 @@ public class ModelTests
     }
 
     [Fact]
-    public void Bullet_points_along_z_with_its_tip_forward_and_its_trail_off()
+    public void BulletPointsAlongZWithItsTipForwardAndItsTrailOff()
     {
         var mesh = BulletModel.Mesh;
         var b = mesh.Bounds;
@@ -47,7 +47,7 @@ public class ModelTests
     }
 
     [Fact]
-    public void Weapon_case_holds_its_broken_pieces_first_and_the_whole_tube_second()
+    public void WeaponCaseHoldsItsBrokenPiecesFirstAndTheWholeTubeSecond()
     {
         using var world = new World(new WorldOptions { Seed = 1 });
         world.MakeCurrent();
@@ -101,7 +101,7 @@ public class ModelTests
     private static bool OnOuterWall(Vector3 p) => MathF.Abs(new Vector2(p.X, p.Z).Length() - WeaponCaseModel.Radius) < 1e-3f;
 
     [Fact]
-    public void Floor_pieces_meet_at_the_lane_origin_with_their_surface_at_zero()
+    public void FloorPiecesMeetAtTheLaneOriginWithTheirSurfaceAtZero()
     {
         var mid = PlatformModels.MidSectionMesh.Bounds;
         Approx.Equal(PlatformModels.MidLength, mid.Size.Z, 1e-4f, "section length");
