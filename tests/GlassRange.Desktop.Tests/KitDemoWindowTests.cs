@@ -17,7 +17,7 @@ public sealed class KitDemoWindowTests(VirtualDisplay display) : IDisposable
     private string Data => Path.Combine(folder, "data");
 
     [Fact]
-    public void A_key_hands_out_a_pooled_object_strokes_are_swipes_in_their_direction_and_the_joystick_steers_the_marker()
+    public void AKeyHandsOutAPooledObjectStrokesAreSwipesInTheirDirectionAndTheJoystickSteersTheMarker()
     {
         string displayName = display.Require();
         using var run = ProgramRun.Start(["--kit-demo", "--size", $"{Width}x{Height}", "--data-dir", Data], new Dictionary<string, string?> { ["DISPLAY"] = displayName });

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace GlassRange.Desktop.Tests.Harness;
 
 /// <summary>
@@ -26,11 +24,11 @@ public sealed class WindowDriver
     public static WindowDriver Find(string display, string dataFolder)
     {
         var xdotool = Tools.Require("xdotool", "xdotool");
-        var window = Run(xdotool, ["search", "--sync", "--onlyvisible", "--name", "^GlassRange$"], display).Trim().Split('\n')[0];
+        var window = Tools.Run(xdotool, ["search", "--sync", "--onlyvisible", "--name", "^GlassRange$"], display).Trim().Split('\n')[0];
         return new WindowDriver(xdotool, display, window, dataFolder);
     }
 
-    public void Tool(params string[] args) => Run(xdotool, args, display);
+    public void Tool(params string[] args) => Tools.Run(xdotool, args, display);
 
     public void MoveTo((int X, int Y) at) => Tool("mousemove", "--window", Window, $"{at.X}", $"{at.Y}");
 
@@ -83,20 +81,5 @@ public sealed class WindowDriver
             }
         }
         return null;
-    }
-
-    private static string Run(string path, string[] args, string display)
-    {
-        var start = new ProcessStartInfo(path, args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["DISPLAY"] = display;
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(20000))
-        {
-            p.Kill(true);
-            Assert.Fail($"{Path.GetFileName(path)} {string.Join(' ', args)} did not finish within 20 s");
-        }
-        Assert.True(p.ExitCode == 0, $"{Path.GetFileName(path)} {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
-        return output.Result;
     }
 }
