@@ -129,5 +129,7 @@ public sealed class MissionBenchmark : IBenchmark
         public int Plays { get; private set; }
 
         public void PlayOneShot(SoundClip clip, float volume, float pitch) => Plays++;
+
+        public void SetPaused(bool paused) { }
     }
 }
