@@ -5,14 +5,18 @@ using GlassRange.Scene.Ui;
 
 namespace GlassRange.Desktop.Tests;
 
-/// <summary>Level 0 played in the real window with the mouse, through the same input path a player uses.</summary>
+/// <summary>Level 0 and mission 0 played in the real window with the mouse, through the same input path a player uses.</summary>
 [Collection(DisplayCollection.Name)]
 public sealed class PlayThroughWindowTests(VirtualDisplay display) : IDisposable
 {
     private const int Width = 540;
     private const int Height = 960;
-    private static readonly float Scale = Width / 1080f;
     private static readonly Vector2 FaceOffset = new(-InterfaceLayout.StartSize.X / 2f + 50f, 0f);
+    // The home switch's Mission half and the weapon panel's start-mission control, from the bottom centre.
+    private static readonly Vector2 MissionModeHalf = new(168f, 808f);
+    private static readonly Vector2 StartMission = new(-250f, 470f);
+    // The end card's banner, left of its caption.
+    private static readonly Vector2 MissionBanner = new(-380f, 1460f);
 
     private readonly string folder = Directory.CreateTempSubdirectory("glassrange-play-").FullName;
     private string Data => Path.Combine(folder, "data");
@@ -20,93 +24,69 @@ public sealed class PlayThroughWindowTests(VirtualDisplay display) : IDisposable
     [Fact]
     public void Level_zero_is_won_with_the_mouse_held_in_the_game_view_and_the_next_level_control_leads_home()
     {
-        var xdotool = Tools.Require("xdotool", "xdotool");
-        string displayName = display.Require();
-        using var run = ProgramRun.Start(["--reset-progress", "--size", $"{Width}x{Height}", "--data-dir", Data, "--seed", "1"], new Dictionary<string, string?> { ["DISPLAY"] = displayName });
-        var window = Tool(xdotool, ["search", "--sync", "--onlyvisible", "--name", "^GlassRange$"], displayName).Trim().Split('\n')[0];
-        Assert.True(run.WaitForOutput("#DesktopHost: text font", TimeSpan.FromSeconds(30)), run.Output);
-
-        var start = Pixel(InterfaceLayout.StartPosition);
-        var next = Pixel(InterfaceLayout.NextPosition);
+        using var run = Open(out var driver);
+        var start = driver.Pixel(InterfaceLayout.StartPosition);
+        var next = driver.Pixel(InterfaceLayout.NextPosition);
         // The faces are read beside their captions, near the left end of each control.
-        var startFace = Pixel(InterfaceLayout.StartPosition + FaceOffset);
-        var nextFace = Pixel(InterfaceLayout.NextPosition + FaceOffset);
-        Assert.True(WaitForPicture(xdotool, window, displayName, p => IsGo(p, startFace), TimeSpan.FromSeconds(20)), "the home screen's start control never showed:\n" + run.Output);
-        Tool(xdotool, ["mousemove", "--window", window, $"{start.X}", $"{start.Y}", "mousedown", "1", "mouseup", "1"], displayName);
+        var startFace = driver.Pixel(InterfaceLayout.StartPosition + FaceOffset);
+        var nextFace = driver.Pixel(InterfaceLayout.NextPosition + FaceOffset);
+        Assert.True(driver.WaitForPicture(p => Is(p, startFace, InterfaceStyle.Go), TimeSpan.FromSeconds(20)), "the home screen's start control never showed:\n" + run.Output);
+        driver.Click(start);
 
         // Hold the finger in the middle of the game view, clear of every control, until the level is won.
         Thread.Sleep(300);
-        Tool(xdotool, ["mousemove", "--window", window, $"{Width / 2}", $"{Height / 2}", "mousedown", "1"], displayName);
-        bool won = WaitForPicture(xdotool, window, displayName, p => IsGo(p, nextFace) && !IsGo(p, startFace), TimeSpan.FromSeconds(40));
-        Tool(xdotool, ["mouseup", "1"], displayName);
+        driver.HoldAt((Width / 2, Height / 2));
+        bool won = driver.WaitForPicture(p => Is(p, nextFace, InterfaceStyle.Go) && !Is(p, startFace, InterfaceStyle.Go), TimeSpan.FromSeconds(40));
+        driver.Release();
         Assert.True(won, "the success panel never showed:\n" + run.Output);
 
         Thread.Sleep(300);
-        Tool(xdotool, ["mousemove", "--window", window, $"{next.X}", $"{next.Y}", "mousedown", "1", "mouseup", "1"], displayName);
-        Assert.True(WaitForPicture(xdotool, window, displayName, p => IsGo(p, startFace) && !IsGo(p, nextFace), TimeSpan.FromSeconds(20)),
+        driver.Click(next);
+        Assert.True(driver.WaitForPicture(p => Is(p, startFace, InterfaceStyle.Go) && !Is(p, nextFace, InterfaceStyle.Go), TimeSpan.FromSeconds(20)),
             "the next-level control did not lead back to the home screen:\n" + run.Output);
-        // The game's own error lines start with "error:"; the sound library's complaints about a missing card do not count.
+        AssertNoErrors(run);
+    }
+
+    [Fact]
+    public void Mission_zero_is_passed_with_the_mouse_held_in_the_game_view()
+    {
+        using var run = Open(out var driver);
+        var startFace = driver.Pixel(InterfaceLayout.StartPosition + FaceOffset);
+        Assert.True(driver.WaitForPicture(p => Is(p, startFace, InterfaceStyle.Go), TimeSpan.FromSeconds(20)), "the home screen's start control never showed:\n" + run.Output);
+        driver.Click(driver.Pixel(MissionModeHalf));
+        Thread.Sleep(300);
+        driver.Click(driver.Pixel(InterfaceLayout.StartPosition));
+        var startMission = driver.Pixel(StartMission);
+        Assert.True(driver.WaitForPicture(p => Is(p, startMission, InterfaceStyle.Orange), TimeSpan.FromSeconds(10)), "the weapon panel's mission section never showed:\n" + run.Output);
+        driver.Click(startMission);
+
+        // The finger goes down during the loading panel and stays through the countdown and every wave.
+        Thread.Sleep(300);
+        driver.HoldAt((Width / 2, Height / 2));
+        var banner = driver.Pixel(MissionBanner);
+        bool ended = driver.WaitForPicture(p => Is(p, banner, InterfaceStyle.Go) || Is(p, banner, InterfaceStyle.Coral), TimeSpan.FromSeconds(90));
+        driver.Release();
+        Assert.True(ended, "the mission's end panel never showed:\n" + run.Output);
+        Assert.True(driver.WaitForPicture(p => Is(p, banner, InterfaceStyle.Go), TimeSpan.FromSeconds(5)), "the mission ended failed:\n" + run.Output);
+        AssertNoErrors(run);
+    }
+
+    private ProgramRun Open(out WindowDriver driver)
+    {
+        var xdotool = Tools.Require("xdotool", "xdotool");
+        string displayName = display.Require();
+        var run = ProgramRun.Start(["--reset-progress", "--size", $"{Width}x{Height}", "--data-dir", Data, "--seed", "1"], new Dictionary<string, string?> { ["DISPLAY"] = displayName });
+        var window = WindowDriver.Tool(xdotool, ["search", "--sync", "--onlyvisible", "--name", "^GlassRange$"], displayName).Trim().Split('\n')[0];
+        Assert.True(run.WaitForOutput("#DesktopHost: text font", TimeSpan.FromSeconds(30)), run.Output);
+        driver = new WindowDriver(xdotool, window, displayName, Data, Width, Height);
+        return run;
+    }
+
+    // The game's own error lines start with "error:"; the sound library's complaints about a missing card do not count.
+    private static void AssertNoErrors(ProgramRun run) =>
         Assert.DoesNotContain(run.Stderr.Split('\n'), l => l.StartsWith("error:", StringComparison.Ordinal));
-    }
 
-    /// <summary>A canvas point measured from the bottom centre, as a window pixel (origin top left).</summary>
-    private static (int X, int Y) Pixel(Vector2 fromBottomCentre) =>
-        ((int)(Width / 2f + fromBottomCentre.X * Scale), (int)(Height - fromBottomCentre.Y * Scale));
-
-    private static bool IsGo(Picture picture, (int X, int Y) at) => Picture.Distance(picture.Around(at.X, at.Y), InterfaceStyle.Go) < 0.12f;
-
-    /// <summary>Takes screenshots with the program's own key until one satisfies <paramref name="wanted"/>.</summary>
-    private bool WaitForPicture(string xdotool, string window, string displayName, Func<Picture, bool> wanted, TimeSpan timeout)
-    {
-        var shots = Path.Combine(Data, "screenshots");
-        var deadline = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < deadline)
-        {
-            int before = Directory.Exists(shots) ? Directory.GetFiles(shots).Length : 0;
-            Tool(xdotool, ["key", "--window", window, "F12"], displayName);
-            string? path = null;
-            for (int i = 0; i < 40 && path is null; i++)
-            {
-                Thread.Sleep(50);
-                if (Directory.Exists(shots) && Directory.GetFiles(shots).Length > before)
-                    path = Directory.GetFiles(shots).OrderBy(f => f, StringComparer.Ordinal).Last();
-            }
-            if (path is not null && TryLoad(path) is { } picture && wanted(picture)) return true;
-            Thread.Sleep(200);
-        }
-        return false;
-    }
-
-    private static Picture? TryLoad(string path)
-    {
-        for (int i = 0; i < 10; i++)
-        {
-            try
-            {
-                return Picture.Load(path);
-            }
-            catch (Exception ex) when (ex is IOException or Engine.Platform.ContentException or InvalidDataException)
-            {
-                Thread.Sleep(50);
-            }
-        }
-        return null;
-    }
-
-    private static string Tool(string path, string[] args, string displayName)
-    {
-        var start = new System.Diagnostics.ProcessStartInfo(path, args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["DISPLAY"] = displayName;
-        using var p = System.Diagnostics.Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(20000))
-        {
-            p.Kill(true);
-            Assert.Fail($"{Path.GetFileName(path)} {string.Join(' ', args)} did not finish within 20 s");
-        }
-        Assert.True(p.ExitCode == 0, $"{Path.GetFileName(path)} {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
-        return output.Result;
-    }
+    private static bool Is(Picture picture, (int X, int Y) at, Color color) => Picture.Distance(picture.Around(at.X, at.Y), color) < 0.12f;
 
     public void Dispose()
     {

@@ -61,15 +61,15 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         int x = view.X + (r.Left + r.Right) / 2, y = view.Y + (r.Top + r.Bottom) / 2;
 
         using var run = ProgramRun.Start(["--showroom", "--frames", "1200", "--size", $"{width}x{height}", "--data-dir", Data], Env());
-        var window = RunTool(xdotool, ["search", "--sync", "--onlyvisible", "--pid", run.Id.ToString(), "--name", "^GlassRange$"], display.Require()).Trim().Split('\n')[0];
+        var window = WindowDriver.Tool(xdotool, ["search", "--sync", "--onlyvisible", "--pid", run.Id.ToString(), "--name", "^GlassRange$"], display.Require()).Trim().Split('\n')[0];
         Assert.True(run.WaitForOutput("#DesktopHost: text font", TimeSpan.FromSeconds(30)), run.Output);
         Thread.Sleep(500);
         // On a shared display another window may sit on top; clicks go to what is under the pointer.
-        RunTool(xdotool, ["windowraise", window], display.Require());
+        WindowDriver.Tool(xdotool, ["windowraise", window], display.Require());
         // Both button events reach the window before the next frame reads input.
-        RunTool(xdotool, ["mousemove", "--window", window, x.ToString(), y.ToString(), "mousedown", "1", "mouseup", "1"], display.Require());
+        WindowDriver.Tool(xdotool, ["mousemove", "--window", window, x.ToString(), y.ToString(), "mousedown", "1", "mouseup", "1"], display.Require());
         Assert.True(run.WaitForOutput("#ShowroomPanel: button clicked 1", TimeSpan.FromSeconds(10)), "the click was lost:\n" + run.Output);
-        RunTool(xdotool, ["mousemove", "--window", window, x.ToString(), y.ToString(), "mousedown", "1", "mouseup", "1"], display.Require());
+        WindowDriver.Tool(xdotool, ["mousemove", "--window", window, x.ToString(), y.ToString(), "mousedown", "1", "mouseup", "1"], display.Require());
         Assert.True(run.WaitForOutput("#ShowroomPanel: button clicked 2", TimeSpan.FromSeconds(10)), "the second click was lost:\n" + run.Output);
     }
 
@@ -78,14 +78,14 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     {
         var xdotool = Tools.Require("xdotool", "xdotool");
         using var run = ProgramRun.Start(["--showroom", "--frames", "3000", "--size", "540x960", "--data-dir", Data], Env());
-        var window = RunTool(xdotool, ["search", "--sync", "--onlyvisible", "--pid", run.Id.ToString(), "--name", "^GlassRange$"], display.Require()).Trim().Split('\n')[0];
+        var window = WindowDriver.Tool(xdotool, ["search", "--sync", "--onlyvisible", "--pid", run.Id.ToString(), "--name", "^GlassRange$"], display.Require()).Trim().Split('\n')[0];
         Assert.True(run.WaitForOutput("#DesktopHost: text font", TimeSpan.FromSeconds(30)), run.Output);
         Thread.Sleep(300);
-        RunTool(xdotool, ["key", "--window", window, "F12"], display.Require());
+        WindowDriver.Tool(xdotool, ["key", "--window", window, "F12"], display.Require());
         Assert.True(run.WaitForOutput("#Screenshot: saved " + Path.Combine(Data, "screenshots"), TimeSpan.FromSeconds(10)), run.Output);
-        RunTool(xdotool, ["key", "--window", window, "F11"], display.Require());
+        WindowDriver.Tool(xdotool, ["key", "--window", window, "F11"], display.Require());
         Thread.Sleep(500);
-        RunTool(xdotool, ["key", "--window", window, "Escape"], display.Require());
+        WindowDriver.Tool(xdotool, ["key", "--window", window, "Escape"], display.Require());
         run.WaitForExit(TimeSpan.FromSeconds(20));
         Assert.Equal(0, run.ExitCode);
 
@@ -121,21 +121,6 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         // The sound library's and raylib's own lines about the missing device stay out of the console.
         Assert.Equal(["warning: No audio device could be opened; the game runs silent."], run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.DoesNotContain("AUDIO:", run.Stdout);
-    }
-
-    private static string RunTool(string path, string[] args, string displayName)
-    {
-        var start = new System.Diagnostics.ProcessStartInfo(path, args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["DISPLAY"] = displayName;
-        using var p = System.Diagnostics.Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(20000))
-        {
-            p.Kill(true);
-            Assert.Fail($"{Path.GetFileName(path)} {string.Join(' ', args)} did not finish within 20 s");
-        }
-        Assert.True(p.ExitCode == 0, $"{Path.GetFileName(path)} {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
-        return output.Result;
     }
 
     public void Dispose()
