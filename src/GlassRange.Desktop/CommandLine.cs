@@ -24,6 +24,7 @@ public static class CommandLine
           --headless              run the same loop without a window
           --autoplay              let the bot play
           --showroom              show the renderer showroom
+          --kit-demo              show the kit demo: object pool, swipe, joystick and ad pacing, with real input
           --font FILE             TrueType font to draw text with (or GLASSRANGE_FONT)
 
         keys: F11 or Alt+Enter fullscreen, F12 screenshot, M mute, Esc quit
@@ -36,7 +37,7 @@ public static class CommandLine
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
-        bool help = false, version = false, fullscreen = false, reset = false, headless = false, autoplay = false, showroom = false;
+        bool help = false, version = false, fullscreen = false, reset = false, headless = false, autoplay = false, showroom = false, kitDemo = false;
         (int, int)? size = null;
         string? dataDir = null, creative = null, lang = null, screenshot = null, font = null;
         int? seed = null, frames = null;
@@ -54,6 +55,7 @@ public static class CommandLine
                 case "--headless": headless = true; break;
                 case "--autoplay": autoplay = true; break;
                 case "--showroom": showroom = true; break;
+                case "--kit-demo": kitDemo = true; break;
                 case "--size": size = ParseSize(Value(args, ref i)); break;
                 case "--data-dir": dataDir = Value(args, ref i); break;
                 case "--creative": creative = Value(args, ref i); break;
@@ -91,6 +93,7 @@ public static class CommandLine
             Headless = headless,
             Autoplay = autoplay,
             Showroom = showroom,
+            KitDemo = kitDemo,
             FontPath = font,
         };
     }

@@ -28,6 +28,7 @@ public sealed class DesktopOptions
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
     public bool Showroom { get; init; }
+    public bool KitDemo { get; init; }
 
     /// <summary>A TrueType file to use instead of the one found on the system.</summary>
     public string? FontPath { get; init; }

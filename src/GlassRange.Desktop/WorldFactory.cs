@@ -44,6 +44,11 @@ public static class WorldFactory
             Showroom.ShowroomScene.Build(world);
             return world;
         }
+        if (options.KitDemo)
+        {
+            Scene.Demo.KitDemoScene.Build(world);
+            return world;
+        }
         if (options.CreativeFile is { } creative)
         {
             if (!File.Exists(creative)) throw new ContentException($"Creative switches file '{creative}' is missing.");

@@ -6,7 +6,7 @@ namespace GlassRange.Desktop.Tests;
 public sealed class FontFinderTests
 {
     [Fact]
-    public void A_system_TrueType_font_is_found()
+    public void ASystemTrueTypeFontIsFound()
     {
         var log = new Log();
         log.Capture();
@@ -16,7 +16,7 @@ public sealed class FontFinderTests
     }
 
     [Fact]
-    public void A_named_font_wins_and_a_bad_name_warns_then_falls_back()
+    public void ANamedFontWinsAndABadNameWarnsThenFallsBack()
     {
         var system = FontFinder.Find(null, new Log())!;
         Assert.Equal(system, FontFinder.Find(system, new Log()));
@@ -37,7 +37,7 @@ public sealed class FontFinderTests
     }
 
     [Fact]
-    public void The_glyph_set_holds_ascii_latin1_and_the_Turkish_letters()
+    public void TheGlyphSetHoldsAsciiLatin1AndTheTurkishLetters()
     {
         var set = TextFont.Codepoints();
         foreach (char c in "Az09~ çöüÇÖÜ ğĞıİşŞ é¿ÿ")

@@ -11,80 +11,84 @@ public sealed class PlayThroughWindowTests(VirtualDisplay display) : IDisposable
 {
     private const int Width = 540;
     private const int Height = 960;
+    private static readonly float Scale = Width / 1080f;
     private static readonly Vector2 FaceOffset = new(-InterfaceLayout.StartSize.X / 2f + 50f, 0f);
     // The home switch's Mission half and the weapon panel's start-mission control, from the bottom centre.
     private static readonly Vector2 MissionModeHalf = new(168f, 808f);
     private static readonly Vector2 StartMission = new(-250f, 470f);
-    // The end card's banner, left of its caption.
+    // The mission end card's banner, left of its caption.
     private static readonly Vector2 MissionBanner = new(-380f, 1460f);
 
     private readonly string folder = Directory.CreateTempSubdirectory("glassrange-play-").FullName;
     private string Data => Path.Combine(folder, "data");
 
     [Fact]
-    public void Level_zero_is_won_with_the_mouse_held_in_the_game_view_and_the_next_level_control_leads_home()
+    public void LevelZeroIsWonWithTheMouseHeldInTheGameViewAndTheNextLevelControlLeadsHome()
     {
-        using var run = Open(out var driver);
-        var start = driver.Pixel(InterfaceLayout.StartPosition);
-        var next = driver.Pixel(InterfaceLayout.NextPosition);
+        string displayName = display.Require();
+        using var run = ProgramRun.Start(["--reset-progress", "--size", $"{Width}x{Height}", "--data-dir", Data, "--seed", "1"], new Dictionary<string, string?> { ["DISPLAY"] = displayName });
+        var window = WindowDriver.Find(displayName, Data);
+        Assert.True(run.WaitForOutput("#DesktopHost: text font", TimeSpan.FromSeconds(30)), run.Output);
+
+        var start = Pixel(InterfaceLayout.StartPosition);
+        var next = Pixel(InterfaceLayout.NextPosition);
         // The faces are read beside their captions, near the left end of each control.
-        var startFace = driver.Pixel(InterfaceLayout.StartPosition + FaceOffset);
-        var nextFace = driver.Pixel(InterfaceLayout.NextPosition + FaceOffset);
-        Assert.True(driver.WaitForPicture(p => Is(p, startFace, InterfaceStyle.Go), TimeSpan.FromSeconds(20)), "the home screen's start control never showed:\n" + run.Output);
-        driver.Click(start);
+        var startFace = Pixel(InterfaceLayout.StartPosition + FaceOffset);
+        var nextFace = Pixel(InterfaceLayout.NextPosition + FaceOffset);
+        Assert.True(window.WaitForPicture(p => IsGo(p, startFace), TimeSpan.FromSeconds(20)), "the home screen's start control never showed:\n" + run.Output);
+        window.Click(start);
 
         // Hold the finger in the middle of the game view, clear of every control, until the level is won.
         Thread.Sleep(300);
-        driver.HoldAt((Width / 2, Height / 2));
-        bool won = driver.WaitForPicture(p => Is(p, nextFace, InterfaceStyle.Go) && !Is(p, startFace, InterfaceStyle.Go), TimeSpan.FromSeconds(40));
-        driver.Release();
+        window.MoveTo((Width / 2, Height / 2));
+        window.Tool("mousedown", "1");
+        bool won = window.WaitForPicture(p => IsGo(p, nextFace) && !IsGo(p, startFace), TimeSpan.FromSeconds(40));
+        window.Tool("mouseup", "1");
         Assert.True(won, "the success panel never showed:\n" + run.Output);
 
         Thread.Sleep(300);
-        driver.Click(next);
-        Assert.True(driver.WaitForPicture(p => Is(p, startFace, InterfaceStyle.Go) && !Is(p, nextFace, InterfaceStyle.Go), TimeSpan.FromSeconds(20)),
+        window.Click(next);
+        Assert.True(window.WaitForPicture(p => IsGo(p, startFace) && !IsGo(p, nextFace), TimeSpan.FromSeconds(20)),
             "the next-level control did not lead back to the home screen:\n" + run.Output);
-        AssertNoErrors(run);
+        // The game's own error lines start with "error:"; the sound library's complaints about a missing card do not count.
+        Assert.DoesNotContain(run.Stderr.Split('\n'), l => l.StartsWith("error:", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void Mission_zero_is_passed_with_the_mouse_held_in_the_game_view()
+    public void MissionZeroIsPassedWithTheMouseHeldInTheGameView()
     {
-        using var run = Open(out var driver);
-        var startFace = driver.Pixel(InterfaceLayout.StartPosition + FaceOffset);
-        Assert.True(driver.WaitForPicture(p => Is(p, startFace, InterfaceStyle.Go), TimeSpan.FromSeconds(20)), "the home screen's start control never showed:\n" + run.Output);
-        driver.Click(driver.Pixel(MissionModeHalf));
+        string displayName = display.Require();
+        using var run = ProgramRun.Start(["--reset-progress", "--size", $"{Width}x{Height}", "--data-dir", Data, "--seed", "1"], new Dictionary<string, string?> { ["DISPLAY"] = displayName });
+        var window = WindowDriver.Find(displayName, Data);
+        Assert.True(run.WaitForOutput("#DesktopHost: text font", TimeSpan.FromSeconds(30)), run.Output);
+
+        var startFace = Pixel(InterfaceLayout.StartPosition + FaceOffset);
+        Assert.True(window.WaitForPicture(p => IsGo(p, startFace), TimeSpan.FromSeconds(20)), "the home screen's start control never showed:\n" + run.Output);
+        window.Click(Pixel(MissionModeHalf));
         Thread.Sleep(300);
-        driver.Click(driver.Pixel(InterfaceLayout.StartPosition));
-        var startMission = driver.Pixel(StartMission);
-        Assert.True(driver.WaitForPicture(p => Is(p, startMission, InterfaceStyle.Orange), TimeSpan.FromSeconds(10)), "the weapon panel's mission section never showed:\n" + run.Output);
-        driver.Click(startMission);
+        window.Click(Pixel(InterfaceLayout.StartPosition));
+        var startMission = Pixel(StartMission);
+        Assert.True(window.WaitForPicture(p => Is(p, startMission, InterfaceStyle.Orange), TimeSpan.FromSeconds(10)),
+            "the weapon panel's mission section never showed:\n" + run.Output);
+        window.Click(startMission);
 
         // The finger goes down during the loading panel and stays through the countdown and every wave.
         Thread.Sleep(300);
-        driver.HoldAt((Width / 2, Height / 2));
-        var banner = driver.Pixel(MissionBanner);
-        bool ended = driver.WaitForPicture(p => Is(p, banner, InterfaceStyle.Go) || Is(p, banner, InterfaceStyle.Coral), TimeSpan.FromSeconds(90));
-        driver.Release();
+        window.MoveTo((Width / 2, Height / 2));
+        window.Tool("mousedown", "1");
+        var banner = Pixel(MissionBanner);
+        bool ended = window.WaitForPicture(p => IsGo(p, banner) || Is(p, banner, InterfaceStyle.Coral), TimeSpan.FromSeconds(90));
+        window.Tool("mouseup", "1");
         Assert.True(ended, "the mission's end panel never showed:\n" + run.Output);
-        Assert.True(driver.WaitForPicture(p => Is(p, banner, InterfaceStyle.Go), TimeSpan.FromSeconds(5)), "the mission ended failed:\n" + run.Output);
-        AssertNoErrors(run);
-    }
-
-    private ProgramRun Open(out WindowDriver driver)
-    {
-        var xdotool = Tools.Require("xdotool", "xdotool");
-        string displayName = display.Require();
-        var run = ProgramRun.Start(["--reset-progress", "--size", $"{Width}x{Height}", "--data-dir", Data, "--seed", "1"], new Dictionary<string, string?> { ["DISPLAY"] = displayName });
-        var window = WindowDriver.Tool(xdotool, ["search", "--sync", "--onlyvisible", "--name", "^GlassRange$"], displayName).Trim().Split('\n')[0];
-        Assert.True(run.WaitForOutput("#DesktopHost: text font", TimeSpan.FromSeconds(30)), run.Output);
-        driver = new WindowDriver(xdotool, window, displayName, Data, Width, Height);
-        return run;
-    }
-
-    // The game's own error lines start with "error:"; the sound library's complaints about a missing card do not count.
-    private static void AssertNoErrors(ProgramRun run) =>
+        Assert.True(window.WaitForPicture(p => IsGo(p, banner), TimeSpan.FromSeconds(5)), "the mission ended failed:\n" + run.Output);
         Assert.DoesNotContain(run.Stderr.Split('\n'), l => l.StartsWith("error:", StringComparison.Ordinal));
+    }
+
+    /// <summary>A canvas point measured from the bottom centre, as a window pixel (origin top left).</summary>
+    private static (int X, int Y) Pixel(Vector2 fromBottomCentre) =>
+        ((int)(Width / 2f + fromBottomCentre.X * Scale), (int)(Height - fromBottomCentre.Y * Scale));
+
+    private static bool IsGo(Picture picture, (int X, int Y) at) => Is(picture, at, InterfaceStyle.Go);
 
     private static bool Is(Picture picture, (int X, int Y) at, Color color) => Picture.Distance(picture.Around(at.X, at.Y), color) < 0.12f;
 

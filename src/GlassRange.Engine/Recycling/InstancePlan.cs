@@ -79,14 +79,14 @@ internal sealed class InstancePlan
         var access = FieldAccess.Of(m.GetType());
         foreach (var f in access.ValueWithReferences)
             if (!Equals(f.GetValue(m), f.GetValue(s)))
-                throw new NotRecyclableException($"{f.DeclaringType!.Name}.{f.Name} holds per-instance references in a struct");
+                throw Fault(Describe(f), "holds per-instance references in a struct");
         var refs = new RefPlan[access.References.Length];
         for (int k = 0; k < refs.Length; k++)
-            refs[k] = PlanReference(access.References[k], access.Getters[k](m), access.Getters[k](s), sample);
+            refs[k] = PlanReference(Describe(access.References[k]), access.Getters[k](m), access.Getters[k](s), sample);
         return new ObjectPlan(access, refs);
     }
 
-    private RefPlan PlanReference(FieldInfo field, object? m, object? s, TemplateInstance sample)
+    private RefPlan PlanReference(string field, object? m, object? s, TemplateInstance sample)
     {
         if (m is string || ReferenceEquals(m, s)) return RefPlan.Shared;
         if (m is null || s is null) throw Fault(field, "is set in one build and empty in another");
@@ -102,7 +102,7 @@ internal sealed class InstancePlan
         return RefPlan.Owned(slot, PlanOwned(field, m, s, sample));
     }
 
-    private OwnedPlan PlanOwned(FieldInfo field, object m, object s, TemplateInstance sample)
+    private OwnedPlan PlanOwned(string field, object m, object s, TemplateInstance sample)
     {
         var type = m.GetType();
         if (m is Delegate dm)
@@ -117,9 +117,10 @@ internal sealed class InstancePlan
             var am = (Array)m;
             var ash = (Array)s;
             if (am.Rank != 1 || am.Length != ash.Length) throw Fault(field, "holds arrays of different sizes");
-            var element = type.GetElementType()!;
-            if (!element.IsValueType) CheckElements(field, am, ash, sample);
-            return new ArrayPlan(element.IsValueType);
+            if (type.GetElementType()!.IsValueType) return new ArrayPlan(null);
+            var elements = new RefPlan[am.Length];
+            for (int i = 0; i < elements.Length; i++) elements[i] = PlanReference(field + "[" + i + "]", am.GetValue(i), ash.GetValue(i), sample);
+            return new ArrayPlan(elements);
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
@@ -137,16 +138,12 @@ internal sealed class InstancePlan
         return PlanObject(m, s, sample);
     }
 
-    private void CheckElements(FieldInfo field, Array m, Array s, TemplateInstance sample)
-    {
-        for (int i = 0; i < m.Length; i++)
-            if (!SameOrCounterpart(m.GetValue(i), s.GetValue(i), sample)) throw Fault(field, "holds an array of per-instance objects");
-    }
-
     private bool SameOrCounterpart(object? m, object? s, TemplateInstance sample) =>
         ReferenceEquals(m, s) || (m is not null && masterMembers.TryGetValue(m, out int i) && ReferenceEquals(sample.Member(i), s));
 
-    private static NotRecyclableException Fault(FieldInfo field, string what) => new($"{field.DeclaringType!.Name}.{field.Name} {what}");
+    private static string Describe(FieldInfo field) => field.DeclaringType!.Name + "." + field.Name;
+
+    private static NotRecyclableException Fault(string field, string what) => new(field + " " + what);
 
     private sealed class NotRecyclableException(string message) : Exception(message);
 
@@ -192,6 +189,29 @@ internal sealed class InstancePlan
         }
     }
 
+    /// <summary>The live value for a reference whose master value is <paramref name="masterValue"/>, its owned state reset.</summary>
+    private object? Resolve(in RefPlan r, object? masterValue)
+    {
+        switch (r.Kind)
+        {
+            case RefPlan.SharedKind:
+                return masterValue;
+            case RefPlan.TreeKind:
+                return live!.Member(r.Index);
+            default:
+                var own = live!.Owned[r.Index]!;
+                r.OwnedState?.Restore(masterValue!, own, this);
+                return own;
+        }
+    }
+
+    private static void Capture(in RefPlan r, object? masterValue, object? pristineValue, object?[] owned)
+    {
+        if (r.Kind != RefPlan.OwnedKind || r.OwnedState is null) return;
+        owned[r.Index] = pristineValue;
+        r.OwnedState.Capture(masterValue!, pristineValue!, owned);
+    }
+
     private sealed class ObjectPlan(FieldAccess access, RefPlan[] refs) : OwnedPlan
     {
         public override void Restore(object master, object live, InstancePlan plan)
@@ -199,52 +219,38 @@ internal sealed class InstancePlan
             access.CopyValues(master, live);
             for (int k = 0; k < refs.Length; k++)
             {
-                var r = refs[k];
-                var setter = access.Setters[k];
-                switch (r.Kind)
-                {
-                    case RefPlan.SharedKind:
-                        setter?.Invoke(live, access.Getters[k](master));
-                        break;
-                    case RefPlan.TreeKind:
-                        setter?.Invoke(live, plan.live!.Member(r.Index));
-                        break;
-                    default:
-                        var own = plan.live!.Owned[r.Index]!;
-                        setter?.Invoke(live, own);
-                        r.OwnedState?.Restore(access.Getters[k](master)!, own, plan);
-                        break;
-                }
+                var value = plan.Resolve(refs[k], access.Getters[k](master));
+                access.Setters[k]?.Invoke(live, value);
             }
         }
 
         public override void Capture(object master, object pristine, object?[] owned)
         {
-            for (int k = 0; k < refs.Length; k++)
-            {
-                var r = refs[k];
-                if (r.Kind != RefPlan.OwnedKind || r.OwnedState is null) continue;
-                var own = access.Getters[k](pristine)!;
-                owned[r.Index] = own;
-                r.OwnedState.Capture(access.Getters[k](master)!, own, owned);
-            }
+            for (int k = 0; k < refs.Length; k++) InstancePlan.Capture(refs[k], access.Getters[k](master), access.Getters[k](pristine), owned);
         }
     }
 
-    private sealed class ArrayPlan(bool values) : OwnedPlan
+    /// <summary>Same-length arrays: values copied, or each element resolved like a field.</summary>
+    private sealed class ArrayPlan(RefPlan[]? elements) : OwnedPlan
     {
         public override void Restore(object master, object live, InstancePlan plan)
         {
-            var from = (Array)master;
-            var to = (Array)live;
-            if (values)
+            if (elements is null)
             {
-                Array.Copy(from, to, from.Length);
+                Array.Copy((Array)master, (Array)live, ((Array)master).Length);
                 return;
             }
-            var refsFrom = (object?[])master;
-            var refsTo = (object?[])live;
-            for (int i = 0; i < refsFrom.Length; i++) refsTo[i] = plan.Map(refsFrom[i]);
+            var from = (object?[])master;
+            var to = (object?[])live;
+            for (int i = 0; i < elements.Length; i++) to[i] = plan.Resolve(elements[i], from[i]);
+        }
+
+        public override void Capture(object master, object pristine, object?[] owned)
+        {
+            if (elements is null) return;
+            var from = (object?[])master;
+            var to = (object?[])pristine;
+            for (int i = 0; i < elements.Length; i++) InstancePlan.Capture(elements[i], from[i], to[i], owned);
         }
     }
 

@@ -117,7 +117,9 @@ public static class GameScene
         var missionMap = new Node(world, "MissionMap", root);
         missionMap.SetActive(false);
         BuildPlatforms(world, platformMap, templates);
-        MissionMap.Build(world, root, missionMap, EnemyFigure.Enemy(EnemyFigure.Sword()));
+        var sword = EnemyFigure.Sword();
+        var enemy = EnemyFigure.Enemy(sword);
+        MissionMap.Build(world, root, missionMap, enemy);
 
         var laneNode = new Node(world, "GlassLane", platformMap) { Position = LaneOrigin };
         var lane = laneNode.AddComponent<GlassManager>();
@@ -138,6 +140,9 @@ public static class GameScene
 
         root.SetActive(true);
         WarmPools(world, templates, refs, effects);
+        var pools = world.Module<TemplatePools>();
+        pools.Warm(enemy, 6);
+        pools.Warm(sword, 6);
         return root;
     }
 
@@ -155,6 +160,7 @@ public static class GameScene
         pools.Warm(effects.shottingEffect!, 4);
         pools.Warm(effects.glassFracturedFX!, 4);
         pools.Warm(effects.confettiParticle!, 1);
+        pools.Warm(refs.damageInfo!, 8);
     }
 
     private static void BuildCameraRig(World world, Node root)

@@ -1,46 +1,70 @@
-using System.Numerics;
-
 namespace GlassRange.Desktop.Tests.Harness;
 
 /// <summary>
-/// Drives the game's window as a player would, through xdotool: presses at canvas points, a held mouse, and
-/// screenshots taken with the program's own key until one shows what is awaited.
+/// Real input for the program's window through xdotool, and pictures of what it drew through its own
+/// screenshot key (F12, saved under the data folder's "screenshots").
 /// </summary>
-public sealed class WindowDriver(string xdotool, string window, string displayName, string dataFolder, int width, int height)
+public sealed class WindowDriver
 {
-    /// <summary>A canvas point measured from the bottom centre, as a window pixel (origin top left).</summary>
-    public (int X, int Y) Pixel(Vector2 fromBottomCentre)
+    private readonly string xdotool;
+    private readonly string display;
+    private readonly string shots;
+
+    private WindowDriver(string xdotool, string display, string window, string dataFolder)
     {
-        float scale = width / 1080f;
-        return ((int)(width / 2f + fromBottomCentre.X * scale), (int)(height - fromBottomCentre.Y * scale));
+        this.xdotool = xdotool;
+        this.display = display;
+        Window = window;
+        shots = Path.Combine(dataFolder, "screenshots");
     }
 
-    public void Click((int X, int Y) at) => Run("mousemove", "--window", window, $"{at.X}", $"{at.Y}", "mousedown", "1", "mouseup", "1");
+    public string Window { get; }
 
-    public void HoldAt((int X, int Y) at) => Run("mousemove", "--window", window, $"{at.X}", $"{at.Y}", "mousedown", "1");
+    /// <summary>Waits for the program's window on <paramref name="display"/> to show.</summary>
+    public static WindowDriver Find(string display, string dataFolder)
+    {
+        var xdotool = Tools.Require("xdotool", "xdotool");
+        var window = Tools.Run(xdotool, ["search", "--sync", "--onlyvisible", "--name", "^GlassRange$"], display).Trim().Split('\n')[0];
+        return new WindowDriver(xdotool, display, window, dataFolder);
+    }
 
-    public void Release() => Run("mouseup", "1");
+    public void Tool(params string[] args) => Tools.Run(xdotool, args, display);
+
+    public void MoveTo((int X, int Y) at) => Tool("mousemove", "--window", Window, $"{at.X}", $"{at.Y}");
+
+    /// <summary>A click at a window pixel (origin top left): move, press, release.</summary>
+    public void Click((int X, int Y) at)
+    {
+        MoveTo(at);
+        Tool("mousedown", "1", "mouseup", "1");
+    }
+
+    public void Key(string name) => Tool("key", "--window", Window, name);
 
     /// <summary>Takes screenshots with the program's own key until one satisfies <paramref name="wanted"/>.</summary>
     public bool WaitForPicture(Func<Picture, bool> wanted, TimeSpan timeout)
     {
-        var shots = Path.Combine(dataFolder, "screenshots");
         var deadline = DateTime.UtcNow + timeout;
         while (DateTime.UtcNow < deadline)
         {
-            int before = Directory.Exists(shots) ? Directory.GetFiles(shots).Length : 0;
-            Run("key", "--window", window, "F12");
-            string? path = null;
-            for (int i = 0; i < 40 && path is null; i++)
-            {
-                Thread.Sleep(50);
-                if (Directory.Exists(shots) && Directory.GetFiles(shots).Length > before)
-                    path = Directory.GetFiles(shots).OrderBy(f => f, StringComparer.Ordinal).Last();
-            }
-            if (path is not null && TryLoad(path) is { } picture && wanted(picture)) return true;
+            if (Screenshot() is { } picture && wanted(picture)) return true;
             Thread.Sleep(200);
         }
         return false;
+    }
+
+    /// <summary>One picture of the window as the program drew it; null when none was saved in two seconds.</summary>
+    public Picture? Screenshot()
+    {
+        int before = Directory.Exists(shots) ? Directory.GetFiles(shots).Length : 0;
+        Key("F12");
+        for (int i = 0; i < 40; i++)
+        {
+            Thread.Sleep(50);
+            if (!Directory.Exists(shots) || Directory.GetFiles(shots).Length <= before) continue;
+            return TryLoad(Directory.GetFiles(shots).OrderBy(f => f, StringComparer.Ordinal).Last());
+        }
+        return null;
     }
 
     private static Picture? TryLoad(string path)
@@ -57,22 +81,5 @@ public sealed class WindowDriver(string xdotool, string window, string displayNa
             }
         }
         return null;
-    }
-
-    public string Run(params string[] args) => Tool(xdotool, args, displayName);
-
-    public static string Tool(string path, string[] args, string displayName)
-    {
-        var start = new System.Diagnostics.ProcessStartInfo(path, args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["DISPLAY"] = displayName;
-        using var p = System.Diagnostics.Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(20000))
-        {
-            p.Kill(true);
-            Assert.Fail($"{Path.GetFileName(path)} {string.Join(' ', args)} did not finish within 20 s");
-        }
-        Assert.True(p.ExitCode == 0, $"{Path.GetFileName(path)} {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
-        return output.Result;
     }
 }

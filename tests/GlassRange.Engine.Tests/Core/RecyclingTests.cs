@@ -193,8 +193,11 @@ public class RecyclingTests
         Assert.Same(child, again.GetChild(0));
     }
 
-    [Fact]
-    public void ARecycledBodyStartsAtRestWhereItIsPlaced()
+    /// <summary>Parked for one frame its spare body is still awake; for a few seconds, it has fallen asleep.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(200)]
+    public void ARecycledBodyStartsAtRestWhereItIsPlaced(int parkedFrames)
     {
         using var world = NewWorld();
         world.Clock.FixedDeltaTime = 0.02f;
@@ -210,7 +213,7 @@ public class RecyclingTests
         body.Mass = 7f;
         for (int i = 0; i < 20; i++) world.Step(Dt);
         first.RemoveNow();
-        world.Step(Dt);
+        for (int i = 0; i < parkedFrames; i++) world.Step(Dt);
 
         var second = template.Instantiate(world, new Vector3(0f, 10f, 0f), Quaternion.Identity);
         var fresh = new ObjectTemplate("Crate", static root =>

@@ -17,6 +17,8 @@ public sealed class LayerTests
         ("*", "GlassRange.Game.Shared.Singleton", "every manager, the kit's too, derives from the one Singleton base the shared types hold"),
         ("GlassRange.Kit.Services.Global", "GlassRange.Game.Flow.CreativeSwitches", "the restart time reads the promotional switches"),
         ("GlassRange.Kit.Services.Global", "GlassRange.Game.Shared.WeaponTypes", "the active weapon and the upgrade keys are named by weapon"),
+        ("GlassRange.Kit.Services.Global", "GlassRange.Game.Weapons.WeaponManager", "the upgrade keys follow the catalogue's active entry"),
+        ("GlassRange.Kit.Services.Global", "GlassRange.Game.Weapons.WeaponType", "the upgrade keys follow the catalogue's active entry"),
     ];
 
     private static readonly TypeUses Engine = TypeUses.Of(typeof(World).Assembly);

@@ -17,6 +17,14 @@ public class RecyclingOutcomeTests
     }
 
     [Fact]
+    public void FirstMissionPlaysTheSameWithAndWithoutRecycling()
+    {
+        var fresh = PlayFirstMission(recycling: false);
+        var recycled = PlayFirstMission(recycling: true);
+        Assert.Equal(fresh, recycled);
+    }
+
+    [Fact]
     public void PlayTemplatesAreAllRecycled()
     {
         using var game = new GameHarness();
@@ -26,6 +34,7 @@ public class RecyclingOutcomeTests
         {
             game.Lane.glass!, game.Lane.fracturedGlass!, game.Weapons.activeWeapon!.bullet!, Game.Flow.RefManager.Instance!.money!,
             game.Effects.shottingEffect!, game.Effects.glassFracturedFX!, game.Effects.confettiParticle!,
+            Game.Flow.RefManager.Instance!.damageInfo!, Game.Mission.MissionManager.Instance!.enemy!,
         };
         foreach (var t in templates)
         {
@@ -58,6 +67,30 @@ public class RecyclingOutcomeTests
             game.RunFor(2f);
         }
         Assert.Equal(0, game.World.Log.CountOf(Engine.Platform.LogLevel.Error));
+        return log.ToString();
+    }
+
+    /// <summary>Mission 0 with a held finger to its end screen; the fight as it goes and what is stored after it.</summary>
+    private static string PlayFirstMission(bool recycling)
+    {
+        var log = new StringBuilder();
+        using var play = new MissionGame(recycling: recycling);
+        play.StartMission();
+        play.Player.HoldFinger();
+        int frames = 0;
+        play.Game.RunUntil(() =>
+        {
+            if (++frames % 30 == 0)
+                log.Append($"t={play.World.Clock.FrameCount} nodes={play.World.NodeCount} enemies={play.Missions.enemyParent!.ChildCount} " +
+                           $"hp={play.Player.Player.currentHP} plays={play.Game.Audio.Plays.Count}\n");
+            return play.Ui.missionEndGamePanel!.ActiveSelf;
+        }, 90f, "the end of the mission");
+        play.Player.LiftFinger();
+        play.Game.RunFor(2f);
+        log.Append($"end nodes={play.World.NodeCount} money={Global.money} kills={play.Ui.missionEndgameEnemyDeathCount!.Text}\n");
+        foreach (var key in play.World.Store.Keys.Order(StringComparer.Ordinal))
+            log.Append(key).Append('=').Append(play.World.Store.GetString(key)).Append('\n');
+        Assert.Equal(0, play.World.Log.CountOf(Engine.Platform.LogLevel.Error));
         return log.ToString();
     }
 

@@ -9,9 +9,9 @@ namespace GlassRange.Tests.Harness;
 /// <summary>The real scene with the way into a mission a player takes: Mission on the mode switch, Play, Start mission.</summary>
 public sealed class MissionGame : IDisposable
 {
-    public MissionGame(int seed = 1, PreferenceStore? store = null)
+    public MissionGame(int seed = 1, PreferenceStore? store = null, bool recycling = true)
     {
-        Game = new GameHarness(seed, store);
+        Game = new GameHarness(seed, store, recycling: recycling);
         Player = new PlayerGame(Game);
     }
 

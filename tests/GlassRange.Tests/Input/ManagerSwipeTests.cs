@@ -62,10 +62,12 @@ public class ManagerSwipeTests
     [InlineData(100f, 100f, false, Swipe.Up)]
     [InlineData(100f, -100f, false, Swipe.Down)]
     [InlineData(100f, 40f, false, Swipe.Right)]
+    [InlineData(100f, 60f, false, Swipe.Up)] // over 30° up already counts as up
     [InlineData(-100f, 40f, false, Swipe.Left)]
     [InlineData(100f, 100f, true, Swipe.UpRight)]
     [InlineData(100f, 40f, true, Swipe.Right)]
     [InlineData(100f, 60f, true, Swipe.UpRight)]
+    [InlineData(100f, -100f, true, Swipe.DownRight)]
     [InlineData(-60f, -100f, true, Swipe.DownLeft)]
     [InlineData(0f, 0f, true, Swipe.None)]
     public void StrokesAreClassifiedInTableOrder(float x, float y, bool eight, Swipe expected)

@@ -48,9 +48,6 @@ public class UIJoystickTests
         return rect;
     }
 
-    private static void AssertNear(Color expected, Color actual) =>
-        Assert.True(Vector4.Distance(new Vector4(expected.R, expected.G, expected.B, expected.A), new Vector4(actual.R, actual.G, actual.B, actual.A)) < 1e-4f, $"{expected} != {actual}");
-
     private static Vector2 Stick(UIJoystick j) => Plane(j.StickRect!.WorldPosition);
     private static Vector2 Plane(Vector3 v) => new(v.X, v.Y);
 
@@ -149,11 +146,11 @@ public class UIJoystickTests
         var halfway = joystick.stickImage!.Color;
         Assert.True(halfway.G < 1f && halfway.G > Pressed.G, halfway.ToString());
         runner.RunFor(0.6f);
-        AssertNear(Pressed, joystick.backImage.Color);
-        AssertNear(Pressed, joystick.stickImage.Color);
+        Approx.Equal(Pressed, joystick.backImage.Color);
+        Approx.Equal(Pressed, joystick.stickImage.Color);
         Lift(0, Centre);
         runner.RunFor(1.1f);
-        AssertNear(Color.White, joystick.stickImage.Color);
+        Approx.Equal(Color.White, joystick.stickImage.Color);
     }
 
     [Theory]

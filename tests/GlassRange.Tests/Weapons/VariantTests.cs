@@ -55,7 +55,7 @@ public class VariantTests
         ring.transforms = Enumerable.Range(0, 5).Select(i => new Node(world, "p" + i, node)).ToArray();
         ring.SetRadius(0.1f);
         Vector3[] expected = [new(0.1f, 0, 0), new(0, 0, 0.1f), new(-0.1f, 0, 0), new(0, 0, -0.1f), new(0.1f, 0, 0)];
-        for (int i = 0; i < 5; i++) AssertNear(expected[i], ring.transforms[i].LocalPosition);
+        for (int i = 0; i < 5; i++) Approx.Equal(expected[i], ring.transforms[i].LocalPosition);
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public class VariantTests
         var b = new Node(world, "b", node);
         var c = new Node(world, "c", node);
         Assert.Equal([a, b, c], ring.transforms!);
-        AssertNear(new Vector3(-1f, 0f, 0f), b.LocalPosition);
+        Approx.Equal(new Vector3(-1f, 0f, 0f), b.LocalPosition);
     }
 
     [Fact]
@@ -178,7 +178,7 @@ public class VariantTests
         RunTo(1.02f);
         Assert.Same(hand, awp.Node.Parent);
         RunTo(1.15f);
-        AssertNear(awp.creatingLocalPosition, awp.Node.LocalPosition);
+        Approx.Equal(awp.creatingLocalPosition, awp.Node.LocalPosition);
     }
 
     [Fact]
@@ -193,7 +193,7 @@ public class VariantTests
         awp.MovingReloadComponent(hips, 1f);
         play.Game.RunGameTime(1.2f);
         Assert.Same(hand, awp.Node.Parent);
-        AssertNear(awp.creatingLocalPosition, awp.Node.LocalPosition);
+        Approx.Equal(awp.creatingLocalPosition, awp.Node.LocalPosition);
     }
 
     [Fact]
@@ -275,10 +275,10 @@ public class VariantTests
         var gun = new Node(world, "gun") { Position = new Vector3(5f, 1f, 0f), EulerAngles = new Vector3(0f, 90f, 0f) };
         var path = new Node(world, "path", gun).AddComponent<BezierPath>();
         path.SetAnchors([Vector3.Zero, new Vector3(0f, 0f, 2f)]);
-        AssertNear(gun.TransformPoint(new Vector3(0f, 0f, 0.5f)), path.GetPointAtDistance(0.5f));
+        Approx.Equal(gun.TransformPoint(new Vector3(0f, 0f, 0.5f)), path.GetPointAtDistance(0.5f));
         Assert.Equal(1.5f, path.GetClosestDistanceAlongPath(gun.TransformPoint(new Vector3(0.3f, 0f, 1.5f))), 3);
         gun.Position += new Vector3(0f, 3f, 0f);
-        AssertNear(gun.TransformPoint(new Vector3(0f, 0f, 2f)), path.GetPointAtDistance(9f));
+        Approx.Equal(gun.TransformPoint(new Vector3(0f, 0f, 2f)), path.GetPointAtDistance(9f));
     }
 
     // ---- AK47 ----
@@ -294,7 +294,7 @@ public class VariantTests
         var atGrab = mag.Position;
         ak.FixMagazineToRightHand(hand);
         Assert.Same(hand, mag.Parent);
-        AssertNear(atGrab, mag.Position);
+        Approx.Equal(atGrab, mag.Position);
         ak.ThrowingMagazine();
         Assert.Null(mag.Parent);
         Assert.NotNull(mag.GetComponent<Rigidbody>());
@@ -310,7 +310,7 @@ public class VariantTests
         Assert.Same(hand, mag.Parent);
         Assert.Null(mag.GetComponent<Rigidbody>());
         Assert.Null(mag.GetComponent<BoxCollider>());
-        AssertNear(ak.magazineRightHandLocalPosition, mag.LocalPosition);
+        Approx.Equal(ak.magazineRightHandLocalPosition, mag.LocalPosition);
         ak.PutMagazineBack();
         Assert.Same(ak.Node, mag.Parent);
         Assert.Equal(pose.LocalPosition, mag.LocalPosition);
@@ -351,10 +351,5 @@ public class VariantTests
         Hold<Glock>(play, WeaponTypes.Glock);
         play.Game.Step();
         Assert.False(mag.IsAlive());
-    }
-
-    private static void AssertNear(Vector3 expected, Vector3 actual)
-    {
-        Assert.True(Vector3.Distance(expected, actual) < Near, $"expected {expected}, got {actual}");
     }
 }

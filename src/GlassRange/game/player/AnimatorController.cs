@@ -77,6 +77,29 @@ public sealed class AnimatorController : Component
 
     // ---- animation events ----
 
+    /// <summary>The names the authored clips send their events by: each is the name of its receiver here.</summary>
+    public static class Events
+    {
+        /// <summary>The fire moment of every shooting clip.</summary>
+        public const string Shotting = nameof(AnimatorController.Shotting);
+
+        // The AK47's magazine swap and charging handle, in the order its cooling clip sends them.
+        public const string AK47FixMagazineToRightHandAnim = nameof(AnimatorController.AK47FixMagazineToRightHandAnim);
+        public const string AK47ThrowingMagazine = nameof(AnimatorController.AK47ThrowingMagazine);
+        public const string AK47CreatingMagazine = nameof(AnimatorController.AK47CreatingMagazine);
+        public const string AK47PutMagazineBack = nameof(AnimatorController.AK47PutMagazineBack);
+        public const string AK47MovingReloadComponent = nameof(AnimatorController.AK47MovingReloadComponent);
+
+        /// <summary>The shotgun's pump, after each shot.</summary>
+        public const string ShotgunMovingReloadComponent = nameof(AnimatorController.ShotgunMovingReloadComponent);
+
+        /// <summary>The sniper rifle's bolt, after each shot.</summary>
+        public const string AwpMovingReloadComponent = nameof(AnimatorController.AwpMovingReloadComponent);
+
+        /// <summary>An enemy's blow landing on the player.</summary>
+        public const string PlayerTakingDamage = nameof(AnimatorController.PlayerTakingDamage);
+    }
+
     /// <summary>The fire moment of a shooting clip.</summary>
     public void Shotting() => mouseController?.Shooting();
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using GlassRange.Engine;
 using GlassRange.Engine.Timing;
 using GlassRange.Engine.UI;
@@ -108,9 +107,8 @@ public sealed class SelectWeaponPanelController : Component
         // Another weapon's levels are read under its own keys, not through the active weapon's.
         int oh = Level(SecuredPrefs.GetInt("overHeatingUpgradeValues" + name), e.overheatingUpgradeValues.Count);
         int ss = Level(SecuredPrefs.GetInt("shootingUpgradeValues" + name), e.shootingUpgradeValues.Count);
-        heatingText!.Text = Math.Round((double)e.overheatingUpgradeValues[oh], 1, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
-        float multiple = e.shootingUpgradeValues[0] / e.shootingUpgradeValues[ss];
-        attackSpeedText!.Text = ((float)Math.Round((double)multiple, 1, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture) + "x";
+        heatingText!.Text = UpgradeLabels.Value(e.overheatingUpgradeValues[oh]);
+        attackSpeedText!.Text = UpgradeLabels.Multiple(e.shootingUpgradeValues[0], e.shootingUpgradeValues[ss]);
     }
 
     // A stored level past the table (a table shortened since) reads its last entry.

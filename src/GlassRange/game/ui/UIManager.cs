@@ -193,10 +193,14 @@ public sealed class UIManager : Singleton<UIManager>
         if (CreativeManager.Instance is { singleBulletMode: true }) countDownImage?.SetActive(false);
         else StartingGameTime();
         player.mouseController!.StartShooting(0f);
-        var lane = Glass.GlassManager.Instance!;
-        ShowGlassCount(0, lane.Node.ChildCount);
-        lane.NumberofShotsRequiredtoBreakAllGlass();
+        GameStarted?.Invoke();
     }
+
+    /// <summary>
+    /// Raised last in <see cref="StartGame"/>: the lane answers with its pane counter at 0 of n and the shots it
+    /// needs, so the interface does not reach down into the lane.
+    /// </summary>
+    public event Action? GameStarted;
 
     /// <summary>
     /// The mission section's start control (which shows the loading panel as it calls this): the mission number,
@@ -271,14 +275,14 @@ public sealed class UIManager : Singleton<UIManager>
             {
                 on = upgrades.CheckIfItCanBeUpgraded(t);
                 if (e.feeText is not null)
-                    e.feeText.Text = "$" + Math.Round((double)upgrades.GetUpgradeFee(t, true), 1, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+                    e.feeText.Text = "$" + UpgradeLabels.Value(upgrades.GetUpgradeFee(t, true));
             }
             if (e.button is not null) e.button.Texture = on ? buyOnSprite : buyOffSprite;
             if (e.upgradeText is null) continue;
             e.upgradeText.Color = on ? buyOnColor : buyOffColor;
             e.upgradeText.Text = t == UpgradeType.ShootingSecond
-                ? MathF.Round(upgrades.GetFirstValue(t) / upgrades.GetUpgradeValue(t, false), 1, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture) + "x"
-                : Math.Round((double)upgrades.GetUpgradeValue(t, false), 1, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+                ? UpgradeLabels.Multiple(upgrades.GetFirstValue(t), upgrades.GetUpgradeValue(t, false))
+                : UpgradeLabels.Value(upgrades.GetUpgradeValue(t, false));
         }
     }
 

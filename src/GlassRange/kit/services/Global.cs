@@ -137,6 +137,11 @@ public static class Global
         }
     }
 
-    /// <summary>The name of the stored active weapon, as the upgrade keys spell it ("AK47", "Glock", ...).</summary>
-    private static string ActiveWeaponName => ((WeaponTypes)activeWeapon).ToString();
+    /// <summary>
+    /// The weapon the per-weapon upgrade keys are named after, as they spell it ("AK47", "Glock", ...): the
+    /// catalogue's active entry, which a choice of weapon can leave apart from the stored active weapon until the
+    /// chosen gun is made; the stored one only before any gun has been made.
+    /// </summary>
+    private static string ActiveWeaponName =>
+        (Game.Weapons.WeaponManager.Instance?.activeWeaponType?.weaponType ?? (WeaponTypes)activeWeapon).ToString();
 }
