@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using GlassRange.Engine;
+using GlassRange.Engine.Audio;
 using GlassRange.Engine.Platform;
-using GlassRange.Game.Flow;
 using GlassRange.Game.Mission;
 using GlassRange.Game.Shared;
 using GlassRange.Game.Ui;
@@ -12,148 +13,144 @@ using GlassRange.Scene;
 namespace GlassRange.Bench;
 
 /// <summary>
-/// A late mission played headless at a fixed 1/60 s as fast as it runs, fire held with the AK47, the
-/// player kept alive so the waves pile up to their full size: frames where an enemy is spawned or killed,
-/// frames that fire a shot and frames where a hit lands (its damage number) are reported apart from the
-/// steady ones. The baseline is the same scene idling on the mission map
-/// before the countdown.
+/// Missions 0 to 2 played headless at a fixed 1/60 s: a finger held on the game view from the mission's start
+/// to its end screen. Frames are split into enemy deaths (the dying enemy, its sword and the refill, 1 s),
+/// enemy spawns, shots, the mission's start and end, and the rest. The baseline is the scene idling at its
+/// home view in the same run, after a first mission has warmed everything. Then a late mission, the player
+/// kept alive so its waves pile up to their full size, measured the same way: the crowded case.
 /// </summary>
 public sealed class MissionBenchmark : IBenchmark
 {
     private const float Dt = 1f / 60f;
-    private const int Mission = 20;
-    private const float MaxSeconds = 240f;
+    private const float DeathWake = 1f;
 
     public string Name => "mission";
-    public string Description => "a late mission headless at 1/60 s: ms per frame (median, p99), bytes per frame [--mission N]";
+    public string Description => "missions 0-2, then late mission 20 kept alive, headless at 1/60 s: ms and bytes per frame by frame class (--missions N, --late M)";
 
     public int Run(string[] args)
     {
-        int mission = Mission;
+        int missions = 3, late = 20;
         for (int i = 0; i + 1 < args.Length; i++)
-            if (args[i] == "--mission") mission = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+        {
+            if (args[i] == "--missions") missions = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+            if (args[i] == "--late") late = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+        }
 
+        var audio = new PlayCounter();
         using var world = new World(new WorldOptions
         {
             Seed = 1,
             Store = PreferenceStore.InMemory(),
             Resources = Resources.FindDefault(),
+            AudioBackend = audio,
             Device = new DeviceInfo { ScreenWidth = 540, ScreenHeight = 960 },
         });
         GameScene.Build(world);
         world.Step(Dt);
         var ui = UIManager.Instance!;
-        var levels = LevelManager.Instance!;
-        Global.activeWeapon = (int)WeaponTypes.AK47;
-        RefManager.Instance!.playerController!.CreatingWeapon();
-        // Kept alive, so every wave reaches its full size.
-        levels.missionLevelSetting.playerHP = 1e9f;
 
-        // Warm-up: the first mission's spawns and kills, so the JIT has seen them.
-        Play(world, ui, 0, null);
-        var idle = new Samples();
-        ui.ChangeGameMode((int)GameMode.Mission);
-        GameManager.Instance!.OpenMissionMap();
-        for (int i = 0; i < 600; i++) idle.Measure(world);
+        PlayMission(world, ui, audio, null);
+        var idle = new FrameSamples();
+        for (int i = 0; i < 1200; i++) idle.Measure(world, Dt);
 
-        var all = new Samples();
-        var steady = new Samples();
-        var spawn = new Samples();
-        var kill = new Samples();
-        var shot = new Samples();
-        var hit = new Samples();
-        var (outcome, peak) = Play(world, ui, mission, (s, spawned, killed, fired, landed) =>
+        var classes = new MissionClasses();
+        var outcomes = new List<string>();
+        for (int m = 0; m < missions; m++)
         {
-            all.Add(s);
-            (spawned ? spawn : killed ? kill : fired ? shot : landed ? hit : steady).Add(s);
-        });
+            Global.missionlevel = m;
+            outcomes.Add(m + ":" + PlayMission(world, ui, audio, classes));
+        }
 
-        var record = levels.missionLevelSetting.GetMissionWaveSetting(mission);
-        Console.WriteLine($"mission: mission {mission} ({record.TotalEnemies()} enemies in {record.waveSettings.Count} waves, at most {peak} alive) at 1/60 s, {all.Count} frames, {outcome}");
-        Report("baseline: mission map at rest", idle, idle);
-        Report("all frames", all, idle);
-        Report("steady (no spawn, kill, shot, hit)", steady, idle);
-        Report("frames firing a shot", shot, idle);
-        Report("frames where a hit lands", hit, idle);
-        Report("frames spawning an enemy", spawn, idle);
-        Report("frames killing an enemy", kill, idle);
-        double p99 = all.Times.P99;
-        bool ok = p99 <= 1.0;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  goal: p99 {p99:F3} ms (<= 1 ms): {(ok ? "met" : "MISSED")}; steady frames {steady.Times.BytesPerFrame:F1} B"));
-        return ok ? 0 : 1;
+        Console.WriteLine($"mission: missions 0-{missions - 1} at 1/60 s, {classes.All.Count} frames measured ({string.Join(" ", outcomes)})");
+        idle.Report("baseline: home view at rest", idle);
+        classes.All.Report("all frames", idle);
+        classes.Steady.Report("steady", idle);
+        classes.Shot.Report("frames firing a shot", idle);
+        classes.Spawn.Report("enemy spawns", idle);
+        classes.Death.Report("enemy deaths (1 s wake)", idle);
+        classes.Transition.Report("mission start and end", idle);
+
+        // The crowded case: nobody dies on the player's side, so every wave reaches its full size.
+        var catalogue = Game.Flow.LevelManager.Instance!.missionLevelSetting;
+        catalogue.playerHP = 1e9f;
+        Global.missionlevel = late;
+        var crowded = new MissionClasses();
+        string lateOutcome = PlayMission(world, ui, audio, crowded);
+        var record = catalogue.GetMissionWaveSetting(late);
+        Console.WriteLine($"late mission {late} ({record.TotalEnemies()} enemies, waves up to {record.LargestWave()}), player kept alive: {crowded.All.Count} frames, {lateOutcome}");
+        crowded.All.Report("all frames", idle);
+        crowded.Steady.Report("steady", idle);
+        crowded.Shot.Report("frames firing a shot", idle);
+        crowded.Spawn.Report("enemy spawns", idle);
+        crowded.Death.Report("enemy deaths (1 s wake)", idle);
+        double p99 = crowded.All.Percentile(0.99);
+        bool met = p99 <= 1.0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  goal: late mission p99 {p99:F3} ms (<= 1 ms): {(met ? "met" : "MISSED")}"));
+        return met ? 0 : 1;
     }
 
-    /// <summary>Starts mission <paramref name="mission"/>, holds fire until its end panel and goes back; returns how it ended and the most enemies alive.</summary>
-    private static (string Outcome, int Peak) Play(World world, UIManager ui, int mission, Action<(double Ms, long Bytes), bool, bool, bool, bool>? sample)
+    /// <summary>Into the mission, finger held to its end screen, back to the glass range; returns how it ended.</summary>
+    private static string PlayMission(World world, UIManager ui, PlayCounter audio, MissionClasses? classes)
     {
-        Global.missionlevel = mission;
         ui.ChangeGameMode((int)GameMode.Mission);
+        ui.HomePanelState(false);
         _ = ui.StartMissionGame();
-        world.Input.QueueKeyDown(Key.Space);
         var missions = MissionManager.Instance!;
-        var enemies = missions.enemyParent!;
-        var produced = RefManager.Instance!.producedObjects!;
-        int peak = 0;
+        for (int i = 0; i < 600 && !missions.IsPlaying; i++) Step(world, classes?.Transition);
+        var centre = new Vector2(world.Device.ScreenWidth / 2f, world.Device.ScreenHeight / 2f);
+        world.Input.QueuePointerDown(0, centre);
+        double wakeUntil = -1;
         string outcome = "unfinished";
-        for (int frame = 0; frame < MaxSeconds * 60; frame++)
+        for (int frame = 0; frame < 120 * 60; frame++)
         {
-            int alive = enemies.ChildCount, deaths = missions.numberofEnemyDeath;
-            var bullet = Game.Weapons.WeaponManager.Instance!.lastBullet;
-            int transient = produced.ChildCount;
-            var s = Samples.Time(world);
-            peak = Math.Max(peak, enemies.ChildCount);
-            bool fired = Game.Weapons.WeaponManager.Instance!.lastBullet != bullet;
-            sample?.Invoke(s, enemies.ChildCount > alive - (missions.numberofEnemyDeath - deaths), missions.numberofEnemyDeath > deaths, fired, produced.ChildCount > transient);
+            int plays = audio.Plays, deaths = missions.numberofEnemyDeath, enemies = missions.enemyParent!.ChildCount;
+            var samples = classes?.All;
+            long t0 = Stopwatch.GetTimestamp();
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            world.Step(Dt);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+            double ms = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+            if (missions.numberofEnemyDeath > deaths) wakeUntil = world.Clock.TimeExact + DeathWake;
+            if (classes is not null)
+            {
+                samples!.Add(ms, bytes);
+                if (world.Clock.TimeExact <= wakeUntil) classes.Death.Add(ms, bytes);
+                else if (missions.enemyParent.ChildCount > enemies) classes.Spawn.Add(ms, bytes);
+                else if (audio.Plays > plays) classes.Shot.Add(ms, bytes);
+                else classes.Steady.Add(ms, bytes);
+            }
             if (ui.missionEndGamePanel!.ActiveSelf)
             {
                 outcome = ui.missionPassImage!.ActiveSelf ? "passed" : "failed";
                 break;
             }
         }
-        world.Input.QueueKeyUp(Key.Space);
+        world.Input.QueuePointerUp(0, centre);
+        for (int i = 0; i < 40; i++) Step(world, classes?.Transition);
         ui.missionEndGamePanel!.SetActive(false);
-        ui.HomePanelState(true);
         ui.OpenPlatformMap();
-        for (int i = 0; i < 60; i++) world.Step(Dt);
-        return (outcome, peak);
+        for (int i = 0; i < 120; i++) Step(world, classes?.Transition);
+        return outcome;
     }
 
-    private static void Report(string label, Samples s, Samples baseline)
+    private static void Step(World world, FrameSamples? samples)
     {
-        if (s.Count == 0)
-        {
-            Console.WriteLine($"  {label,-30} no frames");
-            return;
-        }
-        var t = s.Times;
-        var b = baseline.Times;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {label,-30} median {t.Median:F3} ms ({t.Median / b.Median:F2}x)  p99 {t.P99:F3} ms ({t.P99 / b.P99:F2}x)  {t.BytesPerFrame:F1} B/frame  ({t.Frames} frames)"));
+        if (samples is null) world.Step(Dt);
+        else samples.Measure(world, Dt);
     }
 
-    private sealed class Samples
+    private sealed class MissionClasses
     {
-        private readonly List<double> ms = new();
-        private long bytes;
+        public readonly FrameSamples All = new(), Steady = new(), Shot = new(), Spawn = new(), Death = new(), Transition = new();
+    }
 
-        public int Count => ms.Count;
-        public FrameTimes Times => new(ms.ToArray(), bytes);
+    /// <summary>Counts plays without keeping them, so the count itself allocates nothing.</summary>
+    private sealed class PlayCounter : IAudioBackend
+    {
+        public int Plays { get; private set; }
 
-        public static (double Ms, long Bytes) Time(World world)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
-            world.Step(Dt);
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - b0;
-            return ((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency, allocated);
-        }
+        public void PlayOneShot(SoundClip clip, float volume, float pitch) => Plays++;
 
-        public void Measure(World world) => Add(Time(world));
-
-        public void Add((double Ms, long Bytes) s)
-        {
-            ms.Add(s.Ms);
-            bytes += s.Bytes;
-        }
+        public void SetPaused(bool paused) { }
     }
 }

@@ -10,7 +10,7 @@ namespace GlassRange.Desktop;
 /// <summary>Builds the world the program runs, the same way with and without a window.</summary>
 public static class WorldFactory
 {
-    public static World Create(DesktopOptions options, Log log, string dataFolder, IAudioBackend? audio, DeviceInfo device)
+    public static World Create(DesktopOptions options, Log log, string dataFolder, IAudioBackend? audio, DeviceInfo device, PlayerSettings? settings = null)
     {
         FillMachineFacts(device);
         Resources? resources = null;
@@ -27,7 +27,7 @@ public static class WorldFactory
             Seed = options.Seed ?? Environment.TickCount,
             Log = log,
             Store = PreferenceStore.Open(dataFolder, log),
-            Settings = PlayerSettings.Open(dataFolder, log),
+            Settings = settings ?? PlayerSettings.Open(dataFolder, log),
             Resources = resources,
             AudioBackend = audio,
             Device = device,
@@ -52,7 +52,16 @@ public static class WorldFactory
         if (options.CreativeFile is { } creative)
         {
             if (!File.Exists(creative)) throw new ContentException($"Creative switches file '{creative}' is missing.");
-            CreativeSwitches.Current = Resources.ParseJson<CreativeSwitches>(File.ReadAllText(creative), creative);
+            string text;
+            try
+            {
+                text = File.ReadAllText(creative);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                throw new ContentException($"Creative switches file '{creative}' cannot be read ({(ex is UnauthorizedAccessException ? "permission denied" : ex.Message)}).", ex);
+            }
+            CreativeSwitches.Current = CreativeSwitches.Parse(text, creative);
         }
         // A language asked for on the command line is the player's choice, kept as the switch would keep it.
         if (options.Language is { } code)
