@@ -21,6 +21,7 @@ public sealed class MouseController : Component
 {
     public const float Transition = 0.2f;
     public const float SlowDownDistance = 8f;
+    public const float LastBulletScale = 2.5f;
 
     public PlayerController? playerController;
     public bool isShooting;
@@ -92,6 +93,7 @@ public sealed class MouseController : Component
         if (LevelManager.Instance is { gameMode: GameMode.Training }) lane.CalculateGlassesHealthAfterBulletHits(weapon.GetBulletDamage());
         var bullet = weapon.Shooting(lane.IsItLastBulletFired()).GetComponent<BulletController>()!;
         manager.lastBullet = bullet;
+        CameraFeedback.Instance?.Kick();
         bool last = lane.IsItLastBulletFired();
         if (CreativeManager.Instance is { singleBulletMode: true })
         {
@@ -159,6 +161,8 @@ public sealed class MouseController : Component
         StopShooting();
         UIManager.Instance!.StopGameTime();
         CameraController.Instance!.TrackingBullet(bullet.Node);
+        // Big enough to follow with the eye as the camera rides behind it.
+        bullet.Node.LocalScale *= LastBulletScale;
         if (CreativeManager.Instance is { isLastBulletLateSlowdownTurnedOff: true })
         {
             GameManager.Instance!.SlowDownYourGameSpeed();
