@@ -44,7 +44,7 @@ public sealed class BenchDisplay : IDisposable
             SetNativeEnvironment("DISPLAY", $":{n}", 1);
             return new BenchDisplay(p);
         }
-        Console.Error.WriteLine("render: no display; set DISPLAY or install Xvfb (bash .ci/run installs it).");
+        Console.Error.WriteLine("render: no display; set DISPLAY or install Xvfb (tests/run installs it).");
         return null;
     }
 

@@ -7,7 +7,7 @@ using GlassRange.Desktop.Ui;
 using GlassRange.Engine;
 using GlassRange.Engine.Physics;
 using GlassRange.Engine.Platform;
-using GlassRange.Kit.Input;
+using GlassRange.Game.Ui;
 using GlassRange.Scene;
 using Raylib_cs;
 

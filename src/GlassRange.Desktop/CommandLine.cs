@@ -1,4 +1,5 @@
 using System.Globalization;
+using GlassRange.Engine.Platform;
 
 namespace GlassRange.Desktop;
 
@@ -9,12 +10,15 @@ public static class CommandLine
         usage: GlassRange.Desktop [options]
 
           --help                  show this text
+          --version               show the version and the commit it was built from
           --size WxH              window size in pixels (default 540x960, then the last size used)
           --fullscreen            start in fullscreen
           --data-dir DIR          folder for preferences, window state and screenshots
           --creative FILE         promotional switches file for the game
           --lang CODE             interface language (en, tr)
           --reset-progress        start from a fresh progress
+          --export-progress FILE  write a copy of the progress to FILE and quit
+          --import-progress FILE  replace the progress with a checked copy from FILE and quit
           --seed N                fixed random seed
           --frames N              quit after N frames
           --screenshot PATH       save a PNG of one frame (the last of a --frames run unless --screenshot-at)
@@ -22,16 +26,22 @@ public static class CommandLine
           --headless              run the same loop without a window
           --autoplay              let the bot play
           --showroom              show the renderer showroom
+          --kit-demo              show the kit demo: object pool, swipe, joystick and ad pacing, with real input
           --font FILE             TrueType font to draw text with (or GLASSRANGE_FONT)
 
         keys: F11 or Alt+Enter fullscreen, F12 screenshot, M mute, Esc quit
         """;
 
+    /// <summary>The help text with where this run's log file would go.</summary>
+    public static string HelpFor(string dataFolder) =>
+        HelpText + Environment.NewLine + Environment.NewLine
+        + $"log file: {LogFile.PathIn(dataFolder)} (the runs before it: glassrange.1.log to glassrange.{LogFile.KeptRuns - 1}.log)";
+
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
-        bool help = false, fullscreen = false, reset = false, headless = false, autoplay = false, showroom = false;
+        bool help = false, version = false, fullscreen = false, reset = false, headless = false, autoplay = false, showroom = false, kitDemo = false;
         (int, int)? size = null;
-        string? dataDir = null, creative = null, lang = null, screenshot = null, font = null;
+        string? dataDir = null, creative = null, lang = null, screenshot = null, font = null, export = null, import = null;
         int? seed = null, frames = null;
         float? screenshotAt = null;
 
@@ -41,24 +51,30 @@ public static class CommandLine
             switch (arg)
             {
                 case "--help" or "-h": help = true; break;
+                case "--version": version = true; break;
                 case "--fullscreen": fullscreen = true; break;
                 case "--reset-progress": reset = true; break;
                 case "--headless": headless = true; break;
                 case "--autoplay": autoplay = true; break;
                 case "--showroom": showroom = true; break;
+                case "--kit-demo": kitDemo = true; break;
                 case "--size": size = ParseSize(Value(args, ref i)); break;
-                case "--data-dir": dataDir = Value(args, ref i); break;
-                case "--creative": creative = Value(args, ref i); break;
+                case "--data-dir": dataDir = FolderValue(args, ref i); break;
+                case "--creative": creative = FileValue(args, ref i); break;
+                case "--export-progress": export = FileValue(args, ref i); break;
+                case "--import-progress": import = FileValue(args, ref i); break;
                 case "--lang": lang = ParseLanguage(Value(args, ref i)); break;
                 case "--seed": seed = ParseInt(arg, Value(args, ref i), int.MinValue); break;
                 case "--frames": frames = ParseInt(arg, Value(args, ref i), 1); break;
-                case "--screenshot": screenshot = Value(args, ref i); break;
+                case "--screenshot": screenshot = FileValue(args, ref i); break;
                 case "--screenshot-at": screenshotAt = ParseSeconds(Value(args, ref i)); break;
-                case "--font": font = Value(args, ref i); break;
+                case "--font": font = FileValue(args, ref i); break;
                 default: throw new CommandLineException($"unknown option '{arg}' (see --help)");
             }
         }
 
+        if (export is not null && import is not null)
+            throw new CommandLineException("--export-progress and --import-progress cannot be combined; run one, then the other");
         if (screenshotAt is not null && screenshot is null)
             throw new CommandLineException("--screenshot-at needs --screenshot PATH");
         if (screenshot is not null && !screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
@@ -69,6 +85,7 @@ public static class CommandLine
         return new DesktopOptions
         {
             Help = help,
+            Version = version,
             Size = size,
             Fullscreen = fullscreen,
             DataDir = dataDir,
@@ -82,7 +99,10 @@ public static class CommandLine
             Headless = headless,
             Autoplay = autoplay,
             Showroom = showroom,
+            KitDemo = kitDemo,
             FontPath = font,
+            ExportProgress = export,
+            ImportProgress = import,
         };
     }
 
@@ -91,7 +111,24 @@ public static class CommandLine
         string option = args[i];
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             throw new CommandLineException($"{option} needs a value (see --help)");
-        return args[++i];
+        string value = args[++i];
+        if (string.IsNullOrWhiteSpace(value)) throw new CommandLineException($"{option} needs a value, not an empty one (see --help)");
+        return value;
+    }
+
+    /// <summary>A value that names a file: a folder in its place is told at once, not later as "missing".</summary>
+    private static string FileValue(IReadOnlyList<string> args, ref int i)
+    {
+        string option = args[i], value = Value(args, ref i);
+        if (Directory.Exists(value)) throw new CommandLineException($"{option} '{value}' is a folder; it needs a file");
+        return value;
+    }
+
+    private static string FolderValue(IReadOnlyList<string> args, ref int i)
+    {
+        string option = args[i], value = Value(args, ref i);
+        if (File.Exists(value)) throw new CommandLineException($"{option} '{value}' is a file; it needs a folder");
+        return value;
     }
 
     private static (int, int) ParseSize(string text)

@@ -26,7 +26,7 @@ public static class DesktopHost
         var (width, height) = options.Size ?? (state.Width, state.Height);
         bool fullscreen = options.Fullscreen || state.Fullscreen;
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLog.Attach(log);
         // Multisampling smooths the edges of the low-poly models and the glass frames.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, "GlassRange");
@@ -53,6 +53,7 @@ public static class DesktopHost
         double last = 0;
         bool screenshotPending = options.ScreenshotPath is not null;
         int windowedWidth = width, windowedHeight = height;
+        bool minimised = false;
         try
         {
             for (long frame = 0; ; frame++)
@@ -66,6 +67,11 @@ public static class DesktopHost
                 {
                     windowedWidth = Raylib.GetScreenWidth();
                     windowedHeight = Raylib.GetScreenHeight();
+                }
+                if (Raylib.IsWindowMinimized() != minimised)
+                {
+                    minimised = !minimised;
+                    device.RaiseApplicationPause(minimised);
                 }
                 var view = GameView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 renderer.View = view;
@@ -116,6 +122,14 @@ public static class DesktopHost
     {
         device.ScreenWidth = view.Width;
         device.ScreenHeight = view.Height;
-        device.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
+        device.Dpi = MonitorDpi();
+    }
+
+    /// <summary>The density of the monitor the window is on, from its size in pixels and millimetres; 0 when it does not say.</summary>
+    private static float MonitorDpi()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int millimetres = Raylib.GetMonitorPhysicalWidth(monitor);
+        return millimetres > 0 ? Raylib.GetMonitorWidth(monitor) * 25.4f / millimetres : 0f;
     }
 }

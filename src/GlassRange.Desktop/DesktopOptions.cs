@@ -7,6 +7,7 @@ public sealed class DesktopOptions
     public const int DefaultHeight = 960;
 
     public bool Help { get; init; }
+    public bool Version { get; init; }
 
     /// <summary>Window size asked on the command line; null keeps the remembered (or default) size.</summary>
     public (int Width, int Height)? Size { get; init; }
@@ -27,7 +28,14 @@ public sealed class DesktopOptions
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
     public bool Showroom { get; init; }
+    public bool KitDemo { get; init; }
 
     /// <summary>A TrueType file to use instead of the one found on the system.</summary>
     public string? FontPath { get; init; }
+
+    /// <summary>Write a copy of the progress here and quit.</summary>
+    public string? ExportProgress { get; init; }
+
+    /// <summary>Replace the progress with the checked copy in this file and quit.</summary>
+    public string? ImportProgress { get; init; }
 }

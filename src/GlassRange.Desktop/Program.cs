@@ -7,6 +7,7 @@ public static class Program
 {
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 2;
+    public const int ExitFolderInUse = 3;
 
     public static int Main(string[] args)
     {
@@ -26,18 +27,45 @@ public static class Program
         }
         if (options.Help)
         {
-            Console.WriteLine(CommandLine.HelpText);
+            Console.WriteLine(CommandLine.HelpFor(DataFolder.Resolve(options.DataDir)));
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine(ProgramVersion.Text);
             return 0;
         }
 
-        var log = new Log { ToConsole = true };
+        // One game per data folder, taken before anything in it is touched (the log file included).
+        string dataFolder = DataFolder.Resolve(options.DataDir);
+        var outcome = DataFolderLock.TryAcquire(dataFolder, out var folderLock, out string lockProblem);
+        if (outcome == DataFolderLock.Outcome.InUse)
+        {
+            Console.Error.WriteLine($"GlassRange: {lockProblem}; close it first, or give this one its own --data-dir.");
+            return ExitFolderInUse;
+        }
+        using (folderLock)
+        {
+            var log = new Log { ToConsole = true };
+            using var logFile = LogFile.Open(dataFolder, log);
+            log.Info("Program", $"{ProgramVersion.Text}, log file {logFile?.Path ?? "none"}");
+            if (outcome == DataFolderLock.Outcome.Unavailable)
+                log.Warning($"The data folder cannot be used: {lockProblem}. Progress cannot be saved this time.");
+            return Run(options, dataFolder, log);
+        }
+    }
+
+    private static int Run(DesktopOptions options, string dataFolder, Log log)
+    {
         try
         {
+            if (options.ExportProgress is { } export) return ProgressTransfer.Export(dataFolder, export, log);
+            if (options.ImportProgress is { } import) return ProgressTransfer.Import(dataFolder, import, log);
             if (options.Headless) return HeadlessHost.Run(options, log);
 
             if (!DisplayCheck.CanOpenWindow(out string reason))
             {
-                Console.Error.WriteLine($"GlassRange: cannot open a window: {reason}. Run with --headless to play without one.");
+                log.Error($"GlassRange cannot open a window: {reason}. Run with --headless to play without one.");
                 return ExitNoDisplay;
             }
             return DesktopHost.Run(options, log);
@@ -45,7 +73,7 @@ public static class Program
         catch (ContentException ex)
         {
             // A malformed or missing data asset stops start-up with its one message.
-            Console.Error.WriteLine("GlassRange: " + ex.Message);
+            log.Error(ex.Message);
             return 1;
         }
     }

@@ -44,10 +44,24 @@ public static class WorldFactory
             Showroom.ShowroomScene.Build(world);
             return world;
         }
+        if (options.KitDemo)
+        {
+            Scene.Demo.KitDemoScene.Build(world);
+            return world;
+        }
         if (options.CreativeFile is { } creative)
         {
             if (!File.Exists(creative)) throw new ContentException($"Creative switches file '{creative}' is missing.");
-            CreativeSwitches.Current = Resources.ParseJson<CreativeSwitches>(File.ReadAllText(creative), creative);
+            string text;
+            try
+            {
+                text = File.ReadAllText(creative);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                throw new ContentException($"Creative switches file '{creative}' cannot be read ({(ex is UnauthorizedAccessException ? "permission denied" : ex.Message)}).", ex);
+            }
+            CreativeSwitches.Current = CreativeSwitches.Parse(text, creative);
         }
         // A language asked for on the command line is the player's choice, kept as the switch would keep it.
         if (options.Language is { } code)
@@ -56,7 +70,7 @@ public static class WorldFactory
             else log.Warning($"There is no '{code}' language table; the interface keeps {Kit.Services.Global.language}.");
         }
         var root = GameScene.Build(world);
-        if (options.Autoplay) new Node(world, "Autoplay", root).AddComponent<Kit.Input.Autoplay>();
+        if (options.Autoplay) new Node(world, "Autoplay", root).AddComponent<Game.Ui.Autoplay>();
         return world;
     }
 

@@ -72,6 +72,19 @@ public abstract class Component : SceneObject
         RefreshEnabledState();
     }
 
+    /// <summary>Back on its node after recycling, as if just added: not woken, not started.</summary>
+    internal void Revive(bool enabledValue)
+    {
+        IsRemoved = false;
+        Generation++;
+        enabled = enabledValue;
+        awoken = false;
+        isEnabledState = false;
+        startQueued = false;
+        Started = false;
+        node!.World.ComponentAdded(this);
+    }
+
     internal void HierarchyActiveChanged() => RefreshEnabledState();
 
     private void RefreshEnabledState()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GlassRange.Engine.Maths;
+using GlassRange.Engine.Recycling;
 
 namespace GlassRange.Engine;
 
@@ -22,6 +23,9 @@ public sealed class Node : SceneObject
     private bool activeSelf = true;
     private bool activeInHierarchy = true;
     private bool activeChangePending;
+
+    /// <summary>The template build this node belongs to, when its world recycles instances.</summary>
+    internal TemplateInstance? Instance { get; set; }
 
     /// <summary>Creates a node under <paramref name="parent"/>, or at the scene root of the current world.</summary>
     public Node(string name = "Node", Node? parent = null)
@@ -55,7 +59,7 @@ public sealed class Node : SceneObject
     public int ChildCount => children.Count;
     public IReadOnlyList<Component> Components => components;
 
-    /// <summary>A free slot for the systems that own a per-node cache (renderer batches and the like).</summary>
+    /// <summary>The node's layer, 0 to 31: cameras draw the layers in their culling mask, rays test those in theirs.</summary>
     public int Layer { get; set; }
 
     public Node GetChild(int index) => children[index];
@@ -431,7 +435,43 @@ public sealed class Node : SceneObject
         children.Clear();
         components.Clear();
         world.NodeRemoved(this);
+        Instance?.NodeRemoved();
     }
+
+    // ---- recycling ----
+
+    /// <summary>
+    /// Brings a removed node of a parked instance back with its master's state, as the last child of
+    /// <paramref name="newParent"/> (or a scene root). The root comes back inactive, to be shown after placing.
+    /// </summary>
+    internal void Revive(Node master, Node? newParent, bool isRoot)
+    {
+        IsRemoved = false;
+        Generation++;
+        Name = master.Name;
+        Tag = master.Tag;
+        Layer = master.Layer;
+        localPosition = master.localPosition;
+        localRotation = master.localRotation;
+        localScale = master.localScale;
+        worldDirty = true;
+        activeSelf = !isRoot && master.activeSelf;
+        activeInHierarchy = false;
+        activeChangePending = false;
+        parent = newParent;
+        if (newParent is not null) newParent.children.Add(this);
+        else world.AddRoot(this);
+        world.NodeCreated();
+    }
+
+    /// <summary>Puts a recorded component back on its node, as freshly added.</summary>
+    internal void Readopt(Component component, bool enabled)
+    {
+        components.Add(component);
+        component.Revive(enabled);
+    }
+
+    internal void ChildrenChanged() => NotifyChildrenChanged();
 
     public override string ToString() => Name;
 }

@@ -6,6 +6,9 @@ public abstract class SceneObject
     /// <summary>True once removed; a removed object must not be used again.</summary>
     public bool IsRemoved { get; internal set; }
 
+    /// <summary>Counts the lives of a recycled object, so removals asked for in an earlier life do not reach this one.</summary>
+    internal int Generation { get; set; }
+
     /// <summary>The world this object belongs to.</summary>
     public abstract World World { get; }
 

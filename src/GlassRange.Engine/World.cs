@@ -20,8 +20,8 @@ public sealed class World : IDisposable
     private readonly List<Component> fixedUpdaters = new();
     private readonly List<Component> lateUpdaters = new();
     private readonly List<Component> pendingStarts = new();
-    private readonly List<SceneObject> endOfFrameRemovals = new();
-    private readonly List<(SceneObject Target, double Time)> delayedRemovals = new();
+    private readonly List<(SceneObject Target, int Generation)> endOfFrameRemovals = new();
+    private readonly List<(SceneObject Target, double Time, int Generation)> delayedRemovals = new();
     private readonly List<WorldModule> modules = new();
     private readonly Dictionary<Type, WorldModule> moduleByType = new();
     private readonly FrameSynchronizationContext syncContext;
@@ -44,6 +44,8 @@ public sealed class World : IDisposable
         Resources = options.Resources;
         Device = options.Device ?? new DeviceInfo();
         DataFolder = options.DataFolder;
+        Recycling = options.Recycling;
+        SystemClock = options.SystemClock ?? TimeProvider.System;
         syncContext = new FrameSynchronizationContext(this);
         current = this;
     }
@@ -70,8 +72,20 @@ public sealed class World : IDisposable
     /// <summary>The folder for the game's own files (caches); null when the world keeps nothing on disk.</summary>
     public string? DataFolder { get; }
 
+    /// <summary>
+    /// The machine's clocks: wall time for what people read, a monotonic stamp for how long something took
+    /// (moving the system clock does not change it). Game time is <see cref="Clock"/>.
+    /// </summary>
+    public TimeProvider SystemClock { get; }
+
     /// <summary>Draws the frame; the desktop program sets it, headless worlds leave it empty.</summary>
     public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>Whether removed template instances are parked and brought back instead of built again.</summary>
+    public bool Recycling { get; }
+
+    /// <summary>Counts the end-of-frame passes that drop removed components from the frame's lists.</summary>
+    internal int RemovalSweeps { get; private set; }
 
     public IReadOnlyList<Node> Roots => roots;
 
@@ -148,7 +162,7 @@ public sealed class World : IDisposable
         Scheduler.Resume(WaitPhase.EndOfFrame);
         ProcessRemovals();
         for (int i = 0; i < modules.Count; i++) modules[i].EndOfFrame();
-        if (Store.IsDirty) Store.Save();
+        Store.SaveWhenDue(Clock.RealTimeExact);
         if (Settings.IsDirty) Settings.Save();
     }
 
@@ -179,11 +193,15 @@ public sealed class World : IDisposable
         for (int i = delayedRemovals.Count - 1; i >= 0; i--)
         {
             if (delayedRemovals[i].Time > now) continue;
-            var target = delayedRemovals[i].Target;
+            var (target, _, generation) = delayedRemovals[i];
             delayedRemovals.RemoveAt(i);
-            target.RemoveNow();
+            if (target.Generation == generation) target.RemoveNow();
         }
-        for (int i = 0; i < endOfFrameRemovals.Count; i++) endOfFrameRemovals[i].RemoveNow();
+        for (int i = 0; i < endOfFrameRemovals.Count; i++)
+        {
+            var (target, generation) = endOfFrameRemovals[i];
+            if (target.Generation == generation) target.RemoveNow();
+        }
         endOfFrameRemovals.Clear();
         if (componentsRemovedThisFrame)
         {
@@ -192,6 +210,7 @@ public sealed class World : IDisposable
             fixedUpdaters.RemoveAll(IsRemovedComponent);
             lateUpdaters.RemoveAll(IsRemovedComponent);
         }
+        RemovalSweeps++;
     }
 
     // ---- lookup ----
@@ -230,13 +249,16 @@ public sealed class World : IDisposable
 
     internal void RemoveAtEndOfFrame(SceneObject target)
     {
-        if (!target.IsRemoved && !endOfFrameRemovals.Contains(target)) endOfFrameRemovals.Add(target);
+        if (target.IsRemoved) return;
+        for (int i = 0; i < endOfFrameRemovals.Count; i++)
+            if (endOfFrameRemovals[i].Target == target && endOfFrameRemovals[i].Generation == target.Generation) return;
+        endOfFrameRemovals.Add((target, target.Generation));
     }
 
     internal void RemoveAfter(SceneObject target, float seconds)
     {
         if (seconds <= 0f) RemoveAtEndOfFrame(target);
-        else delayedRemovals.Add((target, Clock.TimeExact + seconds));
+        else delayedRemovals.Add((target, Clock.TimeExact + seconds, target.Generation));
     }
 
     // ---- bookkeeping called by nodes and components ----
@@ -274,10 +296,10 @@ public sealed class World : IDisposable
         Tweens.TargetRemoved(c);
     }
 
-    /// <summary>Saves the store and the settings; call when the program ends.</summary>
+    /// <summary>Saves the store for the last time, and the settings; call when the program ends.</summary>
     public void Dispose()
     {
-        Store.Save();
+        Store.Close();
         Settings.Save();
         if (current == this) current = null;
     }

@@ -14,4 +14,10 @@ public sealed class WorldOptions
     public IAudioBackend? AudioBackend { get; init; }
     public DeviceInfo? Device { get; init; }
     public string? DataFolder { get; init; }
+
+    /// <summary>Park removed template instances and bring them back instead of building again.</summary>
+    public bool Recycling { get; init; } = true;
+
+    /// <summary>Wall time and a monotonic stamp; the machine's own unless a test gives one.</summary>
+    public TimeProvider? SystemClock { get; init; }
 }

@@ -3,15 +3,15 @@ namespace GlassRange.Desktop.Tests;
 public sealed class CommandLineTests
 {
     [Fact]
-    public void Every_option_reaches_the_options_object()
+    public void EveryOptionReachesTheOptionsObject()
     {
         var o = CommandLine.Parse([
             "--size", "720x1280", "--fullscreen", "--data-dir", "d", "--creative", "c.json", "--lang", "TR",
             "--reset-progress", "--seed", "-7", "--frames", "12", "--screenshot", "s.png", "--screenshot-at", "1.5",
-            "--autoplay", "--showroom", "--font", "f.ttf",
+            "--autoplay", "--showroom", "--kit-demo", "--font", "f.ttf",
         ]);
         Assert.Equal((720, 1280), o.Size);
-        Assert.True(o.Fullscreen && o.ResetProgress && o.Autoplay && o.Showroom);
+        Assert.True(o.Fullscreen && o.ResetProgress && o.Autoplay && o.Showroom && o.KitDemo);
         Assert.Equal(("d", "c.json", "tr", "f.ttf"), (o.DataDir, o.CreativeFile, o.Language, o.FontPath));
         Assert.Equal((-7, 12), (o.Seed, o.Frames));
         Assert.Equal(("s.png", 1.5f), (o.ScreenshotPath, o.ScreenshotAt));
@@ -19,7 +19,22 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void No_arguments_give_the_defaults()
+    public void AFileGivenAsTheDataFolderIsToldAtOnce()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--data-dir", file]));
+            Assert.Equal($"--data-dir '{file}' is a file; it needs a folder", error.Message);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void NoArgumentsGiveTheDefaults()
     {
         var o = CommandLine.Parse([]);
         Assert.Null(o.Size);
@@ -42,17 +57,30 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
     [InlineData(new[] { "--creative", "--headless" }, "--creative needs a value")]
     [InlineData(new[] { "-x" }, "unknown option '-x'")]
-    public void Bad_values_are_refused_with_a_message_naming_them(string[] args, string expected)
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a value, not an empty one")]
+    [InlineData(new[] { "--data-dir", "  " }, "--data-dir needs a value, not an empty one")]
+    [InlineData(new[] { "--creative", "/" }, "--creative '/' is a folder; it needs a file")]
+    [InlineData(new[] { "--font", "/" }, "--font '/' is a folder; it needs a file")]
+    [InlineData(new[] { "--import-progress", "/" }, "--import-progress '/' is a folder; it needs a file")]
+    [InlineData(new[] { "--export-progress", "a.json", "--import-progress", "b.json" }, "cannot be combined")]
+    public void BadValuesAreRefusedWithAMessageNamingThem(string[] args, string expected)
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
         Assert.Contains(expected, ex.Message);
     }
 
     [Fact]
-    public void Help_lists_every_option()
+    public void HelpListsEveryOption()
     {
         Assert.True(CommandLine.Parse(["--help"]).Help);
-        foreach (var option in new[] { "--size", "--fullscreen", "--data-dir", "--creative", "--lang", "--reset-progress", "--seed", "--frames", "--screenshot", "--screenshot-at", "--headless", "--autoplay", "--showroom", "--font" })
+        foreach (var option in new[] { "--version", "--size", "--fullscreen", "--data-dir", "--creative", "--lang", "--reset-progress", "--seed", "--frames", "--screenshot", "--screenshot-at", "--headless", "--autoplay", "--showroom", "--kit-demo", "--font" })
             Assert.Contains(option, CommandLine.HelpText);
+    }
+
+    [Fact]
+    public void HelpNamesTheLogFileOfTheDataFolderInUse()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "glassrange-help");
+        Assert.Contains("log file: " + Path.Combine(folder, "glassrange.log"), CommandLine.HelpFor(folder));
     }
 }

@@ -5,7 +5,7 @@ namespace GlassRange.Desktop.Tests;
 public sealed class ElfSymbolsTests
 {
     [Fact]
-    public void The_native_library_exposes_the_mouse_callback_setter_in_its_symbol_table()
+    public void TheNativeLibraryExposesTheMouseCallbackSetterInItsSymbolTable()
     {
         if (!OperatingSystem.IsLinux()) return;
         var lib = Directory.GetFiles(AppContext.BaseDirectory, "libraylib.so", SearchOption.AllDirectories).FirstOrDefault();

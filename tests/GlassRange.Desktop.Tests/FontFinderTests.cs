@@ -6,17 +6,17 @@ namespace GlassRange.Desktop.Tests;
 public sealed class FontFinderTests
 {
     [Fact]
-    public void A_system_TrueType_font_is_found()
+    public void ASystemTrueTypeFontIsFound()
     {
         var log = new Log();
         log.Capture();
         var path = FontFinder.Find(null, log);
-        Assert.True(path is not null, "no TrueType font found: install fonts-dejavu-core (bash .ci/run installs it)");
+        Assert.True(path is not null, "no TrueType font found: install fonts-dejavu-core (tests/run installs it)");
         Assert.True(FontFinder.IsTrueType(path!));
     }
 
     [Fact]
-    public void A_named_font_wins_and_a_bad_name_warns_then_falls_back()
+    public void ANamedFontWinsAndABadNameWarnsThenFallsBack()
     {
         var system = FontFinder.Find(null, new Log())!;
         Assert.Equal(system, FontFinder.Find(system, new Log()));
@@ -37,7 +37,7 @@ public sealed class FontFinderTests
     }
 
     [Fact]
-    public void The_glyph_set_holds_ascii_latin1_and_the_Turkish_letters()
+    public void TheGlyphSetHoldsAsciiLatin1AndTheTurkishLetters()
     {
         var set = TextFont.Codepoints();
         foreach (char c in "Az09~ çöüÇÖÜ ğĞıİşŞ é¿ÿ")

@@ -10,13 +10,13 @@ public sealed class GameViewTests
     [InlineData(1080, 1080, 236, 0, 607, 1080)]
     [InlineData(540, 1200, 0, 120, 540, 960)]
     [InlineData(1, 1, 0, 0, 1, 1)]
-    public void The_view_is_the_largest_centred_9_by_16_rectangle(int w, int h, int x, int y, int vw, int vh)
+    public void TheViewIsTheLargestCentred9By16Rectangle(int w, int h, int x, int y, int vw, int vh)
     {
         Assert.Equal(new GameView(x, y, vw, vh), GameView.Fit(w, h));
     }
 
     [Fact]
-    public void Window_points_map_to_view_pixels_from_the_bottom_left()
+    public void WindowPointsMapToViewPixelsFromTheBottomLeft()
     {
         var view = GameView.Fit(960, 540);
         Assert.Equal(new Vector2(0, 540), view.ToGame(new Vector2(328, 0)));

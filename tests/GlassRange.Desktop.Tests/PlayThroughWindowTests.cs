@@ -18,12 +18,11 @@ public sealed class PlayThroughWindowTests(VirtualDisplay display) : IDisposable
     private string Data => Path.Combine(folder, "data");
 
     [Fact]
-    public void Level_zero_is_won_with_the_mouse_held_in_the_game_view_and_the_next_level_control_leads_home()
+    public void LevelZeroIsWonWithTheMouseHeldInTheGameViewAndTheNextLevelControlLeadsHome()
     {
-        var xdotool = Tools.Require("xdotool", "xdotool");
         string displayName = display.Require();
         using var run = ProgramRun.Start(["--reset-progress", "--size", $"{Width}x{Height}", "--data-dir", Data, "--seed", "1"], new Dictionary<string, string?> { ["DISPLAY"] = displayName });
-        var window = Tool(xdotool, ["search", "--sync", "--onlyvisible", "--name", "^GlassRange$"], displayName).Trim().Split('\n')[0];
+        var window = WindowDriver.Find(displayName, Data);
         Assert.True(run.WaitForOutput("#DesktopHost: text font", TimeSpan.FromSeconds(30)), run.Output);
 
         var start = Pixel(InterfaceLayout.StartPosition);
@@ -31,19 +30,20 @@ public sealed class PlayThroughWindowTests(VirtualDisplay display) : IDisposable
         // The faces are read beside their captions, near the left end of each control.
         var startFace = Pixel(InterfaceLayout.StartPosition + FaceOffset);
         var nextFace = Pixel(InterfaceLayout.NextPosition + FaceOffset);
-        Assert.True(WaitForPicture(xdotool, window, displayName, p => IsGo(p, startFace), TimeSpan.FromSeconds(20)), "the home screen's start control never showed:\n" + run.Output);
-        Tool(xdotool, ["mousemove", "--window", window, $"{start.X}", $"{start.Y}", "mousedown", "1", "mouseup", "1"], displayName);
+        Assert.True(window.WaitForPicture(p => IsGo(p, startFace), TimeSpan.FromSeconds(20)), "the home screen's start control never showed:\n" + run.Output);
+        window.Click(start);
 
         // Hold the finger in the middle of the game view, clear of every control, until the level is won.
         Thread.Sleep(300);
-        Tool(xdotool, ["mousemove", "--window", window, $"{Width / 2}", $"{Height / 2}", "mousedown", "1"], displayName);
-        bool won = WaitForPicture(xdotool, window, displayName, p => IsGo(p, nextFace) && !IsGo(p, startFace), TimeSpan.FromSeconds(40));
-        Tool(xdotool, ["mouseup", "1"], displayName);
+        window.MoveTo((Width / 2, Height / 2));
+        window.Tool("mousedown", "1");
+        bool won = window.WaitForPicture(p => IsGo(p, nextFace) && !IsGo(p, startFace), TimeSpan.FromSeconds(40));
+        window.Tool("mouseup", "1");
         Assert.True(won, "the success panel never showed:\n" + run.Output);
 
         Thread.Sleep(300);
-        Tool(xdotool, ["mousemove", "--window", window, $"{next.X}", $"{next.Y}", "mousedown", "1", "mouseup", "1"], displayName);
-        Assert.True(WaitForPicture(xdotool, window, displayName, p => IsGo(p, startFace) && !IsGo(p, nextFace), TimeSpan.FromSeconds(20)),
+        window.Click(next);
+        Assert.True(window.WaitForPicture(p => IsGo(p, startFace) && !IsGo(p, nextFace), TimeSpan.FromSeconds(20)),
             "the next-level control did not lead back to the home screen:\n" + run.Output);
         // The game's own error lines start with "error:"; the sound library's complaints about a missing card do not count.
         Assert.DoesNotContain(run.Stderr.Split('\n'), l => l.StartsWith("error:", StringComparison.Ordinal));
@@ -54,59 +54,6 @@ public sealed class PlayThroughWindowTests(VirtualDisplay display) : IDisposable
         ((int)(Width / 2f + fromBottomCentre.X * Scale), (int)(Height - fromBottomCentre.Y * Scale));
 
     private static bool IsGo(Picture picture, (int X, int Y) at) => Picture.Distance(picture.Around(at.X, at.Y), InterfaceStyle.Go) < 0.12f;
-
-    /// <summary>Takes screenshots with the program's own key until one satisfies <paramref name="wanted"/>.</summary>
-    private bool WaitForPicture(string xdotool, string window, string displayName, Func<Picture, bool> wanted, TimeSpan timeout)
-    {
-        var shots = Path.Combine(Data, "screenshots");
-        var deadline = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < deadline)
-        {
-            int before = Directory.Exists(shots) ? Directory.GetFiles(shots).Length : 0;
-            Tool(xdotool, ["key", "--window", window, "F12"], displayName);
-            string? path = null;
-            for (int i = 0; i < 40 && path is null; i++)
-            {
-                Thread.Sleep(50);
-                if (Directory.Exists(shots) && Directory.GetFiles(shots).Length > before)
-                    path = Directory.GetFiles(shots).OrderBy(f => f, StringComparer.Ordinal).Last();
-            }
-            if (path is not null && TryLoad(path) is { } picture && wanted(picture)) return true;
-            Thread.Sleep(200);
-        }
-        return false;
-    }
-
-    private static Picture? TryLoad(string path)
-    {
-        for (int i = 0; i < 10; i++)
-        {
-            try
-            {
-                return Picture.Load(path);
-            }
-            catch (Exception ex) when (ex is IOException or Engine.Platform.ContentException or InvalidDataException)
-            {
-                Thread.Sleep(50);
-            }
-        }
-        return null;
-    }
-
-    private static string Tool(string path, string[] args, string displayName)
-    {
-        var start = new System.Diagnostics.ProcessStartInfo(path, args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["DISPLAY"] = displayName;
-        using var p = System.Diagnostics.Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(20000))
-        {
-            p.Kill(true);
-            Assert.Fail($"{Path.GetFileName(path)} {string.Join(' ', args)} did not finish within 20 s");
-        }
-        Assert.True(p.ExitCode == 0, $"{Path.GetFileName(path)} {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
-        return output.Result;
-    }
 
     public void Dispose()
     {

@@ -12,7 +12,7 @@ public sealed class ShowroomWindowTests(VirtualDisplay display, ShowroomRun show
     private const float Tolerance = 0.08f;
 
     [Fact]
-    public void Screenshot_is_written_at_the_path_asked_with_the_window_size()
+    public void ScreenshotIsWrittenAtThePathAskedWithTheWindowSize()
     {
         var shot = showroom.Ensure(display);
         Assert.Equal(540, shot.Width);
@@ -21,7 +21,7 @@ public sealed class ShowroomWindowTests(VirtualDisplay display, ShowroomRun show
     }
 
     [Fact]
-    public void Sky_is_drawn_behind_the_scene()
+    public void SkyIsDrawnBehindTheScene()
     {
         var shot = showroom.Ensure(display);
         // The top of the view is the sky's top colour; further down it turns toward the horizon colour.
@@ -33,7 +33,7 @@ public sealed class ShowroomWindowTests(VirtualDisplay display, ShowroomRun show
     }
 
     [Fact]
-    public void Pane_blends_with_the_wall_behind_it()
+    public void PaneBlendsWithTheWallBehindIt()
     {
         var shot = showroom.Ensure(display);
         using var probe = new ShowroomProbe();
@@ -50,7 +50,7 @@ public sealed class ShowroomWindowTests(VirtualDisplay display, ShowroomRun show
     }
 
     [Fact]
-    public void Heat_plane_colours_the_two_ends_of_the_gun_differently()
+    public void HeatPlaneColoursTheTwoEndsOfTheGunDifferently()
     {
         var shot = showroom.Ensure(display);
         using var probe = new ShowroomProbe();
@@ -63,7 +63,7 @@ public sealed class ShowroomWindowTests(VirtualDisplay display, ShowroomRun show
     }
 
     [Fact]
-    public void Panel_has_rounded_corners_a_partial_fill_bar_and_a_green_button()
+    public void PanelHasRoundedCornersAPartialFillBarAndAGreenButton()
     {
         var shot = showroom.Ensure(display);
         using var probe = new ShowroomProbe();
@@ -97,7 +97,7 @@ public sealed class ShowroomWindowTests(VirtualDisplay display, ShowroomRun show
     }
 
     [Fact]
-    public void A_world_space_health_bar_is_drawn_in_the_scene_with_its_fill()
+    public void AWorldSpaceHealthBarIsDrawnInTheSceneWithItsFill()
     {
         var shot = showroom.Ensure(display);
         using var probe = new ShowroomProbe();
@@ -110,7 +110,7 @@ public sealed class ShowroomWindowTests(VirtualDisplay display, ShowroomRun show
     }
 
     [Fact]
-    public void Turkish_letters_come_from_the_TrueType_font()
+    public void TurkishLettersComeFromTheTrueTypeFont()
     {
         var shot = showroom.Ensure(display);
         var output = showroom.Run!.Output;

@@ -8,7 +8,7 @@ public sealed class StartupTests : IDisposable
     private readonly string folder = Directory.CreateTempSubdirectory("glassrange-start-").FullName;
 
     [Fact]
-    public void Without_a_display_it_says_so_in_one_line_suggests_headless_and_exits_2()
+    public void WithoutADisplayItSaysSoInOneLineSuggestsHeadlessAndExits2()
     {
         using var run = ProgramRun.Run(["--showroom", "--frames", "5", "--data-dir", folder], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, TimeSpan.FromSeconds(60));
         Assert.Equal(2, run.ExitCode);
@@ -19,7 +19,7 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
-    public void Headless_runs_the_loop_without_a_window()
+    public void HeadlessRunsTheLoopWithoutAWindow()
     {
         using var run = ProgramRun.Run(["--headless", "--frames", "30", "--seed", "3", "--data-dir", folder], new Dictionary<string, string?> { ["DISPLAY"] = null }, TimeSpan.FromSeconds(60));
         Assert.True(run.ExitCode == 0, run.Output);
@@ -27,7 +27,7 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
-    public void Reset_progress_empties_the_stored_preferences()
+    public void ResetProgressEmptiesTheStoredPreferences()
     {
         var store = Engine.Platform.PreferenceStore.Open(folder, new Engine.Platform.Log());
         store.SetString("level", "7");
@@ -37,11 +37,40 @@ public sealed class StartupTests : IDisposable
         Assert.False(Engine.Platform.PreferenceStore.Open(folder, new Engine.Platform.Log()).HasKey("level"));
     }
 
+    [Fact]
+    public void TheProgramFindsItsContentFromAnyWorkingDirectory()
+    {
+        string elsewhere = Directory.CreateDirectory(Path.Combine(folder, "elsewhere")).FullName;
+        using var run = ProgramRun.Run(["--headless", "--frames", "3", "--data-dir", Path.Combine(folder, "data")], new Dictionary<string, string?>(), TimeSpan.FromSeconds(60), elsewhere);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.DoesNotContain("content", run.Stderr, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("ran 3 frames", run.Stdout);
+    }
+
+    [Fact]
+    public void VersionPrintsTheReleaseNumberAndTheCommitItWasBuiltFrom()
+    {
+        using var run = ProgramRun.Run(["--version"], new Dictionary<string, string?>(), TimeSpan.FromSeconds(60));
+        Assert.Equal(0, run.ExitCode);
+        Assert.Matches(@"^GlassRange \d+\.\d+\.\d+ \(commit [0-9a-f]{40}\)$", run.Stdout.Trim());
+    }
+
+    [Fact]
+    public void EveryRunWritesItsLogFileAndNamesItInTheFirstLine()
+    {
+        using var run = ProgramRun.Run(["--headless", "--frames", "3", "--data-dir", folder], new Dictionary<string, string?>(), TimeSpan.FromSeconds(60));
+        Assert.True(run.ExitCode == 0, run.Output);
+        string path = Path.Combine(folder, "glassrange.log");
+        var first = run.Stdout.Split('\n')[0].Trim();
+        Assert.EndsWith("log file " + path, first);
+        Assert.Equal(run.Stdout.ReplaceLineEndings("\n"), File.ReadAllText(path));
+    }
+
     [Theory]
     [InlineData("--size", "big", "--size 'big'")]
     [InlineData("--frames", "0", "--frames '0'")]
     [InlineData("--bogus", null, "unknown option '--bogus'")]
-    public void A_bad_command_line_exits_2_naming_the_option(string option, string? value, string expected)
+    public void ABadCommandLineExits2NamingTheOption(string option, string? value, string expected)
     {
         string[] args = value is null ? [option] : [option, value];
         using var run = ProgramRun.Run(args, new Dictionary<string, string?>(), TimeSpan.FromSeconds(60));

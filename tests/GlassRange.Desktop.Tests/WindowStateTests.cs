@@ -7,7 +7,7 @@ public sealed class WindowStateTests : IDisposable
     private readonly string folder = Directory.CreateTempSubdirectory("glassrange-state-").FullName;
 
     [Fact]
-    public void Size_and_fullscreen_survive_a_save_and_load()
+    public void SizeAndFullscreenSurviveASaveAndLoad()
     {
         var log = new Log();
         new WindowState { Width = 700, Height = 1000, Fullscreen = true }.Save(folder, log);
@@ -18,7 +18,7 @@ public sealed class WindowStateTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("{\"Width\": 5, \"Height\": 5}")]
-    public void A_damaged_or_absurd_file_gives_the_default_size(string content)
+    public void ADamagedOrAbsurdFileGivesTheDefaultSize(string content)
     {
         File.WriteAllText(Path.Combine(folder, WindowState.FileName), content);
         var state = WindowState.Load(folder, new Log());
@@ -26,7 +26,7 @@ public sealed class WindowStateTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_file_gives_the_portrait_default()
+    public void AMissingFileGivesThePortraitDefault()
     {
         var state = WindowState.Load(Path.Combine(folder, "none"), new Log());
         Assert.Equal((540, 960, false), (state.Width, state.Height, state.Fullscreen));

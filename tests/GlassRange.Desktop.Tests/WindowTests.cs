@@ -17,7 +17,7 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     };
 
     [Fact]
-    public void A_landscape_window_letterboxes_the_portrait_view()
+    public void ALandscapeWindowLetterboxesThePortraitView()
     {
         var shotPath = Path.Combine(folder, "wide.png");
         using var run = ProgramRun.Run(["--showroom", "--frames", "10", "--size", "960x540", "--data-dir", Data, "--screenshot", shotPath], Env(), TimeSpan.FromSeconds(60));
@@ -35,7 +35,7 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     }
 
     [Fact]
-    public void The_window_size_is_remembered_in_the_data_folder()
+    public void TheWindowSizeIsRememberedInTheDataFolder()
     {
         using (var first = ProgramRun.Run(["--showroom", "--frames", "3", "--size", "600x800", "--data-dir", Data], Env(), TimeSpan.FromSeconds(60)))
             Assert.True(first.ExitCode == 0, first.Output);
@@ -51,7 +51,7 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     [Theory]
     [InlineData(540, 960)]
     [InlineData(960, 540)]
-    public void A_press_and_release_within_one_frame_clicks_the_button(int width, int height)
+    public void APressAndReleaseWithinOneFrameClicksTheButton(int width, int height)
     {
         var xdotool = Tools.Require("xdotool", "xdotool");
         // The pointer is mapped into the letterboxed view, so the button sits where the view puts it.
@@ -61,31 +61,31 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         int x = view.X + (r.Left + r.Right) / 2, y = view.Y + (r.Top + r.Bottom) / 2;
 
         using var run = ProgramRun.Start(["--showroom", "--frames", "1200", "--size", $"{width}x{height}", "--data-dir", Data], Env());
-        var window = RunTool(xdotool, ["search", "--sync", "--onlyvisible", "--pid", run.Id.ToString(), "--name", "^GlassRange$"], display.Require()).Trim().Split('\n')[0];
+        var window = Tools.Run(xdotool, ["search", "--sync", "--onlyvisible", "--pid", run.Id.ToString(), "--name", "^GlassRange$"], display.Require()).Trim().Split('\n')[0];
         Assert.True(run.WaitForOutput("#DesktopHost: text font", TimeSpan.FromSeconds(30)), run.Output);
         Thread.Sleep(500);
         // On a shared display another window may sit on top; clicks go to what is under the pointer.
-        RunTool(xdotool, ["windowraise", window], display.Require());
+        Tools.Run(xdotool, ["windowraise", window], display.Require());
         // Both button events reach the window before the next frame reads input.
-        RunTool(xdotool, ["mousemove", "--window", window, x.ToString(), y.ToString(), "mousedown", "1", "mouseup", "1"], display.Require());
+        Tools.Run(xdotool, ["mousemove", "--window", window, x.ToString(), y.ToString(), "mousedown", "1", "mouseup", "1"], display.Require());
         Assert.True(run.WaitForOutput("#ShowroomPanel: button clicked 1", TimeSpan.FromSeconds(10)), "the click was lost:\n" + run.Output);
-        RunTool(xdotool, ["mousemove", "--window", window, x.ToString(), y.ToString(), "mousedown", "1", "mouseup", "1"], display.Require());
+        Tools.Run(xdotool, ["mousemove", "--window", window, x.ToString(), y.ToString(), "mousedown", "1", "mouseup", "1"], display.Require());
         Assert.True(run.WaitForOutput("#ShowroomPanel: button clicked 2", TimeSpan.FromSeconds(10)), "the second click was lost:\n" + run.Output);
     }
 
     [Fact]
-    public void F12_saves_a_screenshot_into_the_data_folder_F11_goes_fullscreen_and_Esc_quits()
+    public void F12SavesAScreenshotIntoTheDataFolderF11GoesFullscreenAndEscQuits()
     {
         var xdotool = Tools.Require("xdotool", "xdotool");
         using var run = ProgramRun.Start(["--showroom", "--frames", "3000", "--size", "540x960", "--data-dir", Data], Env());
-        var window = RunTool(xdotool, ["search", "--sync", "--onlyvisible", "--pid", run.Id.ToString(), "--name", "^GlassRange$"], display.Require()).Trim().Split('\n')[0];
+        var window = Tools.Run(xdotool, ["search", "--sync", "--onlyvisible", "--pid", run.Id.ToString(), "--name", "^GlassRange$"], display.Require()).Trim().Split('\n')[0];
         Assert.True(run.WaitForOutput("#DesktopHost: text font", TimeSpan.FromSeconds(30)), run.Output);
         Thread.Sleep(300);
-        RunTool(xdotool, ["key", "--window", window, "F12"], display.Require());
+        Tools.Run(xdotool, ["key", "--window", window, "F12"], display.Require());
         Assert.True(run.WaitForOutput("#Screenshot: saved " + Path.Combine(Data, "screenshots"), TimeSpan.FromSeconds(10)), run.Output);
-        RunTool(xdotool, ["key", "--window", window, "F11"], display.Require());
+        Tools.Run(xdotool, ["key", "--window", window, "F11"], display.Require());
         Thread.Sleep(500);
-        RunTool(xdotool, ["key", "--window", window, "Escape"], display.Require());
+        Tools.Run(xdotool, ["key", "--window", window, "Escape"], display.Require());
         run.WaitForExit(TimeSpan.FromSeconds(20));
         Assert.Equal(0, run.ExitCode);
 
@@ -97,7 +97,7 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     }
 
     [Fact]
-    public void With_a_null_sound_sink_the_device_opens_and_a_clip_plays()
+    public void WithANullSoundSinkTheDeviceOpensAndAClipPlays()
     {
         var config = Path.Combine(folder, "null-sink.conf");
         File.WriteAllText(config, "pcm.!default { type null }\n");
@@ -110,7 +110,7 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     }
 
     [Fact]
-    public void Without_a_sound_device_the_program_runs_silent_with_one_warning()
+    public void WithoutASoundDeviceTheProgramRunsSilentWithOneWarning()
     {
         var config = Path.Combine(folder, "no-card.conf");
         File.WriteAllText(config, "pcm.!default { type hw card 42 }\n");
@@ -118,21 +118,9 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         Assert.True(run.ExitCode == 0, run.Output);
         int warnings = run.Output.Split("No audio device could be opened").Length - 1;
         Assert.Equal(1, warnings);
-    }
-
-    private static string RunTool(string path, string[] args, string displayName)
-    {
-        var start = new System.Diagnostics.ProcessStartInfo(path, args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["DISPLAY"] = displayName;
-        using var p = System.Diagnostics.Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(20000))
-        {
-            p.Kill(true);
-            Assert.Fail($"{Path.GetFileName(path)} {string.Join(' ', args)} did not finish within 20 s");
-        }
-        Assert.True(p.ExitCode == 0, $"{Path.GetFileName(path)} {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
-        return output.Result;
+        // The sound library's and raylib's own lines about the missing device stay out of the console.
+        Assert.Equal(["warning: No audio device could be opened; the game runs silent."], run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.DoesNotContain("AUDIO:", run.Stdout);
     }
 
     public void Dispose()

@@ -9,7 +9,7 @@ internal static class TestWorld
 {
     private static readonly Resources Content = Resources.FindDefault();
 
-    public static World Create(DeviceInfo? device = null, string? dataFolder = null)
+    public static World Create(DeviceInfo? device = null, string? dataFolder = null, TimeProvider? clock = null)
     {
         var world = new World(new WorldOptions
         {
@@ -17,6 +17,7 @@ internal static class TestWorld
             Resources = Content,
             Device = device,
             DataFolder = dataFolder,
+            SystemClock = clock,
         });
         world.Log.Capture();
         return world;

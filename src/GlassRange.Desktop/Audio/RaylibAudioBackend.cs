@@ -33,7 +33,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public static RaylibAudioBackend Open(Log log)
     {
-        Raylib.InitAudioDevice();
+        AlsaErrors.Silence();
+        // Without a device raylib and the sound library explain at length; the warning below says it once.
+        using (NativeLog.Quiet()) Raylib.InitAudioDevice();
         bool ready = Raylib.IsAudioDeviceReady();
         if (!ready) log.Warning("No audio device could be opened; the game runs silent.");
         else log.Info("RaylibAudioBackend", "audio device ready");

@@ -1,12 +1,28 @@
 using Raylib_cs;
+using EngineRenderTexture = GlassRange.Engine.Rendering.RenderTexture;
 using EngineTexture = GlassRange.Engine.Rendering.Texture;
 
 namespace GlassRange.Desktop.Rendering;
 
-/// <summary>GPU copies of run-time textures, uploaded on first use and updated when their version changes.</summary>
+/// <summary>
+/// GPU copies of run-time textures, uploaded on first use and updated when their version changes, and the
+/// frame buffers that cameras with a target texture draw into.
+/// </summary>
 public sealed unsafe class GpuTextureCache : IDisposable
 {
     private readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineRenderTexture, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The frame buffer (colour and depth) of a render texture, made on first use.</summary>
+    public RenderTexture2D Target(EngineRenderTexture texture)
+    {
+        if (targets.TryGetValue(texture, out var target)) return target;
+        target = Raylib.LoadRenderTexture(texture.Width, texture.Height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        targets[texture] = target;
+        return target;
+    }
 
     public Texture2D Get(EngineTexture texture)
     {
@@ -44,6 +60,8 @@ public sealed unsafe class GpuTextureCache : IDisposable
     {
         foreach (var e in entries.Values) Raylib.UnloadTexture(e.Gpu);
         entries.Clear();
+        foreach (var t in targets.Values) Raylib.UnloadRenderTexture(t);
+        targets.Clear();
     }
 
     private struct Entry

@@ -57,17 +57,47 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     public GpuTextureCache Textures => textures;
 
-    /// <summary>Mesh draws issued last frame (instanced groups count once).</summary>
+    /// <summary>Mesh draws issued last frame (instanced groups count once), off-screen views included.</summary>
     public int MeshDrawCalls { get; private set; }
 
     public void Render(World world)
     {
         var scene = world.TryGetModule<RenderScene>();
+        MeshDrawCalls = 0;
+        if (scene is not null) DrawTargets(scene);
         var camera = scene?.MainCamera;
         DrawBackground(camera);
-        if (scene is not null && camera is not null) Draw3D(scene, camera);
+        if (scene is not null && camera is not null)
+        {
+            // The view is in window points; the viewport wants framebuffer pixels (more of them on a high-density screen).
+            var v = View;
+            float k = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
+            var viewport = new Rectangle(v.X * k, Raylib.GetRenderHeight() - (v.Y + v.Height) * k, v.Width * k, v.Height * k);
+            Draw3D(scene, camera, viewport, v.Width / (float)Math.Max(1, v.Height), true);
+        }
         Ui?.Draw(world, View);
         meshes.EndFrame();
+    }
+
+    /// <summary>
+    /// Cameras with a target texture draw first, each into its own frame buffer cleared to its background
+    /// colour (alpha included, so a clear colour with alpha 0 lets the panel behind show round the model).
+    /// They draw meshes only: effects and world-space panels belong to the game view.
+    /// </summary>
+    private void DrawTargets(RenderScene scene)
+    {
+        var cameras = scene.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            var texture = camera.TargetTexture;
+            if (texture is null) continue;
+            var target = textures.Target(texture);
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(ToNative(camera.BackgroundColor));
+            Draw3D(scene, camera, new Rectangle(0, 0, texture.Width, texture.Height), texture.Width / (float)texture.Height, false);
+            Raylib.EndTextureMode();
+        }
     }
 
     private void DrawBackground(Camera? camera)
@@ -89,17 +119,14 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Raylib.DrawRectangle(v.X, v.Y + fade, v.Width, v.Height - fade, ToNative(camera.SkyHorizonColor));
     }
 
-    private void Draw3D(RenderScene scene, Camera camera)
+    /// <summary>One camera's meshes (and, for the game view, its effects and world-space panels) into a viewport in frame-buffer pixels.</summary>
+    private void Draw3D(RenderScene scene, Camera camera, Rectangle viewport, float aspect, bool withEffects)
     {
-        var v = View;
         Rlgl.DrawRenderBatchActive();
         var saved2DProjection = Rlgl.GetMatrixProjection();
         var saved2DModelview = Rlgl.GetMatrixModelview();
-        // The view is in window points; the viewport wants framebuffer pixels (more of them on a high-density screen).
-        float k = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
-        Rlgl.Viewport((int)(v.X * k), (int)(Raylib.GetRenderHeight() - (v.Y + v.Height) * k), (int)(v.Width * k), (int)(v.Height * k));
+        Rlgl.Viewport((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height);
 
-        float aspect = v.Width / (float)Math.Max(1, v.Height);
         var engineView = camera.ViewMatrix;
         var projection = NativeMatrix.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
         Rlgl.SetMatrixProjection(NativeMatrix.From(projection));
@@ -113,17 +140,19 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         GatherLighting(scene, camera);
         SetFrameUniforms(scene);
         var frustum = new ViewFrustum(engineView, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
-        Sort(scene, engineView, frustum);
+        Sort(scene, camera, engineView, frustum);
 
-        MeshDrawCalls = 0;
         DrawOpaque();
         DrawTransparent();
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Ui?.DrawWorldSpace(scene.World);
-        var node = camera.Node;
-        effects.Draw(scene, node.Right, node.Up, node.Position);
+        if (withEffects)
+        {
+            Ui?.DrawWorldSpace(scene.World);
+            var node = camera.Node;
+            effects.Draw(scene, node.Right, node.Up, node.Position);
+        }
         Rlgl.DrawRenderBatchActive();
 
         Rlgl.EnableDepthMask();
@@ -170,8 +199,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         heat.SetPlane(new Vector3(planePos.X, planePos.Y, planePos.Z), new Vector3(planeNormal.X, planeNormal.Y, planeNormal.Z));
     }
 
-    /// <summary>Opaque renderers into (mesh, material) groups; translucent ones into a depth list.</summary>
-    private void Sort(RenderScene scene, in Matrix4x4 engineView, in ViewFrustum frustum)
+    /// <summary>Opaque renderers the camera draws into (mesh, material) groups; translucent ones into a depth list.</summary>
+    private void Sort(RenderScene scene, Camera camera, in Matrix4x4 engineView, in ViewFrustum frustum)
     {
         for (int i = 0; i < batches.Count; i++) batches[i].Count = 0;
         transparentCount = 0;
@@ -181,7 +210,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             var r = renderers[i];
             var mesh = r.Mesh;
             var material = r.Material;
-            if (mesh is null || material is null || mesh.VertexCount == 0) continue;
+            if (mesh is null || material is null || mesh.VertexCount == 0 || !camera.Draws(r.Node.Layer)) continue;
             var world = r.Node.WorldMatrix;
             var bounds = mesh.Bounds.Transform(world);
             if (!frustum.Sees(bounds, out float depth)) continue;

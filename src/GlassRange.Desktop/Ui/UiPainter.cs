@@ -37,7 +37,7 @@ public sealed class UiPainter(TextFont font, GpuTextureCache textures) : IUiPain
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (c.RenderMode == CanvasRenderMode.ScreenSpace && c.IsActiveAndEnabled) DrawTree(c.Node);
+            if (c.RenderMode != CanvasRenderMode.WorldSpace && c.IsActiveAndEnabled) DrawTree(c.Node);
         }
         EndText();
         Raylib.EndScissorMode();
@@ -177,6 +177,7 @@ public sealed class UiPainter(TextFont font, GpuTextureCache textures) : IUiPain
             if (c.IsRemoved || !c.Enabled) continue;
             if (c is UIImage image) DrawImage(image);
             else if (c is UIText text) DrawText(text);
+            else if (c is UIRawImage raw) DrawRawImage(raw);
         }
         for (int i = 0; i < node.ChildCount; i++) DrawTree(node.GetChild(i));
     }
@@ -228,6 +229,19 @@ public sealed class UiPainter(TextFont font, GpuTextureCache textures) : IUiPain
         float shortest = Math.Min(part.Width, part.Height);
         float roundness = Math.Min(1f, 2f * radius / Math.Max(1f, shortest));
         Raylib.DrawRectangleRounded(part, roundness, CornerSegments, tint);
+    }
+
+    /// <summary>What a camera drew into a render texture; frame buffers come out upside down, so the source is flipped.</summary>
+    private void DrawRawImage(UIRawImage image)
+    {
+        var color = image.DrawColor;
+        if (color.A <= 0f || image.Texture is null) return;
+        EndText();
+        var screen = ToWindow(image.Rect.ScreenRect);
+        if (screen.Width <= 0 || screen.Height <= 0) return;
+        var target = textures.Target(image.Texture).Texture;
+        var src = new Rectangle(0, 0, target.Width, -target.Height);
+        Raylib.DrawTexturePro(target, src, screen, Vector2.Zero, 0f, SceneRenderer.ToNative(color));
     }
 
     /// <summary>A rotated image as a quad on its four corners (square corners), with horizontal and vertical fills.</summary>

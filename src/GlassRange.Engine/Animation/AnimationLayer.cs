@@ -24,6 +24,8 @@ public sealed class AnimationLayer
 
     public MotionState? FindState(string name) => states.GetValueOrDefault(name);
 
+    public IEnumerable<MotionState> States => states.Values;
+
     internal void Add(MotionState state)
     {
         if (!states.TryAdd(state.Name, state))

@@ -207,6 +207,14 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>True when a component of this figure (an inactive one too) has the method an event of this name calls.</summary>
+    public bool HasReceiver(string eventName)
+    {
+        var components = new List<Component>();
+        Node.GetComponentsInChildren(components, includeInactive: true);
+        return components.Exists(c => EventInvoker.Find(c.GetType(), eventName) is not null);
+    }
+
     /// <summary>Sends one event; false once a receiver has moved the layer to another state or turned this figure off.</summary>
     private bool Dispatch(in EventWindow window, MotionEvent e)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GlassRange.Engine.Recycling;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -12,6 +13,13 @@ public sealed class BoxCollider : Collider
     private Vector3 preparedSize;
     private Vector3 preparedCenter;
     private Quaternion preparedRotation;
+    // The shapes last built and what they were built from: enabling the collider again (a piece set free, a
+    // recycled instance) with the same geometry reuses them instead of making new ones.
+    [KeptOnReuse] private BoxShape? builtBox;
+    [KeptOnReuse] private Vector3 builtSize;
+    [KeptOnReuse] private TransformedShape? builtPlaced;
+    [KeptOnReuse] private Vector3 builtOffset;
+    [KeptOnReuse] private Quaternion builtRotation;
 
     public Vector3 Center
     {
@@ -37,10 +45,21 @@ public sealed class BoxCollider : Collider
 
     internal override RigidBodyShape CreateShape(Vector3 centerOfMass)
     {
-        var box = new BoxShape(preparedSize.ToJitter());
+        if (builtBox is null || builtBox.RigidBody is not null || builtSize != preparedSize)
+        {
+            builtBox = new BoxShape(preparedSize.ToJitter());
+            builtSize = preparedSize;
+            builtPlaced = null;
+        }
         Vector3 offset = preparedCenter - centerOfMass;
         bool turned = MathF.Abs(preparedRotation.W) < 0.999999f;
-        if (offset.LengthSquared() < 1e-12f && !turned) return box;
-        return new TransformedShape(box, offset.ToJitter(), JMatrix.CreateFromQuaternion(preparedRotation.ToJitter()));
+        if (offset.LengthSquared() < 1e-12f && !turned) return builtBox;
+        if (builtPlaced is null || builtPlaced.RigidBody is not null || builtOffset != offset || builtRotation != preparedRotation)
+        {
+            builtPlaced = new TransformedShape(builtBox, offset.ToJitter(), JMatrix.CreateFromQuaternion(preparedRotation.ToJitter()));
+            builtOffset = offset;
+            builtRotation = preparedRotation;
+        }
+        return builtPlaced;
     }
 }

@@ -7,8 +7,9 @@ namespace GlassRange.Engine.Physics;
 /// <summary>One Jitter body and what ties it to its node: a rigid body, or a lone static collider.</summary>
 internal sealed class PhysicsBody(Node node, Rigidbody? rigidbody, JitterBody jitter)
 {
-    public Node Node { get; } = node;
-    public Rigidbody? Rigidbody { get; } = rigidbody;
+    /// <summary>The node and rigid body change only when a spare body is handed out again.</summary>
+    public Node Node { get; private set; } = node;
+    public Rigidbody? Rigidbody { get; private set; } = rigidbody;
     public JitterBody Jitter { get; } = jitter;
     public List<Collider> Colliders { get; } = new();
 
@@ -34,6 +35,22 @@ internal sealed class PhysicsBody(Node node, Rigidbody? rigidbody, JitterBody ji
     public int CollisionGroup { get; set; }
 
     public bool IsStatic => Rigidbody is null;
+
+    /// <summary>Left by its owner and kept for the next one: its node is no longer its to move.</summary>
+    public bool IsSpare { get; set; }
+
+    /// <summary>Ties a spare body to a new owner, with none of its last owner's step state.</summary>
+    public void Reuse(Node owner, Rigidbody? rigidbody)
+    {
+        IsSpare = false;
+        Node = owner;
+        Rigidbody = rigidbody;
+        CenterOfMass = Vector3.Zero;
+        Placed = false;
+        Kinematic = false;
+        NodeDriven = false;
+        SweepFrom = default;
+    }
 
     public Vector3 NodeToBodyPosition(Vector3 nodePosition, Quaternion nodeRotation) =>
         nodePosition + Vector3.Transform(CenterOfMass, nodeRotation);

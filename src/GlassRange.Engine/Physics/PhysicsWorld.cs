@@ -22,6 +22,12 @@ public sealed class PhysicsWorld : WorldModule
 
     private readonly JitterWorld jitter = new();
     private readonly List<PhysicsBody> bodies = new();
+    // Bodies whose owners left, kept shapeless and static in the Jitter world: a new owner takes one instead of
+    // Jitter making (and later dropping) a body, so shattering and recycling pieces allocates nothing.
+    // Static ones serve static owners only: Jitter does not wake a body turned from static to dynamic.
+    private readonly Stack<PhysicsBody> spareMoving = new();
+    private readonly Stack<PhysicsBody> spareStatic = new();
+    private readonly JitterDefaults defaults;
     private readonly Dictionary<ulong, Collider> colliderByShape = new();
     private readonly List<PendingContact> pending = new(ScratchCapacity);
     private readonly List<Vector3> pendingPoints = new(ScratchCapacity);
@@ -48,6 +54,7 @@ public sealed class PhysicsWorld : WorldModule
     {
         jitter.SolveMode = SolveMode.Deterministic;
         jitter.Gravity = new JVector(0f, -9.81f, 0f);
+        defaults = JitterDefaults.Of(jitter);
         // Pairs of one collision group never enter the tree's list of pairs, so each step skips them for free.
         var treeFilter = jitter.DynamicTree.Filter;
         jitter.DynamicTree.Filter = (a, b) => treeFilter(a, b) && !SameGroup(a, b);
@@ -56,7 +63,7 @@ public sealed class PhysicsWorld : WorldModule
         jitter.IslandDeactivated += island =>
         {
             foreach (var b in island.Bodies)
-                if (b.Tag is PhysicsBody body) fellAsleep.Add(body);
+                if (b.Tag is PhysicsBody { IsSpare: false } body) fellAsleep.Add(body);
         };
     }
 
@@ -97,7 +104,7 @@ public sealed class PhysicsWorld : WorldModule
         // Only awake bodies (and those that just fell asleep) have moved.
         var awake = jitter.RigidBodies.Active;
         for (int i = 0; i < awake.Length; i++)
-            if (awake[i].Tag is PhysicsBody body) AfterStep(body);
+            if (awake[i].Tag is PhysicsBody { IsSpare: false } body) AfterStep(body);
         for (int i = 0; i < fellAsleep.Count; i++) AfterStep(fellAsleep[i]);
         fellAsleep.Clear();
 
@@ -477,10 +484,22 @@ public sealed class PhysicsWorld : WorldModule
 
     private PhysicsBody CreateBody(Node node, Rigidbody? rb)
     {
-        var j = jitter.CreateRigidBody();
-        j.BeginCollide += onBeginCollide;
-        var body = new PhysicsBody(node, rb, j) { CollisionGroup = rb?.CollisionGroup ?? 0 };
-        j.Tag = body;
+        PhysicsBody body;
+        if ((rb is null ? spareStatic : spareMoving).TryPop(out var reused))
+        {
+            body = reused;
+            body.Reuse(node, rb);
+            if (rb is not null) defaults.ApplyTo(body.Jitter);
+        }
+        else
+        {
+            var made = jitter.CreateRigidBody();
+            made.BeginCollide += onBeginCollide;
+            body = new PhysicsBody(node, rb, made);
+            made.Tag = body;
+        }
+        body.CollisionGroup = rb?.CollisionGroup ?? 0;
+        var j = body.Jitter;
         if (rb is null) j.MotionType = MotionType.Static;
         else rb.Configure(j, World.Clock.FixedDeltaTime);
         body.PlaceAtNode();
@@ -501,8 +520,22 @@ public sealed class PhysicsWorld : WorldModule
             c.Body = null;
         }
         body.Colliders.Clear();
-        body.Jitter.BeginCollide -= onBeginCollide;
-        jitter.Remove(body.Jitter);
+        var j = body.Jitter;
+        for (int i = j.Shapes.Count - 1; i >= 0; i--) j.RemoveShape(j.Shapes[i], MassInertiaUpdateMode.Preserve);
+        body.IsSpare = true;
+        if (body.IsStatic)
+        {
+            spareStatic.Push(body);
+        }
+        else
+        {
+            // Still and shapeless it soon sleeps by itself and costs the step nothing. No request to sleep: one
+            // still pending when the body is handed out again would win over that owner's request to wake.
+            j.Velocity = JVector.Zero;
+            j.AngularVelocity = JVector.Zero;
+            j.AffectedByGravity = false;
+            spareMoving.Push(body);
+        }
         bodies.Remove(body);
     }
 

@@ -8,6 +8,7 @@ public sealed class DeviceInfo
     /// <summary>The game view's size in pixels (the letterboxed area, not the window).</summary>
     public int ScreenWidth { get; set; } = 1080;
     public int ScreenHeight { get; set; } = 1920;
+    /// <summary>Dots per inch of the screen; 0 when the screen does not tell.</summary>
     public float Dpi { get; set; } = 96f;
     public int SystemMemoryMB { get; set; } = 8192;
 
@@ -29,6 +30,9 @@ public sealed class DeviceInfo
     /// <summary>Raised once per low-memory episode.</summary>
     public event Action? LowMemory;
 
+    /// <summary>Raised with true when the application is put in the background (the window minimised), false when it comes back.</summary>
+    public event Action<bool>? ApplicationPause;
+
     /// <summary>How the platform vibrates; none on desktop.</summary>
     public Action<long>? Vibrator { get; set; }
 
@@ -38,4 +42,6 @@ public sealed class DeviceInfo
     }
 
     public void RaiseLowMemory() => LowMemory?.Invoke();
+
+    public void RaiseApplicationPause(bool hasPaused) => ApplicationPause?.Invoke(hasPaused);
 }

@@ -10,7 +10,10 @@ namespace GlassRange.Engine.Platform;
 public sealed class Input
 {
     private const int KeyCount = (int)Key.Digit9 + 1;
-    private const int MaxTouches = 10;
+    /// <summary>Fingers are numbered from 0 below this.</summary>
+    public const int MaxFingers = 10;
+
+    private const int MaxTouches = MaxFingers;
     private readonly Queue<InputEvent> queue = new();
     private readonly bool[] keyHeld = new bool[KeyCount];
     private readonly bool[] keyDown = new bool[KeyCount];
@@ -28,6 +31,12 @@ public sealed class Input
     public bool PointerHeld => fingers[0].Held;
     public bool PointerDown => fingers[0].DownThisFrame;
     public bool PointerUp => fingers[0].UpThisFrame;
+
+    /// <summary>Whether this finger went down this frame (it may have lifted again in the same frame).</summary>
+    public bool WentDown(int finger) => (uint)finger < MaxTouches && fingers[finger].DownThisFrame;
+
+    /// <summary>Where this finger's latest press went down.</summary>
+    public Vector2 PressPosition(int finger) => (uint)finger < MaxTouches ? fingers[finger].PressPosition : Vector2.Zero;
 
     public bool GetKey(Key key) => keyHeld[(int)key];
     public bool GetKeyDown(Key key) => keyDown[(int)key];
@@ -93,7 +102,7 @@ public sealed class Input
                 ref var f = ref fingers[e.Finger];
                 if (e.Kind == InputEventKind.PointerDown)
                 {
-                    if (!f.Held) { f.DownThisFrame = true; anyKeyDown = true; }
+                    if (!f.Held) { f.DownThisFrame = true; anyKeyDown = true; f.PressPosition = e.Position; }
                     f.Held = true;
                 }
                 else if (e.Kind == InputEventKind.PointerUp)
@@ -115,6 +124,7 @@ public sealed class Input
     {
         public Vector2 Position;
         public Vector2 Delta;
+        public Vector2 PressPosition;
         public bool Held;
         public bool DownThisFrame;
         public bool UpThisFrame;

@@ -41,7 +41,7 @@ public sealed class Log
         if (ToConsole)
         {
             var w = level == LogLevel.Info ? Console.Out : Console.Error;
-            w.WriteLine(level == LogLevel.Info ? text : level.ToString().ToLowerInvariant() + ": " + text);
+            w.WriteLine(line.Printed);
         }
         for (int i = 0; i < sinks.Count; i++) sinks[i](line);
     }

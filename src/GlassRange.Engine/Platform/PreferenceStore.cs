@@ -1,17 +1,35 @@
-using System.Text.Json;
+using System.Globalization;
 
 namespace GlassRange.Engine.Platform;
 
 /// <summary>
-/// String keys and values kept in one file. Writes go to a temporary file that is flushed and renamed over
-/// the old one, so a crash leaves either the old or the new content. A damaged file is moved aside.
+/// String keys and values kept in one file, written whole or not at all (see <see cref="PreferenceFile"/>).
+/// The last three good files are kept as backups; a damaged file is copied aside and the newest good backup
+/// restored; a file that cannot be read is never written over. A failing save is told once, retried with a
+/// growing pause, and told again when it works; <see cref="CannotSave"/> lets the interface say so meanwhile.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
+    public const int BackupCount = 3;
+    public static readonly TimeSpan BackupInterval = TimeSpan.FromMinutes(1);
+    public const double FirstRetrySeconds = 1, LongestRetrySeconds = 30;
+
     private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
     private readonly string? path;
     private readonly Log? log;
+
+    /// <summary>The file on disk is one this store read or wrote whole, so it may become a backup.</summary>
+    private bool fileIsGood;
+    private bool damagedCopyKept;
+    private bool backupProblemTold;
+    /// <summary>The next save keeps the file it replaces as a backup, however recent the last one.</summary>
+    private bool backupNext;
+    /// <summary>Why this session never writes the file (it could not be read); null when it may.</summary>
+    private string? heldBack;
+    /// <summary>Why the last save failed; null while saving works.</summary>
+    private string? failure;
+    private double nextAttempt, retryDelay;
 
     private PreferenceStore(string? path, Log? log)
     {
@@ -23,9 +41,11 @@ public sealed class PreferenceStore
     public static PreferenceStore InMemory() => new(null, null);
 
     /// <summary>Opens (or starts) the store file in <paramref name="folder"/>.</summary>
-    public static PreferenceStore Open(string folder, Log log)
+    public static PreferenceStore Open(string folder, Log log) => Open(folder, log, () => DateTime.UtcNow);
+
+    internal static PreferenceStore Open(string folder, Log log, Func<DateTime> utcNow)
     {
-        var store = new PreferenceStore(Path.Combine(folder, FileName), log);
+        var store = new PreferenceStore(Path.Combine(folder, FileName), log) { UtcNow = utcNow };
         store.Load();
         return store;
     }
@@ -35,8 +55,22 @@ public sealed class PreferenceStore
     public int Count => values.Count;
     public IEnumerable<string> Keys => values.Keys;
 
+    /// <summary>True while progress cannot reach the disk: saves fail, or the file could not be read.</summary>
+    public bool CannotSave => heldBack is not null || failure is not null;
+
+    /// <summary>Why progress cannot be saved, in plain words; null while it can.</summary>
+    public string? SaveProblem => heldBack ?? failure;
+
+    /// <summary>The path of backup <paramref name="n"/> (1 is the newest).</summary>
+    public static string BackupPath(string storePath, int n) => storePath + ".bak" + n.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>Test hook: runs after the temporary file is written and before it is renamed.</summary>
     internal Action? AfterTemporaryWritten { get; set; }
+
+    internal Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+
+    /// <summary>How many times a write was tried (tests: a failing save is not retried every frame).</summary>
+    internal int WriteAttempts { get; private set; }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
@@ -62,45 +96,201 @@ public sealed class PreferenceStore
         IsDirty = true;
     }
 
-    /// <summary>Writes the file if anything changed since the last save.</summary>
+    /// <summary>Every entry, for a copy of the progress.</summary>
+    public IReadOnlyDictionary<string, string> Snapshot() => new Dictionary<string, string>(values, StringComparer.Ordinal);
+
+    /// <summary>Replaces every entry at once (an imported copy of the progress); the file it replaces becomes the newest backup.</summary>
+    public void ReplaceAll(IReadOnlyDictionary<string, string> entries)
+    {
+        values.Clear();
+        foreach (var kv in entries) values[kv.Key] = kv.Value;
+        IsDirty = true;
+        backupNext = true;
+    }
+
+    /// <summary>The frame's save: writes when something changed, unless a failed save is still waiting out its pause.</summary>
+    public void SaveWhenDue(double realTime)
+    {
+        if (!IsDirty || heldBack is not null || realTime < nextAttempt) return;
+        Attempt(realTime);
+    }
+
+    /// <summary>Writes now if anything changed (at exit, after a reset or an import), whatever the pause.</summary>
     public void Save()
     {
-        if (!IsDirty) return;
-        IsDirty = false;
-        if (path is null) return;
+        if (!IsDirty || heldBack is not null) return;
+        Attempt(nextAttempt);
+    }
+
+    /// <summary>The last save when the program ends; says so when this session's progress could not be kept.</summary>
+    public void Close()
+    {
+        Save();
+        if (IsDirty && SaveProblem is { } problem)
+            log?.Warning($"Closing without saving this session's progress: {problem}.");
+    }
+
+    /// <summary>
+    /// Copies the file as it is on disk aside, once per session, before damaged values in it are mended;
+    /// returns the copy's path, or null when there is nothing to copy or a copy is already kept.
+    /// </summary>
+    public string? KeepDamagedCopy()
+    {
+        if (path is null || damagedCopyKept || !File.Exists(path)) return null;
+        damagedCopyKept = true;
+        var aside = PreferenceFile.AsidePath(path, UtcNow());
         try
         {
-            AtomicFile.Write(path, fs => JsonSerializer.Serialize(fs, values), AfterTemporaryWritten);
+            File.Copy(path, aside);
+            return aside;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log?.Warning($"A copy of {path} could not be kept aside: {AtomicFile.DescribeFailure(ex, aside)}.");
+            return null;
+        }
+    }
+
+    /// <summary>Writes every entry to <paramref name="file"/>, whole or not at all (an exported copy of the progress).</summary>
+    public void ExportTo(string file) => PreferenceFile.Write(file, values);
+
+    private void Attempt(double now)
+    {
+        IsDirty = false;
+        if (path is null) return;
+        WriteAttempts++;
+        try
+        {
+            PreferenceFile.Write(path, values, BeforeRename);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             IsDirty = true;
-            log?.Warning($"Could not save preferences to {path}: {ex.Message}");
+            var reason = AtomicFile.DescribeFailure(ex, path);
+            if (failure is null)
+            {
+                log?.Warning($"Progress cannot be saved to {path}: {reason}. The game keeps trying.");
+                retryDelay = FirstRetrySeconds;
+            }
+            else retryDelay = Math.Min(retryDelay * 2, LongestRetrySeconds);
+            failure = reason;
+            nextAttempt = now + retryDelay;
+            return;
+        }
+        fileIsGood = true;
+        if (failure is not null) log?.Info($"Progress is saved again to {path}.");
+        failure = null;
+        nextAttempt = 0;
+    }
+
+    private void BeforeRename()
+    {
+        AfterTemporaryWritten?.Invoke();
+        RotateBackupsWhenDue();
+    }
+
+    /// <summary>
+    /// Before a good file is replaced it becomes the newest backup, at most once a minute so a busy session
+    /// does not push out every older state: backup 1 is copied fresh, the others move down one place.
+    /// </summary>
+    private void RotateBackupsWhenDue()
+    {
+        if (!fileIsGood || path is null || !File.Exists(path)) return;
+        var newest = BackupPath(path, 1);
+        var now = UtcNow();
+        if (!backupNext && File.Exists(newest) && now - File.GetLastWriteTimeUtc(newest) < BackupInterval) return;
+        backupNext = false;
+        try
+        {
+            var reading = PreferenceFile.Read(path);
+            if (reading.Verdict != PreferenceFile.Verdict.Good) return;
+            var fresh = newest + ".new";
+            PreferenceFile.Write(fresh, reading.Values!);
+            for (int n = BackupCount; n > 1; n--)
+            {
+                var older = BackupPath(path, n - 1);
+                if (File.Exists(older)) File.Move(older, BackupPath(path, n), overwrite: true);
+            }
+            File.Move(fresh, newest, overwrite: true);
+            File.SetLastWriteTimeUtc(newest, now);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The save itself goes on; losing a backup generation is told once.
+            if (!backupProblemTold) log?.Warning($"Backups of the progress cannot be kept: {AtomicFile.DescribeFailure(ex, newest)}.");
+            backupProblemTold = true;
         }
     }
 
     private void Load()
     {
-        if (path is null || !File.Exists(path)) return;
-        try
+        if (path is null) return;
+        var reading = PreferenceFile.Read(path);
+        switch (reading.Verdict)
         {
-            var data = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path));
-            if (data is null) throw new JsonException("the file holds no object");
-            foreach (var kv in data) values[kv.Key] = kv.Value ?? "";
+            case PreferenceFile.Verdict.Missing:
+                return;
+            case PreferenceFile.Verdict.Good:
+                Fill(reading.Values!);
+                fileIsGood = true;
+                return;
+            case PreferenceFile.Verdict.Unreadable:
+            {
+                // Whatever is in it may be newer than any backup: it is never written over.
+                heldBack = $"'{FileName}' cannot be read ({reading.Reason})";
+                var restored = RestoreNewestBackup();
+                log?.Warning($"Preferences file {path} cannot be read ({reading.Reason}); "
+                    + (restored is null ? "this session starts from defaults" : $"this session uses the backup of {restored}")
+                    + " and saves nothing, so the file stays as it is.");
+                return;
+            }
+            default:
+            {
+                var restored = RestoreNewestBackup();
+                string aside = PreferenceFile.AsidePath(path, UtcNow());
+                try
+                {
+                    // With a backup to write in its place the damaged file is copied; without one it is moved, so
+                    // the next start does not meet it again.
+                    if (restored is null) File.Move(path, aside);
+                    else File.Copy(path, aside);
+                    damagedCopyKept = true;
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    log?.Warning($"Preferences file {path} is damaged ({reading.Reason}) and cannot be kept aside: {AtomicFile.DescribeFailure(ex, aside)}; it is left as it is.");
+                    heldBack = $"'{FileName}' is damaged and cannot be kept aside";
+                    return;
+                }
+                log?.Warning($"Preferences file {path} is damaged ({reading.Reason}); it is kept as {aside} and "
+                    + (restored is null ? "progress starts from defaults." : $"progress is restored from the backup of {restored}."));
+                if (restored is not null)
+                {
+                    IsDirty = true;
+                    Save();
+                }
+                return;
+            }
         }
-        catch (Exception ex) when (ex is JsonException or IOException or NotSupportedException)
+    }
+
+    /// <summary>Fills the store from the newest backup that reads whole; returns when it was made, or null.</summary>
+    private string? RestoreNewestBackup()
+    {
+        for (int n = 1; n <= BackupCount; n++)
         {
-            values.Clear();
-            var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-            try
-            {
-                File.Move(path, aside, overwrite: true);
-                log?.Warning($"Preferences file was damaged ({ex.Message}); moved aside to {aside}, starting from defaults.");
-            }
-            catch (IOException moveError)
-            {
-                log?.Warning($"Preferences file was damaged ({ex.Message}) and could not be moved aside: {moveError.Message}");
-            }
+            var backup = BackupPath(path!, n);
+            var reading = PreferenceFile.Read(backup);
+            if (reading.Verdict != PreferenceFile.Verdict.Good) continue;
+            Fill(reading.Values!);
+            return File.GetLastWriteTimeUtc(backup).ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
         }
+        return null;
+    }
+
+    private void Fill(Dictionary<string, string> entries)
+    {
+        values.Clear();
+        foreach (var kv in entries) values[kv.Key] = kv.Value;
     }
 }

@@ -23,21 +23,23 @@ public sealed class Camera : Component
     public Color SkyTopColor { get; set; } = new(0.35f, 0.6f, 0.95f);
     public Color SkyHorizonColor { get; set; } = new(0.85f, 0.92f, 1f);
 
-    /// <summary>The scene's main camera: the first enabled one tagged "MainCamera", else the first enabled one.</summary>
+    /// <summary>Where the camera draws: none is the game view; a texture makes it an off-screen view that an interface image shows.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>The node layers this camera draws, one bit per <see cref="Node.Layer"/>; all by default.</summary>
+    public int CullingMask { get; set; } = ~0;
+
+    /// <summary>Whether things on <paramref name="layer"/> are drawn by this camera.</summary>
+    public bool Draws(int layer) => (CullingMask & (1 << layer)) != 0;
+
+    /// <summary>The scene's main camera: the first enabled one tagged "MainCamera", else the first enabled one drawing to the game view.</summary>
     public static Camera? Main => World.CurrentOrNull?.TryGetModule<RenderScene>()?.MainCamera;
 
-    /// <summary>Width over height of the game view.</summary>
-    public float Aspect
-    {
-        get
-        {
-            var d = World.Device;
-            return d.ScreenHeight > 0 ? d.ScreenWidth / (float)d.ScreenHeight : 1f;
-        }
-    }
+    /// <summary>Width over height of what it draws into: the game view or its target texture.</summary>
+    public float Aspect => PixelHeight > 0f ? PixelWidth / PixelHeight : 1f;
 
-    public float PixelWidth => World.Device.ScreenWidth;
-    public float PixelHeight => World.Device.ScreenHeight;
+    public float PixelWidth => TargetTexture?.Width ?? World.Device.ScreenWidth;
+    public float PixelHeight => TargetTexture?.Height ?? World.Device.ScreenHeight;
 
     /// <summary>World space to view space (x right, y up, z forward), ignoring the node's scale.</summary>
     public Matrix4x4 ViewMatrix =>

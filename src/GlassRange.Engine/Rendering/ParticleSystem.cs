@@ -1,5 +1,6 @@
 using System.Numerics;
 using GlassRange.Engine.Maths;
+using GlassRange.Engine.Recycling;
 
 namespace GlassRange.Engine.Rendering;
 
@@ -16,7 +17,7 @@ public sealed class ParticleSystem : Component
 
     private static readonly Comparison<ParticleBurst> ByTime = (a, b) => a.Time.CompareTo(b.Time);
 
-    private Particle[] particles = [];
+    [KeptOnReuse] private Particle[] particles = [];
     private int maxParticles = 1000;
     private int count;
     private bool playing;

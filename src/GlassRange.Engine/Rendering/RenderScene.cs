@@ -31,14 +31,19 @@ public sealed class RenderScene : WorldModule
     /// <summary>The first enabled light, or none.</summary>
     public DirectionalLight? Light => lights.Count > 0 ? lights[0] : null;
 
-    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    /// <summary>
+    /// The first enabled camera tagged "MainCamera", else the first enabled camera that draws to the game view;
+    /// a camera drawing into a texture is never the main one.
+    /// </summary>
     public Camera? MainCamera
     {
         get
         {
             for (int i = 0; i < cameras.Count; i++)
-                if (cameras[i].Node.Tag == Camera.MainCameraTag) return cameras[i];
-            return cameras.Count > 0 ? cameras[0] : null;
+                if (cameras[i].Node.Tag == Camera.MainCameraTag && cameras[i].TargetTexture is null) return cameras[i];
+            for (int i = 0; i < cameras.Count; i++)
+                if (cameras[i].TargetTexture is null) return cameras[i];
+            return null;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GlassRange.Engine.Maths;
+using GlassRange.Engine.Recycling;
 
 namespace GlassRange.Engine.Rendering;
 
@@ -13,8 +14,8 @@ public sealed class TrailRenderer : Component
 {
     private const int Capacity = 256;
     private const int FirstCapacity = 16;
-    private Vector3[] positions = [];
-    private double[] times = [];
+    [KeptOnReuse] private Vector3[] positions = [];
+    [KeptOnReuse] private double[] times = [];
     private int first;
     private int count;
 

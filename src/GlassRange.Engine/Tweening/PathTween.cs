@@ -18,6 +18,7 @@ internal sealed class PathTween : Tween
         this.orientToPath = orientToPath;
     }
 
+    public override CatmullRomPath Path => path;
 
     private protected override void Begin() { }
 

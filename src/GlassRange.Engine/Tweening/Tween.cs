@@ -62,6 +62,9 @@ public abstract class Tween
     /// <summary>The delay is over and the start value has been read.</summary>
     public bool HasStarted => started;
 
+    /// <summary>The path a path tween follows; none for every other tween.</summary>
+    public virtual CatmullRomPath? Path => null;
+
     // Engine bookkeeping: when the tween was made (game and real time), so the frame that made it does not also advance it.
     internal double CreatedAt { get; private set; }
     internal double CreatedAtReal { get; private set; }

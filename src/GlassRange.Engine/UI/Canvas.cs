@@ -1,5 +1,6 @@
 using System.Numerics;
 using GlassRange.Engine.Maths;
+using GlassRange.Engine.Rendering;
 
 namespace GlassRange.Engine.UI;
 
@@ -19,6 +20,12 @@ public sealed class Canvas : Component
     private int sortOrder;
 
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpace;
+
+    /// <summary>The camera a <see cref="CanvasRenderMode.ScreenSpaceCamera"/> canvas stands in front of; the main camera when none is set.</summary>
+    public Camera? WorldCamera { get; set; }
+
+    /// <summary>How far in front of its camera a <see cref="CanvasRenderMode.ScreenSpaceCamera"/> canvas stands, in world units.</summary>
+    public float PlaneDistance { get; set; } = 100f;
 
     /// <summary>Canvases with a higher order draw on top and are hit first.</summary>
     public int SortOrder
@@ -48,7 +55,7 @@ public sealed class Canvas : Component
     {
         get
         {
-            if (RenderMode == CanvasRenderMode.ScreenSpace)
+            if (RenderMode != CanvasRenderMode.WorldSpace)
             {
                 float s = Scale;
                 return new Rect(0, 0, World.Device.ScreenWidth / s, World.Device.ScreenHeight / s);
@@ -63,6 +70,42 @@ public sealed class Canvas : Component
     public Matrix3x2 SurfaceMatrix => Matrix3x2.CreateScale(Scale);
 
     public UIRect Rect => GetComponent<UIRect>() ?? Node.AddComponent<UIRect>();
+
+    /// <summary>
+    /// The world point of a surface point: the game-view pixel itself (z 0) on a screen canvas, the point on the
+    /// camera's plane on a camera canvas (the pixel when it has no camera), the canvas node's plane on a world canvas.
+    /// </summary>
+    public Vector3 SurfaceToWorld(Vector2 surface)
+    {
+        switch (RenderMode)
+        {
+            case CanvasRenderMode.WorldSpace:
+                return Vector3.Transform(new Vector3(surface, 0f), Node.WorldMatrix);
+            case CanvasRenderMode.ScreenSpaceCamera when ViewCamera is { } camera:
+                return camera.ScreenToWorldPoint(new Vector3(surface, PlaneDistance));
+            default:
+                return new Vector3(surface, 0f);
+        }
+    }
+
+    /// <summary>The surface point of a world point, the inverse of <see cref="SurfaceToWorld"/> (a point off the plane is projected onto it).</summary>
+    public Vector2 WorldToSurface(Vector3 world)
+    {
+        switch (RenderMode)
+        {
+            case CanvasRenderMode.WorldSpace:
+                return Matrix4x4.Invert(Node.WorldMatrix, out var inverse) ? ToPlane(Vector3.Transform(world, inverse)) : Vector2.Zero;
+            case CanvasRenderMode.ScreenSpaceCamera when ViewCamera is { } camera:
+                var screen = camera.WorldToScreenPoint(world);
+                return new Vector2(screen.X, screen.Y);
+            default:
+                return new Vector2(world.X, world.Y);
+        }
+    }
+
+    private static Vector2 ToPlane(Vector3 v) => new(v.X, v.Y);
+
+    private Camera? ViewCamera => WorldCamera.IsAlive() ? WorldCamera : Camera.Main;
 
     protected internal override void Awake()
     {

@@ -2,10 +2,10 @@ using System.Numerics;
 
 namespace GlassRange.Engine.UI;
 
-/// <summary>The pointer as the handlers see it; one instance is reused for every event.</summary>
+/// <summary>A pointer as the handlers see it; one instance per finger is reused for every event.</summary>
 public sealed class PointerEventData
 {
-    /// <summary>Touch 0: the mouse on desktop.</summary>
+    /// <summary>The finger id: 0 is the primary pointer (the mouse on desktop).</summary>
     public int PointerId { get; internal set; }
 
     /// <summary>Game-view pixels, origin bottom left.</summary>

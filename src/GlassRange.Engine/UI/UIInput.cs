@@ -3,8 +3,10 @@ using System.Numerics;
 namespace GlassRange.Engine.UI;
 
 /// <summary>
-/// Delivers the primary pointer (touch 0, the mouse on desktop) to the interface once per frame, right
-/// after input is read and before any update, so behaviours see this frame's presses. Hits are tested
+/// Delivers the pointers to the interface once per frame, right after input is read and before any update,
+/// so behaviours see this frame's presses: the primary pointer (touch 0, the mouse on desktop) hovers,
+/// presses, drags and lifts; every further finger presses, drags and lifts on its own, with its finger id
+/// as the event's pointer id. Hits are tested
 /// against raycast-target graphics of screen-space canvases from the top: the highest sort order first,
 /// and within a canvas in reverse drawing order (later siblings and children over their parents). Each
 /// event goes to the nearest node on or above the hit node with an enabled handler, and to every enabled
@@ -22,19 +24,11 @@ public sealed class UIInput : WorldModule
     private static readonly Action<IEndDragHandler, PointerEventData> EndDragCall = static (h, e) => h.OnEndDrag(e);
 
     private readonly List<Canvas> canvases = new();
-    private readonly PointerEventData data = new();
-    private Vector2 lastPosition;
+    private readonly PointerState?[] pointers = new PointerState?[Platform.Input.MaxFingers];
     private UIGraphic? hovered;
     private Component? hoveredControl;
     private IPointerEnterHandler? enterTarget;
     private IPointerExitHandler? exitTarget;
-    private bool pressing;
-    private Component? pressedControl;
-    private IPointerUpHandler? upTarget;
-    private IPointerClickHandler? clickTarget;
-    private IBeginDragHandler? beginDragTarget;
-    private IDragHandler? dragTarget;
-    private IEndDragHandler? endDragTarget;
 
     /// <summary>Pixels a press must move before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -48,11 +42,13 @@ public sealed class UIInput : WorldModule
     /// <summary>The pointer is over a graphic that belongs to a control (something with pointer handlers).</summary>
     public bool IsPointerOverControl => hoveredControl is not null;
 
-    /// <summary>A press that went down on a control is still held.</summary>
-    public bool IsPressingControl => pressing && pressedControl is not null;
+    /// <summary>A press of the primary pointer that went down on a control is still held.</summary>
+    public bool IsPressingControl => Primary.Pressing && Primary.PressedControl is not null;
 
     public Node? HoveredNode => hovered?.Node;
-    public Node? PressedNode => pressing ? data.PressNode : null;
+    public Node? PressedNode => Primary.Pressing ? Primary.Data.PressNode : null;
+
+    private PointerState Primary => Pointer(0);
 
     /// <summary>The top raycast-target graphic under a game-view point, if any.</summary>
     public UIGraphic? Raycast(Vector2 point)
@@ -60,7 +56,7 @@ public sealed class UIInput : WorldModule
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             var c = canvases[i];
-            if (c.RenderMode != CanvasRenderMode.ScreenSpace) continue;
+            if (c.RenderMode == CanvasRenderMode.WorldSpace) continue;
             var hit = HitTree(c.Node, point);
             if (hit is not null) return hit;
         }
@@ -70,22 +66,46 @@ public sealed class UIInput : WorldModule
     public override void FrameStart()
     {
         var input = World.Input;
+        var primary = Primary;
         var pos = input.PointerPosition;
-        data.PointerId = 0;
-        data.Position = pos;
-        data.Delta = pos - lastPosition;
-        lastPosition = pos;
-
+        Move(primary, pos);
         var hit = Raycast(pos);
-        data.HitNode = hit?.Node;
-        UpdateHover(hit);
+        primary.Data.HitNode = hit?.Node;
+        UpdateHover(hit, primary.Data);
 
-        if (input.PointerDown) Press(hit);
-        if (pressing) Drag(pos);
-        if (input.PointerUp && pressing) Release(hit);
+        if (input.PointerDown) Press(primary, hit);
+        if (primary.Pressing) Drag(primary, pos);
+        if (input.PointerUp && primary.Pressing) Release(primary, hit);
+
+        // Further fingers press, drag and lift on their own; only the primary pointer hovers.
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            var touch = input.GetTouch(i);
+            if (touch.FingerId == 0) continue;
+            var finger = Pointer(touch.FingerId);
+            bool down = input.WentDown(touch.FingerId);
+            bool up = touch.Phase == Platform.TouchPhase.Ended;
+            if (!down && !finger.Pressing) continue;
+            if (down) finger.LastPosition = input.PressPosition(touch.FingerId);
+            Move(finger, touch.Position);
+            var fingerHit = down || up ? Raycast(touch.Position) : null;
+            finger.Data.HitNode = fingerHit?.Node;
+            if (down) Press(finger, fingerHit);
+            if (finger.Pressing) Drag(finger, touch.Position);
+            if (up && finger.Pressing) Release(finger, fingerHit);
+        }
     }
 
-    private void UpdateHover(UIGraphic? hit)
+    private PointerState Pointer(int id) => pointers[id] ??= new PointerState(id);
+
+    private static void Move(PointerState pointer, Vector2 pos)
+    {
+        pointer.Data.Position = pos;
+        pointer.Data.Delta = pos - pointer.LastPosition;
+        pointer.LastPosition = pos;
+    }
+
+    private void UpdateHover(UIGraphic? hit, PointerEventData data)
     {
         hovered = hit;
         var node = hit?.Node;
@@ -94,61 +114,64 @@ public sealed class UIInput : WorldModule
         var exit = FindHandler<IPointerExitHandler>(node);
         if (!ReferenceEquals(exit, exitTarget))
         {
-            if (exitTarget is not null && IsLive(exitTarget)) SendAll(exitTarget, ExitCall);
+            if (exitTarget is not null && IsLive(exitTarget)) SendAll(exitTarget, ExitCall, data);
             exitTarget = exit;
         }
         if (!ReferenceEquals(enter, enterTarget))
         {
             enterTarget = enter;
-            if (enter is not null) SendAll(enter, EnterCall);
+            if (enter is not null) SendAll(enter, EnterCall, data);
         }
     }
 
-    private void Press(UIGraphic? hit)
+    private void Press(PointerState p, UIGraphic? hit)
     {
         var node = hit?.Node;
-        pressing = true;
+        var data = p.Data;
+        p.Pressing = true;
         data.PressPosition = data.Position;
         data.PressNode = node;
         data.IsDragging = false;
-        pressedControl = FindControl(node);
-        upTarget = FindHandler<IPointerUpHandler>(node);
-        clickTarget = FindHandler<IPointerClickHandler>(node);
-        beginDragTarget = FindHandler<IBeginDragHandler>(node);
-        dragTarget = FindHandler<IDragHandler>(node);
-        endDragTarget = FindHandler<IEndDragHandler>(node);
+        p.PressedControl = FindControl(node);
+        p.UpTarget = FindHandler<IPointerUpHandler>(node);
+        p.ClickTarget = FindHandler<IPointerClickHandler>(node);
+        p.BeginDragTarget = FindHandler<IBeginDragHandler>(node);
+        p.DragTarget = FindHandler<IDragHandler>(node);
+        p.EndDragTarget = FindHandler<IEndDragHandler>(node);
         var down = FindHandler<IPointerDownHandler>(node);
-        if (down is not null) SendAll(down, DownCall);
+        if (down is not null) SendAll(down, DownCall, data);
     }
 
-    private void Drag(Vector2 pos)
+    private void Drag(PointerState p, Vector2 pos)
     {
-        if (beginDragTarget is null && dragTarget is null && endDragTarget is null) return;
+        if (p.BeginDragTarget is null && p.DragTarget is null && p.EndDragTarget is null) return;
+        var data = p.Data;
         if (!data.IsDragging && Vector2.Distance(pos, data.PressPosition) >= DragThreshold)
         {
             data.IsDragging = true;
-            if (beginDragTarget is not null && IsLive(beginDragTarget)) Send(beginDragTarget, BeginDragCall);
+            if (p.BeginDragTarget is not null && IsLive(p.BeginDragTarget)) Send(p.BeginDragTarget, BeginDragCall, data);
         }
-        if (data.IsDragging && data.Delta != Vector2.Zero && dragTarget is not null && IsLive(dragTarget))
-            Send(dragTarget, DragCall);
+        if (data.IsDragging && data.Delta != Vector2.Zero && p.DragTarget is not null && IsLive(p.DragTarget))
+            Send(p.DragTarget, DragCall, data);
     }
 
-    private void Release(UIGraphic? hit)
+    private void Release(PointerState p, UIGraphic? hit)
     {
-        if (upTarget is not null && IsLive(upTarget)) SendAll(upTarget, UpCall);
+        var data = p.Data;
+        if (p.UpTarget is not null && IsLive(p.UpTarget)) SendAll(p.UpTarget, UpCall, data);
         // A click needs the release over the same handler the press went down on.
-        if (clickTarget is not null && IsLive(clickTarget) && ReferenceEquals(FindHandler<IPointerClickHandler>(hit?.Node), clickTarget))
-            SendAll(clickTarget, ClickCall);
-        if (data.IsDragging && endDragTarget is not null && IsLive(endDragTarget)) Send(endDragTarget, EndDragCall);
-        pressing = false;
+        if (p.ClickTarget is not null && IsLive(p.ClickTarget) && ReferenceEquals(FindHandler<IPointerClickHandler>(hit?.Node), p.ClickTarget))
+            SendAll(p.ClickTarget, ClickCall, data);
+        if (data.IsDragging && p.EndDragTarget is not null && IsLive(p.EndDragTarget)) Send(p.EndDragTarget, EndDragCall, data);
+        p.Pressing = false;
         data.IsDragging = false;
         data.PressNode = null;
-        pressedControl = null;
-        upTarget = null;
-        clickTarget = null;
-        beginDragTarget = null;
-        dragTarget = null;
-        endDragTarget = null;
+        p.PressedControl = null;
+        p.UpTarget = null;
+        p.ClickTarget = null;
+        p.BeginDragTarget = null;
+        p.DragTarget = null;
+        p.EndDragTarget = null;
     }
 
     private static UIGraphic? HitTree(Node node, Vector2 point)
@@ -193,16 +216,16 @@ public sealed class UIInput : WorldModule
     private static bool IsLive(object handler) => handler is Component c && c.IsActiveAndEnabled;
 
     /// <summary>Sends to every enabled handler of this kind on the node of <paramref name="found"/>, in component order.</summary>
-    private void SendAll<T>(T found, Action<T, PointerEventData> call) where T : class
+    private void SendAll<T>(T found, Action<T, PointerEventData> call, PointerEventData data) where T : class
     {
         var components = ((Component)(object)found).Node.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is T handler && components[i].IsActiveAndEnabled) Send(handler, call);
+            if (components[i] is T handler && components[i].IsActiveAndEnabled) Send(handler, call, data);
         }
     }
 
-    private void Send<T>(T handler, Action<T, PointerEventData> call) where T : class
+    private void Send<T>(T handler, Action<T, PointerEventData> call, PointerEventData data) where T : class
     {
         try
         {
@@ -237,5 +260,19 @@ public sealed class UIInput : WorldModule
             }
             canvases[j + 1] = c;
         }
+    }
+
+    /// <summary>One finger's press: its event data, reused for every event it sends, and the handlers it pressed.</summary>
+    private sealed class PointerState(int id)
+    {
+        public readonly PointerEventData Data = new() { PointerId = id };
+        public Vector2 LastPosition;
+        public bool Pressing;
+        public Component? PressedControl;
+        public IPointerUpHandler? UpTarget;
+        public IPointerClickHandler? ClickTarget;
+        public IBeginDragHandler? BeginDragTarget;
+        public IDragHandler? DragTarget;
+        public IEndDragHandler? EndDragTarget;
     }
 }

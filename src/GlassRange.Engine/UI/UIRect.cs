@@ -91,14 +91,39 @@ public sealed class UIRect : Component
         corners[3] = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
     }
 
-    /// <summary>The four corners in world space (lower left first, clockwise), for a world-space canvas.</summary>
+    /// <summary>The four corners in world space (lower left first, clockwise); see <see cref="Canvas.SurfaceToWorld"/>.</summary>
     public void GetWorldCorners(Span<Vector3> corners)
     {
         Span<Vector2> c = stackalloc Vector2[4];
         GetSurfaceCorners(c);
         var canvas = Canvas;
-        var world = canvas is not null && canvas.RenderMode == CanvasRenderMode.WorldSpace ? canvas.Node.WorldMatrix : Matrix4x4.Identity;
-        for (int i = 0; i < 4; i++) corners[i] = Vector3.Transform(new Vector3(c[i], 0f), world);
+        for (int i = 0; i < 4; i++) corners[i] = canvas is null ? new Vector3(c[i], 0f) : canvas.SurfaceToWorld(c[i]);
+    }
+
+    /// <summary>
+    /// The pivot in world space (see <see cref="Canvas.SurfaceToWorld"/>: the game-view pixel on a screen canvas).
+    /// Setting it moves <see cref="AnchoredPosition"/> so the pivot lands on the point (projected onto the canvas).
+    /// </summary>
+    public Vector3 WorldPosition
+    {
+        get
+        {
+            var canvas = Canvas;
+            var p = ScreenPosition;
+            return canvas is null ? new Vector3(p, 0f) : canvas.SurfaceToWorld(p);
+        }
+        set
+        {
+            if (GetComponent<Canvas>() is not null) return;
+            ParentSpace(out var parentRect, out var parentToCanvas, out var canvas);
+            var toSurface = canvas is null ? parentToCanvas : parentToCanvas * canvas.SurfaceMatrix;
+            if (!Matrix3x2.Invert(toSurface, out var inverse)) return;
+            var surface = canvas is null ? new Vector2(value.X, value.Y) : canvas.WorldToSurface(value);
+            var pivot = Vector2.Transform(surface, inverse);
+            var aMin = parentRect.PointAt(AnchorMin);
+            var aMax = parentRect.PointAt(AnchorMax);
+            AnchoredPosition = pivot - (aMin + (aMax - aMin) * Pivot);
+        }
     }
 
     /// <summary>Whether a surface point (a game-view pixel on a screen canvas) is inside, scale and rotation included.</summary>
@@ -125,8 +150,19 @@ public sealed class UIRect : Component
             return;
         }
 
-        Rect parentRect;
-        Matrix3x2 parentToCanvas;
+        ParentSpace(out var parentRect, out var parentToCanvas, out canvas);
+        var aMin = parentRect.PointAt(AnchorMin);
+        var aMax = parentRect.PointAt(AnchorMax);
+        var size = aMax - aMin + SizeDelta;
+        var pivot = aMin + (aMax - aMin) * Pivot + AnchoredPosition;
+        var min = pivot - size * Pivot;
+        rect = new Rect(min.X, min.Y, size.X, size.Y);
+        toCanvas = LocalMatrix(pivot) * parentToCanvas;
+    }
+
+    /// <summary>The parent's rectangle and its matrix to canvas units; the game view at scale 1 without a parent.</summary>
+    private void ParentSpace(out Rect parentRect, out Matrix3x2 parentToCanvas, out Canvas? canvas)
+    {
         var parent = FindParentRect();
         if (parent is null)
         {
@@ -138,14 +174,6 @@ public sealed class UIRect : Component
         {
             parent.Compute(out parentRect, out parentToCanvas, out canvas);
         }
-
-        var aMin = parentRect.PointAt(AnchorMin);
-        var aMax = parentRect.PointAt(AnchorMax);
-        var size = aMax - aMin + SizeDelta;
-        var pivot = aMin + (aMax - aMin) * Pivot + AnchoredPosition;
-        var min = pivot - size * Pivot;
-        rect = new Rect(min.X, min.Y, size.X, size.Y);
-        toCanvas = LocalMatrix(pivot) * parentToCanvas;
     }
 
     /// <summary>Scale, then rotation about Z, both about the pivot.</summary>

@@ -1,6 +1,8 @@
 using System.Globalization;
+using GlassRange.Engine;
 using GlassRange.Engine.Platform;
 using GlassRange.Game.Flow;
+using GlassRange.Game.Mission;
 using GlassRange.Game.Ui;
 using GlassRange.Game.Weapons;
 
@@ -8,8 +10,9 @@ namespace GlassRange.Scene;
 
 /// <summary>
 /// The editor's authoring step: rebuilds every table that data assets derive from their curves (pane health
-/// and size per level, fire-rate and overheating tables per weapon, the income tables), rewrites the files and
-/// reports what changed.
+/// and size per level, fire-rate and overheating tables per weapon, the income tables, the missions' wave
+/// sizes), checks every content file as start-up does, and only then rewrites the files and reports what
+/// changed. A check that fails stops it with the same one line, and nothing is written.
 /// </summary>
 public static class ContentAuthoring
 {
@@ -30,7 +33,21 @@ public static class ContentAuthoring
     /// <summary>Runs every authoring operation on the content folder; returns the report lines.</summary>
     public static List<string> Run(Resources resources)
     {
+        // Start-up's checks read the language and the switches of a world, as the game does.
+        using var world = new World(new WorldOptions { Resources = resources });
         var report = new List<string>();
+
+        var missions = resources.LoadJson<MissionLevelSetting>(MissionLevelSetting.AssetPath);
+        int missionChanges = 0;
+        for (int i = 0; i < missions.missionWaveSettings.Count; i++)
+        {
+            var m = missions.missionWaveSettings[i];
+            // A record without a wave count keeps the wave list written by hand.
+            if (m.waveCount <= 0) continue;
+            var before = new List<float>(m.waveSettings.ConvertAll(static n => (float)n));
+            m.SetWaveSetting();
+            missionChanges += Compare(report, $"missionWaveSettings[{i}].waveSettings", before, m.waveSettings.ConvertAll(static n => (float)n));
+        }
 
         var levels = resources.LoadJson<LevelCatalogue>(LevelCatalogue.AssetPath);
         int levelChanges = 0;
@@ -44,7 +61,6 @@ public static class ContentAuthoring
             levelChanges += Compare(report, $"levels[{i}].glassesHP", hp, level.glassesHP);
             levelChanges += Compare(report, $"levels[{i}].glassesScale", scale, level.glassesScale);
         }
-        resources.SaveJson(LevelCatalogue.AssetPath, levels);
 
         var weapons = resources.LoadJson<WeaponCatalogue>(WeaponCatalogue.AssetPath);
         int weaponChanges = 0;
@@ -63,7 +79,6 @@ public static class ContentAuthoring
             weaponChanges += Compare(report, at + ".overheatingUpgradeValues", oh, w.overheatingUpgradeValues);
             weaponChanges += Compare(report, at + ".overheatingUpgradeMoneys", ohMoney, w.overheatingUpgradeMoneys);
         }
-        resources.SaveJson(WeaponCatalogue.AssetPath, weapons);
 
         // The income tables belong to the upgrade manager: its own builder runs on the stored tuning.
         var upgrades = resources.LoadJson<UpgradeTables>(UpgradeTables.AssetPath);
@@ -73,11 +88,23 @@ public static class ContentAuthoring
         int upgradeChanges = Compare(report, "incomeUpgradeValues", upgrades.incomeUpgradeValues, manager.incomeUpgradeValues)
             + Compare(report, "incomeUpgradeMoneys", upgrades.incomeUpgradeMoneys, manager.incomeUpgradeMoneys);
         upgrades.TakeTablesFrom(manager);
+
+        // The rebuilt tables and every other file pass start-up's checks before anything is written.
+        GameContent.CheckConfiguration(world);
+        levels.Check(new ContentCheck(LevelCatalogue.AssetPath));
+        weapons.Check(new ContentCheck(WeaponCatalogue.AssetPath));
+        upgrades.Check(new ContentCheck(UpgradeTables.AssetPath));
+        missions.Validate(MissionMap.PlaceCount);
+        resources.SaveJson(LevelCatalogue.AssetPath, levels);
+        resources.SaveJson(WeaponCatalogue.AssetPath, weapons);
         resources.SaveJson(UpgradeTables.AssetPath, upgrades);
+
+        resources.SaveJson(MissionLevelSetting.AssetPath, missions);
 
         report.Add($"{LevelCatalogue.AssetPath}: {levels.levels.Count} levels, {levelChanges} tables changed.");
         report.Add($"{WeaponCatalogue.AssetPath}: {weapons.weaponTypes.Count} weapons, {weaponChanges} tables changed.");
         report.Add($"{UpgradeTables.AssetPath}: {manager.incomeUpgradeCount} income levels, {upgradeChanges} tables changed.");
+        report.Add($"{MissionLevelSetting.AssetPath}: {missions.missionWaveSettings.Count} missions, {missionChanges} tables changed.");
         return report;
     }
 

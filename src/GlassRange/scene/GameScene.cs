@@ -3,13 +3,16 @@ using GlassRange.Engine;
 using GlassRange.Engine.Audio;
 using GlassRange.Engine.Maths;
 using GlassRange.Engine.Platform;
+using GlassRange.Engine.Recycling;
 using GlassRange.Engine.Rendering;
 using GlassRange.Engine.UI;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Glass;
+using GlassRange.Game.Mission;
 using GlassRange.Game.Player;
 using GlassRange.Game.Shared;
 using GlassRange.Game.Weapons;
+using GlassRange.Kit.Services;
 using GlassRange.Scene.Effects;
 using GlassRange.Scene.Models;
 using GlassRange.Scene.Sounds;
@@ -32,20 +35,30 @@ public static class GameScene
     public static readonly Vector3 HomeLookAt = new(-0.7f, -0.9f, 4f);
     public static readonly Vector3 IngameAnchor = new(-1.1f, 2.9f, -2.3f);
     public static readonly Vector3 IngameLookAt = new(1.6f, -1.5f, 14f);
-    public static readonly Vector3 MissionAnchor = new(0f, 7f, -9f);
+    public static readonly Vector3 MissionAnchor = new(0f, 8.2f, -7.5f);
+    public static readonly Vector3 MissionLookAt = new(0f, 0f, 13f);
     public static readonly Color Sky = new(0.56f, 0.84f, 1f);
+    // The mission map's dusk: a sky from rose to peach, and a warm haze that swallows the far gate's approach.
+    public static readonly Color DuskTop = new(0.42f, 0.36f, 0.72f);
+    public static readonly Color DuskHorizon = new(1f, 0.72f, 0.55f);
+    public static readonly Color DuskFog = new(0.96f, 0.74f, 0.6f);
 
     /// <summary>The physics step at the normal pace.</summary>
     public const float FixedStep = 0.02f;
 
-    /// <summary>Builds the scene; <paramref name="levels"/> replaces the authored catalogue (tests, benchmarks).</summary>
+    /// <summary>
+    /// Builds the scene once every content file and every stored value has been checked (damaged values are
+    /// mended first, so no manager meets them); <paramref name="levels"/> replaces the authored catalogue.
+    /// </summary>
     public static Node Build(World world, LevelCatalogue? levels = null)
     {
-        var resources = world.Resources ?? throw new ContentException("The game scene needs a content folder.");
-        levels ??= LevelCatalogue.Load(resources);
+        var content = GameContent.Load(world, levels);
+        levels = content.Levels;
+        var weapons = content.Weapons;
+        var missions = content.Missions;
+        StoredProgress.Check(content.ProgressLimits(), mend: true);
         world.Clock.TimeScale = 1f;
         world.Clock.FixedDeltaTime = FixedStep;
-        var weapons = WeaponCatalogue.Load(resources);
         var templates = new SceneTemplates();
 
         var root = new Node(world, "GameScene");
@@ -55,7 +68,11 @@ public static class GameScene
         var sun = light.AddComponent<DirectionalLight>();
         sun.Intensity = 1.05f;
         sun.AmbientColor = new Color(0.55f, 0.58f, 0.68f);
-        world.Module<RenderScene>().Fog.Enabled = false;
+        var fog = world.Module<RenderScene>().Fog;
+        fog.Enabled = false;
+        fog.Color = DuskFog;
+        fog.Start = 22f;
+        fog.End = 95f;
 
         new Node(world, "CreativeManager", root).AddComponent<CreativeManager>();
 
@@ -70,6 +87,7 @@ public static class GameScene
         refs.blendShader = new Material(ShaderKind.HeatBlend, Color.White) { Name = "HeatBlend" };
         refs.smokeEffect = EffectTemplates.MuzzleSmoke();
         refs.flameEffect = EffectTemplates.MuzzleFlame();
+        refs.damageInfo = HealthBars.DamageNumber();
 
         var effects = new Node(world, "EffectManager", root).AddComponent<EffectManager>();
         effects.confettiParticle = EffectTemplates.Confetti();
@@ -86,12 +104,16 @@ public static class GameScene
         var sound = soundNode.AddComponent<SoundManager>();
         sound.audioClips.AddRange(SoundBank.All);
 
+        var ads = new Node(world, "Ads", root);
+        ads.AddComponent<ManagerAds>();
+        ads.AddComponent<ManagerAnalytics>();
+
         var weaponManager = new Node(world, "WeaponManager", root).AddComponent<WeaponManager>();
         weaponManager.startingWeapon = WeaponTypes.Glock;
         for (int i = 0; i < weapons.weaponTypes.Count; i++)
         {
             var entry = weapons.weaponTypes[i];
-            entry.weaponTemplate = SceneTemplates.Weapon(entry.weaponType, templates.Bullet);
+            entry.weaponTemplate = templates.Weapon(entry.weaponType);
             weaponManager.weaponTypes.Add(entry);
         }
 
@@ -101,14 +123,18 @@ public static class GameScene
         var missionMap = new Node(world, "MissionMap", root);
         missionMap.SetActive(false);
         BuildPlatforms(world, platformMap, templates);
+        var sword = EnemyFigure.Sword();
+        var enemy = EnemyFigure.Enemy(sword);
+        MissionMap.Build(world, root, missionMap, enemy);
 
         var laneNode = new Node(world, "GlassLane", platformMap) { Position = LaneOrigin };
         var lane = laneNode.AddComponent<GlassManager>();
         lane.glass = templates.Glass;
         lane.fracturedGlass = templates.FracturedGlass;
 
-        InterfaceLayout.Build(world, root);
+        var ui = InterfaceLayout.Build(world, root, content.Upgrades);
         BuildVignette(world, root);
+        WeaponShowcaseStage.Build(root, weaponManager.weaponTypes, ui.selectWeaponPanel!);
 
         var game = new Node(world, "GameManager", root).AddComponent<GameManager>();
         game.platformMap = platformMap;
@@ -116,10 +142,32 @@ public static class GameScene
 
         var levelManager = new LevelManager();
         levelManager.levels.AddRange(levels.levels);
+        levelManager.missionLevelSetting = missions;
         new Node(world, "LevelManager", root).AddComponent(levelManager);
 
         root.SetActive(true);
+        WarmPools(world, templates, refs, effects);
+        var pools = world.Module<TemplatePools>();
+        pools.Warm(enemy, 6);
+        pools.Warm(sword, 6);
         return root;
+    }
+
+    /// <summary>The templates play makes from, parked ahead so shots and shatters build nothing.</summary>
+    private static void WarmPools(World world, SceneTemplates templates, RefManager refs, EffectManager effects)
+    {
+        var pools = world.Module<TemplatePools>();
+        pools.Warm(templates.Bullet, 16);
+        pools.Warm(templates.Coin, 10);
+        pools.Warm(templates.FracturedGlass, 2);
+        pools.Warm(templates.Glass, 12);
+        pools.Warm(templates.MidPlatform, 4);
+        pools.Warm(refs.smokeEffect!, 1);
+        pools.Warm(refs.flameEffect!, 1);
+        pools.Warm(effects.shottingEffect!, 4);
+        pools.Warm(effects.glassFracturedFX!, 4);
+        pools.Warm(effects.confettiParticle!, 1);
+        pools.Warm(refs.damageInfo!, 8);
     }
 
     private static void BuildCameraRig(World world, Node root)
@@ -127,7 +175,7 @@ public static class GameScene
         var anchors = new Node(world, "CameraAnchors", root);
         var home = Anchor(world, anchors, "HomeCamera", HomeAnchor, HomeLookAt);
         var ingame = Anchor(world, anchors, "IngameCamera", IngameAnchor, IngameLookAt);
-        var mission = Anchor(world, anchors, "MissionCamera", MissionAnchor, new Vector3(0f, 0f, 18f));
+        var mission = Anchor(world, anchors, "MissionCamera", MissionAnchor, MissionLookAt);
 
         var rigNode = new Node(world, "CameraRig", root) { Position = home.Position, Rotation = home.Rotation };
         var rig = rigNode.AddComponent<CameraController>();
@@ -146,6 +194,9 @@ public static class GameScene
         camera.FieldOfView = 62f;
         camera.ClearMode = CameraClearMode.SolidColor;
         camera.BackgroundColor = Sky;
+        camera.SkyTopColor = DuskTop;
+        camera.SkyHorizonColor = DuskHorizon;
+        camera.CullingMask = ~(1 << WeaponShowcaseStage.Layer);
     }
 
     /// <summary>The slow-motion vignette: over the scene, under every panel, and never in the way of a touch.</summary>

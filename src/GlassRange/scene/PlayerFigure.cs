@@ -5,13 +5,14 @@ using GlassRange.Game.Shared;
 using GlassRange.Game.Weapons;
 using GlassRange.Scene.Animation;
 using GlassRange.Scene.Models.Figures;
+using GlassRange.Scene.Ui;
 
 namespace GlassRange.Scene;
 
 /// <summary>
 /// The player character on its node: the four skins under "Skins", each a rigged figure with its animation
 /// graph, driver and hand control, the weapon holder as the right hand's last child; the character and its
-/// firing control on the player node itself.
+/// firing control on the player node itself, and the health bar that rides on the shown figure's neck.
 /// </summary>
 public static class PlayerFigure
 {
@@ -34,6 +35,7 @@ public static class PlayerFigure
         var controller = player.AddComponent<PlayerController>();
         controller.characterSkins = firstSkin;
         controller.skinsParent = skins;
+        controller.hPBar = HealthBars.Build(player, player: true);
         player.AddComponent<MouseController>();
         skins.SetActive(true);
         return controller;

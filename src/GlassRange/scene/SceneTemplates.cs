@@ -6,6 +6,7 @@ using GlassRange.Engine.Rendering;
 using GlassRange.Game.Glass;
 using GlassRange.Game.Shared;
 using GlassRange.Game.Weapons;
+using GlassRange.Kit.Helpers;
 using GlassRange.Scene.Animation;
 using GlassRange.Scene.Models;
 using GlassRange.Scene.Models.Weapons;
@@ -58,9 +59,12 @@ public sealed class SceneTemplates
                     patterns[p], new Vector2(0.12f * seed - 0.2f, 0.1f * p - 0.1f), seed * 31 + p));
 
         Glass = new ObjectTemplate("Glass", BuildPane);
-        FracturedGlass = new ObjectTemplate("FracturedGlass", BuildFracturedPane);
+        // One variant per cut, picked at random for each shatter.
+        FracturedGlass = new ObjectTemplate("FracturedGlass", cuts.Count, BuildFracturedPane);
         Coin = new ObjectTemplate("Coin", static root => CoinModel.Build(root));
         Bullet = new ObjectTemplate("Bullet", BuildBullet);
+        ShotgunShell = new ObjectTemplate("ShotgunShell", BuildShotgunShell);
+        BeltCartridge = new ObjectTemplate("BeltCartridge", static root => WeaponModels.BuildBeltCartridge(root));
         MidPlatform = new ObjectTemplate("MidPlatform", static root => Solid(PlatformModels.BuildMidSection(root)));
     }
 
@@ -68,6 +72,12 @@ public sealed class SceneTemplates
     public ObjectTemplate FracturedGlass { get; }
     public ObjectTemplate Coin { get; }
     public ObjectTemplate Bullet { get; }
+
+    /// <summary>The shotgun's bullet: the round with its pellets, hidden until the shell opens into a ring.</summary>
+    public ObjectTemplate ShotgunShell { get; }
+
+    /// <summary>One cartridge of the minigun's belt.</summary>
+    public ObjectTemplate BeltCartridge { get; }
     public ObjectTemplate MidPlatform { get; }
 
     private void BuildPane(Node root)
@@ -96,9 +106,9 @@ public sealed class SceneTemplates
         frame.AddComponent<PaneFrame>().pane = pane;
     }
 
-    private void BuildFracturedPane(Node root)
+    private void BuildFracturedPane(Node root, int variant)
     {
-        var cut = cuts[root.World.Random.Range(0, cuts.Count)];
+        var cut = cuts[variant];
         var launches = new List<ShardLaunch>(cut.Count);
         for (int i = 0; i < cut.Count; i++)
         {
@@ -140,13 +150,35 @@ public sealed class SceneTemplates
         root.AddComponent<BulletController>();
     }
 
-    /// <summary>A weapon template: the model with its points, and the weapon component naming them.</summary>
-    public static ObjectTemplate Weapon(WeaponTypes type, ObjectTemplate bullet) => new(type.ToString(), root =>
+    /// <summary>Pellets in one shotgun shell: seven entries make six places on the ring, the first and last sharing one.</summary>
+    public const int PelletCount = 7;
+
+    private static void BuildShotgunShell(Node root)
+    {
+        BuildBullet(root);
+        // The ring opens across the line of flight (the bullet flies along its z), so it turns to face the camera.
+        var spread = new Node(root.World, "Pellets", root) { LocalEulerAngles = new Vector3(-90f, 0f, 0f) };
+        var pellets = new Node[PelletCount];
+        for (int i = 0; i < PelletCount; i++)
+        {
+            pellets[i] = new Node(root.World, "Pellet", spread);
+            BulletModel.BuildPellet(pellets[i]);
+            pellets[i].SetActive(true);
+        }
+        spread.SetActive(false);
+        var ring = spread.AddComponent<CircularPositioner>();
+        ring.transforms = pellets;
+        ring.lookAtTarget = spread;
+        ring.SetRadius(0f);
+    }
+
+    /// <summary>The held weapon of <paramref name="type"/>: the model with its points and moving parts, and its behaviour naming them.</summary>
+    public ObjectTemplate Weapon(WeaponTypes type) => new(type.ToString(), root =>
     {
         var rig = WeaponModels.Build(type, root);
-        var weapon = root.AddComponent<Weapon>();
+        var weapon = Variant(type, rig);
         weapon.weaponType = type;
-        weapon.bullet = bullet;
+        weapon.bullet = type == WeaponTypes.Shotgun ? ShotgunShell : Bullet;
         weapon.bulletExitPoint = rig.Muzzle;
         weapon.emptyBulletPoint = rig.CasingPoint;
         weapon.idleIKTrans = rig.LeftHandIdle;
@@ -156,6 +188,39 @@ public sealed class SceneTemplates
         weapon.isShootingIK = WeaponMotion.Of(type).Grip != Grip.OneHand;
         weapon.shootingIKTrans = rig.LeftHandShooting;
     });
+
+    private Weapon Variant(WeaponTypes type, WeaponRig rig)
+    {
+        var root = rig.Root;
+        return type switch
+        {
+            WeaponTypes.AK47 => root.AddComponent<Weapon>(new AK47 { magazine = rig.Magazine, reloadComponent = rig.ChargingHandle }),
+            WeaponTypes.Awp => root.AddComponent<Weapon>(new Awp { reloadComponent = rig.Bolt }),
+            WeaponTypes.Shotgun => root.AddComponent<Weapon>(new Shotgun { reloadComponent = rig.Pump }),
+            WeaponTypes.Minigun => root.AddComponent<Weapon>(Minigun(rig)),
+            WeaponTypes.Glock => root.AddComponent<Weapon>(new Glock()),
+            WeaponTypes.Deagle => root.AddComponent<Weapon>(new Deagle()),
+            WeaponTypes.Revolver => root.AddComponent<Weapon>(new Revolver()),
+            WeaponTypes.M4A4 => root.AddComponent<Weapon>(new M4A4()),
+            WeaponTypes.UZI => root.AddComponent<Weapon>(new UZI()),
+            _ => throw new ArgumentOutOfRangeException(nameof(type), "There is no weapon for no weapon."),
+        };
+    }
+
+    private Minigun Minigun(WeaponRig rig)
+    {
+        var path = rig.BeltPath!.AddComponent<BezierPath>();
+        var anchors = new Vector3[rig.BeltPath.ChildCount];
+        for (int i = 0; i < anchors.Length; i++) anchors[i] = rig.BeltPath.GetChild(i).LocalPosition;
+        path.SetAnchors(anchors);
+        return new Minigun
+        {
+            beltPath = path,
+            magazineBullet = BeltCartridge,
+            magazineBulletParent = rig.BeltCartridges,
+            turret = rig.Turret,
+        };
+    }
 
     /// <summary>Gives a floor piece a static collider over its mesh.</summary>
     public static Node Solid(Node floor)

@@ -30,10 +30,11 @@ public sealed class ProgramRun : IDisposable
     public int Id => process.Id;
 
     /// <summary>Starts the program; <paramref name="environment"/> values of null remove a variable.</summary>
-    public static ProgramRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment)
+    public static ProgramRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, string? workingDirectory = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
+            WorkingDirectory = workingDirectory ?? "",
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
@@ -49,9 +50,9 @@ public sealed class ProgramRun : IDisposable
     }
 
     /// <summary>Runs to the end within <paramref name="timeout"/>; a run that hangs is killed and fails the test.</summary>
-    public static ProgramRun Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout)
+    public static ProgramRun Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout, string? workingDirectory = null)
     {
-        var run = Start(args, environment);
+        var run = Start(args, environment, workingDirectory);
         run.WaitForExit(timeout);
         return run;
     }

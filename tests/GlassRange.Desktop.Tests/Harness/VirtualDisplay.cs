@@ -22,7 +22,7 @@ public sealed class VirtualDisplay : IDisposable
         if (path is null)
         {
             Error = "The window tests need a display: DISPLAY is not set and Xvfb is not installed. "
-                + "Install it (apt-get install xvfb, or run bash .ci/run) or set DISPLAY.";
+                + "Install it (apt-get install xvfb, or run tests/run) or set DISPLAY.";
             return;
         }
         for (int n = 91; n < 140 && xvfb is null; n++)

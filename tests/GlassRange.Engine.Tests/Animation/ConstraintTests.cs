@@ -36,7 +36,7 @@ public class ConstraintTests
 
         constraint.ConstraintActive = true;
         runner.Frames(5);
-        AssertClose(pane.Position + new Vector3(0, -1.5f, 3f), holder.Position);
+        Approx.Equal(pane.Position + new Vector3(0, -1.5f, 3f), holder.Position);
 
         constraint.ConstraintActive = false;
         var held = holder.Position;
@@ -57,11 +57,11 @@ public class ConstraintTests
         constraint.ConstraintActive = true;
 
         runner.Step();
-        AssertClose(new Vector3(3, 0, 0), follower.Position);
+        Approx.Equal(new Vector3(3, 0, 0), follower.Position);
 
         b.RemoveNow();
         runner.Step();
-        AssertClose(Vector3.Zero, follower.Position);
+        Approx.Equal(Vector3.Zero, follower.Position);
     }
 
     [Fact]
@@ -76,12 +76,12 @@ public class ConstraintTests
         look.ConstraintActive = true;
 
         runner.Step();
-        AssertClose(Vector3.Normalize(camera.Position - bar.Position), bar.Forward);
+        Approx.Equal(Vector3.Normalize(camera.Position - bar.Position), bar.Forward);
         Assert.True(Vector3.Dot(bar.Up, Vector3.UnitY) > 0.9f);
 
         look.RotationOffset = new Vector3(0, 180, 0);
         runner.Step();
-        AssertClose(-Vector3.Normalize(camera.Position - bar.Position), bar.Forward);
+        Approx.Equal(-Vector3.Normalize(camera.Position - bar.Position), bar.Forward);
     }
 
     [Fact]
@@ -97,10 +97,7 @@ public class ConstraintTests
         look.ConstraintActive = true;
 
         runner.Step();
-        AssertClose(Vector3.UnitZ, node.Forward);
-        AssertClose(tilted.Up, node.Up);
+        Approx.Equal(Vector3.UnitZ, node.Forward);
+        Approx.Equal(tilted.Up, node.Up);
     }
-
-    private static void AssertClose(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

@@ -6,9 +6,6 @@ namespace GlassRange.Engine.Tests.Core;
 
 public class TransformTests
 {
-    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
-
     [Fact]
     public void ChildFollowsParentPlacement()
     {
@@ -18,12 +15,12 @@ public class TransformTests
         var child = new Node("c", parent) { LocalPosition = new Vector3(0, 0, 1) };
 
         // Yaw +90 turns forward (+Z) toward +X; scale 2 doubles the offset.
-        Near(new Vector3(12, 0, 0), child.Position);
-        Near(Vector3.UnitX, child.Forward);
-        Near(-Vector3.UnitZ, child.Right);
+        Approx.Equal(new Vector3(12, 0, 0), child.Position);
+        Approx.Equal(Vector3.UnitX, child.Forward);
+        Approx.Equal(-Vector3.UnitZ, child.Right);
 
         parent.Position = new Vector3(0, 5, 0);
-        Near(new Vector3(2, 5, 0), child.Position);
+        Approx.Equal(new Vector3(2, 5, 0), child.Position);
     }
 
     [Fact]
@@ -37,13 +34,13 @@ public class TransformTests
         var before = child.Position;
 
         child.SetParent(b);
-        Near(before, child.Position);
+        Approx.Equal(before, child.Position);
         Assert.Same(b, child.Parent);
 
         var localUnderB = child.LocalPosition;
         child.SetParent(a, keepWorldPlacement: false);
-        Near(localUnderB, child.LocalPosition);
-        Near(localUnderB + new Vector3(1, 2, 3), child.Position);
+        Approx.Equal(localUnderB, child.LocalPosition);
+        Approx.Equal(localUnderB + new Vector3(1, 2, 3), child.Position);
         Assert.Throws<InvalidOperationException>(() => a.SetParent(child));
     }
 
@@ -64,7 +61,7 @@ public class TransformTests
     public void PitchDownTurnsForwardDown()
     {
         var q = Euler.FromDegrees(90, 0, 0);
-        Near(-Vector3.UnitY, Vector3.Transform(Vector3.UnitZ, q));
+        Approx.Equal(-Vector3.UnitY, Vector3.Transform(Vector3.UnitZ, q));
     }
 
     [Fact]
@@ -93,10 +90,10 @@ public class TransformTests
         var world = new World();
         var n = new Node(world, "n") { LocalPosition = new Vector3(1, 1, 1) };
         n.LookAt(new Vector3(1, 1, 11));
-        Near(Vector3.UnitZ, n.Forward);
+        Approx.Equal(Vector3.UnitZ, n.Forward);
         n.LookAt(new Vector3(-9, 1, 1));
-        Near(-Vector3.UnitX, n.Forward);
-        Near(Vector3.UnitY, n.Up);
+        Approx.Equal(-Vector3.UnitX, n.Forward);
+        Approx.Equal(Vector3.UnitY, n.Up);
     }
 
     private sealed class Marker : Component;

@@ -30,7 +30,7 @@ public class CollisionGroupTests
     }
 
     [Fact]
-    public void A_group_set_before_the_body_joins_the_physics_applies()
+    public void AGroupSetBeforeTheBodyJoinsThePhysicsApplies()
     {
         var (world, runner) = PhysicsFixture.NewWorld(0.01f);
         PhysicsFixture.Floor(world);

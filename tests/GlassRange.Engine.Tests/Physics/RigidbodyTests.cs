@@ -48,7 +48,7 @@ public class RigidbodyTests
     [InlineData(1f, 0.32f, false)]
     [InlineData(0.05f, 0.32f, true)]
     [InlineData(0.05f, 0f, false)]
-    public void A_resting_body_sleeps_after_its_sleep_delay(float delay, float threshold, bool asleep)
+    public void ARestingBodySleepsAfterItsSleepDelay(float delay, float threshold, bool asleep)
     {
         var (world, runner) = PhysicsFixture.NewWorld(0.01f);
         PhysicsFixture.Floor(world);

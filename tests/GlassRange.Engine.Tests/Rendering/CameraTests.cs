@@ -17,7 +17,7 @@ public class CameraTests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 2340)]
-    public void World_to_screen_and_back_round_trips(int width, int height)
+    public void WorldToScreenAndBackRoundTrips(int width, int height)
     {
         var (world, cam) = Make(width, height);
         using (world)
@@ -32,7 +32,7 @@ public class CameraTests
                 var world3 = cam.Node.TransformPoint(local);
                 var screen = cam.WorldToScreenPoint(world3);
                 Assert.Equal(local.Z, screen.Z, 3);
-                MeshBuilderTests.AssertNear(world3, cam.ScreenToWorldPoint(screen), 1e-3f);
+                Approx.Equal(world3, cam.ScreenToWorldPoint(screen), 1e-3f);
             }
         }
     }
@@ -40,14 +40,14 @@ public class CameraTests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 2340)]
-    public void Screen_layout_is_left_handed_with_the_origin_bottom_left(int width, int height)
+    public void ScreenLayoutIsLeftHandedWithTheOriginBottomLeft(int width, int height)
     {
         var (world, cam) = Make(width, height);
         using (world)
         {
             cam.FieldOfView = 60f;
             var center = cam.WorldToScreenPoint(new Vector3(0, 0, 10));
-            MeshBuilderTests.AssertNear(new Vector3(width / 2f, height / 2f, 10), center, 1e-2f);
+            Approx.Equal(new Vector3(width / 2f, height / 2f, 10), center, 1e-2f);
             // +X is to the right and +Y up on screen; the vertical field of view reaches the top edge.
             Assert.True(cam.WorldToScreenPoint(new Vector3(1, 0, 10)).X > width / 2f);
             float top = 10f * MathF.Tan(30f * MathF.PI / 180f);
@@ -58,7 +58,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void A_ray_through_a_pixel_passes_through_the_world_points_under_it()
+    public void ARayThroughAPixelPassesThroughTheWorldPointsUnderIt()
     {
         var (world, cam) = Make(540, 960);
         using (world)
@@ -70,15 +70,15 @@ public class CameraTests
             Assert.Equal(1f, ray.Direction.Length(), 4);
             var far = cam.ScreenToWorldPoint(new Vector3(pixel, 30f));
             var toFar = Vector3.Normalize(far - ray.Origin);
-            MeshBuilderTests.AssertNear(ray.Direction, toFar, 1e-4f);
+            Approx.Equal(ray.Direction, toFar, 1e-4f);
             Assert.Equal(cam.NearClip, cam.Node.InverseTransformPoint(ray.Origin).Z, 3);
             var centre = cam.ScreenPointToRay(new Vector2(270, 480));
-            MeshBuilderTests.AssertNear(cam.Node.Forward, centre.Direction, 1e-4f);
+            Approx.Equal(cam.Node.Forward, centre.Direction, 1e-4f);
         }
     }
 
     [Fact]
-    public void Main_camera_prefers_the_tagged_enabled_camera()
+    public void MainCameraPrefersTheTaggedEnabledCamera()
     {
         var (world, tagged) = Make(540, 960);
         using (world)
@@ -92,7 +92,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void Shader_globals_belong_to_their_world()
+    public void ShaderGlobalsBelongToTheirWorld()
     {
         using var a = new World(new WorldOptions { Seed = 1 });
         Shader.SetGlobalVector("_PlanePosition", new Vector4(1, 2, 3, 0));
@@ -104,7 +104,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void Material_values_are_kept_by_name_and_repeated_sets_allocate_nothing()
+    public void MaterialValuesAreKeptByNameAndRepeatedSetsAllocateNothing()
     {
         var m = new Material(ShaderKind.HeatBlend, Color.Green);
         m.SetColor("_TopColor", Color.Green);
@@ -135,7 +135,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void Fog_is_linear_between_start_and_end()
+    public void FogIsLinearBetweenStartAndEnd()
     {
         var fog = new Fog { Enabled = true, Start = 10, End = 30 };
         Assert.Equal(0f, fog.Amount(5));
@@ -146,7 +146,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void Bounds_of_a_tree_join_its_renderers()
+    public void BoundsOfATreeJoinItsRenderers()
     {
         using var world = new World(new WorldOptions { Seed = 1 });
         var root = new Node(world, "root");
@@ -156,10 +156,51 @@ public class CameraTests
         b.AddComponent<MeshRenderer>().Mesh = MeshBuilder.Box(Vector3.One);
         b.SetActive(false);
         Assert.True(RenderScene.TryGetWorldBounds(root, includeInactive: false, out var active));
-        MeshBuilderTests.AssertNear(new Vector3(-3, 0, 0), active.Center);
+        Approx.Equal(new Vector3(-3, 0, 0), active.Center);
         Assert.True(RenderScene.TryGetWorldBounds(root, includeInactive: true, out var all));
-        MeshBuilderTests.AssertNear(new Vector3(-3.5f, -0.5f, -0.5f), all.Min);
-        MeshBuilderTests.AssertNear(new Vector3(0.5f, 0.5f, 4.5f), all.Max);
+        Approx.Equal(new Vector3(-3.5f, -0.5f, -0.5f), all.Min);
+        Approx.Equal(new Vector3(0.5f, 0.5f, 4.5f), all.Max);
         Assert.False(RenderScene.TryGetWorldBounds(new Node(world, "empty"), true, out _));
+    }
+
+    [Fact]
+    public void ACameraDrawingIntoATextureMeasuresItsScreenByTheTextureAndIsNeverTheMainOne()
+    {
+        var (world, main) = Make(540, 960);
+        using (world)
+        {
+            var offscreen = new Node(world, "showcase") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+            offscreen.TargetTexture = new RenderTexture(800, 400);
+            Assert.Equal(2f, offscreen.Aspect);
+            Assert.Equal(800f, offscreen.PixelWidth);
+            Assert.Equal(0.5625f, main.Aspect);
+            // The screen point of its centre is the texture's centre.
+            var ahead = offscreen.Node.TransformPoint(new Vector3(0, 0, 5));
+            var screen = offscreen.WorldToScreenPoint(ahead);
+            Assert.Equal(400f, screen.X, 3);
+            Assert.Equal(200f, screen.Y, 3);
+
+            var scene = world.Module<RenderScene>();
+            Assert.Same(main, scene.MainCamera);
+            main.Enabled = false;
+            Assert.Null(scene.MainCamera);
+        }
+    }
+
+    [Theory]
+    [InlineData(~0, 0, true)]
+    [InlineData(~0, 31, true)]
+    [InlineData(1 << 5, 5, true)]
+    [InlineData(1 << 5, 0, false)]
+    [InlineData(~(1 << 5), 5, false)]
+    [InlineData(~(1 << 5), 4, true)]
+    public void TheCullingMaskNamesTheLayersACameraDraws(int mask, int layer, bool drawn)
+    {
+        var (world, cam) = Make(540, 960);
+        using (world)
+        {
+            cam.CullingMask = mask;
+            Assert.Equal(drawn, cam.Draws(layer));
+        }
     }
 }

@@ -29,16 +29,16 @@ public class MeshBuilderTests
 
     [Theory]
     [MemberData(nameof(ClosedShapes))]
-    public void Shapes_are_centred_with_their_stated_size(string name, Vector3 size)
+    public void ShapesAreCentredWithTheirStatedSize(string name, Vector3 size)
     {
         var mesh = Build(name);
-        AssertNear(Vector3.Zero, mesh.Bounds.Center);
-        AssertNear(size, mesh.Bounds.Size);
+        Approx.Equal(Vector3.Zero, mesh.Bounds.Center);
+        Approx.Equal(size, mesh.Bounds.Size);
     }
 
     [Theory]
     [MemberData(nameof(ClosedShapes))]
-    public void Closed_shapes_face_outward_and_their_normals_agree_with_the_winding(string name, Vector3 size)
+    public void ClosedShapesFaceOutwardAndTheirNormalsAgreeWithTheWinding(string name, Vector3 size)
     {
         _ = size;
         var mesh = Build(name);
@@ -47,7 +47,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void Closed_shapes_have_no_holes()
+    public void ClosedShapesHaveNoHoles()
     {
         // Every edge of a closed surface is shared by exactly two triangles once welded by position.
         foreach (var name in new[] { "box", "cylinder", "cone", "sphere", "capsule" })
@@ -71,26 +71,26 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void Quad_faces_a_camera_looking_along_z_and_plane_faces_up()
+    public void QuadFacesACameraLookingAlongZAndPlaneFacesUp()
     {
         var quad = MeshBuilder.Quad(2f, 1f);
-        AssertNear(new Vector3(2, 1, 0), quad.Bounds.Size);
+        Approx.Equal(new Vector3(2, 1, 0), quad.Bounds.Size);
         AssertAllFaceNormals(quad, -Vector3.UnitZ);
         var plane = MeshBuilder.Plane(3f, 5f);
-        AssertNear(new Vector3(3, 0, 5), plane.Bounds.Size);
+        Approx.Equal(new Vector3(3, 0, 5), plane.Bounds.Size);
         AssertAllFaceNormals(plane, Vector3.UnitY);
     }
 
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Extruding_a_concave_outline_covers_its_area_and_faces_out(bool reversed)
+    public void ExtrudingAConcaveOutlineCoversItsAreaAndFacesOut(bool reversed)
     {
         // An L: area 3 of a 2 × 2 square with one quarter cut away.
         Vector2[] outline = [new(0, 0), new(2, 0), new(2, 1), new(1, 1), new(1, 2), new(0, 2)];
         if (reversed) Array.Reverse(outline);
         var mesh = MeshBuilder.Extrude(outline, 0.5f);
-        AssertNear(new Vector3(2, 2, 0.5f), mesh.Bounds.Size);
+        Approx.Equal(new Vector3(2, 2, 0.5f), mesh.Bounds.Size);
         AssertNormalsMatchWinding(mesh);
 
         float front = 0f, back = 0f;
@@ -115,7 +115,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void Flat_shading_splits_vertices_and_uses_face_normals()
+    public void FlatShadingSplitsVerticesAndUsesFaceNormals()
     {
         var smooth = MeshBuilder.Sphere(1f, 8, 6);
         var flat = smooth.ToFlatShaded();
@@ -126,13 +126,13 @@ public class MeshBuilderTests
         for (int t = 0; t < flat.IndexSpan.Length; t += 3)
         {
             var face = Mesh.FaceNormal(p[t], p[t + 1], p[t + 2]);
-            for (int k = 0; k < 3; k++) AssertNear(face, n[t + k]);
+            for (int k = 0; k < 3; k++) Approx.Equal(face, n[t + k]);
         }
         AssertFrontsFaceOut(flat, Vector3.Zero);
     }
 
     [Fact]
-    public void Merge_places_parts_bakes_their_colours_and_keeps_normals_perpendicular()
+    public void MergePlacesPartsBakesTheirColoursAndKeepsNormalsPerpendicular()
     {
         var cube = MeshBuilder.Box(Vector3.One);
         var stretched = Matrix4x4.CreateScale(2f, 1f, 1f) * Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(5, 0, 0);
@@ -140,8 +140,8 @@ public class MeshBuilderTests
 
         Assert.Equal(cube.VertexCount * 2, merged.VertexCount);
         // The stretched box turned a quarter about Y is 2 long along Z and 1 along X, at x = 5.
-        AssertNear(new Vector3(-0.5f, -0.5f, -1f), merged.Bounds.Min);
-        AssertNear(new Vector3(5.5f, 0.5f, 1f), merged.Bounds.Max);
+        Approx.Equal(new Vector3(-0.5f, -0.5f, -1f), merged.Bounds.Min);
+        Approx.Equal(new Vector3(5.5f, 0.5f, 1f), merged.Bounds.Max);
         var colors = merged.ColorSpan;
         for (int i = 0; i < cube.VertexCount; i++) Assert.Equal(Color.Red, colors[i]);
         for (int i = cube.VertexCount; i < merged.VertexCount; i++) Assert.Equal(Color.Blue, colors[i]);
@@ -149,7 +149,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void Merge_under_a_mirroring_transform_keeps_fronts_outside()
+    public void MergeUnderAMirroringTransformKeepsFrontsOutside()
     {
         var cone = MeshBuilder.Cone(0.5f, 1f, 8);
         var mirror = Matrix4x4.CreateScale(-1f, 1f, 1f) * Matrix4x4.CreateTranslation(0, 0, 3);
@@ -159,7 +159,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void Merge_multiplies_part_colour_into_existing_vertex_colours()
+    public void MergeMultipliesPartColourIntoExistingVertexColours()
     {
         var box = MeshBuilder.Box(Vector3.One);
         box.SetColor(new Color(0.5f, 1f, 1f));
@@ -168,7 +168,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void Changes_raise_the_version_and_geometry_changes_refresh_bounds()
+    public void ChangesRaiseTheVersionAndGeometryChangesRefreshBounds()
     {
         var mesh = MeshBuilder.Box(Vector3.One);
         int v = mesh.Version;
@@ -177,19 +177,19 @@ public class MeshBuilderTests
         v = mesh.Version;
         mesh.SetGeometry([new(0, 0, 0), new(0, 3, 0), new(1, 0, 0)], [0, 1, 2]);
         Assert.True(mesh.Version > v);
-        AssertNear(new Vector3(1, 3, 0), mesh.Bounds.Size);
-        AssertNear(-Vector3.UnitZ, mesh.NormalSpan[0]);
+        Approx.Equal(new Vector3(1, 3, 0), mesh.Bounds.Size);
+        Approx.Equal(-Vector3.UnitZ, mesh.NormalSpan[0]);
     }
 
     [Fact]
-    public void Bad_geometry_is_refused()
+    public void BadGeometryIsRefused()
     {
         Assert.Throws<ArgumentException>(() => new Mesh([Vector3.Zero, Vector3.One, Vector3.UnitX], [0, 1]));
         Assert.Throws<ArgumentException>(() => new Mesh([Vector3.Zero, Vector3.One, Vector3.UnitX], [0, 1, 3]));
     }
 
     [Fact]
-    public void World_bounds_follow_the_node()
+    public void WorldBoundsFollowTheNode()
     {
         using var world = new World(new WorldOptions { Seed = 1 });
         var node = new Node(world, "box");
@@ -197,8 +197,8 @@ public class MeshBuilderTests
         r.Mesh = MeshBuilder.Box(new Vector3(1, 1, 2));
         node.Position = new Vector3(10, 0, 0);
         node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
-        AssertNear(new Vector3(10, 0, 0), r.Bounds.Center);
-        AssertNear(new Vector3(2, 1, 1), r.Bounds.Size);
+        Approx.Equal(new Vector3(10, 0, 0), r.Bounds.Center);
+        Approx.Equal(new Vector3(2, 1, 1), r.Bounds.Size);
         Assert.Contains(r, world.Module<RenderScene>().Renderers);
         node.SetActive(false);
         Assert.DoesNotContain(r, world.Module<RenderScene>().Renderers);
@@ -242,7 +242,7 @@ public class MeshBuilderTests
     {
         var p = mesh.PositionSpan;
         var idx = mesh.IndexSpan;
-        for (int t = 0; t < idx.Length; t += 3) AssertNear(expected, Mesh.FaceNormal(p[idx[t]], p[idx[t + 1]], p[idx[t + 2]]));
+        for (int t = 0; t < idx.Length; t += 3) Approx.Equal(expected, Mesh.FaceNormal(p[idx[t]], p[idx[t + 1]], p[idx[t + 2]]));
     }
 
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
@@ -254,7 +254,4 @@ public class MeshBuilderTests
         c = a.Y.CompareTo(b.Y);
         return c != 0 ? c : a.Z.CompareTo(b.Z);
     }
-
-    internal static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }

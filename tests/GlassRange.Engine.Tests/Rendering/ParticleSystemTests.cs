@@ -20,7 +20,7 @@ public class ParticleSystemTests
     [InlineData(10f, 0.5f, 5)]
     [InlineData(60f, 2f, 120)]
     [InlineData(5f, 3f, 15)]
-    public void Emission_over_time_gives_rate_times_seconds(float rate, float seconds, int expected)
+    public void EmissionOverTimeGivesRateTimesSeconds(float rate, float seconds, int expected)
     {
         var (world, run, ps) = Make(p =>
         {
@@ -36,7 +36,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Bursts_fire_at_their_times_once_per_cycle()
+    public void BurstsFireAtTheirTimesOncePerCycle()
     {
         var (world, run, ps) = Make(p =>
         {
@@ -59,7 +59,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void A_single_cycle_ends_and_the_system_dies_with_its_last_particle()
+    public void ASingleCycleEndsAndTheSystemDiesWithItsLastParticle()
     {
         var (world, run, ps) = Make(p =>
         {
@@ -84,7 +84,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Stop_emitting_lets_live_particles_finish_their_lives()
+    public void StopEmittingLetsLiveParticlesFinishTheirLives()
     {
         var (world, run, ps) = Make(p =>
         {
@@ -108,7 +108,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Stop_and_clear_removes_particles_and_play_starts_again()
+    public void StopAndClearRemovesParticlesAndPlayStartsAgain()
     {
         var (world, run, ps) = Make(p =>
         {
@@ -131,7 +131,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Stop_reaches_child_systems()
+    public void StopReachesChildSystems()
     {
         var world = new World(new WorldOptions { Seed = 1 });
         using (world)
@@ -148,7 +148,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Particles_run_on_scaled_game_time()
+    public void ParticlesRunOnScaledGameTime()
     {
         var (world, run, ps) = Make(p =>
         {
@@ -164,7 +164,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Gravity_pulls_and_speed_follows_the_cone_axis()
+    public void GravityPullsAndSpeedFollowsTheConeAxis()
     {
         var (world, run, ps) = Make(p =>
         {
@@ -205,7 +205,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void World_space_particles_stay_behind_when_the_node_moves_local_ones_follow()
+    public void WorldSpaceParticlesStayBehindWhenTheNodeMovesLocalOnesFollow()
     {
         foreach (var space in new[] { SimulationSpace.World, SimulationSpace.Local })
         {
@@ -225,13 +225,13 @@ public class ParticleSystemTests
                 ps.Node.Position = new Vector3(5, 0, 0);
                 run.Step();
                 var expected = space == SimulationSpace.World ? Vector3.Zero : new Vector3(5, 0, 0);
-                MeshBuilderTests.AssertNear(expected, ps.GetWorldPosition(ps.Particles[0]));
+                Approx.Equal(expected, ps.GetWorldPosition(ps.Particles[0]));
             }
         }
     }
 
     [Fact]
-    public void Size_and_colour_blend_over_each_life()
+    public void SizeAndColourBlendOverEachLife()
     {
         var (world, run, ps) = Make(p =>
         {
@@ -257,7 +257,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Random_starts_stay_in_their_ranges_and_replay_with_the_seed()
+    public void RandomStartsStayInTheirRangesAndReplayWithTheSeed()
     {
         Vector3[] Positions(int seed)
         {
@@ -288,7 +288,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Max_particles_caps_the_live_count()
+    public void MaxParticlesCapsTheLiveCount()
     {
         var (world, run, ps) = Make(p =>
         {
@@ -306,7 +306,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Max_particles_changed_after_emitting_keeps_or_trims_the_live_particles()
+    public void MaxParticlesChangedAfterEmittingKeepsOrTrimsTheLiveParticles()
     {
         var (world, run, ps) = Make(p =>
         {
@@ -330,7 +330,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Play_on_awake_off_waits_for_play_and_emit_works_while_stopped()
+    public void PlayOnAwakeOffWaitsForPlayAndEmitWorksWhileStopped()
     {
         var (world, run, ps) = Make(p =>
         {
@@ -352,7 +352,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Hiding_the_node_clears_and_showing_it_plays_again()
+    public void HidingTheNodeClearsAndShowingItPlaysAgain()
     {
         var (world, run, ps) = Make(p =>
         {

@@ -13,7 +13,7 @@ public class TextureTests
     [InlineData(2, 3)] // RGB
     [InlineData(0, 1)] // grey
     [InlineData(4, 2)] // grey and alpha
-    public void Png_decodes_every_row_filter(int colorType, int channels)
+    public void PngDecodesEveryRowFilter(int colorType, int channels)
     {
         const int Width = 7, Height = 10;
         var samples = new byte[Width * Height * channels];
@@ -41,7 +41,7 @@ public class TextureTests
     }
 
     [Fact]
-    public void Png_palette_images_take_their_colours_and_transparency()
+    public void PngPaletteImagesTakeTheirColoursAndTransparency()
     {
         byte[] palette = [255, 0, 0, 0, 255, 0, 0, 0, 255];
         byte[] indices = [0, 1, 2, 1];
@@ -53,7 +53,7 @@ public class TextureTests
     }
 
     [Fact]
-    public void Broken_or_unsupported_files_name_the_image()
+    public void BrokenOrUnsupportedFilesNameTheImage()
     {
         var ex = Assert.Throws<ContentException>(() => Texture.FromPng([1, 2, 3, 4, 5, 6, 7, 8, 9], "icons/coin.png"));
         Assert.Contains("icons/coin.png", ex.Message);
@@ -62,7 +62,7 @@ public class TextureTests
     }
 
     [Fact]
-    public void Pngs_load_from_the_content_folder()
+    public void PngsLoadFromTheContentFolder()
     {
         var dir = Directory.CreateTempSubdirectory("glassrange-tex");
         try
@@ -78,7 +78,7 @@ public class TextureTests
     }
 
     [Fact]
-    public void Pixel_writes_land_top_row_first_and_apply_raises_the_version()
+    public void PixelWritesLandTopRowFirstAndApplyRaisesTheVersion()
     {
         var tex = new Texture(4, 2);
         tex.SetPixel(3, 1, Color.Red);

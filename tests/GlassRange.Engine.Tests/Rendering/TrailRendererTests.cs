@@ -7,7 +7,7 @@ namespace GlassRange.Engine.Tests.Rendering;
 public class TrailRendererTests
 {
     [Fact]
-    public void Trail_records_moving_positions_and_forgets_them_after_its_time()
+    public void TrailRecordsMovingPositionsAndForgetsThemAfterItsTime()
     {
         using var world = new World(new WorldOptions { Seed = 1 });
         var run = new HeadlessRunner(world);
@@ -23,7 +23,7 @@ public class TrailRendererTests
         }
         // 0.5 s at 60 frames a second keeps the last 30 frames' points: all 20.
         Assert.Equal(20, trail.PointCount);
-        MeshBuilderTests.AssertNear(new Vector3(0, 0, 3.8f), trail.GetPosition(trail.PointCount - 1));
+        Approx.Equal(new Vector3(0, 0, 3.8f), trail.GetPosition(trail.PointCount - 1));
         Assert.True(trail.GetFraction(0) > trail.GetFraction(trail.PointCount - 1));
 
         // Standing still adds nothing; the old points fade out.
@@ -45,7 +45,7 @@ public class TrailRendererTests
     }
 
     [Fact]
-    public void A_long_trail_keeps_its_points_in_order_as_it_grows_and_drops_the_oldest_at_its_cap()
+    public void ALongTrailKeepsItsPointsInOrderAsItGrowsAndDropsTheOldestAtItsCap()
     {
         using var world = new World(new WorldOptions { Seed = 1 });
         var run = new HeadlessRunner(world);
@@ -69,6 +69,6 @@ public class TrailRendererTests
 
         Assert.Equal(256, trail.PointCount);
         for (int i = 0; i < trail.PointCount; i++)
-            MeshBuilderTests.AssertNear(new Vector3(0, 0, 400 - 256 + i), trail.GetPosition(i));
+            Approx.Equal(new Vector3(0, 0, 400 - 256 + i), trail.GetPosition(i));
     }
 }

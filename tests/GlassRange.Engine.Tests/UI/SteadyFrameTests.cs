@@ -8,7 +8,7 @@ namespace GlassRange.Engine.Tests.UI;
 public class SteadyFrameTests
 {
     [Fact]
-    public void Frames_with_pointer_events_particles_and_trails_allocate_nothing()
+    public void FramesWithPointerEventsParticlesAndTrailsAllocateNothing()
     {
         using var s = new UITestScene();
         var image = s.Image("button", Vector2.Zero, new Vector2(400, 400));

@@ -22,7 +22,7 @@ public class UILayoutTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Anchors_and_pivot_place_the_rectangle_on_the_game_view(string which, int width, int height, Rect expected)
+    public void AnchorsAndPivotPlaceTheRectangleOnTheGameView(string which, int width, int height, Rect expected)
     {
         using var s = new UITestScene(width, height);
         var topLeft = s.Rect("top-left", new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -30), new Vector2(200, 100));
@@ -45,7 +45,7 @@ public class UILayoutTests
     [InlineData(1080, 2340, 1f)]
     [InlineData(1440, 1920, 1f)]
     [InlineData(720, 2400, 0.6666667f)]
-    public void Canvas_scale_fits_the_whole_reference_layout(int width, int height, float scale)
+    public void CanvasScaleFitsTheWholeReferenceLayout(int width, int height, float scale)
     {
         using var s = new UITestScene(width, height);
         Assert.Equal(scale, s.Canvas.Scale, 5);
@@ -55,7 +55,7 @@ public class UILayoutTests
     }
 
     [Fact]
-    public void Scale_acts_about_the_pivot_and_carries_to_children()
+    public void ScaleActsAboutThePivotAndCarriesToChildren()
     {
         using var s = new UITestScene(1080, 1920);
         var panel = s.Rect("panel", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 0), Vector2.Zero, new Vector2(100, 100));
@@ -77,7 +77,7 @@ public class UILayoutTests
     }
 
     [Fact]
-    public void Rotation_turns_the_rectangle_about_its_pivot_for_hits_too()
+    public void RotationTurnsTheRectangleAboutItsPivotForHitsToo()
     {
         using var s = new UITestScene(1080, 1920);
         var bar = s.Rect("bar", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(400, 40));
@@ -90,7 +90,7 @@ public class UILayoutTests
     }
 
     [Fact]
-    public void Layout_follows_a_change_of_game_view_size()
+    public void LayoutFollowsAChangeOfGameViewSize()
     {
         using var s = new UITestScene(540, 960);
         var full = s.Rect("full", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
@@ -101,7 +101,7 @@ public class UILayoutTests
     }
 
     [Fact]
-    public void World_space_canvas_lays_out_on_its_node_plane()
+    public void WorldSpaceCanvasLaysOutOnItsNodePlane()
     {
         using var s = new UITestScene(540, 960);
         var barNode = new Node(s.World, "hp");
@@ -115,15 +115,15 @@ public class UILayoutTests
 
         Span<Vector3> corners = stackalloc Vector3[4];
         fill.GetWorldCorners(corners);
-        Tests.Rendering.MeshBuilderTests.AssertNear(new Vector3(-1, 1.9f, 5), corners[0]);
-        Tests.Rendering.MeshBuilderTests.AssertNear(new Vector3(1, 2.1f, 5), corners[2]);
+        Approx.Equal(new Vector3(-1, 1.9f, 5), corners[0]);
+        Approx.Equal(new Vector3(1, 2.1f, 5), corners[2]);
         // World panels take no pointer hits.
         barNode.AddComponent<UIImage>();
         Assert.Null(s.Input.Raycast(new Vector2(270, 480)));
     }
 
     [Fact]
-    public void Fill_amount_is_clamped_and_shapes_the_shown_part()
+    public void FillAmountIsClampedAndShapesTheShownPart()
     {
         using var s = new UITestScene(1080, 1920);
         var img = s.Image("bar", Vector2.Zero, new Vector2(400, 100));
@@ -171,7 +171,7 @@ public class UILayoutTests
     [InlineData(TextAlignment.LowerRight, 1f, 0f)]
     [InlineData(TextAlignment.UpperRight, 1f, 1f)]
     [InlineData(TextAlignment.MiddleLeft, 0f, 0.5f)]
-    public void Text_alignment_gives_placement_fractions(TextAlignment alignment, float h, float v)
+    public void TextAlignmentGivesPlacementFractions(TextAlignment alignment, float h, float v)
     {
         using var s = new UITestScene();
         var text = new Node("label", s.Canvas.Node).AddComponent<UIText>();

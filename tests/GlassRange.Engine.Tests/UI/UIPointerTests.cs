@@ -20,7 +20,7 @@ public class UIPointerTests
     }
 
     [Fact]
-    public void Press_and_release_inside_clicks_once()
+    public void PressAndReleaseInsideClicksOnce()
     {
         var (s, button, clicks) = ButtonScene();
         using (s)
@@ -39,7 +39,7 @@ public class UIPointerTests
     }
 
     [Fact]
-    public void Release_outside_does_not_click_but_still_ends_the_press()
+    public void ReleaseOutsideDoesNotClickButStillEndsThePress()
     {
         var (s, button, clicks) = ButtonScene();
         using (s)
@@ -55,7 +55,7 @@ public class UIPointerTests
     }
 
     [Fact]
-    public void A_press_that_starts_outside_and_ends_on_the_button_does_not_click()
+    public void APressThatStartsOutsideAndEndsOnTheButtonDoesNotClick()
     {
         var (s, _, clicks) = ButtonScene();
         using (s)
@@ -69,7 +69,7 @@ public class UIPointerTests
     }
 
     [Fact]
-    public void Press_and_release_within_one_frame_still_clicks()
+    public void PressAndReleaseWithinOneFrameStillClicks()
     {
         var (s, _, clicks) = ButtonScene();
         using (s)
@@ -82,7 +82,7 @@ public class UIPointerTests
     }
 
     [Fact]
-    public void Disabled_or_hidden_buttons_do_not_click()
+    public void DisabledOrHiddenButtonsDoNotClick()
     {
         var (s, button, clicks) = ButtonScene();
         using (s)
@@ -108,7 +108,7 @@ public class UIPointerTests
     }
 
     [Fact]
-    public void Pressed_tint_multiplies_the_graphic_colour()
+    public void PressedTintMultipliesTheGraphicColour()
     {
         var (s, button, _) = ButtonScene();
         using (s)
@@ -125,7 +125,7 @@ public class UIPointerTests
     }
 
     [Fact]
-    public void The_last_sibling_is_on_top_and_children_cover_their_parent()
+    public void TheLastSiblingIsOnTopAndChildrenCoverTheirParent()
     {
         using var s = new UITestScene();
         var under = s.Image("under", Vector2.Zero, new Vector2(400, 400));
@@ -141,7 +141,7 @@ public class UIPointerTests
     }
 
     [Fact]
-    public void A_higher_sort_order_canvas_is_hit_first()
+    public void AHigherSortOrderCanvasIsHitFirst()
     {
         using var s = new UITestScene();
         var low = s.Image("low", Vector2.Zero, new Vector2(200, 200));
@@ -155,7 +155,7 @@ public class UIPointerTests
     }
 
     [Fact]
-    public void Events_bubble_from_a_plain_graphic_to_the_control_above_it()
+    public void EventsBubbleFromAPlainGraphicToTheControlAboveIt()
     {
         var (s, button, clicks) = ButtonScene();
         using (s)
@@ -173,7 +173,7 @@ public class UIPointerTests
     }
 
     [Fact]
-    public void Pressing_a_plain_panel_is_over_the_interface_but_not_a_control()
+    public void PressingAPlainPanelIsOverTheInterfaceButNotAControl()
     {
         using var s = new UITestScene();
         s.Image("backdrop", Vector2.Zero, new Vector2(1080, 1920));
@@ -184,7 +184,7 @@ public class UIPointerTests
     }
 
     [Fact]
-    public void Handlers_see_the_press_before_updates_of_the_same_frame()
+    public void HandlersSeeThePressBeforeUpdatesOfTheSameFrame()
     {
         using var s = new UITestScene();
         var image = s.Image("pad", Vector2.Zero, new Vector2(200, 100));
@@ -194,7 +194,7 @@ public class UIPointerTests
     }
 
     [Fact]
-    public void Enter_exit_down_up_click_and_drag_arrive_in_order()
+    public void EnterExitDownUpClickAndDragArriveInOrder()
     {
         using var s = new UITestScene();
         var image = s.Image("pad", Vector2.Zero, new Vector2(400, 400));
@@ -212,7 +212,7 @@ public class UIPointerTests
     }
 
     [Fact]
-    public void A_failing_listener_is_logged_and_the_others_still_run()
+    public void AFailingListenerIsLoggedAndTheOthersStillRun()
     {
         var (s, button, clicks) = ButtonScene();
         using (s)
@@ -229,7 +229,7 @@ public class UIPointerTests
     }
 
     [Fact]
-    public void Every_handler_on_the_pressed_node_hears_the_press_and_the_release()
+    public void EveryHandlerOnThePressedNodeHearsThePressAndTheRelease()
     {
         var (s, button, clicks) = ButtonScene();
         using (s)

@@ -20,7 +20,7 @@ namespace GlassRange.Tests.Harness;
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
-    public GameHarness(int seed = 1, PreferenceStore? store = null, Action<World>? beforeScene = null, LevelCatalogue? levels = null)
+    public GameHarness(int seed = 1, PreferenceStore? store = null, Action<World>? beforeScene = null, LevelCatalogue? levels = null, bool recycling = true)
     {
         Audio = new RecordingAudioBackend(() => World?.Clock.TimeExact ?? 0);
         World = new World(new WorldOptions
@@ -30,6 +30,7 @@ public sealed class GameHarness : IDisposable
             Resources = Resources.FindDefault(),
             AudioBackend = Audio,
             Device = new DeviceInfo { ScreenWidth = 540, ScreenHeight = 960 },
+            Recycling = recycling,
         });
         World.Log.Capture();
         Runner = new HeadlessRunner(World);

@@ -15,9 +15,12 @@ namespace GlassRange.Tests.Harness;
 public sealed class PlayerGame : IDisposable
 {
     public PlayerGame(int seed = 1, LevelCatalogue? levels = null, Action<World>? beforeScene = null)
+        : this(new GameHarness(seed, levels: levels, beforeScene: beforeScene))
     {
-        Game = new GameHarness(seed, levels: levels, beforeScene: beforeScene);
     }
+
+    /// <summary>The player of a scene already built.</summary>
+    public PlayerGame(GameHarness game) => Game = game;
 
     public GameHarness Game { get; }
     public World World => Game.World;

@@ -10,18 +10,15 @@ namespace GlassRange.Tests.Helpers;
 
 public class ExtensionsTests
 {
-    private static void Near(Quaternion expected, Quaternion actual) =>
-        Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.99999f, $"{expected} vs {actual}");
-
     [Fact]
     public void LookAtYTurnsAboutTheVerticalOnly()
     {
         var world = TestWorld.Create();
         var node = new Node(world, "n") { Position = new Vector3(1, 5, 1) };
         node.LookAtY(new Vector3(1, -20, 9));
-        Near(Quaternion.Identity, node.Rotation);
+        Approx.Equal(Quaternion.Identity, node.Rotation);
         node.LookAtY(new Vector3(4, 40, 1));
-        Near(Euler.FromDegrees(0, 90, 0), node.Rotation);
+        Approx.Equal(Euler.FromDegrees(0, 90, 0), node.Rotation);
         Assert.Equal(Vector3.UnitX.X, node.Forward.X, 5);
         Assert.Equal(0f, node.Forward.Y, 5);
     }
@@ -32,8 +29,8 @@ public class ExtensionsTests
         var world = TestWorld.Create();
         var node = new Node(world, "n") { Position = new Vector3(2, 0, 3), Rotation = Euler.FromDegrees(0, 45, 0) };
         node.LookAtY(new Vector3(2, 10, 3));
-        Near(Quaternion.Identity, node.Rotation);
-        Near(Quaternion.Identity, new Vector3(2, 0, 3).LookAtY(new Vector3(2, -4, 3)));
+        Approx.Equal(Quaternion.Identity, node.Rotation);
+        Approx.Equal(Quaternion.Identity, new Vector3(2, 0, 3).LookAtY(new Vector3(2, -4, 3)));
     }
 
     [Fact]

@@ -153,8 +153,9 @@ public class PlayerControllerTests
         player.currentHP = player.maxHP = 20f;
         var enemy = new Node(play.World, "Enemy") { Position = new Vector3(0f, 0f, 6f) };
         var weapon = play.Weapon;
+        play.Game.Levels.missionLevelSetting.enemyAttackPower = 30f;
 
-        player.ReduceHP(enemy, 30f);
+        player.ReduceHP(enemy);
         Assert.Equal(0f, player.currentHP);
         Assert.True(player.GetIsDeath());
         Assert.Equal("Dying", play.State);
@@ -164,7 +165,7 @@ public class PlayerControllerTests
         play.Game.RunFor(0.3f);
         Assert.Equal(0f, player.anim!.ikController!.IKValue);
 
-        player.ReduceHP(enemy, 30f);
+        player.ReduceHP(enemy);
         Assert.Equal(0f, player.currentHP);
         Assert.Equal("Dying", play.State);
         play.Game.RunFor(0.15f);
@@ -178,7 +179,8 @@ public class PlayerControllerTests
         var player = play.Player;
         player.currentHP = player.maxHP = 100f;
         var enemy = new Node(play.World, "Enemy") { Position = new Vector3(0f, 0f, 6f) };
-        player.ReduceHP(enemy, 7.5f);
+        play.Game.Levels.missionLevelSetting.enemyAttackPower = 7.5f;
+        player.ReduceHP(enemy);
         Assert.Equal(92.5f, player.currentHP);
         Assert.False(player.isDeath);
         Assert.Equal("TakingDamage", play.Animator.GetCurrentStateName(AnimatorController.HitLayer));

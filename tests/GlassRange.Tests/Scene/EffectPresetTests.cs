@@ -43,7 +43,7 @@ public class EffectPresetTests
 
     [Theory]
     [MemberData(nameof(OneShots))]
-    public void One_shot_effects_burst_on_appearing_and_are_over_before_they_are_removed(string name, float removedAfter)
+    public void OneShotEffectsBurstOnAppearingAndAreOverBeforeTheyAreRemoved(string name, float removedAfter)
     {
         using var world = new World(new WorldOptions { Seed = 1 });
         world.MakeCurrent();
@@ -59,7 +59,7 @@ public class EffectPresetTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Muzzle_smoke_and_flame_wait_for_the_weapon(bool smoke)
+    public void MuzzleSmokeAndFlameWaitForTheWeapon(bool smoke)
     {
         using var world = new World(new WorldOptions { Seed = 1 });
         world.MakeCurrent();

@@ -22,7 +22,7 @@ public class FigureModelTests
 
     [Theory]
     [MemberData(nameof(Figures))]
-    public void Figure_stands_on_its_root_facing_z_with_the_bones_the_game_looks_up(int figure)
+    public void FigureStandsOnItsRootFacingZWithTheBonesTheGameLooksUp(int figure)
     {
         using var world = new World(new WorldOptions { Seed = 1 });
         world.MakeCurrent();
@@ -38,9 +38,9 @@ public class FigureModelTests
         Assert.Same(hand, rig.WeaponHolder.Parent);
         Assert.Same(rig.WeaponHolder, hand.GetChild(hand.ChildCount - 1));
         // A gun at rest in the holder points along the fingers with its top toward the thumb.
-        AssertNear(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, rig.WeaponHolder.LocalRotation));
-        AssertNear(Vector3.UnitZ, Vector3.Transform(Vector3.UnitY, rig.WeaponHolder.LocalRotation));
-        AssertNear(Vector3.UnitY, Vector3.Transform(Vector3.UnitX, rig.WeaponHolder.LocalRotation));
+        Approx.Equal(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, rig.WeaponHolder.LocalRotation));
+        Approx.Equal(Vector3.UnitZ, Vector3.Transform(Vector3.UnitY, rig.WeaponHolder.LocalRotation));
+        Approx.Equal(Vector3.UnitY, Vector3.Transform(Vector3.UnitX, rig.WeaponHolder.LocalRotation));
 
         Assert.True(RenderScene.TryGetWorldBounds(root, false, out var b));
         Assert.InRange(b.Size.Y, 1.6f, 2.05f);
@@ -64,11 +64,8 @@ public class FigureModelTests
         }
     }
 
-    private static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
-
     [Fact]
-    public void The_four_skins_look_different()
+    public void TheFourSkinsLookDifferent()
     {
         var palettes = new List<HashSet<Color>>();
         var heights = new List<float>();
@@ -97,7 +94,7 @@ public class FigureModelTests
     }
 
     [Fact]
-    public void Enemies_are_told_apart_by_their_outfits()
+    public void EnemiesAreToldApartByTheirOutfits()
     {
         var outfits = new HashSet<Color>();
         foreach (var look in FigureLooks.Enemies) outfits.Add(look.Top);
@@ -106,7 +103,7 @@ public class FigureModelTests
     }
 
     [Fact]
-    public void Katana_grip_sits_in_the_fist_and_the_blade_rises_from_the_thumb_side()
+    public void KatanaGripSitsInTheFistAndTheBladeRisesFromTheThumbSide()
     {
         var b = SwordModel.Mesh.Bounds;
         Assert.InRange(b.Size.Y, 0.8f, 1.1f);
@@ -117,7 +114,7 @@ public class FigureModelTests
     }
 
     [Fact]
-    public void Copies_of_a_skin_share_their_meshes()
+    public void CopiesOfASkinShareTheirMeshes()
     {
         using var world = new World(new WorldOptions { Seed = 1 });
         world.MakeCurrent();

@@ -8,28 +8,25 @@ namespace GlassRange.Tests.Scene;
 
 public class ModelTests
 {
-    private static void AssertNear(float expected, float actual, float tolerance, string what) =>
-        Assert.True(MathF.Abs(expected - actual) <= tolerance, $"{what}: expected {expected}, got {actual}");
-
     [Fact]
-    public void Coin_is_a_thin_gold_disc_facing_along_z()
+    public void CoinIsAThinGoldDiscFacingAlongZ()
     {
         var b = CoinModel.Mesh.Bounds;
-        AssertNear(0f, b.Center.Length(), 1e-3f, "centre");
-        AssertNear(2f * CoinModel.Radius, b.Size.X, 0.01f, "width");
-        AssertNear(2f * CoinModel.Radius, b.Size.Y, 0.01f, "height");
+        Approx.Equal(0f, b.Center.Length(), 1e-3f, "centre");
+        Approx.Equal(2f * CoinModel.Radius, b.Size.X, 0.01f, "width");
+        Approx.Equal(2f * CoinModel.Radius, b.Size.Y, 0.01f, "height");
         Assert.True(b.Size.Z < 0.1f, "the coin is not flat along z");
         Assert.True(CoinModel.Mesh.IsFlatShaded);
         Assert.All(CoinModel.Mesh.Colors!, c => Assert.True(c.R > 0.8f && c.B < 0.5f, $"{c} is not gold"));
     }
 
     [Fact]
-    public void Bullet_points_along_z_with_its_tip_forward_and_its_trail_off()
+    public void BulletPointsAlongZWithItsTipForwardAndItsTrailOff()
     {
         var mesh = BulletModel.Mesh;
         var b = mesh.Bounds;
-        AssertNear(BulletModel.Length, b.Size.Z, 1e-3f, "length");
-        AssertNear(0f, b.Center.Z, 1e-3f, "centre");
+        Approx.Equal(BulletModel.Length, b.Size.Z, 1e-3f, "length");
+        Approx.Equal(0f, b.Center.Z, 1e-3f, "centre");
         Assert.True(b.Size.X < 0.1f && b.Size.Y < 0.1f);
         // The foremost vertex is the copper tip.
         int tip = 0;
@@ -50,7 +47,7 @@ public class ModelTests
     }
 
     [Fact]
-    public void Weapon_case_holds_its_broken_pieces_first_and_the_whole_tube_second()
+    public void WeaponCaseHoldsItsBrokenPiecesFirstAndTheWholeTubeSecond()
     {
         using var world = new World(new WorldOptions { Seed = 1 });
         world.MakeCurrent();
@@ -84,7 +81,7 @@ public class ModelTests
         }
         // Together the glass pieces wrap the whole tube wall (the flat facets of a 14-sided bend lose a little).
         float wall = MathF.Tau * WeaponCaseModel.Radius * (WeaponCaseModel.Height - WeaponCaseModel.BaseHeight - WeaponCaseModel.TopHeight);
-        AssertNear(wall, glassArea, wall * 0.04f, "wall area");
+        Approx.Equal(wall, glassArea, wall * 0.04f, "wall area");
     }
 
     /// <summary>Area of the triangles whose corners all lie on the tube's outer surface.</summary>
@@ -104,28 +101,28 @@ public class ModelTests
     private static bool OnOuterWall(Vector3 p) => MathF.Abs(new Vector2(p.X, p.Z).Length() - WeaponCaseModel.Radius) < 1e-3f;
 
     [Fact]
-    public void Floor_pieces_meet_at_the_lane_origin_with_their_surface_at_zero()
+    public void FloorPiecesMeetAtTheLaneOriginWithTheirSurfaceAtZero()
     {
         var mid = PlatformModels.MidSectionMesh.Bounds;
-        AssertNear(PlatformModels.MidLength, mid.Size.Z, 1e-4f, "section length");
-        AssertNear(0f, mid.Min.Z, 1e-4f, "section start");
-        AssertNear(0f, mid.Center.X, 1e-4f, "section centre");
+        Approx.Equal(PlatformModels.MidLength, mid.Size.Z, 1e-4f, "section length");
+        Approx.Equal(0f, mid.Min.Z, 1e-4f, "section start");
+        Approx.Equal(0f, mid.Center.X, 1e-4f, "section centre");
         Assert.True(mid.Max.Y < 0.3f && mid.Min.Y <= -PlatformModels.SlabThickness + 1e-4f);
 
         var start = PlatformModels.StartPlatformMesh.Bounds;
-        AssertNear(0f, start.Max.Z, 1e-4f, "start platform end");
-        AssertNear(-PlatformModels.StartDepth, start.Min.Z, 1e-4f, "start platform start");
+        Approx.Equal(0f, start.Max.Z, 1e-4f, "start platform end");
+        Approx.Equal(-PlatformModels.StartDepth, start.Min.Z, 1e-4f, "start platform start");
         Assert.True(start.Size.X >= PlatformModels.LaneWidth);
 
         var end = PlatformModels.EndPlatformMesh.Bounds;
-        AssertNear(0f, end.Min.Z, 1e-4f, "end platform start");
-        AssertNear(PlatformModels.EndDepth, end.Max.Z, 1e-4f, "end platform end");
+        Approx.Equal(0f, end.Min.Z, 1e-4f, "end platform start");
+        Approx.Equal(PlatformModels.EndDepth, end.Max.Z, 1e-4f, "end platform end");
 
         using var world = new World(new WorldOptions { Seed = 1 });
         world.MakeCurrent();
         var section = new Node(world, "Mid");
         PlatformModels.BuildMidSection(section);
         // The map builder measures the section by its first child's mesh.
-        AssertNear(PlatformModels.MidLength, section.GetChild(0).GetComponent<MeshRenderer>()!.Bounds.Size.Z, 1e-4f, "measured length");
+        Approx.Equal(PlatformModels.MidLength, section.GetChild(0).GetComponent<MeshRenderer>()!.Bounds.Size.Z, 1e-4f, "measured length");
     }
 }

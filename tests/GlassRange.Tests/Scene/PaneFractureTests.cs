@@ -21,7 +21,7 @@ public class PaneFractureTests
 
     [Theory]
     [MemberData(nameof(Panes))]
-    public void Shards_tile_the_pane_with_convex_pieces(FracturePattern pattern, float width, float height, float ix, float iy)
+    public void ShardsTileThePaneWithConvexPieces(FracturePattern pattern, float width, float height, float ix, float iy)
     {
         for (int seed = 1; seed <= 12; seed++)
         {
@@ -63,7 +63,7 @@ public class PaneFractureTests
     [InlineData(FracturePattern.Radial)]
     [InlineData(FracturePattern.Cells)]
     [InlineData(FracturePattern.Clustered)]
-    public void Same_seed_gives_the_same_cut_and_another_seed_another(FracturePattern pattern)
+    public void SameSeedGivesTheSameCutAndAnotherSeedAnother(FracturePattern pattern)
     {
         var a = PaneFracture.Cut(2f, 1.5f, 0.05f, pattern, new Vector2(0.3f, 0.2f), 7);
         var b = PaneFracture.Cut(2f, 1.5f, 0.05f, pattern, new Vector2(0.3f, 0.2f), 7);
@@ -78,7 +78,7 @@ public class PaneFractureTests
     }
 
     [Fact]
-    public void Radial_pieces_are_small_at_the_impact_and_large_far_from_it()
+    public void RadialPiecesAreSmallAtTheImpactAndLargeFarFromIt()
     {
         var impact = new Vector2(-0.4f, 0.3f);
         var shards = PaneFracture.Cut(2f, 2f, 0.05f, FracturePattern.Radial, impact, 3);
@@ -98,7 +98,7 @@ public class PaneFractureTests
     }
 
     [Fact]
-    public void Shard_meshes_are_centred_and_as_thick_as_the_pane()
+    public void ShardMeshesAreCentredAndAsThickAsThePane()
     {
         var shards = PaneFracture.Cut(1.5f, 1f, 0.08f, FracturePattern.Cells, Vector2.Zero, 1);
         foreach (var s in shards)

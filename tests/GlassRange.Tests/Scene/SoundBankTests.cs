@@ -8,7 +8,7 @@ public class SoundBankTests
     public static TheoryData<AudioClip> AllClips() => new(Enum.GetValues<AudioClip>());
 
     [Fact]
-    public void There_is_a_clip_for_every_enumeration_value_in_order()
+    public void ThereIsAClipForEveryEnumerationValueInOrder()
     {
         var values = Enum.GetValues<AudioClip>();
         Assert.Equal(values.Length, SoundBank.All.Count);
@@ -17,7 +17,7 @@ public class SoundBankTests
 
     [Theory]
     [MemberData(nameof(AllClips))]
-    public void Every_clip_is_clean_audio(AudioClip index)
+    public void EveryClipIsCleanAudio(AudioClip index)
     {
         var clip = SoundBank.Get(index);
         var s = clip.Samples;
@@ -41,7 +41,7 @@ public class SoundBankTests
     }
 
     [Fact]
-    public void The_nine_shots_sound_different_from_each_other()
+    public void TheNineShotsSoundDifferentFromEachOther()
     {
         var features = new SoundFeatures[9];
         for (int i = 0; i < 9; i++) features[i] = SoundFeatures.Of(SoundBank.Get((AudioClip)i).Samples, 44100);
@@ -52,7 +52,7 @@ public class SoundBankTests
     }
 
     [Fact]
-    public void Sniper_rings_longest_and_minigun_is_short_enough_to_overlap()
+    public void SniperRingsLongestAndMinigunIsShortEnoughToOverlap()
     {
         float awp = SoundFeatures.Of(SoundBank.Get(AudioClip.AwpShotting).Samples, 44100).Duration;
         float minigun = SoundBank.Get(AudioClip.MinigunShotting).Length;
@@ -62,14 +62,14 @@ public class SoundBankTests
     }
 
     [Fact]
-    public void Clips_are_built_once()
+    public void ClipsAreBuiltOnce()
     {
         Assert.Same(SoundBank.Get(AudioClip.RevolverShotting), SoundBank.All[3]);
         Assert.Same(SoundBank.Get(AudioClip.RevolverShotting), SoundBank.Get(AudioClip.RevolverShotting));
     }
 
     [Fact]
-    public void Shatter_variants_differ()
+    public void ShatterVariantsDiffer()
     {
         var first = SoundBank.GetGlassShatterVariant(0).Samples;
         Assert.Same(SoundBank.Get(AudioClip.GlassShatter).Samples, first);

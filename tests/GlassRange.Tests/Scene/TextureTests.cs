@@ -19,7 +19,7 @@ public class TextureTests
     [InlineData(512, 1)]
     [InlineData(256, 2)]
     [InlineData(128, 3)]
-    public void Cracks_are_bright_lines_on_a_clear_background(int size, int seed)
+    public void CracksAreBrightLinesOnAClearBackground(int size, int seed)
     {
         var t = CrackTexture.Create(size, seed);
         Assert.Equal(size, t.Width);
@@ -43,7 +43,7 @@ public class TextureTests
     }
 
     [Fact]
-    public void Later_stages_keep_every_earlier_crack_and_add_more()
+    public void LaterStagesKeepEveryEarlierCrackAndAddMore()
     {
         Texture? previous = null;
         for (int stage = 1; stage <= 3; stage++)
@@ -60,7 +60,7 @@ public class TextureTests
     }
 
     [Fact]
-    public void Seeds_give_repeatable_different_patterns()
+    public void SeedsGiveRepeatableDifferentPatterns()
     {
         Assert.Equal(CrackTexture.Create(128, 4).Pixels, CrackTexture.Create(128, 4).Pixels);
         Assert.NotEqual(CrackTexture.Create(128, 4).Pixels, CrackTexture.Create(128, 9).Pixels);
@@ -69,11 +69,11 @@ public class TextureTests
     [Theory]
     [InlineData(0, 1)]
     [InlineData(3, 2)]
-    public void Crack_stage_outside_its_range_is_refused(int stage, int count) =>
+    public void CrackStageOutsideItsRangeIsRefused(int stage, int count) =>
         Assert.Throws<ArgumentOutOfRangeException>(() => CrackTexture.Create(64, 1, stage, count));
 
     [Fact]
-    public void Coin_is_a_round_gold_disc()
+    public void CoinIsARoundGoldDisc()
     {
         var t = CoinIcon.Create(128);
         Assert.Equal(0, Alpha(t, 0, 0));
@@ -90,7 +90,7 @@ public class TextureTests
     }
 
     [Fact]
-    public void Soft_dot_fades_from_its_centre_to_nothing()
+    public void SoftDotFadesFromItsCentreToNothing()
     {
         var t = ParticleTextures.CreateSoftDot(64);
         Assert.True(Alpha(t, 32, 32) > 250);
@@ -101,7 +101,7 @@ public class TextureTests
     }
 
     [Fact]
-    public void Particle_pictures_are_shared_and_not_empty()
+    public void ParticlePicturesAreSharedAndNotEmpty()
     {
         Assert.Same(ParticleTextures.SoftDot, ParticleTextures.SoftDot);
         foreach (var t in new[] { ParticleTextures.Confetti, ParticleTextures.Splinter, ParticleTextures.LaughingFace })

@@ -35,7 +35,7 @@ public class WeaponModelTests
 
     [Theory]
     [MemberData(nameof(Guns))]
-    public void Every_gun_has_its_named_points_a_sensible_size_and_few_draws(WeaponTypes type, float minLength, float maxLength)
+    public void EveryGunHasItsNamedPointsASensibleSizeAndFewDraws(WeaponTypes type, float minLength, float maxLength)
     {
         var (world, root, rig) = Build(type);
         using var _ = world;
@@ -85,7 +85,7 @@ public class WeaponModelTests
     [InlineData(WeaponTypes.Shotgun, "Pump")]
     [InlineData(WeaponTypes.Revolver, "Cylinder")]
     [InlineData(WeaponTypes.Minigun, "Turret")]
-    public void Moving_parts_are_their_own_meshes_centred_on_their_nodes(WeaponTypes type, string part)
+    public void MovingPartsAreTheirOwnMeshesCentredOnTheirNodes(WeaponTypes type, string part)
     {
         var (world, root, _) = Build(type);
         using var owner = world;
@@ -99,7 +99,7 @@ public class WeaponModelTests
     }
 
     [Fact]
-    public void Minigun_barrels_spin_about_the_line_of_fire_and_its_belt_hangs_from_the_feed()
+    public void MinigunBarrelsSpinAboutTheLineOfFireAndItsBeltHangsFromTheFeed()
     {
         var (world, root, rig) = Build(WeaponTypes.Minigun);
         using var _ = world;
@@ -126,7 +126,7 @@ public class WeaponModelTests
     }
 
     [Fact]
-    public void Shotgun_left_hand_rides_on_the_pump()
+    public void ShotgunLeftHandRidesOnThePump()
     {
         var (world, _, rig) = Build(WeaponTypes.Shotgun);
         using var owner = world;
@@ -138,7 +138,7 @@ public class WeaponModelTests
 
     /// <summary>The held gun's heat blend must not reach the prize copy in the case.</summary>
     [Fact]
-    public void Copies_share_meshes_but_not_materials()
+    public void CopiesShareMeshesButNotMaterials()
     {
         var (world, a, rigA) = Build(WeaponTypes.AK47);
         using var _ = world;

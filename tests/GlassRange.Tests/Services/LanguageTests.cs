@@ -74,14 +74,15 @@ public class LanguageTests
     }
 
     [Fact]
-    public void LanguageWithoutATableShowsEveryKeyMarked()
+    public void ALanguageWithoutATableIsOneWarningAndShowsTheDefaultLanguage()
     {
-        TestWorld.Create();
+        var world = TestWorld.Create();
         Language.SwitchLanguage("de");
-        Assert.Empty(Language.currentEntrySheets);
-        Assert.Equal("", Language.GetLanguageFileContents());
-        Assert.Equal("!!!home.start!!!", Language.Get("home.start"));
-        Assert.Equal("de", Global.language);
+        Language.SwitchLanguage("de");
+        Assert.Equal("en", Language.currentLanguage);
+        Assert.Equal("Tap to Start", Language.Get("home.start"));
+        Assert.Equal("en", Global.language);
+        Assert.Single(world.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("Lang_de.xml' is missing"));
     }
 
     [Fact]
@@ -91,7 +92,7 @@ public class LanguageTests
         var tr = Rows("tr");
         Assert.Equal(en.Keys.Order(), tr.Keys.Order());
         Assert.All(en.Values.Concat(tr.Values), text => Assert.False(string.IsNullOrWhiteSpace(text)));
-        Assert.All(en.Keys, key => Assert.Matches(@"^(home|upgrade|ingame|end|weapons|mission|loading|settings)\.[a-z_]+$", key));
+        Assert.All(en.Keys, key => Assert.Matches(@"^(home|upgrade|ingame|end|weapons|mission|loading|settings|notice)\.[a-z_]+$", key));
         int translated = en.Keys.Count(k => en[k] != tr[k]);
         Assert.True(translated > en.Count * 9 / 10, "most texts differ between English and Turkish");
         Assert.Contains(tr.Values, t => t.Any(c => "çğıöşüÇĞİÖŞÜ".Contains(c)));

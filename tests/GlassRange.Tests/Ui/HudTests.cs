@@ -63,6 +63,17 @@ public class HudTests
     }
 
     [Fact]
+    public void PressingStartShowsTheCounterAtZeroOfTheLanesPanesAndLogsTheShotsNeeded()
+    {
+        using var game = new GameHarness(levels: GameHarness.With(GameHarness.Panes(false, 12, 12, 24)));
+        game.Ui.ShowGlassCount(2, 9);
+        game.PressStart();
+        game.Step();
+        Assert.Equal("0 / 3", game.Ui.glassCountText!.Text);
+        Assert.Contains(game.World.Log.Lines, l => l.Text == "Toplam atış sayısı: 4");
+    }
+
+    [Fact]
     public void TheComboLabelHidesSixTenthsAfterItsLastIncrease()
     {
         using var game = new GameHarness(beforeScene: _ => Game.Flow.CreativeSwitches.Current = new Game.Flow.CreativeSwitches

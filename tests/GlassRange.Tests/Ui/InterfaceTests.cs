@@ -4,7 +4,6 @@ using GlassRange.Engine.Platform;
 using GlassRange.Engine.UI;
 using GlassRange.Game.Shared;
 using GlassRange.Game.Ui;
-using GlassRange.Kit.Input;
 using GlassRange.Kit.Services;
 using GlassRange.Tests.Harness;
 

@@ -148,4 +148,49 @@ public class UpgradeTests
         Assert.True(tables.incomeUpgradeMoneys[1] <= afterTwo, $"first income upgrade {tables.incomeUpgradeMoneys[1]} costs more than two levels pay ({afterTwo})");
         Assert.True(tables.incomeUpgradeValues[1] > tables.incomeUpgradeValues[0] * 1.05f, "the first step is worth having");
     }
+
+    [Theory]
+    [InlineData(0.055f, 0.05f)]
+    [InlineData(0.475f, 0.47f)]
+    [InlineData(0.715f, 0.71f)]
+    [InlineData(0.125f, 0.12f)]
+    [InlineData(0.135f, 0.14f)]
+    [InlineData(12.344f, 12.34f)]
+    public void ValuesAndPricesRoundTheExactStoredNumberHalvesToEven(float stored, float shown)
+    {
+        using var f = new UpgradeFixture();
+        f.Income([stored, 1f], [0f, stored]);
+        Assert.Equal(shown, f.Upgrades.GetUpgradeValue(UpgradeType.Income, false));
+        Assert.Equal(shown, f.Upgrades.GetFirstValue(UpgradeType.Income));
+        Assert.Equal(shown, f.Upgrades.GetUpgradeFee(UpgradeType.Income, true));
+    }
+
+    [Theory]
+    [InlineData(0.35f, "0.3")]
+    [InlineData(0.25f, "0.2")]
+    [InlineData(12.34f, "12.3")]
+    [InlineData(100f, "100")]
+    public void LabelsRoundTheExactValueToOneDecimal(float value, string label) => Assert.Equal(label, UpgradeLabels.Value(value));
+
+    [Theory]
+    [InlineData(0.5f, 0.5f, "1x")]
+    [InlineData(0.5f, 0.25f, "2x")]
+    // The Glock's fourth fire-rate step: 0.475 is shown from its two decimals, 0.47.
+    [InlineData(0.5f, 0.47f, "1.1x")]
+    public void TheFireRateMultipleIsTheFirstIntervalOverTheCurrent(float first, float current, string label) =>
+        Assert.Equal(label, UpgradeLabels.Multiple(first, current));
+
+    [Fact]
+    public void TheWeaponUpgradeKeysFollowTheHeldGunNotTheStoredChoice()
+    {
+        using var f = new UpgradeFixture(WeaponTypes.Glock);
+        // A different gun is chosen but not yet made: the levels read and written are still the held Glock's.
+        Global.activeWeapon = (int)WeaponTypes.Deagle;
+        Global.shootingUpgradeValues = 3;
+        Global.overHeatingUpgradeValues = 2;
+        Assert.Equal(3, SecuredPrefs.GetInt("shootingUpgradeValuesGlock"));
+        Assert.Equal(2, SecuredPrefs.GetInt("overHeatingUpgradeValuesGlock"));
+        Assert.Equal(0, SecuredPrefs.GetInt("shootingUpgradeValuesDeagle"));
+        Assert.Equal(3, Global.shootingUpgradeValues);
+    }
 }

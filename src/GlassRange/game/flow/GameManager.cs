@@ -4,6 +4,7 @@ using GlassRange.Engine.Rendering;
 using GlassRange.Engine.Timing;
 using GlassRange.Engine.Tweening;
 using GlassRange.Game.Glass;
+using GlassRange.Game.Mission;
 using GlassRange.Game.Player;
 using GlassRange.Game.Shared;
 using GlassRange.Game.Ui;
@@ -14,7 +15,8 @@ namespace GlassRange.Game.Flow;
 
 /// <summary>
 /// Drives a glass-range game from start to end: lays out the lane and the prize, sets the pace, runs the three
-/// endings (won, loop level finished, lost), pays coins out and clears transient objects.
+/// endings (won, loop level finished, lost), pays coins out, switches between the glass range and the mission
+/// map and clears transient objects.
 /// </summary>
 public sealed class GameManager : Singleton<GameManager>
 {
@@ -58,7 +60,7 @@ public sealed class GameManager : Singleton<GameManager>
         var weapon = copy.GetComponent<Weapon>();
         controller.weaponType = weapon?.weaponType ?? prize;
         // The copy is only a display model.
-        weapon?.Remove();
+        weapon?.MakeDisplay();
     }
 
     public void ClearEndGameWeapon()
@@ -174,6 +176,40 @@ public sealed class GameManager : Singleton<GameManager>
     {
         Global.money = Global.money + value;
         UIManager.Instance!.ShowMoney();
+    }
+
+    /// <summary>Chooses the mission level and swaps the scenery for the mission map under fog and sky.</summary>
+    public void OpenMissionMap()
+    {
+        LevelManager.Instance!.MissionLevelSetting();
+        playerController!.ResetRotation();
+        missionMap?.SetActive(true);
+        platformMap?.SetActive(false);
+        World.Module<RenderScene>().Fog.Enabled = true;
+        CameraController.Instance!.ChangeClearFlags(true);
+    }
+
+    /// <summary>Back to the glass range: transient objects and enemies gone, the weapon held before the mission restored.</summary>
+    public void OpenPlatformMap()
+    {
+        ClearProducedObjects();
+        var player = playerController!;
+        player.CreatingWeapon();
+        player.ResetRotation();
+        missionMap?.SetActive(false);
+        platformMap?.SetActive(true);
+        World.Module<RenderScene>().Fog.Enabled = false;
+        CameraController.Instance!.ChangeClearFlags(false);
+        bool isChangeSkin = false;
+        int before = WeaponManager.Instance!.oldWeaponIndex;
+        if (Global.activeWeapon != before)
+        {
+            Global.activeWeapon = before;
+            isChangeSkin = true;
+        }
+        _ = player.StartSettings(isChangeSkin, false, false);
+        MissionManager.Instance?.ClearAllEnemy();
+        player.HideHpBar();
     }
 
     public void ClearProducedObjects()

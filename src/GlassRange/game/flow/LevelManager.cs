@@ -1,4 +1,5 @@
 using GlassRange.Engine;
+using GlassRange.Game.Mission;
 using GlassRange.Game.Shared;
 using GlassRange.Game.Ui;
 using GlassRange.Kit.Services;
@@ -7,7 +8,7 @@ namespace GlassRange.Game.Flow;
 
 /// <summary>
 /// Chooses the level to play (the stored one inside the catalogue, a random one beyond it), shows it when the
-/// scene starts and on every restart, and holds the game mode.
+/// scene starts and on every restart, chooses the mission level the same way, and holds the game mode.
 /// </summary>
 public sealed class LevelManager : Singleton<LevelManager>
 {
@@ -19,6 +20,7 @@ public sealed class LevelManager : Singleton<LevelManager>
     public int activeLevel;
     public int activeMissionLevel;
     public List<LevelSetting> levels = new();
+    public Mission.MissionLevelSetting missionLevelSetting = new();
     public GameMode gameMode = GameMode.Training;
 
     protected override void Awake()
@@ -49,6 +51,18 @@ public sealed class LevelManager : Singleton<LevelManager>
         ShowLevel(false);
         _ = RefManager.Instance!.playerController!.StartSettings(false, isNewLevel, false);
     }
+
+    /// <summary>The stored mission level while the catalogue has it, else one mission drawn at random now.</summary>
+    public void MissionLevelSetting()
+    {
+        missionLevel = Global.missionlevel;
+        int n = missionLevelSetting.missionWaveSettings.Count;
+        activeMissionLevel = missionLevel < n ? missionLevel : World.Random.Range(0, n);
+    }
+
+    public Mission.MissionLevelSetting GetMissionLevelSetting() => missionLevelSetting;
+
+    public MissionWaveSetting GetMissionWaveSetting() => missionLevelSetting.GetMissionWaveSetting(activeMissionLevel);
 
     public LevelSetting GetActiveLevelSetting() => levels[activeLevel];
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using GlassRange.Engine;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Shared;
+using GlassRange.Game.Ui;
 using GlassRange.Game.Weapons;
 using GlassRange.Kit.Services;
 
@@ -20,7 +21,24 @@ public sealed class GlassManager : Singleton<GlassManager>
     public float glassSpeed = 5f;
     public int numberofBrokenGlass;
 
-    protected override void Start() => glassSpeed = Global.glassSpeed;
+    protected override void Start()
+    {
+        glassSpeed = Global.glassSpeed;
+        if (UIManager.Instance is { } ui) ui.GameStarted += ShowStartingCount;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (UIManager.Instance is { } ui) ui.GameStarted -= ShowStartingCount;
+        base.OnDestroy();
+    }
+
+    /// <summary>A game starts: the pane counter shows 0 of the lane's panes and the shots needed are logged.</summary>
+    private void ShowStartingCount()
+    {
+        UIManager.Instance!.ShowGlassCount(0, Node.ChildCount);
+        NumberofShotsRequiredtoBreakAllGlass();
+    }
 
     private static LevelSetting Level => LevelManager.Instance!.GetActiveLevelSetting();
 

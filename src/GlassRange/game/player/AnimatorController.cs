@@ -77,37 +77,66 @@ public sealed class AnimatorController : Component
 
     // ---- animation events ----
 
+    /// <summary>The names the authored clips send their events by: each is the name of its receiver here.</summary>
+    public static class Events
+    {
+        /// <summary>The fire moment of every shooting clip.</summary>
+        public const string Shotting = nameof(AnimatorController.Shotting);
+
+        // The AK47's magazine swap and charging handle, in the order its cooling clip sends them.
+        public const string AK47FixMagazineToRightHandAnim = nameof(AnimatorController.AK47FixMagazineToRightHandAnim);
+        public const string AK47ThrowingMagazine = nameof(AnimatorController.AK47ThrowingMagazine);
+        public const string AK47CreatingMagazine = nameof(AnimatorController.AK47CreatingMagazine);
+        public const string AK47PutMagazineBack = nameof(AnimatorController.AK47PutMagazineBack);
+        public const string AK47MovingReloadComponent = nameof(AnimatorController.AK47MovingReloadComponent);
+
+        /// <summary>The shotgun's pump, after each shot.</summary>
+        public const string ShotgunMovingReloadComponent = nameof(AnimatorController.ShotgunMovingReloadComponent);
+
+        /// <summary>The sniper rifle's bolt, after each shot.</summary>
+        public const string AwpMovingReloadComponent = nameof(AnimatorController.AwpMovingReloadComponent);
+
+        /// <summary>An enemy's blow landing on the player.</summary>
+        public const string PlayerTakingDamage = nameof(AnimatorController.PlayerTakingDamage);
+    }
+
     /// <summary>The fire moment of a shooting clip.</summary>
     public void Shotting() => mouseController?.Shooting();
 
-    // The weapon flourishes belong to the weapon variants; until those exist, their events reach no weapon.
+    // The weapon flourishes act on the variant of the player's held weapon; the clips that send them belong
+    // to that weapon's states, so another weapon never receives them.
+
     public void AK47FixMagazineToRightHandAnim()
     {
+        if (Held<AK47>() is { } ak47 && Bone(HumanBone.RightHand) is { } hand) ak47.FixMagazineToRightHand(hand);
     }
 
-    public void AK47ThrowingMagazine()
-    {
-    }
+    public void AK47ThrowingMagazine() => Held<AK47>()?.ThrowingMagazine();
 
     public void AK47CreatingMagazine()
     {
+        if (Held<AK47>() is { } ak47 && Bone(HumanBone.RightHand) is { } hand) ak47.CreatingMagazine(hand);
     }
 
-    public void AK47PutMagazineBack()
-    {
-    }
+    public void AK47PutMagazineBack() => Held<AK47>()?.PutMagazineBack();
 
-    public void AK47MovingReloadComponent()
-    {
-    }
+    public void AK47MovingReloadComponent() => Held<AK47>()?.MovingReloadComponent();
 
-    public void ShotgunMovingReloadComponent()
-    {
-    }
+    public void ShotgunMovingReloadComponent() => Held<Shotgun>()?.MovingReloadComponent(ShootingSpeed);
 
     public void AwpMovingReloadComponent()
     {
+        if (Held<Awp>() is { } awp && Bone(HumanBone.Hips) is { } hips) awp.MovingReloadComponent(hips, ShootingSpeed);
     }
+
+    /// <summary>An enemy's blow lands: the player loses the mission's attack power.</summary>
+    public void PlayerTakingDamage() => Flow.RefManager.Instance?.playerController?.ReduceHP(Node);
+
+    private T? Held<T>() where T : Weapon => playerController?.weapon is T held && held.IsAlive() ? held : null;
+
+    private Node? Bone(HumanBone bone) => anim?.GetBoneTransform(bone);
+
+    private float ShootingSpeed => anim?.GetFloat(ShootingSpeedParameter) ?? 1f;
 
     private sealed class HitLayerWeight(Animator animator)
     {

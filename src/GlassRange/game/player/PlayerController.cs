@@ -3,21 +3,27 @@ using GlassRange.Engine;
 using GlassRange.Engine.Animation;
 using GlassRange.Engine.Timing;
 using GlassRange.Game.Flow;
+using GlassRange.Game.Mission;
 using GlassRange.Game.Shared;
+using GlassRange.Game.Ui;
 using GlassRange.Game.Weapons;
+using GlassRange.Kit.Helpers;
 using GlassRange.Kit.Services;
 
 namespace GlassRange.Game.Player;
 
 /// <summary>
 /// The player's figure on its stand: one figure per skin (one shown), the active weapon in the shown figure's
-/// right hand, the animation state for each pose and weapon, and the player's health, blows and death.
+/// right hand, the animation state for each pose and weapon, the turn toward the target in missions, and the
+/// player's health, blows and death.
 /// </summary>
 public sealed class PlayerController : Component
 {
     public const float HappyYaw = 120f;
     public const float EmojiHeight = 2.05f;
     public const float DeathFade = 0.1f;
+    public const float FacingRate = 10f;
+    public const float FailedPanelDelay = 0.25f;
 
     private static readonly string[,] StateNames = BuildStateNames();
     private static readonly string[] MinigunShootingNames = BuildMinigunNames();
@@ -32,6 +38,7 @@ public sealed class PlayerController : Component
     public Node? target;
     public float currentHP;
     public float maxHP;
+    public HPBar? hPBar;
     public bool isDeath;
 
     protected override void Awake() => mouseController = GetComponent<MouseController>();
@@ -84,7 +91,7 @@ public sealed class PlayerController : Component
         anim = figure.GetComponent<AnimatorController>();
         var hand = anim?.anim?.GetBoneTransform(HumanBone.RightHand);
         if (hand is not null && hand.ChildCount > 0) weaponParent = hand.GetChild(hand.ChildCount - 1);
-        // The health bar moves to the new figure's neck with the mission mode's health bars.
+        hPBar?.ChangeParent(this);
     }
 
     /// <summary>Puts the active weapon in the hand unless the held one already is it.</summary>
@@ -119,30 +126,51 @@ public sealed class PlayerController : Component
 
     public MouseController? GetMouseController() => mouseController;
 
+    /// <summary>In a mission, turns smoothly toward the target, heights ignored, while enemies are alive.</summary>
+    protected override void Update()
+    {
+        if (LevelManager.Instance is not { gameMode: GameMode.Mission }) return;
+        if (MissionManager.Instance?.enemyParent is not { ChildCount: > 0 } || !target.IsAlive()) return;
+        var facing = Node.Position.LookAtY(target.Position);
+        Node.Rotation = Quaternion.Slerp(Node.Rotation, facing, FacingRate * World.Clock.DeltaTime);
+    }
+
+    /// <summary>Full health for a mission, alive again.</summary>
+    public void SetDefaultHP()
+    {
+        isDeath = false;
+        currentHP = maxHP = LevelManager.Instance!.missionLevelSetting.playerHP;
+    }
+
     /// <summary>
-    /// One blow of <paramref name="damage"/> from <paramref name="from"/>: health never below 0, a flinch and
-    /// blood, and death at 0; blows after death are ignored. The mission reads the damage from its level.
+    /// One blow of the mission's attack power from the enemy figure <paramref name="target"/>: health never
+    /// below 0, the bar, a flinch and blood, and death at 0; blows after death are ignored.
     /// </summary>
-    public void ReduceHP(Node from, float damage)
+    public void ReduceHP(Node target)
     {
         if (isDeath) return;
+        float damage = LevelManager.Instance!.missionLevelSetting.enemyAttackPower;
         currentHP = MathF.Max(0f, currentHP - damage);
+        hPBar?.SetHPValue(maxHP, currentHP, HPBar.FillTime, HPBar.ClosingTime, damage);
         _ = anim?.TakingDamage();
-        _ = EffectManager.Instance?.CreateBloodEffect(from);
+        _ = EffectManager.Instance?.CreateBloodEffect(target);
         if (currentHP <= 0f) _ = Death();
     }
 
-    /// <summary>The death: the dying fall, the hand lets go, the gun flies up and firing stops.</summary>
+    /// <summary>The death: the dying fall, the mission told, the hand lets go, the gun flies up, firing stops, the failed panel.</summary>
     public async GameTask Death()
     {
         anim?.StartAnim(DyingState, DeathFade);
+        MissionManager.Instance?.PlayerDied();
         isDeath = true;
         anim?.DeletedIK();
         WeaponManager.Instance?.activeWeapon?.ThrowGunInAir();
         mouseController?.StopShooting();
-        await Wait.Seconds(0.25f);
-        // The mission mode is told of the death and shows its failed panel here.
+        await Wait.Seconds(FailedPanelDelay);
+        UIManager.Instance?.ShowMissionEndGame(false);
     }
+
+    public void HideHpBar() => hPBar?.HideHPBar();
 
     public bool GetIsDeath() => isDeath;
 

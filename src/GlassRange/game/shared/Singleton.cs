@@ -1,4 +1,5 @@
 using GlassRange.Engine;
+using GlassRange.Kit.Helpers;
 
 namespace GlassRange.Game.Shared;
 

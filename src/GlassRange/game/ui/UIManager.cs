@@ -5,7 +5,9 @@ using GlassRange.Engine.Maths;
 using GlassRange.Engine.Rendering;
 using GlassRange.Engine.Tweening;
 using GlassRange.Engine.UI;
+using GlassRange.Engine.Timing;
 using GlassRange.Game.Flow;
+using GlassRange.Game.Mission;
 using GlassRange.Game.Player;
 using GlassRange.Game.Shared;
 using GlassRange.Game.Weapons;
@@ -80,6 +82,7 @@ public sealed class UIManager : Singleton<UIManager>
     private float remainingTime;
     private int shownSeconds = -1;
     private readonly string[] secondsLabels = new string[100];
+    private readonly string[] secondsNumbers = new string[10];
 
     // Callbacks made once, so a running countdown and pulse allocate nothing.
     private Action? countdownUpdate;
@@ -95,6 +98,7 @@ public sealed class UIManager : Singleton<UIManager>
     {
         // The countdown's labels are made once, so a running countdown allocates nothing.
         for (int i = 0; i < secondsLabels.Length; i++) secondsLabels[i] = i.ToString(CultureInfo.InvariantCulture) + "s";
+        for (int i = 0; i < secondsNumbers.Length; i++) secondsNumbers[i] = i.ToString(CultureInfo.InvariantCulture);
         lastMoney = Global.money;
         HomePanelState(true);
         if (CreativeManager.Instance is { changeAttackDamage: true })
@@ -161,6 +165,24 @@ public sealed class UIManager : Singleton<UIManager>
 
     public bool GetUIClick() => isUIClick;
 
+    /// <summary>
+    /// What the home screen's start control does: in mission mode it opens the weapon panel (whose mission
+    /// section starts the mission); otherwise it swaps the home panel for the game screen and starts the game.
+    /// </summary>
+    public void PressHomeStart()
+    {
+        if (LevelManager.Instance?.GetGameMode() == GameMode.Mission)
+        {
+            // The weapon held now comes back when the player returns from the mission.
+            if (WeaponManager.Instance is { } weapons) weapons.oldWeaponIndex = Global.activeWeapon;
+            SelectWeaponPanelState(true);
+            return;
+        }
+        HomePanelState(false);
+        IngamePanelState(true);
+        StartGame();
+    }
+
     /// <summary>The home screen's start control: the in-game view, the countdown and armed firing.</summary>
     public void StartGame()
     {
@@ -171,9 +193,53 @@ public sealed class UIManager : Singleton<UIManager>
         if (CreativeManager.Instance is { singleBulletMode: true }) countDownImage?.SetActive(false);
         else StartingGameTime();
         player.mouseController!.StartShooting(0f);
-        var lane = Glass.GlassManager.Instance!;
-        ShowGlassCount(0, lane.Node.ChildCount);
-        lane.NumberofShotsRequiredtoBreakAllGlass();
+        GameStarted?.Invoke();
+    }
+
+    /// <summary>
+    /// Raised last in <see cref="StartGame"/>: the lane answers with its pane counter at 0 of n and the shots it
+    /// needs, so the interface does not reach down into the lane.
+    /// </summary>
+    public event Action? GameStarted;
+
+    /// <summary>
+    /// The mission section's start control (which shows the loading panel as it calls this): the mission number,
+    /// the mission map and its view, the loading time, then the mission screen and the mission itself.
+    /// </summary>
+    public async GameTask StartMissionGame()
+    {
+        ShowLevelCount();
+        GameManager.Instance!.OpenMissionMap();
+        CameraController.Instance!.ChangeCamera(TrackingCamera.Mission, 0f);
+        RefManager.Instance!.playerController!.StartAnim(AnimType.ShootingFirstPos, 0.2f);
+        await Wait.Seconds(Global.loadingClosingTime);
+        SelectWeaponPanelState(false);
+        loadingPanel?.SetActive(false);
+        missionPanel?.SetActive(true);
+        MissionManager.Instance!.StartGame();
+    }
+
+    /// <summary>The end of a mission: its screen with the passed or failed mark; a pass pays the reward and raises the stored mission level.</summary>
+    public void ShowMissionEndGame(bool value)
+    {
+        missionPanel?.SetActive(false);
+        missionEndGamePanel?.SetActive(true);
+        missionFailedImage?.SetActive(!value);
+        missionPassImage?.SetActive(value);
+        float reward = LevelManager.Instance!.GetMissionWaveSetting().endGameMoney;
+        if (missionEndGameMoney is not null)
+            missionEndGameMoney.Text = value ? "$" + reward.ToString(CultureInfo.InvariantCulture) : "$0";
+        if (!value) return;
+        Global.money = Global.money + reward;
+        Global.missionlevel = Global.missionlevel + 1;
+    }
+
+    /// <summary>The mission end screen's control: back to the glass range, its mode and its home view.</summary>
+    public void OpenPlatformMap()
+    {
+        GameManager.Instance!.OpenPlatformMap();
+        ChangeGameMode((int)GameMode.Training);
+        CameraController.Instance!.ChangeCamera(TrackingCamera.Home, 0.2f);
     }
 
     /// <summary>The end panels' control: the next stored level is shown.</summary>
@@ -203,14 +269,14 @@ public sealed class UIManager : Singleton<UIManager>
             {
                 on = upgrades.CheckIfItCanBeUpgraded(t);
                 if (e.feeText is not null)
-                    e.feeText.Text = "$" + Math.Round((double)upgrades.GetUpgradeFee(t, true), 1, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+                    e.feeText.Text = "$" + UpgradeLabels.Value(upgrades.GetUpgradeFee(t, true));
             }
             if (e.button is not null) e.button.Texture = on ? buyOnSprite : buyOffSprite;
             if (e.upgradeText is null) continue;
             e.upgradeText.Color = on ? buyOnColor : buyOffColor;
             e.upgradeText.Text = t == UpgradeType.ShootingSecond
-                ? MathF.Round(upgrades.GetFirstValue(t) / upgrades.GetUpgradeValue(t, false), 1, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture) + "x"
-                : Math.Round((double)upgrades.GetUpgradeValue(t, false), 1, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+                ? UpgradeLabels.Multiple(upgrades.GetFirstValue(t), upgrades.GetUpgradeValue(t, false))
+                : UpgradeLabels.Value(upgrades.GetUpgradeValue(t, false));
         }
     }
 
@@ -375,7 +441,8 @@ public sealed class UIManager : Singleton<UIManager>
         comboCountText!.Node.TweenScale(Vector3.One, 0.35f).OnComplete(comboHide);
     }
 
-    public void ShowMissionWaitingTime(int value) => waitingTime!.Text = value.ToString(CultureInfo.InvariantCulture);
+    public void ShowMissionWaitingTime(int value) =>
+        waitingTime!.Text = (uint)value < secondsNumbers.Length ? secondsNumbers[value] : value.ToString(CultureInfo.InvariantCulture);
 
     public void ShowLevelCount()
     {
@@ -396,7 +463,8 @@ public sealed class UIManager : Singleton<UIManager>
             bar.FillAmount = 0f;
             missionEndgameEnemyDeathCountProgressBar!.FillAmount = 0f;
         }
-        float fill = numberofEnemyKilled / (float)totalnumberofEnemy;
+        // A mission of no enemies has nothing to show progress through.
+        float fill = totalnumberofEnemy > 0 ? numberofEnemyKilled / (float)totalnumberofEnemy : 0f;
         Tween.To(bar, static b => b.FillAmount, static (b, v) => b.FillAmount = v, fill, 0.2f);
         missionEndgameEnemyDeathCountProgressBar!.FillAmount = fill;
     }

@@ -135,5 +135,7 @@ public sealed class UpgradeManager : Singleton<UpgradeManager>
     private static float At(List<float> table, int index) =>
         table.Count == 0 ? 0f : table[Math.Clamp(index, 0, table.Count - 1)];
 
-    private static float Round2(float value) => MathF.Round(value, 2, MidpointRounding.ToEven);
+    // On the exact value of the stored number: a single-precision multiply by 100 first would make 0.055
+    // (stored just below it) the half 5.5 and round it up to 0.06 instead of 0.05.
+    private static float Round2(float value) => (float)Math.Round((double)value, 2, MidpointRounding.ToEven);
 }

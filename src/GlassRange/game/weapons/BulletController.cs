@@ -6,13 +6,16 @@ using GlassRange.Engine.Timing;
 using GlassRange.Engine.Tweening;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Glass;
+using GlassRange.Game.Mission;
+using GlassRange.Kit.Helpers;
 using GlassRange.Kit.Services;
 
 namespace GlassRange.Game.Weapons;
 
 /// <summary>
 /// A glass-range bullet: flies straight down the lane by tweens, loses the health of every pane it breaks,
-/// and, as the last bullet of a level with a prize, flies on to the weapon case. Also the spent casing.
+/// and, as the last bullet of a level with a prize, flies on to the weapon case. A mission bullet flies to
+/// where its enemy will be and always hits it. Also the spent casing.
 /// </summary>
 public sealed class BulletController : Component
 {
@@ -22,9 +25,14 @@ public sealed class BulletController : Component
     public float bulletDamage;
     public Rigidbody? rigid;
 
+    /// <summary>Leading a moving enemy: the path position gained per unit of distance is 1 / (speed / 50 × 250).</summary>
+    public const float LeadUnitsPerSpeed = 250f / 50f;
+
     private bool flying;
     private Action? flightEnded;
     private Action? arrivedAtCase;
+    private Action? arrivedAtEnemy;
+    private Node? missionTarget;
 
     protected override void Awake() => rigid = GetComponent<Rigidbody>();
 
@@ -45,6 +53,62 @@ public sealed class BulletController : Component
         flying = true;
         flightEnded ??= EndFlight;
         Node.TweenPositionZ(targetPos.Z, Global.bulletSpeed).SetSpeedBased().OnComplete(flightEnded);
+    }
+
+    /// <summary>
+    /// The mission flight: at an enemy that has arrived, its position; at a moving one, the point of its path
+    /// where it will be, at the bullet's height. A path that has ended or stopped sends the bullet nowhere.
+    /// </summary>
+    public void GotoTarget(Node target)
+    {
+        missionTarget = target;
+        var enemy = target.GetComponent<EnemyController>();
+        Vector3 aim;
+        if (enemy is null || enemy.finishMoving)
+        {
+            aim = target.Position;
+        }
+        else
+        {
+            var path = enemy.GetSampledWay();
+            if (path is null)
+            {
+                // Not sent anywhere: it goes at the end of the frame rather than stay in the scene for good.
+                Node.Remove();
+                return;
+            }
+            aim = PointAhead(path, target.Position, Node.Position).SetY(Node.Position.Y);
+        }
+        arrivedAtEnemy ??= () => FinishedFollowingTarget(missionTarget!);
+        Node.TweenPosition(aim, Global.missionbulletSpeed).SetSpeedBased().OnComplete(arrivedAtEnemy);
+    }
+
+    /// <summary>Where along <paramref name="path"/> an enemy now at <paramref name="enemyAt"/> will be when a bullet from <paramref name="from"/> gets there.</summary>
+    public static Vector3 PointAhead(CatmullRomPath path, Vector3 enemyAt, Vector3 from)
+    {
+        var points = path.Points;
+        float travelled = 0f, total = 0f, nearest = float.MaxValue;
+        for (int i = 0; i < points.Count; i++)
+        {
+            if (i > 0) total += Vector3.Distance(points[i - 1], points[i]);
+            float d = Vector3.DistanceSquared(points[i], enemyAt);
+            if (d < nearest)
+            {
+                nearest = d;
+                travelled = total;
+            }
+        }
+        float flat = Vector3.Distance(from.ResetY(), enemyAt.ResetY());
+        float f = (total > 0f ? travelled / total : 0f) + flat / (Global.missionbulletSpeed * LeadUnitsPerSpeed);
+        return path.PointAt(Math.Clamp(f, 0f, 1f));
+    }
+
+    /// <summary>A mission bullet arrives: one hit on its enemy, wherever the enemy now is, and the bullet is gone.</summary>
+    public void FinishedFollowingTarget(Node target)
+    {
+        Node.KillTweens();
+        if (target.IsAlive()) target.GetComponent<EnemyController>()?.ReduceHP();
+        Node.RemoveNow();
     }
 
     private void EndFlight()

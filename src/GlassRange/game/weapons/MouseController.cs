@@ -5,6 +5,7 @@ using GlassRange.Engine.Platform;
 using GlassRange.Engine.Timing;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Glass;
+using GlassRange.Game.Mission;
 using GlassRange.Game.Player;
 using GlassRange.Game.Shared;
 using GlassRange.Game.Ui;
@@ -61,8 +62,7 @@ public sealed class MouseController : Component
             StartRoutine(BlockShotUntilGunCools());
             return;
         }
-        // A mission shoots only at a ready target; that test comes with the mission mode, until then it fires nothing.
-        if (LevelManager.Instance is { gameMode: GameMode.Training })
+        if (LevelManager.Instance is { gameMode: GameMode.Training } || HasReadyTarget())
         {
             StopRoutine(rearm);
             rearm = null;
@@ -78,6 +78,14 @@ public sealed class MouseController : Component
         }
     }
 
+    /// <summary>A mission fires only while enemies are alive and the player's target has begun to move.</summary>
+    private bool HasReadyTarget()
+    {
+        if (MissionManager.Instance?.enemyParent is not { ChildCount: > 0 }) return false;
+        var target = playerController!.target;
+        return target.IsAlive() && target.GetComponent<EnemyController>() is { isReady: true };
+    }
+
     /// <summary>The fire moment of the shooting clip: predict, fire, and re-arm or follow the last bullet.</summary>
     public void Shooting()
     {
@@ -90,11 +98,13 @@ public sealed class MouseController : Component
         }
         var lane = GlassManager.Instance!;
         var manager = WeaponManager.Instance!;
-        if (LevelManager.Instance is { gameMode: GameMode.Training }) lane.CalculateGlassesHealthAfterBulletHits(weapon.GetBulletDamage());
-        var bullet = weapon.Shooting(lane.IsItLastBulletFired()).GetComponent<BulletController>()!;
+        // A mission leaves the lane's predictions alone, so it never has a last bullet.
+        bool training = LevelManager.Instance is { gameMode: GameMode.Training };
+        if (training) lane.CalculateGlassesHealthAfterBulletHits(weapon.GetBulletDamage());
+        var bullet = weapon.Shooting(training && lane.IsItLastBulletFired()).GetComponent<BulletController>()!;
         manager.lastBullet = bullet;
         CameraFeedback.Instance?.Kick();
-        bool last = lane.IsItLastBulletFired();
+        bool last = training && lane.IsItLastBulletFired();
         if (CreativeManager.Instance is { singleBulletMode: true })
         {
             if (last) _ = ShootLastBullet(bullet);

@@ -106,14 +106,23 @@ public class Weapon : Component
         lastBullet = copy;
         var controller = copy.GetComponent<BulletController>()!;
         controller.SetShootingInformation(muzzle.Position, bulletDamage);
-        // Missions aim at the player's target; that flight comes with the mission mode.
-        float x = 0f, y = 0f;
-        if (!isLastBullet)
+        var target = RefManager.Instance!.playerController!.target;
+        if (LevelManager.Instance is { gameMode: GameMode.Mission })
         {
-            x = World.Random.Range(-AimScatter, AimScatter);
-            y = World.Random.Range(-AimScatter, AimScatter);
+            // The target died between the trigger and the fire moment with no other enemy left: nothing to fly at.
+            if (target.IsAlive()) controller.GotoTarget(target);
+            else copy.Remove();
         }
-        controller.GotoTarget(new Vector3(x, y, BulletController.LaneEnd));
+        else
+        {
+            float x = 0f, y = 0f;
+            if (!isLastBullet)
+            {
+                x = World.Random.Range(-AimScatter, AimScatter);
+                y = World.Random.Range(-AimScatter, AimScatter);
+            }
+            controller.GotoTarget(new Vector3(x, y, BulletController.LaneEnd));
+        }
         CreateEmptyBullet();
         WarmUpGun();
         ShootingOtherSetting();
@@ -211,6 +220,21 @@ public class Weapon : Component
             material.SetFloat("_Offset", 1f);
         }
         renderers.Clear();
+    }
+
+    /// <summary>
+    /// Makes this copy a still display (the prize in its case, the weapon panel): what the held gun shows at
+    /// rest is laid out, then the behaviour goes before it ever starts.
+    /// </summary>
+    public void MakeDisplay()
+    {
+        LayOutDisplay();
+        RemoveNow();
+    }
+
+    /// <summary>The variant's parts that a display shows as the held gun does (the minigun's belt).</summary>
+    protected virtual void LayOutDisplay()
+    {
     }
 
     /// <summary>Which left-hand target the pose uses, or none.</summary>

@@ -1,5 +1,4 @@
 using GlassRange.Engine;
-using GlassRange.Game.Shared;
 
 namespace GlassRange.Kit.Helpers;
 

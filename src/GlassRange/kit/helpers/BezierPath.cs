@@ -5,10 +5,11 @@ using GlassRange.Engine.Maths;
 namespace GlassRange.Kit.Helpers;
 
 /// <summary>
-/// A smooth path through anchor points in world space: cubic segments whose control points are set
-/// automatically along each anchor's through-direction, sampled once into a polyline measured by length.
-/// Offers the path's length, the point and rotation at a distance or a fraction, and the distance along the
-/// path of the point nearest a world point. Rotations keep the world's up.
+/// A smooth path through anchor points in its node's space, so it moves with its node (the belt on a held
+/// gun): cubic segments whose control points are set automatically along each anchor's through-direction,
+/// sampled once into a polyline measured by length in the node's units. Offers the path's length, the world
+/// point and rotation at a distance or a fraction, and the distance along the path of the point nearest a
+/// world point. Rotations keep the node's up.
 /// </summary>
 public sealed class BezierPath : Component
 {
@@ -21,7 +22,7 @@ public sealed class BezierPath : Component
     public IReadOnlyList<Vector3> Samples => samples;
 
     /// <summary>
-    /// Builds the path through <paramref name="anchors"/>; each control point sits
+    /// Builds the path through <paramref name="anchors"/>, given in the node's space; each control point sits
     /// <paramref name="autoControlLength"/> of the way to the neighbouring anchor.
     /// </summary>
     public void SetAnchors(IReadOnlyList<Vector3> anchors, float autoControlLength = 0.3f)
@@ -48,29 +49,30 @@ public sealed class BezierPath : Component
         }
     }
 
-    /// <summary>The point at a distance along the path; below 0 the start, beyond the length the end.</summary>
+    /// <summary>The world point at a distance along the path; below 0 the start, beyond the length the end.</summary>
     public Vector3 GetPointAtDistance(float distance)
     {
-        if (samples.Count == 0) return Vector3.Zero;
+        if (samples.Count == 0) return Node.Position;
         int i = SegmentAt(distance, out float f);
-        return i + 1 < samples.Count ? Vector3.Lerp(samples[i], samples[i + 1], f) : samples[i];
+        return Node.TransformPoint(i + 1 < samples.Count ? Vector3.Lerp(samples[i], samples[i + 1], f) : samples[i]);
     }
 
     public Vector3 GetPointAtTime(float t) => GetPointAtDistance(Math.Clamp(t, 0f, 1f) * Length);
 
-    /// <summary>Forward along the path, up toward the world's up.</summary>
+    /// <summary>Forward along the path, up toward the node's up, in world space.</summary>
     public Quaternion GetRotationAtDistance(float distance)
     {
-        if (samples.Count < 2) return Quaternion.Identity;
+        if (samples.Count < 2) return Node.Rotation;
         int i = Math.Min(SegmentAt(distance, out _), samples.Count - 2);
-        return Euler.LookRotation(samples[i + 1] - samples[i], Vector3.UnitY);
+        return Node.Rotation * Euler.LookRotation(samples[i + 1] - samples[i], Vector3.UnitY);
     }
 
     public Quaternion GetRotationAtTime(float t) => GetRotationAtDistance(Math.Clamp(t, 0f, 1f) * Length);
 
-    /// <summary>The distance along the path of the path point nearest <paramref name="point"/>.</summary>
+    /// <summary>The distance along the path of the path point nearest the world point <paramref name="point"/>.</summary>
     public float GetClosestDistanceAlongPath(Vector3 point)
     {
+        point = Node.InverseTransformPoint(point);
         float best = float.MaxValue, bestDistance = 0f;
         for (int i = 0; i + 1 < samples.Count; i++)
         {

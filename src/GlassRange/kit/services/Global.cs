@@ -1,6 +1,7 @@
 using GlassRange.Engine.Maths;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Shared;
+using GlassRange.Kit.Helpers;
 
 namespace GlassRange.Kit.Services;
 
@@ -41,12 +42,16 @@ public static class Global
     public static int screenHeight { get => V.screenHeight; set => V.screenHeight = value; }
     public static int adPerGame { get => V.adPerGame; set => V.adPerGame = value; }
     public static float minInterstitialAdSeconds { get => V.minInterstitialAdSeconds; set => V.minInterstitialAdSeconds = value; }
-    public static DateTime lastInterstitialShownDate { get => V.lastInterstitialShownDate; set => V.lastInterstitialShownDate = value; }
+    /// <summary>The local time of the last interstitial request (start-up at first); setting it moves the pacing clock too.</summary>
+    public static DateTime lastInterstitialShownDate { get => V.lastInterstitialShownDate; set => V.SetLastInterstitialShown(value); }
     public static List<string> languages { get => V.languages; set => V.languages = value; }
     public static List<string> netCheckURLs { get => V.netCheckURLs; set => V.netCheckURLs = value; }
     public static Color halfOpacityColor { get => V.halfOpacityColor; set => V.halfOpacityColor = value; }
     public static float popScaleDown { get => V.popScaleDown; set => V.popScaleDown = value; }
     public static int gameCount { get => V.gameCount; set => V.gameCount = value; }
+
+    /// <summary>Seconds since <see cref="lastInterstitialShownDate"/>, measured on the monotonic clock.</summary>
+    public static double secondsSinceLastInterstitial => V.SecondsSinceLastInterstitial();
 
     /// <summary>True while interstitials are paced at all.</summary>
     public static bool canShowAd => adPerGame != 0;
@@ -132,6 +137,11 @@ public static class Global
         }
     }
 
-    /// <summary>The name of the stored active weapon, as the upgrade keys spell it ("AK47", "Glock", ...).</summary>
-    private static string ActiveWeaponName => ((WeaponTypes)activeWeapon).ToString();
+    /// <summary>
+    /// The weapon the per-weapon upgrade keys are named after, as they spell it ("AK47", "Glock", ...): the
+    /// catalogue's active entry, which a choice of weapon can leave apart from the stored active weapon until the
+    /// chosen gun is made; the stored one only before any gun has been made.
+    /// </summary>
+    private static string ActiveWeaponName =>
+        (Game.Weapons.WeaponManager.Instance?.activeWeaponType?.weaponType ?? (WeaponTypes)activeWeapon).ToString();
 }

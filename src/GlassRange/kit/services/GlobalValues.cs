@@ -31,15 +31,19 @@ internal sealed class GlobalValues
     public int adPerGame;
     public float minInterstitialAdSeconds;
     public DateTime lastInterstitialShownDate;
+    /// <summary>The same moment on the monotonic clock: the ad pacing measures from it, so moving the system clock changes nothing.</summary>
+    public long lastInterstitialShownStamp;
     public List<string> languages = new();
     public List<string> netCheckURLs = new();
     public Color halfOpacityColor;
     public float popScaleDown;
     public int gameCount;
     public GlobalDataAsset? globalDataAsset;
+    private readonly TimeProvider systemClock;
 
     public GlobalValues(World world)
     {
+        systemClock = world.SystemClock;
         var device = world.Device;
         globalDataAsset = GlobalDataAsset.Load(world.Resources);
 
@@ -55,7 +59,8 @@ internal sealed class GlobalValues
         lowerQualityOnLowMemory = false;
         adPerGame = 3;
         minInterstitialAdSeconds = 40f;
-        lastInterstitialShownDate = DateTime.Now;
+        lastInterstitialShownDate = systemClock.GetLocalNow().DateTime;
+        lastInterstitialShownStamp = systemClock.GetTimestamp();
         languages = ["en", "tr"];
         netCheckURLs = new List<string>(globalDataAsset.netCheckURLs);
         halfOpacityColor = new Color(1f, 1f, 1f, 0.5f);
@@ -92,6 +97,16 @@ internal sealed class GlobalValues
         UtilScript.Log(Global.logTag, "Width: " + Text(screenWidth) + ", Height: " + Text(screenHeight)
             + ", isOverYPhone: " + isOverYPhone + ", isTablet: " + isTablet + ", isLowMemoryDevice: " + isLowMemoryDevice);
     }
+
+    /// <summary>Sets the date; the monotonic stamp stands as far back from now as the date does.</summary>
+    public void SetLastInterstitialShown(DateTime date)
+    {
+        double back = (systemClock.GetLocalNow().DateTime - date).TotalSeconds;
+        lastInterstitialShownDate = date;
+        lastInterstitialShownStamp = systemClock.GetTimestamp() - (long)(back * systemClock.TimestampFrequency);
+    }
+
+    public double SecondsSinceLastInterstitial() => systemClock.GetElapsedTime(lastInterstitialShownStamp).TotalSeconds;
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,3 +1,4 @@
+using GlassRange.Game.Player;
 using System.Numerics;
 using GlassRange.Engine.Animation;
 
@@ -82,7 +83,7 @@ internal static class EnemyClips
         };
         return Clip.Keys(new MotionClipBuilder("Attack", 1.2f),
                 (0f, Guard), (0.4f, windUp), (0.5f, cutting), (0.58f, landed), (0.8f, landed), (1.2f, Guard))
-            .Event(AttackHitTime, AnimationEvents.PlayerTakingDamage)
+            .Event(AttackHitTime, AnimatorController.Events.PlayerTakingDamage)
             .Build();
     }
 

@@ -1,3 +1,4 @@
+using GlassRange.Game.Player;
 using System.Numerics;
 using GlassRange.Engine.Animation;
 using GlassRange.Engine.Maths;
@@ -35,7 +36,7 @@ internal static class PlayerClips
             .Key(peak, Kicked(stance, m, 1f, sway, riseScale))
             .Key(peak + (settle - peak) * 0.45f, Kicked(stance, m, 0.3f, sway, riseScale))
             .Key(settle, aim)
-            .Event(fire, AnimationEvents.Shotting);
+            .Event(fire, AnimatorController.Events.Shotting);
         if (m.Weapon == WeaponTypes.Shotgun) Pump(clip, aim, settle);
         if (m.Weapon == WeaponTypes.Awp) Bolt(clip, aim, settle);
         return clip.Key(m.ShotLength, aim).Build();
@@ -148,7 +149,7 @@ internal static class PlayerClips
     private static void Pump(MotionClipBuilder clip, Pose aim, float from)
     {
         const float Along = 0.2f, Stroke = 0.1f;
-        clip.Event(from + 0.01f, AnimationEvents.ShotgunMovingReloadComponent)
+        clip.Event(from + 0.01f, AnimatorController.Events.ShotgunMovingReloadComponent)
             .Key(from + 0.01f, aim)
             .Key(from + 0.11f, aim.Support(Along - Stroke) with { Chest = aim.Chest + new Vector3(2, 0, 0) })
             .Key(from + 0.21f, aim);
@@ -162,7 +163,7 @@ internal static class PlayerClips
         var handle = aim.RightHand + Vector3.Transform(new Vector3(0.05f, 0.07f, -0.02f), frame);
         var onHandle = aim with { RightHand = handle, RightGrip = aim.RightGrip + new Vector3(0, 0, -70), Head = aim.Head + new Vector3(4, 0, 0) };
         var pulled = onHandle with { RightHand = handle + Vector3.Transform(new Vector3(0, 0, -0.1f), frame) };
-        clip.Event(from, AnimationEvents.AwpMovingReloadComponent)
+        clip.Event(from, AnimatorController.Events.AwpMovingReloadComponent)
             .Key(from + 0.05f, aim)
             .Key(0.55f, onHandle)
             .Key(0.65f, onHandle)
@@ -276,11 +277,11 @@ internal static class PlayerClips
                 (0f, stance.Aim), (0.3f, reaching), (0.4f, atWell), (0.5f, shaken), (0.62f, tipped),
                 (0.95f, pouch), (1.1f, pouch), (1.4f, atWell), (1.55f, slapped), (1.65f, dropped),
                 (1.85f, onHandle), (1.95f, pulled), (2.05f, onHandle), (2.3f, ready))
-            .Event(0.4f, AnimationEvents.AK47FixMagazineToRightHandAnim)
-            .Event(0.55f, AnimationEvents.AK47ThrowingMagazine)
-            .Event(1.4f, AnimationEvents.AK47CreatingMagazine)
-            .Event(1.55f, AnimationEvents.AK47PutMagazineBack)
-            .Event(1.85f, AnimationEvents.AK47MovingReloadComponent)
+            .Event(0.4f, AnimatorController.Events.AK47FixMagazineToRightHandAnim)
+            .Event(0.55f, AnimatorController.Events.AK47ThrowingMagazine)
+            .Event(1.4f, AnimatorController.Events.AK47CreatingMagazine)
+            .Event(1.55f, AnimatorController.Events.AK47PutMagazineBack)
+            .Event(1.85f, AnimatorController.Events.AK47MovingReloadComponent)
             .Build();
     }
 }

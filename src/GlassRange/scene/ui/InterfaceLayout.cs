@@ -14,7 +14,7 @@ namespace GlassRange.Scene.Ui;
 /// <summary>
 /// Every panel of the game on a 1080 × 1920 canvas, laid out as a phone game: the home screen (level, money,
 /// start, mode switch, weapons, upgrades, settings), the game screen (countdown, panes, money, combo), the
-/// three end panels, loading, the mission screens (hidden until missions come) and the weapon panel's frame.
+/// three end panels, loading, the mission screens and the weapon panel.
 /// Also the interface's own managers: the upgrades, the application services and the click sound.
 /// </summary>
 public static class InterfaceLayout
@@ -26,11 +26,11 @@ public static class InterfaceLayout
     public static readonly Vector2 StartPosition = new(0f, 600f);
     public static readonly Vector2 NextPosition = new(0f, 360f);
 
-    public static UIManager Build(World world, Node root)
+    public static UIManager Build(World world, Node root, UpgradeTables upgradeTables)
     {
         var maintainer = BuildServices(world, root);
         var upgrades = new Node(world, "UpgradeManager", root).AddComponent<UpgradeManager>();
-        if (world.Resources is { } resources) UpgradeTables.Load(resources).ApplyTo(upgrades);
+        upgradeTables.ApplyTo(upgrades);
 
         var canvasNode = new Node(world, "Canvas", root);
         canvasNode.AddComponent<Canvas>();
@@ -47,6 +47,7 @@ public static class InterfaceLayout
         BuildSelectWeapon(canvasNode, ui);
         BuildMission(canvasNode, ui);
         BuildLoading(canvasNode, ui);
+        BuildSaveNotice(canvasNode);
         return ui;
     }
 
@@ -110,17 +111,7 @@ public static class InterfaceLayout
         // Start: the glass range at once, or the weapon panel's mission section in mission mode.
         var start = Button(home, "StartButton", Bottom, StartPosition, StartSize, S.Go, S.GoLip, 60f);
         Bold(Local(Face(start), "weapons.play", 104f, Color.White, Vector2.Zero, StartSize - new Vector2(40f, 20f)), S.GoLip, 6f);
-        start.OnClick.AddListener(() =>
-        {
-            if (Game.Flow.LevelManager.Instance?.GetGameMode() == GameMode.Mission)
-            {
-                ui.SelectWeaponPanelState(true);
-                return;
-            }
-            ui.HomePanelState(false);
-            ui.IngamePanelState(true);
-            ui.StartGame();
-        });
+        start.OnClick.AddListener(ui.PressHomeStart);
         ui.homeActiveButton = start.Node;
         Bold(Local(home, "home.hold_to_shoot", S.Small, Color.White, new Vector2(0f, 474f), new Vector2(900f, 60f), Bottom), width: 3f);
 
@@ -266,24 +257,56 @@ public static class InterfaceLayout
         return next;
     }
 
-    // ---- weapon selection frame ----
+    // ---- weapon selection ----
 
+    /// <summary>Size in canvas units of the window onto the weapon stage; its render texture has this many pixels.</summary>
+    public static readonly Vector2 WeaponViewSize = new(860f, 500f);
+
+    /// <summary>
+    /// The weapon panel: name, the turning model (a view onto the weapon stage, which the scene adds), back and
+    /// next, the two figures, select or the selected mark, and a start section for each game mode.
+    /// </summary>
     private static void BuildSelectWeapon(Node canvas, UIManager ui)
     {
         var panel = Panel(canvas, "SelectWeaponPanel", active: false);
         ui.selectWeaponPanel = panel;
-        Backdrop(panel, S.Dim);
-        var card = Box(panel, "Card", Centre, new Vector2(0f, 40f), new Vector2(940f, 1240f), S.Card, 70f).Node;
-        Local(card, "weapons.title", 84f, S.Ink, new Vector2(0f, -90f), new Vector2(760f, 110f), Top);
-        Local(card, "weapons.unlock_hint", 40f, S.Ink.WithAlpha(0.7f), new Vector2(0f, 300f), new Vector2(860f, 60f), Bottom);
-        Panel(card, "SelectWeaponsPanel");
+        var controller = panel.AddComponent<SelectWeaponPanelController>();
+        // Opaque over a deeper shade: the home screen's labels must not show through the model's window.
+        Backdrop(panel, S.Shade);
+        var card = Box(panel, "Card", Centre, new Vector2(0f, 40f), new Vector2(940f, 1320f), Color.White, 70f).Node;
+        Local(card, "weapons.title", 80f, S.Ink, new Vector2(0f, -80f), new Vector2(720f, 110f), Top);
+        controller.weaponNameText = Bold(Label(card, "", 72f, S.Orange, new Vector2(0f, -180f), new Vector2(700f, 96f), Top), Color.White, 5f);
+
+        var view = new Node(canvas.World, WeaponViewName, card);
+        Place(view, Top, new Vector2(0f, -440f), WeaponViewSize);
+        view.AddComponent<UIRawImage>().RaycastTarget = false;
+        var back = Button(card, "BackButton", Top, new Vector2(-390f, -440f), new Vector2(112f, 150f), S.Blue, S.BlueLip, 40f);
+        Bold(Label(Face(back), "<", 90f, Color.White, Vector2.Zero, new Vector2(100f, 130f)), width: 4f);
+        back.OnClick.AddListener(controller.BackWeapon);
+        var next = Button(card, "NextButton", Top, new Vector2(390f, -440f), new Vector2(112f, 150f), S.Blue, S.BlueLip, 40f);
+        Bold(Label(Face(next), ">", 90f, Color.White, Vector2.Zero, new Vector2(100f, 130f)), width: 4f);
+        next.OnClick.AddListener(controller.NextWeapon);
+
+        controller.attackSpeedText = Figure(card, "AttackSpeed", -220f, "weapons.attack_speed", InterfaceTextures.Bolt, S.Gold);
+        controller.heatingText = Figure(card, "Heating", 220f, "weapons.heating", InterfaceTextures.Flame, S.Orange);
+
+        var select = Button(card, "SelectButton", Top, new Vector2(0f, -975f), new Vector2(460f, 130f), S.Blue, S.BlueLip, 50f);
+        Bold(Local(Face(select), "weapons.select", 64f, Color.White, Vector2.Zero, new Vector2(420f, 110f)), S.BlueLip, 4f);
+        select.OnClick.AddListener(controller.SelectWeapon);
+        controller.selectButton = select.Node;
+        var selected = Pill(card, "SelectedText", Top, new Vector2(0f, -975f), new Vector2(460f, 120f), S.Selected);
+        Bold(Local(selected, "weapons.selected", 60f, Color.White, Vector2.Zero, new Vector2(420f, 100f)), S.OrangeLip, 4f);
+        controller.selectedText = selected;
+        controller.unlockHint = Local(card, "weapons.unlock_hint", 38f, S.Ink.WithAlpha(0.7f), new Vector2(0f, -1072f), new Vector2(860f, 56f), Top).Node;
+
         var close = Button(card, "CloseButton", TopRight, new Vector2(-30f, -30f), new Vector2(120f, 120f), S.Coral, new Color(0.7f, 0.18f, 0.16f), 60f);
         Bold(Label(Face(close), "X", 64f, Color.White, Vector2.Zero, new Vector2(100f, 100f)), width: 3f);
         close.OnClick.AddListener(() => ui.SelectWeaponPanelState(false));
 
         var trainingSection = Panel(card, "TrainingModePanel");
-        var play = Button(trainingSection, "PlayButton", Bottom, new Vector2(0f, 150f), new Vector2(560f, 170f), S.Go, S.GoLip, 50f);
-        Bold(Local(Face(play), "weapons.play", 80f, Color.White, Vector2.Zero, new Vector2(520f, 150f)), S.GoLip, 5f);
+        controller.trainingModePanel = trainingSection;
+        var play = Button(trainingSection, "PlayButton", Bottom, new Vector2(0f, 120f), new Vector2(560f, 160f), S.Go, S.GoLip, 50f);
+        Bold(Local(Face(play), "weapons.play", 80f, Color.White, Vector2.Zero, new Vector2(520f, 140f)), S.GoLip, 5f);
         play.OnClick.AddListener(() =>
         {
             ui.SelectWeaponPanelState(false);
@@ -292,11 +315,30 @@ public static class InterfaceLayout
             ui.StartGame();
         });
         var missionSection = Panel(card, "MissionModePanel", active: false);
-        var startMission = Button(missionSection, "StartMissionButton", Bottom, new Vector2(0f, 150f), new Vector2(560f, 170f), S.Orange, S.OrangeLip, 50f);
-        Bold(Local(Face(startMission), "weapons.start_mission", 64f, Color.White, Vector2.Zero, new Vector2(520f, 150f)), S.OrangeLip, 5f);
+        controller.missionModePanel = missionSection;
+        var startMission = Button(missionSection, "StartMissionButton", Bottom, new Vector2(0f, 120f), new Vector2(560f, 160f), S.Orange, S.OrangeLip, 50f);
+        Bold(Local(Face(startMission), "weapons.start_mission", 64f, Color.White, Vector2.Zero, new Vector2(520f, 140f)), S.OrangeLip, 5f);
+        startMission.OnClick.AddListener(() =>
+        {
+            ui.HomePanelState(false);
+            ui.loadingPanel?.SetActive(true);
+            _ = ui.StartMissionGame();
+        });
     }
 
-    // ---- missions (their behaviour comes with the missions) ----
+    /// <summary>The name of the panel's window onto the weapon stage.</summary>
+    public const string WeaponViewName = "WeaponView";
+
+    /// <summary>One figure of the shown weapon: its icon, its name and its value, which is returned.</summary>
+    private static UIText Figure(Node card, string name, float x, string key, Engine.Rendering.Texture icon, Color tint)
+    {
+        var pill = Pill(card, name, Top, new Vector2(x, -790f), new Vector2(420f, 150f), S.Ink);
+        Icon(pill, icon, new Vector2(-150f, 0f), 86f, tint);
+        Local(pill, key, 34f, Color.White.WithAlpha(0.85f), new Vector2(40f, 36f), new Vector2(300f, 50f));
+        return Bold(Label(pill, "1", 66f, Color.White, new Vector2(40f, -22f), new Vector2(300f, 80f)), width: 3f);
+    }
+
+    // ---- missions ----
 
     private static void BuildMission(Node canvas, UIManager ui)
     {
@@ -328,6 +370,12 @@ public static class InterfaceLayout
         ui.missionEndgameEnemyDeathCount = Bold(Label(card, "0/0", 44f, Color.White, new Vector2(0f, -180f), new Vector2(300f, 56f)), width: 3f);
         var back = Button(end, "BackButton", Bottom, new Vector2(0f, 360f), StartSize, S.Go, S.GoLip, 60f);
         Bold(Local(Face(back), "mission.back", 64f, Color.White, Vector2.Zero, StartSize - new Vector2(40f, 20f)), S.GoLip, 5f);
+        back.OnClick.AddListener(() =>
+        {
+            end.SetActive(false);
+            ui.HomePanelState(true);
+            ui.OpenPlatformMap();
+        });
     }
 
     private static void BuildLoading(Node canvas, UIManager ui)
@@ -339,5 +387,16 @@ public static class InterfaceLayout
         ui.missionLoadingLevelCountText = Bold(Label(loading, "1", 240f, S.Gold, new Vector2(0f, 40f), new Vector2(600f, 260f)), width: 6f);
         Local(loading, "loading.title", 56f, Color.White.WithAlpha(0.8f), new Vector2(0f, -160f), new Vector2(800f, 80f));
         Local(loading, "loading.tip", 40f, Color.White.WithAlpha(0.7f), new Vector2(0f, 200f), new Vector2(960f, 70f), Bottom);
+    }
+
+    /// <summary>Over every panel, below the level title, where neither the home view nor a game puts anything.</summary>
+    private static void BuildSaveNotice(Node canvas)
+    {
+        var holder = new Node(canvas.World, "SaveNotice", canvas);
+        holder.AddComponent<UIRect>().FillParent();
+        var pill = Pill(holder, "SaveNoticePill", Top, new Vector2(0f, -540f), new Vector2(720f, 76f), S.Coral.WithAlpha(0.92f));
+        Local(pill, "notice.save_failed", 38f, Color.White, Vector2.Zero, new Vector2(680f, 64f));
+        pill.SetActive(false);
+        holder.AddComponent<SaveNotice>().notice = pill;
     }
 }

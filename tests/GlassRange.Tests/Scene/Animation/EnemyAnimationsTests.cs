@@ -1,3 +1,4 @@
+using GlassRange.Game.Player;
 using GlassRange.Engine.Animation;
 using GlassRange.Game.Shared;
 using GlassRange.Scene.Animation;
@@ -39,7 +40,7 @@ public class EnemyAnimationsTests
                 continue;
             }
             var blow = Assert.Single(state.Clip.Events);
-            Assert.Equal(AnimationEvents.PlayerTakingDamage, blow.Name);
+            Assert.Equal(AnimatorController.Events.PlayerTakingDamage, blow.Name);
             Assert.Equal(EnemyAnimations.AttackHitTime, blow.Time);
             Assert.InRange(blow.Time, 0.1f, state.Length - 0.1f);
         }
@@ -58,9 +59,9 @@ public class EnemyAnimationsTests
             float y = rig.At(HumanBone.RightHand).Y;
             top = MathF.Max(top, y);
             bottom = MathF.Min(bottom, y);
-            if (float.IsNaN(atBlow) && rig.Events.Count(AnimationEvents.PlayerTakingDamage) == 1) atBlow = y;
+            if (float.IsNaN(atBlow) && rig.Events.Count(AnimatorController.Events.PlayerTakingDamage) == 1) atBlow = y;
         }
-        Assert.Equal(3, rig.Events.Count(AnimationEvents.PlayerTakingDamage));
+        Assert.Equal(3, rig.Events.Count(AnimatorController.Events.PlayerTakingDamage));
         // Raised over the head, then brought down: the blow lands in the lower part of the swing.
         Assert.True(top > rig.At(HumanBone.Head).Y);
         Assert.True(atBlow < (top + bottom) / 2f);

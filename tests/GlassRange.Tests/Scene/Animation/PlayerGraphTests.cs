@@ -1,3 +1,4 @@
+using GlassRange.Game.Player;
 using GlassRange.Engine.Animation;
 using GlassRange.Game.Shared;
 using GlassRange.Scene.Animation;
@@ -10,9 +11,9 @@ public class PlayerGraphTests
 
     private static readonly string[] WeaponEvents =
     [
-        AnimationEvents.AK47FixMagazineToRightHandAnim, AnimationEvents.AK47ThrowingMagazine, AnimationEvents.AK47CreatingMagazine,
-        AnimationEvents.AK47PutMagazineBack, AnimationEvents.AK47MovingReloadComponent,
-        AnimationEvents.ShotgunMovingReloadComponent, AnimationEvents.AwpMovingReloadComponent,
+        AnimatorController.Events.AK47FixMagazineToRightHandAnim, AnimatorController.Events.AK47ThrowingMagazine, AnimatorController.Events.AK47CreatingMagazine,
+        AnimatorController.Events.AK47PutMagazineBack, AnimatorController.Events.AK47MovingReloadComponent,
+        AnimatorController.Events.ShotgunMovingReloadComponent, AnimatorController.Events.AwpMovingReloadComponent,
     ];
 
     public static TheoryData<WeaponTypes> Weapons()
@@ -63,7 +64,7 @@ public class PlayerGraphTests
         foreach (var name in ShootingStates(weapon))
         {
             var clip = Graph.FindState(name)!.Clip;
-            var shot = Assert.Single(clip.Events, e => e.Name == AnimationEvents.Shotting);
+            var shot = Assert.Single(clip.Events, e => e.Name == AnimatorController.Events.Shotting);
             Assert.InRange(shot.Time, 0.01f, clip.Length - 0.05f);
             Assert.Equal(PlayerAnimations.FireMoment(weapon), shot.Time);
             // A flourish comes after the bullet has left.
@@ -87,9 +88,9 @@ public class PlayerGraphTests
                     if (state is null) continue;
                     foreach (var e in state.Clip.Events)
                     {
-                        if (e.Name == AnimationEvents.Shotting) Assert.Contains(name, shots);
+                        if (e.Name == AnimatorController.Events.Shotting) Assert.Contains(name, shots);
                         else Assert.StartsWith(w.ToString(), e.Name);
-                        Assert.NotEqual(AnimationEvents.PlayerTakingDamage, e.Name);
+                        Assert.NotEqual(AnimatorController.Events.PlayerTakingDamage, e.Name);
                     }
                 }
             }
@@ -109,8 +110,8 @@ public class PlayerGraphTests
         Assert.True(cooling.Length < 2.5f);
         string[] order =
         [
-            AnimationEvents.AK47FixMagazineToRightHandAnim, AnimationEvents.AK47ThrowingMagazine, AnimationEvents.AK47CreatingMagazine,
-            AnimationEvents.AK47PutMagazineBack, AnimationEvents.AK47MovingReloadComponent,
+            AnimatorController.Events.AK47FixMagazineToRightHandAnim, AnimatorController.Events.AK47ThrowingMagazine, AnimatorController.Events.AK47CreatingMagazine,
+            AnimatorController.Events.AK47PutMagazineBack, AnimatorController.Events.AK47MovingReloadComponent,
         ];
         Assert.Equal(order, cooling.Clip.Events.Select(e => e.Name));
         var times = cooling.Clip.Events.Select(e => e.Time).ToList();
@@ -123,12 +124,12 @@ public class PlayerGraphTests
     public void ShotgunPumpsAndRifleWorksItsBoltOncePerShot()
     {
         var shotgun = Graph.FindState("Shotgun_Shooting")!.Clip;
-        var pump = Assert.Single(shotgun.Events, e => e.Name == AnimationEvents.ShotgunMovingReloadComponent);
+        var pump = Assert.Single(shotgun.Events, e => e.Name == AnimatorController.Events.ShotgunMovingReloadComponent);
         // The pump's strokes (0.1 s back, 0.1 s forward at speed 1) end before the clip does.
         Assert.True(pump.Time > PlayerAnimations.FireMoment(WeaponTypes.Shotgun) && pump.Time + 0.2f <= shotgun.Length);
 
         var awp = Graph.FindState("Awp_Shooting")!.Clip;
-        var bolt = Assert.Single(awp.Events, e => e.Name == AnimationEvents.AwpMovingReloadComponent);
+        var bolt = Assert.Single(awp.Events, e => e.Name == AnimatorController.Events.AwpMovingReloadComponent);
         Assert.True(bolt.Time > PlayerAnimations.FireMoment(WeaponTypes.Awp) && bolt.Time < awp.Length);
 
         foreach (var other in new[] { "AK47_Shooting", "M4A4_Shooting", "Glock_Shooting", "UZI_Shooting" })

@@ -1,3 +1,4 @@
+using GlassRange.Game.Player;
 using System.Numerics;
 using GlassRange.Engine.Animation;
 using GlassRange.Game.Shared;
@@ -31,14 +32,14 @@ public class PlayerPlaybackTests
             while (rig.World.Clock.Time - start < motion.ShotLength + 0.05f)
             {
                 rig.Runner.Step();
-                if (!fired && rig.Events.Count(AnimationEvents.Shotting) == pass)
+                if (!fired && rig.Events.Count(AnimatorController.Events.Shotting) == pass)
                 {
                     fired = true;
                     Assert.InRange(rig.World.Clock.Time - start, motion.FireAt - 1e-4f, motion.FireAt + 1f / 60f + 1e-4f);
                 }
                 if (fired) nearest = MathF.Min(nearest, rig.At(HumanBone.RightHand).Z);
             }
-            Assert.Equal(pass, rig.Events.Count(AnimationEvents.Shotting));
+            Assert.Equal(pass, rig.Events.Count(AnimatorController.Events.Shotting));
             // The kick pulls the gun hand back toward the body (frames may straddle its peak); a fade still
             // rising at the kick softens it.
             Assert.True(aimHand.Z - nearest > motion.Back * (pass == 1 ? 0.75f : 0.2f),
@@ -59,8 +60,8 @@ public class PlayerPlaybackTests
             var rig = new Rig(PlayerAnimations.Graph);
             rig.Animator.SetFloat(PlayerAnimations.ShootingSpeedParameter, speed);
             rig.Animator.Play(PlayerAnimations.StateName(weapon, AnimType.Shooting));
-            Assert.True(rig.Runner.RunUntil(() => rig.Events.Count(AnimationEvents.Shotting) > 0, 2f));
-            return rig.Events.TimeOf(AnimationEvents.Shotting);
+            Assert.True(rig.Runner.RunUntil(() => rig.Events.Count(AnimatorController.Events.Shotting) > 0, 2f));
+            return rig.Events.TimeOf(AnimatorController.Events.Shotting);
         }
 
         float once = TimeToShot(1f), twice = TimeToShot(2f);
@@ -123,8 +124,8 @@ public class PlayerPlaybackTests
         rig.Runner.RunFor(5f);
         Assert.Equal(
             [
-                AnimationEvents.AK47FixMagazineToRightHandAnim, AnimationEvents.AK47ThrowingMagazine, AnimationEvents.AK47CreatingMagazine,
-                AnimationEvents.AK47PutMagazineBack, AnimationEvents.AK47MovingReloadComponent,
+                AnimatorController.Events.AK47FixMagazineToRightHandAnim, AnimatorController.Events.AK47ThrowingMagazine, AnimatorController.Events.AK47CreatingMagazine,
+                AnimatorController.Events.AK47PutMagazineBack, AnimatorController.Events.AK47MovingReloadComponent,
             ],
             rig.Events.received.Select(e => e.Name));
     }

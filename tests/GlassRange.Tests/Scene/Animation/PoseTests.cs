@@ -50,17 +50,14 @@ public class PoseTests
         var rig = new Rig(graph);
         rig.Runner.Step();
 
-        AssertNear(pose.RightHand, rig.At(HumanBone.RightHand));
-        AssertNear(pose.LeftHand, rig.At(HumanBone.LeftHand));
-        AssertNear(pose.RightFoot, rig.At(HumanBone.RightFoot));
-        AssertNear(pose.LeftFoot, rig.At(HumanBone.LeftFoot));
-        AssertNear(pose.HipsPosition, rig.At(HumanBone.Hips));
+        Approx.Equal(pose.RightHand, rig.At(HumanBone.RightHand), 0.005f);
+        Approx.Equal(pose.LeftHand, rig.At(HumanBone.LeftHand), 0.005f);
+        Approx.Equal(pose.RightFoot, rig.At(HumanBone.RightFoot), 0.005f);
+        Approx.Equal(pose.LeftFoot, rig.At(HumanBone.LeftFoot), 0.005f);
+        Approx.Equal(pose.HipsPosition, rig.At(HumanBone.Hips), 0.005f);
 
         // A grip of (0, 0, 0) points along +Z; the hand's own axis follows the grip's angles.
         var gripForward = Vector3.Transform(Vector3.UnitZ, GlassRange.Engine.Maths.Euler.FromDegrees(pose.RightGrip));
         Assert.True(Rig.Degrees(rig.Barrel(PlayerAnimations.WeaponHoldRotation), gripForward) < 0.5f);
     }
-
-    private static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 0.005f, $"expected {expected}, got {actual}");
 }

@@ -30,12 +30,15 @@ public static class WeaponModels
     /// The middle of the whole gun in its own space. Guns hang from their grip; a display (the prize in
     /// the case) moves the copy by this, turned as the copy is, to stand the gun's middle where it wants it.
     /// </summary>
-    public static Vector3 CentreOf(WeaponTypes type)
+    public static Vector3 CentreOf(WeaponTypes type) => BoundsOf(type).Center;
+
+    /// <summary>The box round the whole gun (body and moving parts) in its own space.</summary>
+    public static Bounds BoundsOf(WeaponTypes type)
     {
         var design = Designs[(int)type].Value;
         var bounds = design.Body.Bounds;
         foreach (var part in design.Parts) bounds = bounds.Encapsulate(new Bounds(part.Mesh.Bounds.Center + part.Centre, part.Mesh.Bounds.Extents));
-        return bounds.Center;
+        return bounds;
     }
 
     /// <summary>Builds the model of <paramref name="type"/> under <paramref name="root"/>.</summary>

@@ -1,6 +1,6 @@
 using GlassRange.Engine;
 
-namespace GlassRange.Game.Shared;
+namespace GlassRange.Kit.Helpers;
 
 /// <summary>
 /// A value that belongs to one world, for the game's statics: each test builds its own world, so state kept

@@ -1,6 +1,6 @@
 using GlassRange.Engine;
 
-namespace GlassRange.Game.Shared;
+namespace GlassRange.Kit.Helpers;
 
 /// <summary>The registered manager of each type, for one world.</summary>
 internal sealed class SingletonRegistry

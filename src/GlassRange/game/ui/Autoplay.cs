@@ -2,9 +2,8 @@ using System.Numerics;
 using GlassRange.Engine;
 using GlassRange.Engine.Platform;
 using GlassRange.Engine.UI;
-using GlassRange.Game.Ui;
 
-namespace GlassRange.Kit.Input;
+namespace GlassRange.Game.Ui;
 
 /// <summary>
 /// A bot that plays the glass range through the same input a player gives: on the home screen it buys the

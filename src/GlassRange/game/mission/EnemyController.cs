@@ -1,0 +1,250 @@
+using System.Numerics;
+using GlassRange.Engine;
+using GlassRange.Engine.Animation;
+using GlassRange.Engine.Maths;
+using GlassRange.Engine.Physics;
+using GlassRange.Engine.Tweening;
+using GlassRange.Game.Flow;
+using GlassRange.Game.Player;
+using GlassRange.Game.Shared;
+using GlassRange.Game.Weapons;
+using GlassRange.Kit.Helpers;
+
+namespace GlassRange.Game.Mission;
+
+/// <summary>
+/// One enemy of a mission: it puts on a random skin, claims a free place (an attack point before a stop point),
+/// runs there along a scattered path and then strikes the player with its sword or waits. Bullets take its
+/// health; at none it dies, throws its sword, reports its death and shrinks away a few seconds later.
+/// </summary>
+public sealed class EnemyController : Component
+{
+    /// <summary>The skin that enemies never wear.</summary>
+    public const int UnusedSkin = 1;
+    public const float Transition = 0.1f;
+    public const float WaypointSpacing = 9f;
+    public const float FirstWaypointAhead = 2f;
+    public const int PathResolution = 10;
+    /// <summary>Samples per segment when a bullet leads the enemy along its path.</summary>
+    public const int AimResolution = 200;
+    public const float RemovalDelay = 3f;
+    public const float ShrinkTime = 0.5f;
+    public static readonly Vector3 SwordSpin = new(5000f, 5000f, 5000f);
+
+    private static readonly Vector3 Flat = new(1f, 0f, 1f);
+    // The states are named exactly as the values, which these are in value order.
+    private static readonly string[] StateNames = Enum.GetNames<EnemyAnimName>();
+
+    public AnimatorController? anim;
+    public Node? skinsParent;
+    public PlayerController? playerController;
+    public ObjectTemplate? katana;
+    public float currentHP;
+    public float maxHP;
+    public Tween? tweenWay;
+    public HPBar? hPBar;
+    public Node? stopPoint;
+    public bool isAttack;
+    public bool isReady;
+    public bool finishMoving;
+
+    private Node? sword;
+    private Vector3 previousPosition;
+    private Tween? sampledOf;
+    private CatmullRomPath? sampledWay;
+    private Action? begun;
+    private Action? moved;
+    private Action? arrived;
+
+    /// <summary>Spawned with no free place; it stands at its spawn point until one frees.</summary>
+    public bool IsWaitingForPlace { get; private set; }
+
+    protected override void Start()
+    {
+        SetDefaultHP();
+        playerController = RefManager.Instance!.playerController;
+        var skins = skinsParent!;
+        for (int i = 0; i < skins.ChildCount; i++) skins.GetChild(i).SetActive(false);
+        int index;
+        do index = World.Random.Range(0, skins.ChildCount);
+        while (index == UnusedSkin);
+        skins.GetChild(index).SetActive(true);
+        anim = skins.GetChild(index).GetComponent<AnimatorController>();
+        StartAnim(World.Random.Range(0, 2) == 0 ? EnemyAnimName.Run1 : EnemyAnimName.Run2);
+        ClaimPlace();
+        CreateKatana();
+    }
+
+    /// <summary>Keeps looking for a place while every one is taken.</summary>
+    protected override void Update()
+    {
+        if (IsWaitingForPlace) ClaimPlace();
+    }
+
+    private void ClaimPlace()
+    {
+        var missions = MissionManager.Instance!;
+        var attackPoint = missions.GetAttackPointsAreEmpty();
+        if (attackPoint is not null)
+        {
+            IsWaitingForPlace = false;
+            GotoPlayer(attackPoint, true);
+            return;
+        }
+        var stop = missions.GetStopPointsAreEmpty();
+        IsWaitingForPlace = stop is null;
+        if (stop is not null) GotoPlayer(stop, false);
+    }
+
+    public void SetDefaultHP()
+    {
+        var levels = LevelManager.Instance!;
+        currentHP = maxHP = levels.GetMissionLevelSetting().EnemyHPFor(levels.GetMissionWaveSetting());
+    }
+
+    public void StartAnim(EnemyAnimName enemyAnimName) => anim?.StartAnim(StateNames[(int)enemyAnimName], Transition);
+
+    public void RunAnim() => StartAnim(EnemyAnimName.Run1);
+
+    public void AttackAnim() => StartAnim(EnemyAnimName.Attack);
+
+    /// <summary>The sword in the skin's right hand, at the holder's own placement.</summary>
+    public void CreateKatana()
+    {
+        var hand = anim?.anim?.GetBoneTransform(HumanBone.RightHand);
+        if (hand is null || katana is null) return;
+        sword = katana.Instantiate(World, hand.GetLastChild());
+        sword.LocalPosition = Vector3.Zero;
+        sword.LocalRotation = Quaternion.Identity;
+    }
+
+    /// <summary>Sends the enemy to <paramref name="lastPoint"/> through scattered waypoints, marking the place taken.</summary>
+    public void GotoPlayer(Node lastPoint, bool tempIsAttack)
+    {
+        Node.KillTweens();
+        tweenWay?.Kill();
+        isAttack = tempIsAttack;
+        var levels = LevelManager.Instance!;
+        float speed = levels.GetMissionLevelSetting().EnemySpeedFor(levels.GetMissionWaveSetting());
+        stopPoint = lastPoint;
+
+        var missions = MissionManager.Instance!;
+        var at = Node.Position;
+        float d = at.Z + 1f - playerController!.Node.Position.Z;
+        int k = (int)d / 9;
+        var waypoints = new Vector3[k + 2];
+        waypoints[0] = at;
+        float minX = missions.minXPoint!.Position.X, maxX = missions.maxXPoint!.Position.X;
+        for (int i = 0; i < k; i++)
+        {
+            float z = i == 0 ? at.Z - FirstWaypointAhead : at.Z - WaypointSpacing * i;
+            waypoints[i + 1] = new Vector3(World.Random.Range(minX, maxX), at.Y, z);
+        }
+        waypoints[k + 1] = lastPoint.Position;
+
+        if (isAttack) missions.SetAttackPointsAreEmpty(lastPoint, false);
+        else missions.SetStopPointsAreEmpty(lastPoint, false);
+        previousPosition = at;
+        begun ??= () => isReady = true;
+        moved ??= TurnAlongWay;
+        arrived ??= FinishMove;
+        tweenWay = Node.TweenPath(new CatmullRomPath(waypoints, PathResolution), speed)
+            .SetSpeedBased()
+            .OnStart(begun)
+            .OnUpdate(moved)
+            .OnComplete(arrived);
+    }
+
+    private void TurnAlongWay()
+    {
+        var now = Node.Position;
+        var step = now - previousPosition;
+        // A step too short to have a direction keeps the facing.
+        if (step.Length() > 0.00001f) Node.Rotation = Euler.LookRotation(Vector3.Normalize(step), Vector3.UnitY);
+        previousPosition = now;
+    }
+
+    public void FinishMove()
+    {
+        Node.LookAtY(playerController!.Node.Position);
+        StartAnim(isAttack ? EnemyAnimName.Attack : EnemyAnimName.Idle);
+        finishMoving = true;
+    }
+
+    /// <summary>One bullet's hit: the active weapon's damage, by distance when it falls off, in whole points.</summary>
+    public void ReduceHP()
+    {
+        if (currentHP <= 0f) return;
+        if (MissionManager.Instance is not { IsPlaying: true }) return;
+        var entry = WeaponManager.Instance!.activeWeaponType!;
+        float damage = entry.attackDamage;
+        if (entry.changeAttackDamageByDistance)
+            damage = entry.GetNewDisstanceDamage(Vector3.Distance(Node.Position, playerController!.Node.Position));
+        damage = MathF.Truncate(damage);
+        currentHP = MathF.Max(0f, currentHP - damage);
+        hPBar?.SetHPValue(maxHP, currentHP, HPBar.FillTime, HPBar.ClosingTime, damage);
+        _ = anim?.TakingDamage();
+        if (currentHP <= 0f) Death();
+    }
+
+    /// <summary>Out of the living, the dying fall, the sword thrown, the death reported, both shrunk away after 3 s.</summary>
+    public void Death()
+    {
+        var produced = RefManager.Instance!.producedObjects;
+        Node.SetParent(produced, true);
+        Node.KillTweens();
+        StartAnim(EnemyAnimName.Dying);
+        if (sword.IsAlive())
+        {
+            sword.SetParent(produced, true);
+            if (sword.GetComponent<Rigidbody>() is { } body)
+            {
+                body.Enabled = true;
+                if (sword.GetComponent<BoxCollider>() is { } box) box.Enabled = true;
+                body.IsKinematic = false;
+                body.AddForce(Vector3.UnitY * World.Random.Range(5, 10), ForceMode.Impulse);
+                body.AddTorque(SwordSpin, ForceMode.Impulse);
+            }
+            ShrinkAway(sword);
+        }
+        MissionManager.Instance!.EnemyIsDeath(this);
+        ShrinkAway(Node);
+    }
+
+    private static void ShrinkAway(Node node) =>
+        node.TweenScale(Flat, ShrinkTime).SetDelay(RemovalDelay).OnComplete(() =>
+        {
+            node.KillTweens();
+            node.RemoveNow();
+        });
+
+    /// <summary>The player died: stop where it is and idle.</summary>
+    public void PlayerDied()
+    {
+        finishMoving = false;
+        Node.KillTweens();
+        StartAnim(EnemyAnimName.Idle);
+    }
+
+    /// <summary>
+    /// The current path sampled finely enough for a bullet to lead the enemy; none once the path has ended or
+    /// been stopped. Made once per path, when the first bullet asks.
+    /// </summary>
+    public CatmullRomPath? GetSampledWay()
+    {
+        if (tweenWay is not { IsActive: true, Path: { } path }) return null;
+        if (sampledOf != tweenWay)
+        {
+            sampledOf = tweenWay;
+            sampledWay = new CatmullRomPath(path.Waypoints, AimResolution);
+        }
+        return sampledWay;
+    }
+
+    public AnimatorController? GetAnimatorController() => anim;
+    public bool GetIsReady() => isReady;
+    public Tween? GetTweenWay() => tweenWay;
+    public Node? GetStopPoint() => stopPoint;
+    public bool GetIsAttack() => isAttack;
+    public bool GetFinishMoving() => finishMoving;
+}

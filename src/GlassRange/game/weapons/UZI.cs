@@ -1,0 +1,6 @@
+namespace GlassRange.Game.Weapons;
+
+/// <summary>The UZI: a plain gun, its character all in its catalogue entry, model and clips.</summary>
+public sealed class UZI : Weapon
+{
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using GlassRange.Engine.Physics;
+
+namespace GlassRange.Engine.Tests.Physics;
+
+/// <summary>Bodies left by their owners are kept for new ones; they must not reach their old nodes.</summary>
+public class SpareBodyTests
+{
+    [Theory]
+    [InlineData(10)]
+    [InlineData(300)]
+    public void ANodeThatLostItsRigidBodyIsNotMovedByPhysicsAgain(int framesAfter)
+    {
+        var (world, runner) = PhysicsFixture.NewWorld();
+        var rb = PhysicsFixture.DynamicBox(world, new Vector3(0f, 5f, 0f));
+        rb.AddForce(new Vector3(3f, 0f, 0f), ForceMode.VelocityChange);
+        runner.Frames(10);
+        var node = rb.Node;
+        rb.RemoveNow();
+        node.Position = new Vector3(1f, 2f, 3f);
+        runner.Frames(framesAfter);
+        Assert.Equal(new Vector3(1f, 2f, 3f), node.Position);
+    }
+
+    [Fact]
+    public void ABodyTakenOverFromAStaticColliderFallsAndLandsLikeANewOne()
+    {
+        var (world, runner) = PhysicsFixture.NewWorld();
+        PhysicsFixture.Floor(world);
+        var reused = new Node(world, "Reused") { Position = new Vector3(0f, 3f, 0f) };
+        reused.AddComponent<BoxCollider>();
+        runner.Frames(3);
+        reused.GetComponent<BoxCollider>()!.RemoveNow();
+        var fresh = PhysicsFixture.DynamicBox(world, new Vector3(4f, 3f, 0f));
+        var again = PhysicsFixture.DynamicBox(world, new Vector3(-4f, 3f, 0f));
+        runner.RunFor(3f);
+        Assert.Equal(fresh.Node.Position.Y, again.Node.Position.Y, 3);
+        Assert.InRange(fresh.Node.Position.Y, 0.4f, 0.6f);
+        Assert.Equal(0, PhysicsFixture.Errors(world));
+    }
+}

@@ -1,0 +1,218 @@
+using GlassRange.Engine.Platform;
+
+namespace GlassRange.Engine.Tests.Platform;
+
+/// <summary>The store on real files in a temporary folder: failing saves, damaged and unreadable files, backups.</summary>
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "glassrange-store-" + Guid.NewGuid().ToString("N"));
+    private readonly Log log = new();
+    private readonly IReadOnlyList<LogLine> lines;
+    private DateTime now = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
+
+    public PreferenceStoreTests()
+    {
+        Directory.CreateDirectory(folder);
+        lines = log.Capture();
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private string StorePath => Path.Combine(folder, PreferenceStore.FileName);
+    private string Backup(int n) => PreferenceStore.BackupPath(StorePath, n);
+    private PreferenceStore Open(string? at = null) => PreferenceStore.Open(at ?? folder, log, () => now);
+    private int Warnings => lines.Count(l => l.Level == LogLevel.Warning);
+
+    // ---- failing saves ----
+
+    public static TheoryData<string, string> Blockers => new()
+    {
+        { "folder below a file", "is a file" },
+        { "store file is a folder", "prefs.json' in the data folder is a folder" },
+        { "temporary file is a folder", "prefs.json.tmp' in the data folder is a folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Blockers))]
+    public void AFailingSaveWarnsOnceRetriesWithPausesAndRecovers(string blocker, string reason)
+    {
+        string data = folder, block;
+        switch (blocker)
+        {
+            case "folder below a file":
+                block = Path.Combine(folder, "file");
+                File.WriteAllText(block, "");
+                data = Path.Combine(block, "data");
+                break;
+            case "store file is a folder":
+                block = StorePath;
+                break;
+            default:
+                block = StorePath + ".tmp";
+                break;
+        }
+        var store = Open(data);
+        if (blocker != "folder below a file") Directory.CreateDirectory(block);
+        var world = new World(new WorldOptions { Store = store, Log = log });
+
+        store.SetString("level", "7");
+        for (int i = 0; i < 3000; i++) world.Step(1f / 60f);
+
+        Assert.True(store.CannotSave);
+        Assert.Contains(reason, store.SaveProblem);
+        Assert.Single(lines, l => l.Level == LogLevel.Warning && l.Text.Contains(reason));
+        // Fifty seconds of frames: 1 + 2 + 4 + 8 + 16 s pauses, then every 30 s, not a write each frame.
+        Assert.InRange(store.WriteAttempts, 5, 7);
+
+        if (Directory.Exists(block)) Directory.Delete(block);
+        else File.Delete(block);
+        for (int i = 0; i < 60 * 31; i++) world.Step(1f / 60f);
+
+        Assert.False(store.CannotSave);
+        Assert.Single(lines, l => l.Level == LogLevel.Info && l.Text.Contains("saved again"));
+        Assert.Equal("7", PreferenceStore.Open(data, new Log()).GetString("level"));
+    }
+
+    [Fact]
+    public void ClosingWithUnsavedProgressSaysSo()
+    {
+        var block = Path.Combine(folder, "file");
+        File.WriteAllText(block, "");
+        var store = Open(Path.Combine(block, "data"));
+        store.SetString("money", "5");
+        store.Close();
+        Assert.Contains(lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Closing without saving"));
+    }
+
+    // ---- damaged and unreadable files ----
+
+    public static TheoryData<string> DamagedFiles => new()
+    {
+        "{ \"level\": \"3\", trunc",
+        "",
+        "   ",
+        "[1, 2, 3]",
+        "{ \"level\": 3 }",
+        "null",
+        "\u0000\u0000\u0000\u0000",
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void ADamagedFileIsKeptAsideAndTheNewestGoodBackupRestored(string damaged)
+    {
+        File.WriteAllText(Backup(1), "{\"level\":\"9\"}");
+        File.WriteAllText(Backup(2), "{\"level\":\"8\"}");
+        File.WriteAllText(StorePath, damaged);
+
+        var store = Open();
+
+        Assert.Equal("9", store.GetString("level"));
+        Assert.False(store.CannotSave);
+        Assert.Equal(1, Warnings);
+        Assert.Contains("restored from the backup", lines[0].Text);
+        var aside = Assert.Single(Directory.GetFiles(folder, PreferenceStore.FileName + ".damaged-*"));
+        Assert.Equal(damaged, File.ReadAllText(aside));
+        // The restored progress is on disk at once, so a crash now does not meet the damage again.
+        Assert.Equal("9", PreferenceStore.Open(folder, new Log()).GetString("level"));
+    }
+
+    [Fact]
+    public void ADamagedBackupIsPassedOverForAnOlderGoodOne()
+    {
+        File.WriteAllText(Backup(1), "{\"level\":");
+        File.WriteAllText(Backup(2), "{\"level\":\"8\"}");
+        File.WriteAllText(StorePath, "garbage");
+        Assert.Equal("8", Open().GetString("level"));
+    }
+
+    [Fact]
+    public void ADamagedFileWithoutBackupIsMovedAsideAndDefaultsUsed()
+    {
+        File.WriteAllText(StorePath, "{ broken");
+        var store = Open();
+        Assert.Equal(0, store.Count);
+        Assert.False(File.Exists(StorePath));
+        Assert.Equal("{ broken", File.ReadAllText(Assert.Single(Directory.GetFiles(folder, PreferenceStore.FileName + ".damaged-*"))));
+        Assert.Equal(1, Warnings);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnUnreadableFileIsNeverWrittenOver(bool withBackup)
+    {
+        // A folder in the file's place cannot be read (nor, here, a file without read permission, as tests run with every permission).
+        Directory.CreateDirectory(StorePath);
+        File.WriteAllText(Path.Combine(StorePath, "inside"), "keep");
+        if (withBackup) File.WriteAllText(Backup(1), "{\"level\":\"4\"}");
+
+        var store = Open();
+        var world = new World(new WorldOptions { Store = store, Log = log });
+        store.SetString("level", "5");
+        for (int i = 0; i < 120; i++) world.Step(1f / 60f);
+        world.Dispose();
+
+        Assert.True(store.CannotSave);
+        Assert.Contains("cannot be read", store.SaveProblem);
+        Assert.Equal("keep", File.ReadAllText(Path.Combine(StorePath, "inside")));
+        Assert.Equal(0, store.WriteAttempts);
+        Assert.Contains(withBackup ? "uses the backup" : "starts from defaults", lines[0].Text);
+        Assert.Equal(2, Warnings); // the reading, and the close without saving
+    }
+
+    [Fact]
+    public void ADamagedCopyIsKeptOncePerSession()
+    {
+        File.WriteAllText(StorePath, "{\"level\":\"x\"}");
+        var store = Open();
+        Assert.NotNull(store.KeepDamagedCopy());
+        Assert.Null(store.KeepDamagedCopy());
+        Assert.Single(Directory.GetFiles(folder, PreferenceStore.FileName + ".damaged-*"));
+    }
+
+    // ---- backups ----
+
+    [Fact]
+    public void BackupsKeepTheLastThreeGoodFilesRotatedAtMostOnceAMinute()
+    {
+        var store = Open();
+        void SaveLevel(int level, double minutesLater)
+        {
+            now = now.AddMinutes(minutesLater);
+            store.SetString("level", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            store.Save();
+        }
+        string? LevelIn(string file) => File.Exists(file) ? PreferenceFile.Read(file).Values!["level"] : null;
+
+        SaveLevel(1, 0);
+        Assert.False(File.Exists(Backup(1)));
+        SaveLevel(2, 0.1);
+        Assert.Equal("1", LevelIn(Backup(1)));
+        SaveLevel(3, 0.5);
+        Assert.Equal("1", LevelIn(Backup(1)));
+        SaveLevel(4, 0.6);
+        SaveLevel(5, 1.1);
+        SaveLevel(6, 1.1);
+        SaveLevel(7, 1.1);
+
+        Assert.Equal("6", LevelIn(Backup(1)));
+        Assert.Equal("5", LevelIn(Backup(2)));
+        Assert.Equal("4", LevelIn(Backup(3)));
+        Assert.False(File.Exists(PreferenceStore.BackupPath(StorePath, 4)));
+        Assert.Equal("7", LevelIn(StorePath));
+    }
+
+    [Fact]
+    public void ExportWritesAWholeCopyThatReadsBack()
+    {
+        var store = Open();
+        store.SetString("a", "1");
+        store.SetString("b", "two");
+        var file = Path.Combine(folder, "copy.json");
+        store.ExportTo(file);
+        var reading = PreferenceFile.Read(file);
+        Assert.Equal(PreferenceFile.Verdict.Good, reading.Verdict);
+        Assert.Equal(store.Snapshot(), reading.Values);
+    }
+}

@@ -1,0 +1,63 @@
+using GlassRange.Engine.Platform;
+using GlassRange.Game.Flow;
+using GlassRange.Game.Mission;
+using GlassRange.Game.Shared;
+using GlassRange.Kit.Services;
+using GlassRange.Tests.Harness;
+
+namespace GlassRange.Tests.Mission;
+
+/// <summary>Whole missions through the real input path: the mode switch, the start controls, a held finger.</summary>
+public class MissionPlayThroughTests
+{
+    [Fact]
+    public void AHeldFingerPassesTheFirstMissionPaysAndRaisesTheStoredMissionLevel()
+    {
+        var store = PreferenceStore.InMemory();
+        using (var play = new MissionGame(store: store))
+        {
+            play.OpenMission();
+            Assert.True(play.Ui.loadingPanel!.ActiveSelf);
+            play.Game.RunUntil(() => play.Ui.missionPanel!.ActiveSelf, 5f, "the mission screen");
+            Assert.False(play.Ui.loadingPanel.ActiveSelf);
+            play.Player.HoldFinger();
+            play.Game.RunUntil(() => play.Ui.missionEndGamePanel!.ActiveSelf, 90f, "the end of the mission");
+            Assert.True(play.Ui.missionPassImage!.ActiveSelf);
+            Assert.False(play.Ui.missionFailedImage!.ActiveSelf);
+            Assert.Equal("$50", play.Ui.missionEndGameMoney!.Text);
+            Assert.Equal(50f, Global.money);
+            Assert.Equal(1, Global.missionlevel);
+            Assert.Equal("5/5", play.Ui.missionEndgameEnemyDeathCount!.Text);
+            Assert.False(play.Player.Player.isDeath);
+        }
+        // The pass is stored: a new run on the same store reads it.
+        using var again = new MissionGame(store: store);
+        Assert.Equal(1, Global.missionlevel);
+        Assert.Equal(50f, Global.money);
+    }
+
+    [Fact]
+    public void NotFiringFailsTheMissionAndItCanBeStartedAgain()
+    {
+        using var play = new MissionGame();
+        play.OpenMission();
+        play.Game.RunUntil(() => play.Ui.missionEndGamePanel!.ActiveSelf, 120f, "the end of the mission");
+        Assert.True(play.Ui.missionFailedImage!.ActiveSelf);
+        Assert.False(play.Ui.missionPassImage!.ActiveSelf);
+        Assert.Equal("$0", play.Ui.missionEndGameMoney!.Text);
+        Assert.Equal(0f, Global.money);
+        Assert.Equal(0, Global.missionlevel);
+        Assert.True(play.Player.Player.isDeath);
+
+        play.Game.Press(play.Ui.missionEndGamePanel!.Find("BackButton")!);
+        Assert.True(play.Ui.homePanel!.ActiveSelf);
+        Assert.Equal(GameMode.Training, play.Game.Levels.gameMode);
+        Assert.Equal(0, play.Missions.enemyParent!.ChildCount);
+
+        play.OpenMission();
+        play.Game.RunUntil(() => play.Ui.missionPanel!.ActiveSelf, 5f, "the mission screen again");
+        Assert.False(play.Player.Player.isDeath);
+        Assert.Equal(100f, play.Player.Player.currentHP);
+        Assert.Equal("0/5", play.Ui.missionIngameEnemyDeathCount!.Text);
+    }
+}
