@@ -202,5 +202,7 @@ public sealed class LevelBenchmark : IBenchmark
             Plays++;
             if (clip == Shatter) Shatters++;
         }
+
+        public void SetPaused(bool paused) { }
     }
 }

@@ -179,6 +179,7 @@ public static class GameScene
 
         var rigNode = new Node(world, "CameraRig", root) { Position = home.Position, Rotation = home.Rotation };
         var rig = rigNode.AddComponent<CameraController>();
+        rigNode.AddComponent<FinalShotRide>();
         rig.homeCamera = home;
         rig.ingameCamera = ingame;
         rig.missionCamera = mission;
