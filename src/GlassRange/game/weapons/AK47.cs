@@ -15,6 +15,11 @@ public sealed class AK47 : Weapon
     /// <summary>Seconds of each charging-handle stroke, whatever the shooting speed.</summary>
     public const float HandleStroke = 0.1f;
 
+    /// <summary>How the emptied magazine leaves the hand: speeds out to the side and up, and a spin.</summary>
+    public const float TossOut = 1.3f;
+    public const float TossUp = 0.9f;
+    public const float TossSpin = 6f;
+
     public Vector3 magazineDefLocalPos;
     public Vector3 magazineDefLocalRot;
     public Node? magazine;
@@ -44,7 +49,7 @@ public sealed class AK47 : Weapon
         magazineRightHandLocalRotation = mag.LocalEulerAngles;
     }
 
-    /// <summary>The throw: the magazine leaves the hand for the scene root and falls with a box and a body of its own.</summary>
+    /// <summary>The throw: the magazine leaves the hand for the scene root, tossed aside to fall and land with a box and a body of its own.</summary>
     public void ThrowingMagazine()
     {
         var mag = magazine!;
@@ -55,7 +60,10 @@ public sealed class AK47 : Weapon
             box.Size = mesh.Bounds.Size;
             box.Center = mesh.Bounds.Center;
         }
-        if (mag.GetComponent<Rigidbody>() is null) mag.AddComponent<Rigidbody>();
+        var body = mag.GetComponent<Rigidbody>() ?? mag.AddComponent<Rigidbody>();
+        // Tossed out to the rifle's right, clear of the body, so the player sees it go.
+        body.AddForce(Node.Right * TossOut + Vector3.UnitY * TossUp, ForceMode.VelocityChange);
+        body.AddTorque(Node.Forward * TossSpin, ForceMode.VelocityChange);
     }
 
     /// <summary>A new magazine: the same one comes back into the right hand at the pose of the grab, without its body.</summary>
