@@ -17,6 +17,8 @@ public static class CommandLine
           --creative FILE         promotional switches file for the game
           --lang CODE             interface language (en, tr)
           --reset-progress        start from a fresh progress
+          --export-progress FILE  write a copy of the progress to FILE and quit
+          --import-progress FILE  replace the progress with a checked copy from FILE and quit
           --seed N                fixed random seed
           --frames N              quit after N frames
           --screenshot PATH       save a PNG of one frame (the last of a --frames run unless --screenshot-at)
@@ -39,7 +41,7 @@ public static class CommandLine
     {
         bool help = false, version = false, fullscreen = false, reset = false, headless = false, autoplay = false, showroom = false, kitDemo = false;
         (int, int)? size = null;
-        string? dataDir = null, creative = null, lang = null, screenshot = null, font = null;
+        string? dataDir = null, creative = null, lang = null, screenshot = null, font = null, export = null, import = null;
         int? seed = null, frames = null;
         float? screenshotAt = null;
 
@@ -57,18 +59,22 @@ public static class CommandLine
                 case "--showroom": showroom = true; break;
                 case "--kit-demo": kitDemo = true; break;
                 case "--size": size = ParseSize(Value(args, ref i)); break;
-                case "--data-dir": dataDir = Value(args, ref i); break;
-                case "--creative": creative = Value(args, ref i); break;
+                case "--data-dir": dataDir = FolderValue(args, ref i); break;
+                case "--creative": creative = FileValue(args, ref i); break;
+                case "--export-progress": export = FileValue(args, ref i); break;
+                case "--import-progress": import = FileValue(args, ref i); break;
                 case "--lang": lang = ParseLanguage(Value(args, ref i)); break;
                 case "--seed": seed = ParseInt(arg, Value(args, ref i), int.MinValue); break;
                 case "--frames": frames = ParseInt(arg, Value(args, ref i), 1); break;
-                case "--screenshot": screenshot = Value(args, ref i); break;
+                case "--screenshot": screenshot = FileValue(args, ref i); break;
                 case "--screenshot-at": screenshotAt = ParseSeconds(Value(args, ref i)); break;
-                case "--font": font = Value(args, ref i); break;
+                case "--font": font = FileValue(args, ref i); break;
                 default: throw new CommandLineException($"unknown option '{arg}' (see --help)");
             }
         }
 
+        if (export is not null && import is not null)
+            throw new CommandLineException("--export-progress and --import-progress cannot be combined; run one, then the other");
         if (screenshotAt is not null && screenshot is null)
             throw new CommandLineException("--screenshot-at needs --screenshot PATH");
         if (screenshot is not null && !screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
@@ -95,6 +101,8 @@ public static class CommandLine
             Showroom = showroom,
             KitDemo = kitDemo,
             FontPath = font,
+            ExportProgress = export,
+            ImportProgress = import,
         };
     }
 
@@ -103,7 +111,24 @@ public static class CommandLine
         string option = args[i];
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             throw new CommandLineException($"{option} needs a value (see --help)");
-        return args[++i];
+        string value = args[++i];
+        if (string.IsNullOrWhiteSpace(value)) throw new CommandLineException($"{option} needs a value, not an empty one (see --help)");
+        return value;
+    }
+
+    /// <summary>A value that names a file: a folder in its place is told at once, not later as "missing".</summary>
+    private static string FileValue(IReadOnlyList<string> args, ref int i)
+    {
+        string option = args[i], value = Value(args, ref i);
+        if (Directory.Exists(value)) throw new CommandLineException($"{option} '{value}' is a folder; it needs a file");
+        return value;
+    }
+
+    private static string FolderValue(IReadOnlyList<string> args, ref int i)
+    {
+        string option = args[i], value = Value(args, ref i);
+        if (File.Exists(value)) throw new CommandLineException($"{option} '{value}' is a file; it needs a folder");
+        return value;
     }
 
     private static (int, int) ParseSize(string text)

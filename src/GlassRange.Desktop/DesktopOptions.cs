@@ -32,4 +32,10 @@ public sealed class DesktopOptions
 
     /// <summary>A TrueType file to use instead of the one found on the system.</summary>
     public string? FontPath { get; init; }
+
+    /// <summary>Write a copy of the progress here and quit.</summary>
+    public string? ExportProgress { get; init; }
+
+    /// <summary>Replace the progress with the checked copy in this file and quit.</summary>
+    public string? ImportProgress { get; init; }
 }

@@ -7,6 +7,7 @@ public static class Program
 {
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 2;
+    public const int ExitFolderInUse = 3;
 
     public static int Main(string[] args)
     {
@@ -35,11 +36,31 @@ public static class Program
             return 0;
         }
 
-        var log = new Log { ToConsole = true };
-        using var logFile = LogFile.Open(DataFolder.Resolve(options.DataDir), log);
-        log.Info("Program", $"{ProgramVersion.Text}, log file {logFile?.Path ?? "none"}");
+        // One game per data folder, taken before anything in it is touched (the log file included).
+        string dataFolder = DataFolder.Resolve(options.DataDir);
+        var outcome = DataFolderLock.TryAcquire(dataFolder, out var folderLock, out string lockProblem);
+        if (outcome == DataFolderLock.Outcome.InUse)
+        {
+            Console.Error.WriteLine($"GlassRange: {lockProblem}; close it first, or give this one its own --data-dir.");
+            return ExitFolderInUse;
+        }
+        using (folderLock)
+        {
+            var log = new Log { ToConsole = true };
+            using var logFile = LogFile.Open(dataFolder, log);
+            log.Info("Program", $"{ProgramVersion.Text}, log file {logFile?.Path ?? "none"}");
+            if (outcome == DataFolderLock.Outcome.Unavailable)
+                log.Warning($"The data folder cannot be used: {lockProblem}. Progress cannot be saved this time.");
+            return Run(options, dataFolder, log);
+        }
+    }
+
+    private static int Run(DesktopOptions options, string dataFolder, Log log)
+    {
         try
         {
+            if (options.ExportProgress is { } export) return ProgressTransfer.Export(dataFolder, export, log);
+            if (options.ImportProgress is { } import) return ProgressTransfer.Import(dataFolder, import, log);
             if (options.Headless) return HeadlessHost.Run(options, log);
 
             if (!DisplayCheck.CanOpenWindow(out string reason))

@@ -52,7 +52,16 @@ public static class WorldFactory
         if (options.CreativeFile is { } creative)
         {
             if (!File.Exists(creative)) throw new ContentException($"Creative switches file '{creative}' is missing.");
-            CreativeSwitches.Current = Resources.ParseJson<CreativeSwitches>(File.ReadAllText(creative), creative);
+            string text;
+            try
+            {
+                text = File.ReadAllText(creative);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                throw new ContentException($"Creative switches file '{creative}' cannot be read ({(ex is UnauthorizedAccessException ? "permission denied" : ex.Message)}).", ex);
+            }
+            CreativeSwitches.Current = CreativeSwitches.Parse(text, creative);
         }
         // A language asked for on the command line is the player's choice, kept as the switch would keep it.
         if (options.Language is { } code)

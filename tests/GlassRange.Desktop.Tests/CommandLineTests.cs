@@ -19,6 +19,21 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void AFileGivenAsTheDataFolderIsToldAtOnce()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--data-dir", file]));
+            Assert.Equal($"--data-dir '{file}' is a file; it needs a folder", error.Message);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
     public void NoArgumentsGiveTheDefaults()
     {
         var o = CommandLine.Parse([]);
@@ -42,6 +57,12 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
     [InlineData(new[] { "--creative", "--headless" }, "--creative needs a value")]
     [InlineData(new[] { "-x" }, "unknown option '-x'")]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a value, not an empty one")]
+    [InlineData(new[] { "--data-dir", "  " }, "--data-dir needs a value, not an empty one")]
+    [InlineData(new[] { "--creative", "/" }, "--creative '/' is a folder; it needs a file")]
+    [InlineData(new[] { "--font", "/" }, "--font '/' is a folder; it needs a file")]
+    [InlineData(new[] { "--import-progress", "/" }, "--import-progress '/' is a folder; it needs a file")]
+    [InlineData(new[] { "--export-progress", "a.json", "--import-progress", "b.json" }, "cannot be combined")]
     public void BadValuesAreRefusedWithAMessageNamingThem(string[] args, string expected)
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

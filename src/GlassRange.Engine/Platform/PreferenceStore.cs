@@ -23,6 +23,8 @@ public sealed class PreferenceStore
     private bool fileIsGood;
     private bool damagedCopyKept;
     private bool backupProblemTold;
+    /// <summary>The next save keeps the file it replaces as a backup, however recent the last one.</summary>
+    private bool backupNext;
     /// <summary>Why this session never writes the file (it could not be read); null when it may.</summary>
     private string? heldBack;
     /// <summary>Why the last save failed; null while saving works.</summary>
@@ -97,12 +99,13 @@ public sealed class PreferenceStore
     /// <summary>Every entry, for a copy of the progress.</summary>
     public IReadOnlyDictionary<string, string> Snapshot() => new Dictionary<string, string>(values, StringComparer.Ordinal);
 
-    /// <summary>Replaces every entry at once (an imported copy of the progress).</summary>
+    /// <summary>Replaces every entry at once (an imported copy of the progress); the file it replaces becomes the newest backup.</summary>
     public void ReplaceAll(IReadOnlyDictionary<string, string> entries)
     {
         values.Clear();
         foreach (var kv in entries) values[kv.Key] = kv.Value;
         IsDirty = true;
+        backupNext = true;
     }
 
     /// <summary>The frame's save: writes when something changed, unless a failed save is still waiting out its pause.</summary>
@@ -195,7 +198,8 @@ public sealed class PreferenceStore
         if (!fileIsGood || path is null || !File.Exists(path)) return;
         var newest = BackupPath(path, 1);
         var now = UtcNow();
-        if (File.Exists(newest) && now - File.GetLastWriteTimeUtc(newest) < BackupInterval) return;
+        if (!backupNext && File.Exists(newest) && now - File.GetLastWriteTimeUtc(newest) < BackupInterval) return;
+        backupNext = false;
         try
         {
             var reading = PreferenceFile.Read(path);

@@ -44,25 +44,29 @@ public sealed class Resources
 
     public bool Exists(string relative) => File.Exists(PathOf(relative));
 
-    public string LoadText(string relative)
+    public string LoadText(string relative) => TryLoadText(relative) ?? throw Missing(relative);
+
+    /// <summary>The file's text, or null when it is missing; a folder in its place or a file that cannot be read is an error.</summary>
+    public string? TryLoadText(string relative) => Read(relative, File.ReadAllText);
+
+    public byte[] LoadBytes(string relative) => Read(relative, File.ReadAllBytes) ?? throw Missing(relative);
+
+    private T? Read<T>(string relative, Func<string, T> read) where T : class
     {
         var full = PathOf(relative);
-        if (!File.Exists(full)) throw new ContentException($"Content file '{relative}' is missing.");
-        return File.ReadAllText(full);
+        if (Directory.Exists(full)) throw new ContentException($"Content file '{relative}' is a folder, not a file.");
+        if (!File.Exists(full)) return null;
+        try
+        {
+            return read(full);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException($"Content file '{relative}' cannot be read ({(ex is UnauthorizedAccessException ? "permission denied" : ex.Message)}).", ex);
+        }
     }
 
-    public string? TryLoadText(string relative)
-    {
-        var full = PathOf(relative);
-        return File.Exists(full) ? File.ReadAllText(full) : null;
-    }
-
-    public byte[] LoadBytes(string relative)
-    {
-        var full = PathOf(relative);
-        if (!File.Exists(full)) throw new ContentException($"Content file '{relative}' is missing.");
-        return File.ReadAllBytes(full);
-    }
+    private static ContentException Missing(string relative) => new($"Content file '{relative}' is missing.");
 
     /// <summary>Reads a JSON data asset; a malformed one is one clear error naming the file and the field.</summary>
     public T LoadJson<T>(string relative) => ParseJson<T>(LoadText(relative), relative);
@@ -76,9 +80,7 @@ public sealed class Resources
         }
         catch (JsonException ex)
         {
-            var field = string.IsNullOrEmpty(ex.Path) ? "(document)" : ex.Path;
-            throw new ContentException(
-                $"Content file '{name}' is malformed at field {field} (line {(ex.LineNumber ?? 0) + 1}): {ex.Message}", ex);
+            throw new ContentException(JsonFault.Describe(typeof(T), json, name, ex), ex);
         }
     }
 

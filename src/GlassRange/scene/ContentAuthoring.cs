@@ -1,4 +1,5 @@
 using System.Globalization;
+using GlassRange.Engine;
 using GlassRange.Engine.Platform;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Mission;
@@ -10,8 +11,8 @@ namespace GlassRange.Scene;
 /// <summary>
 /// The editor's authoring step: rebuilds every table that data assets derive from their curves (pane health
 /// and size per level, fire-rate and overheating tables per weapon, the income tables, the missions' wave
-/// sizes), rewrites the files and reports what changed. A mission that play could not finish stops it
-/// before anything is written.
+/// sizes), checks every content file as start-up does, and only then rewrites the files and reports what
+/// changed. A check that fails stops it with the same one line, and nothing is written.
 /// </summary>
 public static class ContentAuthoring
 {
@@ -32,9 +33,10 @@ public static class ContentAuthoring
     /// <summary>Runs every authoring operation on the content folder; returns the report lines.</summary>
     public static List<string> Run(Resources resources)
     {
+        // Start-up's checks read the language and the switches of a world, as the game does.
+        using var world = new World(new WorldOptions { Resources = resources });
         var report = new List<string>();
 
-        // Missions first: a record play cannot finish stops the run before any file is rewritten.
         var missions = resources.LoadJson<MissionLevelSetting>(MissionLevelSetting.AssetPath);
         int missionChanges = 0;
         for (int i = 0; i < missions.missionWaveSettings.Count; i++)
@@ -46,7 +48,6 @@ public static class ContentAuthoring
             m.SetWaveSetting();
             missionChanges += Compare(report, $"missionWaveSettings[{i}].waveSettings", before, m.waveSettings.ConvertAll(static n => (float)n));
         }
-        missions.Validate(MissionMap.PlaceCount);
 
         var levels = resources.LoadJson<LevelCatalogue>(LevelCatalogue.AssetPath);
         int levelChanges = 0;
@@ -60,7 +61,6 @@ public static class ContentAuthoring
             levelChanges += Compare(report, $"levels[{i}].glassesHP", hp, level.glassesHP);
             levelChanges += Compare(report, $"levels[{i}].glassesScale", scale, level.glassesScale);
         }
-        resources.SaveJson(LevelCatalogue.AssetPath, levels);
 
         var weapons = resources.LoadJson<WeaponCatalogue>(WeaponCatalogue.AssetPath);
         int weaponChanges = 0;
@@ -79,7 +79,6 @@ public static class ContentAuthoring
             weaponChanges += Compare(report, at + ".overheatingUpgradeValues", oh, w.overheatingUpgradeValues);
             weaponChanges += Compare(report, at + ".overheatingUpgradeMoneys", ohMoney, w.overheatingUpgradeMoneys);
         }
-        resources.SaveJson(WeaponCatalogue.AssetPath, weapons);
 
         // The income tables belong to the upgrade manager: its own builder runs on the stored tuning.
         var upgrades = resources.LoadJson<UpgradeTables>(UpgradeTables.AssetPath);
@@ -89,6 +88,15 @@ public static class ContentAuthoring
         int upgradeChanges = Compare(report, "incomeUpgradeValues", upgrades.incomeUpgradeValues, manager.incomeUpgradeValues)
             + Compare(report, "incomeUpgradeMoneys", upgrades.incomeUpgradeMoneys, manager.incomeUpgradeMoneys);
         upgrades.TakeTablesFrom(manager);
+
+        // The rebuilt tables and every other file pass start-up's checks before anything is written.
+        GameContent.CheckConfiguration(world);
+        levels.Check(new ContentCheck(LevelCatalogue.AssetPath));
+        weapons.Check(new ContentCheck(WeaponCatalogue.AssetPath));
+        upgrades.Check(new ContentCheck(UpgradeTables.AssetPath));
+        missions.Validate(MissionMap.PlaceCount);
+        resources.SaveJson(LevelCatalogue.AssetPath, levels);
+        resources.SaveJson(WeaponCatalogue.AssetPath, weapons);
         resources.SaveJson(UpgradeTables.AssetPath, upgrades);
 
         resources.SaveJson(MissionLevelSetting.AssetPath, missions);

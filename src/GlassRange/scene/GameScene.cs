@@ -44,15 +44,19 @@ public static class GameScene
     /// <summary>The physics step at the normal pace.</summary>
     public const float FixedStep = 0.02f;
 
-    /// <summary>Builds the scene; <paramref name="levels"/> replaces the authored catalogue (tests, benchmarks).</summary>
+    /// <summary>
+    /// Builds the scene once every content file and every stored value has been checked (damaged values are
+    /// mended first, so no manager meets them); <paramref name="levels"/> replaces the authored catalogue.
+    /// </summary>
     public static Node Build(World world, LevelCatalogue? levels = null)
     {
-        var resources = world.Resources ?? throw new ContentException("The game scene needs a content folder.");
-        levels ??= LevelCatalogue.Load(resources);
+        var content = GameContent.Load(world, levels);
+        levels = content.Levels;
+        var weapons = content.Weapons;
+        var missions = content.Missions;
+        StoredProgress.Check(content.ProgressLimits(), mend: true);
         world.Clock.TimeScale = 1f;
         world.Clock.FixedDeltaTime = FixedStep;
-        var weapons = WeaponCatalogue.Load(resources);
-        var missions = MissionLevelSetting.Load(resources, MissionMap.PlaceCount);
         var templates = new SceneTemplates();
 
         var root = new Node(world, "GameScene");
@@ -126,7 +130,7 @@ public static class GameScene
         lane.glass = templates.Glass;
         lane.fracturedGlass = templates.FracturedGlass;
 
-        var ui = InterfaceLayout.Build(world, root);
+        var ui = InterfaceLayout.Build(world, root, content.Upgrades);
         WeaponShowcaseStage.Build(root, weaponManager.weaponTypes, ui.selectWeaponPanel!);
 
         var game = new Node(world, "GameManager", root).AddComponent<GameManager>();

@@ -19,6 +19,7 @@ public sealed class LayerTests
         ("GlassRange.Kit.Services.Global", "GlassRange.Game.Shared.WeaponTypes", "the active weapon and the upgrade keys are named by weapon"),
         ("GlassRange.Kit.Services.Global", "GlassRange.Game.Weapons.WeaponManager", "the upgrade keys follow the catalogue's active entry"),
         ("GlassRange.Kit.Services.Global", "GlassRange.Game.Weapons.WeaponType", "the upgrade keys follow the catalogue's active entry"),
+        ("GlassRange.Kit.Services.StoredProgress", "GlassRange.Game.Shared.WeaponTypes", "the stored upgrade keys it checks are named by weapon"),
     ];
 
     private static readonly TypeUses Engine = TypeUses.Of(typeof(World).Assembly);

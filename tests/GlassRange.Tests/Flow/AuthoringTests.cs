@@ -5,6 +5,7 @@ using GlassRange.Game.Mission;
 using GlassRange.Game.Ui;
 using GlassRange.Game.Weapons;
 using GlassRange.Scene;
+using GlassRange.Tests.Harness;
 
 namespace GlassRange.Tests.Flow;
 
@@ -13,31 +14,22 @@ public class AuthoringTests
     [Fact]
     public void AuthoringRebuildsTheDerivedTablesAndReportsOnlyWhatChanged()
     {
-        var content = Resources.FindDefault();
-        var folder = Directory.CreateTempSubdirectory("glassrange-author").FullName;
-        try
-        {
-            foreach (var file in new[] { LevelCatalogue.AssetPath, WeaponCatalogue.AssetPath, UpgradeTables.AssetPath, MissionLevelSetting.AssetPath })
-                File.Copy(content.PathOf(file), Path.Combine(folder, file));
-            var copy = new Resources(folder);
+        // The authoring command checks every content file as start-up does, so the copy holds them all.
+        using var content = new ContentCopy();
+        var copy = content.Resources;
 
-            var untouched = ContentAuthoring.Run(copy);
-            Assert.Equal(4, untouched.Count);
-            Assert.Contains("0 tables changed", untouched[0]);
-            Assert.Contains("0 tables changed", untouched[2]);
-            Assert.Contains("0 tables changed", untouched[3]);
+        var untouched = ContentAuthoring.Run(copy);
+        Assert.Equal(4, untouched.Count);
+        Assert.Contains("0 tables changed", untouched[0]);
+        Assert.Contains("0 tables changed", untouched[2]);
+        Assert.Contains("0 tables changed", untouched[3]);
 
-            var levels = JsonNode.Parse(File.ReadAllText(copy.PathOf(LevelCatalogue.AssetPath)))!;
-            levels["levels"]![0]!["firstClassHP"] = 4;
-            File.WriteAllText(copy.PathOf(LevelCatalogue.AssetPath), levels.ToJsonString());
-            var report = ContentAuthoring.Run(copy);
-            Assert.Contains(report, l => l.StartsWith("levels[0].glassesHP: [10, ", StringComparison.Ordinal) && l.Contains("-> [4, "));
-            Assert.Contains(report, l => l.Contains("1 tables changed"));
-            Assert.Equal(4f, LevelCatalogue.Load(copy).levels[0].glassesHP[0]);
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        var levels = JsonNode.Parse(File.ReadAllText(copy.PathOf(LevelCatalogue.AssetPath)))!;
+        levels["levels"]![0]!["firstClassHP"] = 4;
+        File.WriteAllText(copy.PathOf(LevelCatalogue.AssetPath), levels.ToJsonString());
+        var report = ContentAuthoring.Run(copy);
+        Assert.Contains(report, l => l.StartsWith("levels[0].glassesHP: [10, ", StringComparison.Ordinal) && l.Contains("-> [4, "));
+        Assert.Contains(report, l => l.Contains("1 tables changed"));
+        Assert.Equal(4f, LevelCatalogue.Load(copy).levels[0].glassesHP[0]);
     }
 }

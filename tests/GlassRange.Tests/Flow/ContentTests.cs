@@ -109,7 +109,7 @@ public class ContentTests
             File.WriteAllText(Path.Combine(folder, LevelCatalogue.AssetPath), """{ "levels": [ { "glassCount": 3, "glassesHP": [1, 2], "glassesScale": [1, 1, 1] } ] }""");
             error = Assert.Throws<ContentException>(() => LevelCatalogue.Load(new Resources(folder)));
             Assert.Contains("levels[0].glassesHP", error.Message);
-            File.WriteAllText(Path.Combine(folder, LevelCatalogue.AssetPath), """{ "levels": [ { "glassCount": 1, "glassesHP": [1], "glassesScale": [1] } ] }""");
+            File.WriteAllText(Path.Combine(folder, LevelCatalogue.AssetPath), """{ "levels": [ { "glassCount": 1, "glassesHP": [1], "glassesScale": [1], "gameTime": 10, "distanceOfFirstGlass": 10, "distanceBetweenGlass": 5, "firstClassHP": 1, "endClassHP": 1, "firstClassScale": 1, "endClassScale": 1, "endgameWeapon": "Deagle" } ] }""");
             error = Assert.Throws<ContentException>(() => LevelCatalogue.Load(new Resources(folder)));
             Assert.Contains("at least 10", error.Message);
         }

@@ -37,9 +37,9 @@ public class MissionContentTests
     }
 
     [Theory]
-    [InlineData(new int[0], "missionWaveSettings[0].waveSettings:")]
-    [InlineData(new[] { 3, 0, 2 }, "missionWaveSettings[0].waveSettings[1]:")]
-    [InlineData(new[] { 3, 24 }, "missionWaveSettings[0].waveSettings[1]: 24 enemies alive at once, but the mission map has 23 places")]
+    [InlineData(new int[0], "missionWaveSettings[0].waveSettings holds 0 entries, but it must hold at least 1.")]
+    [InlineData(new[] { 3, 0, 2 }, "missionWaveSettings[0].waveSettings[1] is 0, but a wave of no enemies can never be cleared.")]
+    [InlineData(new[] { 3, 24 }, "missionWaveSettings[0].waveSettings[1] is 24, but 24 enemies alive at once need more than the mission map's 23 places.")]
     public void AMissionPlayCannotFinishIsRefusedNamingItsRecordAndField(int[] waves, string message)
     {
         var catalogue = new MissionLevelSetting { playerHP = 100f, enemyHP = 10f, enemyDefaultWalkingSpeed = 4f };
@@ -54,27 +54,17 @@ public class MissionContentTests
     [Fact]
     public void TheAuthoringCommandRefusesAnUnfinishableRecordAndWritesNothing()
     {
-        var content = Resources.FindDefault();
-        var folder = Directory.CreateTempSubdirectory("glassrange-missions").FullName;
-        try
-        {
-            foreach (var file in new[] { "Levels.json", "Weapons.json", "Upgrades.json", MissionLevelSetting.AssetPath })
-                File.Copy(content.PathOf(file), Path.Combine(folder, file));
-            var copy = new Resources(folder);
-            var missions = copy.LoadJson<MissionLevelSetting>(MissionLevelSetting.AssetPath);
-            missions.missionWaveSettings[4].minNumberofEnemiestoSummoninWave = 0;
-            missions.missionWaveSettings[4].maxNumberofEnemiestoSummoninWave = 0;
-            copy.SaveJson(MissionLevelSetting.AssetPath, missions);
-            string levels = File.ReadAllText(copy.PathOf("Levels.json"));
+        using var content = new ContentCopy();
+        var copy = content.Resources;
+        var missions = copy.LoadJson<MissionLevelSetting>(MissionLevelSetting.AssetPath);
+        missions.missionWaveSettings[4].minNumberofEnemiestoSummoninWave = 0;
+        missions.missionWaveSettings[4].maxNumberofEnemiestoSummoninWave = 0;
+        copy.SaveJson(MissionLevelSetting.AssetPath, missions);
+        string levels = File.ReadAllText(copy.PathOf("Levels.json"));
 
-            var error = Assert.Throws<ContentException>(() => ContentAuthoring.Run(copy));
-            Assert.Contains("missionWaveSettings[4].waveSettings[0]", error.Message);
-            Assert.Equal(levels, File.ReadAllText(copy.PathOf("Levels.json")));
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        var error = Assert.Throws<ContentException>(() => ContentAuthoring.Run(copy));
+        Assert.Contains("missionWaveSettings[4].waveSettings[0]", error.Message);
+        Assert.Equal(levels, File.ReadAllText(copy.PathOf("Levels.json")));
     }
 
     [Fact]

@@ -74,14 +74,15 @@ public class LanguageTests
     }
 
     [Fact]
-    public void LanguageWithoutATableShowsEveryKeyMarked()
+    public void ALanguageWithoutATableIsOneWarningAndShowsTheDefaultLanguage()
     {
-        TestWorld.Create();
+        var world = TestWorld.Create();
         Language.SwitchLanguage("de");
-        Assert.Empty(Language.currentEntrySheets);
-        Assert.Equal("", Language.GetLanguageFileContents());
-        Assert.Equal("!!!home.start!!!", Language.Get("home.start"));
-        Assert.Equal("de", Global.language);
+        Language.SwitchLanguage("de");
+        Assert.Equal("en", Language.currentLanguage);
+        Assert.Equal("Tap to Start", Language.Get("home.start"));
+        Assert.Equal("en", Global.language);
+        Assert.Single(world.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("Lang_de.xml' is missing"));
     }
 
     [Fact]

@@ -10,25 +10,19 @@ public sealed class LevelCatalogue
 
     public List<LevelSetting> levels = new();
 
-    /// <summary>Reads the catalogue; a malformed file or one with too few levels stops start-up with one message.</summary>
+    /// <summary>Reads the catalogue and checks it; a malformed file or a value out of range stops start-up with one line.</summary>
     public static LevelCatalogue Load(Resources resources)
     {
         var catalogue = resources.LoadJson<LevelCatalogue>(AssetPath);
-        for (int i = 0; i < catalogue.levels.Count; i++)
-        {
-            var l = catalogue.levels[i];
-            if (l.glassCount < 1)
-                throw new ContentException($"Content file '{AssetPath}' is malformed at field levels[{i}].glassCount: a level needs at least one pane.");
-            if (l.glassesHP.Count < l.glassCount)
-                throw new ContentException($"Content file '{AssetPath}' is malformed at field levels[{i}].glassesHP: {l.glassesHP.Count} entries for {l.glassCount} panes.");
-            if (l.glassesScale.Count < l.glassCount)
-                throw new ContentException($"Content file '{AssetPath}' is malformed at field levels[{i}].glassesScale: {l.glassesScale.Count} entries for {l.glassCount} panes.");
-        }
-        // Beyond its end the catalogue is drawn from, which needs the levels the draw starts at.
-        bool creative = World.CurrentOrNull is not null && CreativeSwitches.Current.isCreativeModeActive;
-        int least = creative ? 1 : LevelManager.FirstDrawnLevel + 1;
-        if (catalogue.levels.Count < least)
-            throw new ContentException($"Content file '{AssetPath}' is malformed at field levels: {catalogue.levels.Count} levels, at least {least} are needed.");
+        catalogue.Check(new ContentCheck(AssetPath));
         return catalogue;
+    }
+
+    /// <summary>Every level, and enough of them for the draw beyond the end of the catalogue.</summary>
+    public void Check(ContentCheck check)
+    {
+        bool creative = World.CurrentOrNull is not null && CreativeSwitches.Current.isCreativeModeActive;
+        for (int i = 0; i < levels.Count; i++) levels[i].Check(check, ContentCheck.Item("levels", i));
+        check.Count("levels", levels.Count, creative ? 1 : LevelManager.FirstDrawnLevel + 1, 10_000);
     }
 }

@@ -1,4 +1,5 @@
 using GlassRange.Engine.Maths;
+using GlassRange.Engine.Platform;
 using GlassRange.Game.Shared;
 
 namespace GlassRange.Game.Flow;
@@ -28,6 +29,31 @@ public sealed class LevelSetting
     public void CalculateGlassesScale() => Fill(glassesScale, scaleCurve, firstClassScale, endClassScale);
 
     public bool GetIsLoopLevel() => isLoopLevel;
+
+    /// <summary>More panes than a lane can lay out in one frame without a stall.</summary>
+    public const int MaxGlassCount = 200;
+
+    /// <summary>Checks every field against its valid range; <paramref name="at"/> names the level in the file.</summary>
+    public void Check(ContentCheck check, string at)
+    {
+        check.Whole(at + ".glassCount", glassCount, 1, MaxGlassCount);
+        check.Count(at + ".glassesHP", glassesHP.Count, glassCount, glassCount);
+        check.Count(at + ".glassesScale", glassesScale.Count, glassCount, glassCount);
+        check.Defined(at + ".endgameWeapon", endgameWeapon);
+        if (!isLoopLevel && endgameWeapon == WeaponTypes.None)
+            check.Fail(at + ".endgameWeapon", "is None", "a level that is not a loop level needs a prize weapon");
+        check.Above(at + ".gameTime", gameTime, 0f, 600f);
+        check.Whole(at + ".distanceOfFirstGlass", distanceOfFirstGlass, 1, 500);
+        check.Whole(at + ".distanceBetweenGlass", distanceBetweenGlass, 1, 100);
+        check.NumbersAbove(at + ".glassesHP", glassesHP, 0f, 1e6f);
+        check.Above(at + ".firstClassHP", firstClassHP, 0f, 1e6f);
+        check.Above(at + ".endClassHP", endClassHP, 0f, 1e6f);
+        check.Curve(at + ".curve", curve);
+        check.NumbersAbove(at + ".glassesScale", glassesScale, 0f, 10f);
+        check.Above(at + ".firstClassScale", firstClassScale, 0f, 10f);
+        check.Above(at + ".endClassScale", endClassScale, 0f, 10f);
+        check.Curve(at + ".scaleCurve", scaleCurve);
+    }
 
     private void Fill(List<float> list, Curve shape, float first, float end)
     {

@@ -36,35 +36,19 @@ public sealed class MissionLevelSetting
     }
 
     /// <summary>
-    /// Stops on the first value play cannot work with: no missions, health or speed that is not positive, a
+    /// Stops on the first value play cannot work with: no missions, health, speed or power outside its range, a
     /// mission without waves, a wave of no enemies (nothing could clear it), or a wave larger than the map's
     /// <paramref name="places"/> (an enemy would find nowhere to go).
     /// </summary>
     public void Validate(int places)
     {
-        if (missionWaveSettings.Count == 0) throw Malformed("missionWaveSettings", "the catalogue needs at least one mission.");
-        if (!(playerHP > 0f)) throw Malformed("playerHP", $"{playerHP} is not a positive health.");
-        if (!(enemyHP > 0f)) throw Malformed("enemyHP", $"{enemyHP} is not a positive health.");
-        if (!(enemyDefaultWalkingSpeed > 0f)) throw Malformed("enemyDefaultWalkingSpeed", $"{enemyDefaultWalkingSpeed} is not a positive speed.");
-        if (!(enemyAttackPower >= 0f)) throw Malformed("enemyAttackPower", $"{enemyAttackPower} is negative.");
+        var check = new ContentCheck(AssetPath);
+        check.Count("missionWaveSettings", missionWaveSettings.Count, 1, 10_000);
+        check.Above("playerHP", playerHP, 0f, 1e6f);
+        check.Above("enemyHP", enemyHP, 0f, 1e6f);
+        check.Above("enemyDefaultWalkingSpeed", enemyDefaultWalkingSpeed, 0f, 100f);
+        check.Number("enemyAttackPower", enemyAttackPower, 0f, 1e6f);
         for (int i = 0; i < missionWaveSettings.Count; i++)
-        {
-            var m = missionWaveSettings[i];
-            string at = $"missionWaveSettings[{i}]";
-            if (m.waveSettings.Count == 0) throw Malformed(at + ".waveSettings", "a mission needs at least one wave.");
-            for (int w = 0; w < m.waveSettings.Count; w++)
-            {
-                int size = m.waveSettings[w];
-                if (size < 1) throw Malformed($"{at}.waveSettings[{w}]", $"a wave of {size} enemies can never be cleared.");
-                if (size > places) throw Malformed($"{at}.waveSettings[{w}]", $"{size} enemies alive at once, but the mission map has {places} places.");
-            }
-            if (m.canChangeEnemyHP && !(m.newEnemyHP > 0f)) throw Malformed(at + ".newEnemyHP", $"{m.newEnemyHP} is not a positive health.");
-            if (m.canChangeEnemyWalkingSpeed && !(m.newEnemyWalkingSpeed > 0f)) throw Malformed(at + ".newEnemyWalkingSpeed", $"{m.newEnemyWalkingSpeed} is not a positive speed.");
-            if (!(m.waitTimeBetweenCreation >= 0f)) throw Malformed(at + ".waitTimeBetweenCreation", $"{m.waitTimeBetweenCreation} is negative.");
-            if (!(m.endGameMoney >= 0f)) throw Malformed(at + ".endGameMoney", $"{m.endGameMoney} is negative.");
-        }
+            missionWaveSettings[i].Check(check, ContentCheck.Item("missionWaveSettings", i), places);
     }
-
-    private static ContentException Malformed(string field, string why) =>
-        new($"Content file '{AssetPath}' is malformed at field {field}: {why}");
 }

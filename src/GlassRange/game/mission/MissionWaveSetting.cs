@@ -1,3 +1,4 @@
+using GlassRange.Engine.Platform;
 using GlassRange.Engine.Maths;
 
 namespace GlassRange.Game.Mission;
@@ -45,5 +46,23 @@ public sealed class MissionWaveSetting
         int largest = 0;
         for (int i = 0; i < waveSettings.Count; i++) largest = Math.Max(largest, waveSettings[i]);
         return largest;
+    }
+
+    /// <summary>Checks the record; <paramref name="at"/> names it in the file, <paramref name="places"/> is the map's room.</summary>
+    public void Check(ContentCheck check, string at, int places)
+    {
+        check.Count(at + ".waveSettings", waveSettings.Count, 1, 100);
+        for (int w = 0; w < waveSettings.Count; w++)
+        {
+            int size = waveSettings[w];
+            string field = ContentCheck.Item(at + ".waveSettings", w);
+            if (size < 1) check.Fail(field, $"is {size}", "a wave of no enemies can never be cleared");
+            if (size > places) check.Fail(field, $"is {size}", $"{size} enemies alive at once need more than the mission map's {places} places");
+        }
+        if (canChangeEnemyHP) check.Above(at + ".newEnemyHP", newEnemyHP, 0f, 1e6f);
+        if (canChangeEnemyWalkingSpeed) check.Above(at + ".newEnemyWalkingSpeed", newEnemyWalkingSpeed, 0f, 100f);
+        check.Number(at + ".waitTimeBetweenCreation", waitTimeBetweenCreation, 0f, 60f);
+        check.Number(at + ".endGameMoney", endGameMoney, 0f, 1e9f);
+        check.Curve(at + ".curve", curve);
     }
 }

@@ -17,13 +17,27 @@ public sealed class UpgradeTables
     public float incomeUpgradeEndMoney;
     public Curve WVUpgradeCurve = Curve.Linear(0f, 0f, 1f, 1f);
 
-    /// <summary>Reads the tables; a malformed file or tables that disagree with their count stop start-up with one message.</summary>
+    /// <summary>Reads the tables and checks them; a malformed file or a value out of range stops start-up with one line.</summary>
     public static UpgradeTables Load(Resources resources)
     {
         var tables = resources.LoadJson<UpgradeTables>(AssetPath);
-        if (tables.incomeUpgradeCount < 1 || tables.incomeUpgradeValues.Count != tables.incomeUpgradeCount || tables.incomeUpgradeMoneys.Count != tables.incomeUpgradeCount)
-            throw new ContentException($"Content file '{AssetPath}' is malformed at field incomeUpgradeValues: the income tables must hold incomeUpgradeCount (at least 1) entries; run the authoring command.");
+        tables.Check(new ContentCheck(AssetPath));
         return tables;
+    }
+
+    /// <summary>Tables as long as their count says, incomes above 0, prices not below 0.</summary>
+    public void Check(ContentCheck check)
+    {
+        check.Whole("incomeUpgradeCount", incomeUpgradeCount, 1, 100);
+        check.Count("incomeUpgradeValues", incomeUpgradeValues.Count, incomeUpgradeCount, incomeUpgradeCount);
+        check.NumbersAbove("incomeUpgradeValues", incomeUpgradeValues, 0f, 1e6f);
+        check.Count("incomeUpgradeMoneys", incomeUpgradeMoneys.Count, incomeUpgradeCount, incomeUpgradeCount);
+        check.Numbers("incomeUpgradeMoneys", incomeUpgradeMoneys, 0f, 1e9f);
+        check.Above("incomeUpgradeFirstValue", incomeUpgradeFirstValue, 0f, 1e6f);
+        check.Above("incomeUpgradeEndValue", incomeUpgradeEndValue, 0f, 1e6f);
+        check.Number("incomeUpgradeFirstMoney", incomeUpgradeFirstMoney, 0f, 1e9f);
+        check.Number("incomeUpgradeEndMoney", incomeUpgradeEndMoney, 0f, 1e9f);
+        check.Curve("WVUpgradeCurve", WVUpgradeCurve);
     }
 
     public void ApplyTo(UpgradeManager manager)

@@ -10,22 +10,24 @@ public sealed class WeaponCatalogue
 
     public List<WeaponType> weaponTypes = new();
 
-    /// <summary>Reads the catalogue; a malformed file or a broken table stops start-up with one message.</summary>
+    /// <summary>Reads the catalogue and checks it; a malformed file or a value out of range stops start-up with one line.</summary>
     public static WeaponCatalogue Load(Resources resources)
     {
         var catalogue = resources.LoadJson<WeaponCatalogue>(AssetPath);
-        if (catalogue.weaponTypes.Count != (int)WeaponTypes.None)
-            throw new ContentException($"Content file '{AssetPath}' is malformed at field weaponTypes: {catalogue.weaponTypes.Count} entries, {(int)WeaponTypes.None} expected.");
-        for (int i = 0; i < catalogue.weaponTypes.Count; i++)
-        {
-            var w = catalogue.weaponTypes[i];
-            string at = $"Content file '{AssetPath}' is malformed at field weaponTypes[{i}]";
-            if ((int)w.weaponType != i) throw new ContentException($"{at}.weaponType: {w.weaponType} stands where {(WeaponTypes)i} belongs.");
-            if (w.shootingUpgradeCount < 2 || w.shootingUpgradeValues.Count != w.shootingUpgradeCount || w.shootingUpgradeMoneys.Count != w.shootingUpgradeCount)
-                throw new ContentException($"{at}.shootingUpgradeValues: the fire-rate tables must hold shootingUpgradeCount (at least 2) entries.");
-            if (w.overheatingUpgradeCount < 2 || w.overheatingUpgradeValues.Count != w.overheatingUpgradeCount || w.overheatingUpgradeMoneys.Count != w.overheatingUpgradeCount)
-                throw new ContentException($"{at}.overheatingUpgradeValues: the overheating tables must hold overheatingUpgradeCount (at least 2) entries.");
-        }
+        catalogue.Check(new ContentCheck(AssetPath));
         return catalogue;
+    }
+
+    /// <summary>One entry per weapon, each in its own place, each in range.</summary>
+    public void Check(ContentCheck check)
+    {
+        check.Count("weaponTypes", weaponTypes.Count, (int)WeaponTypes.None, (int)WeaponTypes.None);
+        for (int i = 0; i < weaponTypes.Count; i++)
+        {
+            var w = weaponTypes[i];
+            string at = ContentCheck.Item("weaponTypes", i);
+            if ((int)w.weaponType != i) check.Fail(at + ".weaponType", "is " + w.weaponType, $"entry {i} belongs to {(WeaponTypes)i}");
+            w.Check(check, at);
+        }
     }
 }

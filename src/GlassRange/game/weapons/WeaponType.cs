@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Serialization;
 using GlassRange.Engine;
 using GlassRange.Engine.Maths;
+using GlassRange.Engine.Platform;
 using GlassRange.Game.Shared;
 using GlassRange.Kit.Helpers;
 using GlassRange.Kit.Services;
@@ -55,6 +56,41 @@ public sealed class WeaponType
         float t = MathsAndPhysics.Remap(distance, 5f, maxDistance, 0f, 1f, true);
         float c = distanceAttackCurve.Evaluate(t);
         return attackDamage + c * (lastAttackDamage - attackDamage);
+    }
+
+    /// <summary>Checks every field against its valid range; <paramref name="at"/> names the entry in the file.</summary>
+    public void Check(ContentCheck check, string at)
+    {
+        check.Above(at + ".attackDamage", attackDamage, 0f, 1e5f);
+        check.Above(at + ".coolingTime", coolingTime, 0f, 60f);
+        check.Number(at + ".lastAttackDamage", lastAttackDamage, 0f, 1e5f);
+        // Damage falls off from 5 units on, so the far end must lie beyond that.
+        if (changeAttackDamageByDistance) check.Above(at + ".maxDistance", maxDistance, 5f, 1e4f);
+        check.Curve(at + ".distanceAttackCurve", distanceAttackCurve);
+        CheckTables(check, at, "shootingUpgrade", shootingUpgradeCount, shootingUpgradeValues, shootingUpgradeMoneys,
+            shootingUpgradeFirstValue, shootingUpgradeEndValue, shootingUpgradeFirstMoney, shootingUpgradeEndMoney, 60f);
+        check.Curve(at + ".SSUpgradeCurve", SSUpgradeCurve);
+        CheckTables(check, at, "overheatingUpgrade", overheatingUpgradeCount, overheatingUpgradeValues, overheatingUpgradeMoneys,
+            overheatingUpgradeFirstValue, overheatingUpgradeEndValue, overheatingUpgradeFirstMoney, overheatingUpgradeEndMoney, 1000f);
+        check.Curve(at + ".OHUpgradeCurve", OHUpgradeCurve);
+        check.Above(at + ".shootingAnimationTime", shootingAnimationTime, 0f, 10f);
+        check.Vector(at + ".endGameWeaponOffset", endGameWeaponOffset, 100f);
+    }
+
+    /// <summary>An upgrade's tables: as long as its count says (at least two levels), values above 0, prices not below 0.</summary>
+    private static void CheckTables(ContentCheck check, string at, string name, int count, List<float> values, List<float> moneys,
+        float firstValue, float endValue, float firstMoney, float endMoney, float maxValue)
+    {
+        at += "." + name;
+        check.Whole(at + "Count", count, 2, 100);
+        check.Count(at + "Values", values.Count, count, count);
+        check.NumbersAbove(at + "Values", values, 0f, maxValue);
+        check.Count(at + "Moneys", moneys.Count, count, count);
+        check.Numbers(at + "Moneys", moneys, 0f, 1e9f);
+        check.Above(at + "FirstValue", firstValue, 0f, maxValue);
+        check.Above(at + "EndValue", endValue, 0f, maxValue);
+        check.Number(at + "FirstMoney", firstMoney, 0f, 1e9f);
+        check.Number(at + "EndMoney", endMoney, 0f, 1e9f);
     }
 
     /// <summary>Rebuilds the fire-rate tables from their ends and curve; an authoring step.</summary>

@@ -28,7 +28,20 @@ public sealed class GlobalDataAsset
     {
         if (resources is null) throw new ContentException($"Content file '{AssetPath}' is needed and this world has no content folder.");
         var asset = resources.LoadJson<GlobalDataAsset>(AssetPath);
-        if (asset.netCheckURLs.Count == 0) throw new ContentException($"Content file '{AssetPath}' has no address in field netCheckURLs.");
+        asset.Check(new ContentCheck(AssetPath));
         return asset;
+    }
+
+    /// <summary>The password the whole store depends on, and at least one web address to ask.</summary>
+    public void Check(ContentCheck check)
+    {
+        check.Text("securePrefPassword", securePrefPassword);
+        check.Count("netCheckURLs", netCheckURLs.Count, 1);
+        for (int i = 0; i < netCheckURLs.Count; i++)
+        {
+            var url = netCheckURLs[i];
+            bool web = Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+            if (!web) check.Fail(ContentCheck.Item("netCheckURLs", i), $"is \"{url}\"", "it must be a web address (http or https)");
+        }
     }
 }

@@ -47,15 +47,44 @@ public static class Language
     /// <summary>The text of the current table resource, "" when there is none.</summary>
     public static string GetLanguageFileContents() => State.Contents;
 
-    /// <summary>Loads the table of <paramref name="code"/>, stores the code and refreshes every localised text.</summary>
+    /// <summary>
+    /// Loads the table of <paramref name="code"/>, stores the code and refreshes every localised text. A table
+    /// that is missing or does not read is one warning, and the default language is shown instead.
+    /// </summary>
     public static void SwitchLanguage(string code)
     {
         var state = State;
-        state.Code = code.ToLowerInvariant();
-        state.Contents = LoadTable(World.Current.Resources, state.Code);
-        state.Entries = Parse(state.Contents);
+        var resources = World.Current.Resources;
+        code = code.ToLowerInvariant();
+        var (contents, entries, problem) = LoadTable(resources, code);
+        var fallback = Global.defaultLanguage;
+        if (problem is not null && resources is not null && code != fallback)
+        {
+            if (state.Told.Add(code)) World.Current.Log.Warning($"Language table '{TableFile(code)}' {problem}; the interface shows {fallback} instead.");
+            code = fallback;
+            (contents, entries, _) = LoadTable(resources, code);
+        }
+        state.Code = code;
+        state.Contents = contents;
+        state.Entries = entries;
         Global.language = state.Code;
         Maintainer.Instance?.LanguageChanged(state.Code);
+    }
+
+    /// <summary>
+    /// Start-up's check of every table: the default language's must read, or start-up stops with one line;
+    /// another that does not read is one warning (switching to it shows the default language).
+    /// </summary>
+    public static void CheckTables(Resources resources)
+    {
+        var fallback = Global.defaultLanguage;
+        foreach (var code in Global.languages.Prepend(fallback).Distinct())
+        {
+            var problem = LoadTable(resources, code).Problem;
+            if (problem is null) continue;
+            if (code == fallback) throw new ContentException($"Content file '{TableFile(code)}' {problem}, but the default language needs it.");
+            if (State.Told.Add(code)) World.Current.Log.Warning($"Language table '{TableFile(code)}' {problem}; the interface shows {fallback} instead.");
+        }
     }
 
     /// <summary>
@@ -64,7 +93,15 @@ public static class Language
     /// </summary>
     public static Dictionary<string, string> Parse(string xml)
     {
+        var table = TryParse(xml, out var problem);
+        if (problem is not null) UtilScript.LogError(nameof(Language), "Language table " + problem);
+        return table;
+    }
+
+    private static Dictionary<string, string> TryParse(string xml, out string? problem)
+    {
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        problem = null;
         if (string.IsNullOrEmpty(xml)) return table;
         try
         {
@@ -76,7 +113,7 @@ public static class Language
         }
         catch (XmlException ex)
         {
-            UtilScript.LogError(nameof(Language), "Language table is malformed: " + ex.Message);
+            problem = $"is not valid XML (line {ex.LineNumber})";
             table.Clear();
         }
         return table;
@@ -89,17 +126,25 @@ public static class Language
         .Replace("&lt;", "<", StringComparison.Ordinal)
         .Replace("&amp;", "&", StringComparison.Ordinal);
 
-    private static string LoadTable(Resources? resources, string code)
+    private static string TableFile(string code) => TablePath + code + ".xml";
+
+    /// <summary>The table of <paramref name="code"/>: its text, its rows, and what is wrong with it (null when nothing).</summary>
+    private static (string Contents, Dictionary<string, string> Entries, string? Problem) LoadTable(Resources? resources, string code)
     {
-        if (resources is null) return "";
+        if (resources is null) return ("", new Dictionary<string, string>(StringComparer.Ordinal), null);
+        string? text;
         try
         {
-            return resources.TryLoadText(TablePath + code + ".xml") ?? "";
+            text = resources.TryLoadText(TableFile(code));
         }
         catch (ContentException)
         {
-            return "";
+            return ("", new Dictionary<string, string>(StringComparer.Ordinal), "is a folder or cannot be read");
         }
+        if (text is null) return ("", new Dictionary<string, string>(StringComparer.Ordinal), "is missing");
+        var entries = TryParse(text, out var problem);
+        if (problem is null && entries.Count == 0) problem = "holds no entry";
+        return (problem is null ? text : "", entries, problem);
     }
 
     private static Table State
@@ -120,5 +165,8 @@ public static class Language
         public Dictionary<string, string> Entries = new(StringComparer.Ordinal);
         public string Code = "";
         public string Contents = "";
+
+        /// <summary>Codes whose broken table was already told, so it is told once.</summary>
+        public HashSet<string> Told = new(StringComparer.Ordinal);
     }
 }

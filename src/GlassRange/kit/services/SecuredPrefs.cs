@@ -61,9 +61,17 @@ public static class SecuredPrefs
         }
     }
 
-    public static string Decrypt(string strEncript, string password)
+    public static string Decrypt(string strEncript, string password) =>
+        TryDecrypt(strEncript, password, out var plain) ? plain : strEncript;
+
+    /// <summary>
+    /// The inverse of <see cref="Encrypt"/>; false when <paramref name="strEncript"/> is not a record this store
+    /// could have written (not Base64, not whole blocks, bad padding), with the text itself as the result.
+    /// </summary>
+    public static bool TryDecrypt(string strEncript, string password, out string plain)
     {
-        if (!useSecure) return strEncript;
+        plain = strEncript;
+        if (!useSecure) return true;
         try
         {
             var data = Convert.FromBase64String(strEncript);
@@ -71,15 +79,16 @@ public static class SecuredPrefs
             int saltBytes = Math.Min(SaltLength, data.Length);
             Array.Copy(data, salt, saltBytes);
             int cipherLength = data.Length - SaltLength;
-            if (cipherLength <= 0 || cipherLength % 8 != 0) return strEncript;
+            if (cipherLength <= 0 || cipherLength % 8 != 0) return false;
             using var des = DES.Create();
             des.Key = salt.AsSpan().SequenceEqual(Salt) ? SaltKey(password) : DeriveKey(password, salt);
-            var plain = des.DecryptCbc(data.AsSpan(SaltLength), salt.AsSpan(0, KeyLength), PaddingMode.PKCS7);
-            return DecodeUtf8(plain);
+            var bytes = des.DecryptCbc(data.AsSpan(SaltLength), salt.AsSpan(0, KeyLength), PaddingMode.PKCS7);
+            plain = DecodeUtf8(bytes);
+            return true;
         }
         catch (Exception)
         {
-            return strEncript;
+            return false;
         }
     }
 
@@ -131,6 +140,9 @@ public static class SecuredPrefs
     public static string GetString(string key) => Decrypt(GetRowString(key), Password);
 
     public static string GetString(string key, string defaultValue) => Decrypt(GetRowString(key, defaultValue), Password);
+
+    /// <summary>The stored text of <paramref name="key"/>, and whether it decrypted (a record this store wrote).</summary>
+    public static bool TryGetString(string key, out string value) => TryDecrypt(GetRowString(key), Password, out value);
 
     public static void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
 

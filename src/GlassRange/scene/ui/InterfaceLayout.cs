@@ -26,11 +26,11 @@ public static class InterfaceLayout
     public static readonly Vector2 StartPosition = new(0f, 600f);
     public static readonly Vector2 NextPosition = new(0f, 360f);
 
-    public static UIManager Build(World world, Node root)
+    public static UIManager Build(World world, Node root, UpgradeTables upgradeTables)
     {
         var maintainer = BuildServices(world, root);
         var upgrades = new Node(world, "UpgradeManager", root).AddComponent<UpgradeManager>();
-        if (world.Resources is { } resources) UpgradeTables.Load(resources).ApplyTo(upgrades);
+        upgradeTables.ApplyTo(upgrades);
 
         var canvasNode = new Node(world, "Canvas", root);
         canvasNode.AddComponent<Canvas>();
