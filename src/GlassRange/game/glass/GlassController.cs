@@ -29,8 +29,14 @@ public sealed class GlassController : Component, ICollisionReceiver
     public Vector3 defScale;
     public Vector3 startingPos;
 
-    private Action? moveEnded;
+    private readonly Action moveEnded;
     private bool movingBack;
+
+    // Bound once with the component, so a recycled instance keeps them and no lane move makes one.
+    public GlassController()
+    {
+        moveEnded = OnMoveEnded;
+    }
 
     /// <summary>The pane's first child: holds the glass model and its colliders.</summary>
     public Node Body => Node.GetChild(0);
@@ -79,7 +85,6 @@ public sealed class GlassController : Component, ICollisionReceiver
         float target = startingPos.Z;
         if (isForward) target -= numberofBrokenGlass * distanceBetweenGlass;
         movingBack = !isForward;
-        moveEnded ??= OnMoveEnded;
         Node.TweenPositionZ(target, speed).SetSpeedBased().OnKill(moveEnded);
     }
 
@@ -129,6 +134,7 @@ public sealed class GlassController : Component, ICollisionReceiver
         lane.numberofBrokenGlass++;
         SoundManager.Instance!.PlaySound(AudioClip.GlassShatter, 1f);
         CreateFracturedGlass(hitPoint);
+        CameraFeedback.Instance?.Shake(CameraFeedback.PaneShake);
         int k = Node.SiblingIndex;
         int n = lane.Node.ChildCount;
         if (k + 1 < n) lane.TakeCloserUnbrokenGlass(k + 1);
@@ -141,6 +147,7 @@ public sealed class GlassController : Component, ICollisionReceiver
         if (CreativeManager.Instance is { canShowComboCount: true }) UIManager.Instance!.IncreaseNumberofCombosAndShow();
         float income = UpgradeManager.Instance!.GetUpgradeValue(UpgradeType.Income, false);
         var origin = glass!.Position;
+        if (UIManager.Instance!.ingamePanel is { } hud) RewardPopup.Show(hud, origin, income);
         for (int i = 0; i < 5; i++)
         {
             var random = World.Random;
