@@ -21,6 +21,8 @@ public static class DesktopHost
 
     public static int Run(DesktopOptions options, Log log)
     {
+        // From the first moment: a signal while the window opens still ends the run the orderly way.
+        using var signals = QuitSignals.Listen();
         string dataFolder = DataFolder.Resolve(options.DataDir);
         var state = WindowState.Load(dataFolder, log);
         var (width, height) = options.Size ?? (state.Width, state.Height);
@@ -78,7 +80,8 @@ public static class DesktopHost
                 input.Feed(world.Input, view);
 
                 // The program's keys read the input's pressed flags, which keep a tap shorter than a frame.
-                if (input.Pressed(Key.Escape) || quitAsked) break;
+                // A quit from the game, Esc, or a signal: all leave through the one close below.
+                if (input.Pressed(Key.Escape) || quitAsked || signals.Received is not null) break;
                 bool alt = input.HeldOrPressed(Key.LeftAlt) || input.HeldOrPressed(Key.RightAlt);
                 if (input.Pressed(Key.F11) || (alt && input.Pressed(Key.Enter)))
                     Raylib.ToggleBorderlessWindowed();
@@ -106,6 +109,7 @@ public static class DesktopHost
         }
         finally
         {
+            log.Info("#DesktopHost: closing" + (signals.Received is { } signal ? $" ({signal} received)" : ""));
             bool isFullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
             new WindowState { Width = windowedWidth, Height = windowedHeight, Fullscreen = isFullscreen }.Save(dataFolder, log);
             world.Dispose();
