@@ -17,7 +17,7 @@ namespace GlassRange.Bench;
 /// split into frames in the wake of a shatter (the pieces, five coins and their payment, 1.2 s), frames that
 /// fire a shot, frames where a bullet cracks a pane (its splinter effect), frames where the bot starts or ends
 /// a level, and the rest. The baseline is the same scene
-/// idling at its home view in the same run.
+/// idling at its home view in the same run. With --weapon NAME every level is played with that gun held.
 /// </summary>
 public sealed class LevelBenchmark : IBenchmark
 {
@@ -26,13 +26,17 @@ public sealed class LevelBenchmark : IBenchmark
     private const float ShatterWake = 1.2f;
 
     public string Name => "level";
-    public string Description => "levels 0-9 played headless at 1/60 s: ms per frame and bytes per frame (--levels N)";
+    public string Description => "levels 0-9 played headless at 1/60 s: ms per frame and bytes per frame (--levels N, --weapon NAME)";
 
     public int Run(string[] args)
     {
         int levels = Levels;
+        Game.Shared.WeaponTypes? held = null;
         for (int i = 0; i + 1 < args.Length; i++)
+        {
             if (args[i] == "--levels") levels = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+            if (args[i] == "--weapon") held = Enum.Parse<Game.Shared.WeaponTypes>(args[i + 1], true);
+        }
 
         var audio = new CountingBackend();
         using var world = new World(new WorldOptions
@@ -44,6 +48,13 @@ public sealed class LevelBenchmark : IBenchmark
             Device = new DeviceInfo { ScreenWidth = 540, ScreenHeight = 960 },
         });
         GameScene.Build(world);
+        if (held is { } weapon)
+        {
+            // The catalogue's test switch: every creation makes this gun.
+            var manager = Game.Weapons.WeaponManager.Instance!;
+            manager.editorCreateWeapon = true;
+            manager.editorWeapon = weapon;
+        }
         world.Step(Dt); // the figure takes its weapon in its first frame
         var ui = UIManager.Instance!;
         audio.Shatter = Game.Player.SoundManager.Instance!.audioClips[(int)Game.Shared.AudioClip.GlassShatter];
@@ -71,7 +82,8 @@ public sealed class LevelBenchmark : IBenchmark
             BackHome(world, ui);
         }
 
-        Console.WriteLine($"level: levels 0-{levels - 1} at 1/60 s, {classes.All.Count} frames measured ({string.Join(" ", outcomes)})");
+        string holding = held is null ? "" : $", {held} held";
+        Console.WriteLine($"level: levels 0-{levels - 1} at 1/60 s{holding}, {classes.All.Count} frames measured ({string.Join(" ", outcomes)})");
         Report("baseline: home view at rest", idle, idle);
         Report("all frames", classes.All, idle);
         Report("steady (no shot, hit or shatter)", classes.Steady, idle);
@@ -79,6 +91,8 @@ public sealed class LevelBenchmark : IBenchmark
         Report("frames cracking a pane", classes.Hit, idle);
         Report("wake of a shatter", classes.Shatter, idle);
         Report("level start and end", classes.Transition, idle);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {"bytes per shot",-30} {(classes.Bullets == 0 ? 0 : classes.Shot.Bytes / (double)classes.Bullets):F1} B over the {classes.Bullets} shots outside a shatter's wake"));
         double p99 = classes.All.Percentile(0.99);
         bool ok = p99 <= 1.0 && classes.Steady.BytesPerFrame == 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  goals: p99 {p99:F3} ms (<= 1 ms), steady frames {classes.Steady.BytesPerFrame:F1} B (0): {(ok ? "met" : "MISSED")}"));
@@ -110,7 +124,11 @@ public sealed class LevelBenchmark : IBenchmark
                 classes.All.Add(ms, bytes);
                 if (world.Clock.TimeExact <= wakeUntil) classes.Shatter.Add(ms, bytes);
                 // A shot is two frames: its sound as the shooting animation starts, its bullet at the clip's fire moment.
-                else if (audio.Plays > shots || Game.Weapons.WeaponManager.Instance!.lastBullet != lastBullet) classes.Shot.Add(ms, bytes);
+                else if (audio.Plays > shots || Game.Weapons.WeaponManager.Instance!.lastBullet != lastBullet)
+                {
+                    classes.Shot.Add(ms, bytes);
+                    if (Game.Weapons.WeaponManager.Instance!.lastBullet != lastBullet) classes.Bullets++;
+                }
                 else if (LaneHealth() != health) classes.Hit.Add(ms, bytes);
                 else classes.Steady.Add(ms, bytes);
             }
@@ -166,6 +184,8 @@ public sealed class LevelBenchmark : IBenchmark
     private sealed class Classes
     {
         public readonly Samples All = new(), Steady = new(), Shot = new(), Hit = new(), Shatter = new(), Transition = new();
+        /// <summary>Bullets fired in the frames counted as shots.</summary>
+        public int Bullets;
     }
 
     private sealed class Samples
@@ -174,6 +194,7 @@ public sealed class LevelBenchmark : IBenchmark
         private long bytes;
 
         public int Count => ms.Count;
+        public long Bytes => bytes;
         public double BytesPerFrame => Count == 0 ? 0 : bytes / (double)Count;
 
         public void Add(double milliseconds, long allocated)
@@ -202,5 +223,7 @@ public sealed class LevelBenchmark : IBenchmark
             Plays++;
             if (clip == Shatter) Shatters++;
         }
+
+        public void SetPaused(bool paused) { }
     }
 }

@@ -5,6 +5,7 @@ using GlassRange.Desktop.Rendering;
 using GlassRange.Desktop.Text;
 using GlassRange.Desktop.Ui;
 using GlassRange.Engine.Platform;
+using GlassRange.Game.Ui;
 using GlassRange.Kit.Helpers;
 using Raylib_cs;
 
@@ -26,15 +27,16 @@ public static class DesktopHost
         string dataFolder = DataFolder.Resolve(options.DataDir);
         var state = WindowState.Load(dataFolder, log);
         var (width, height) = options.Size ?? (state.Width, state.Height);
-        bool fullscreen = options.Fullscreen || state.Fullscreen;
+        var settings = PlayerSettings.Open(dataFolder, log);
+        if (options.Fullscreen) settings.Fullscreen = true;
 
         NativeLog.Attach(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, "GlassRange");
         Raylib.SetWindowMinSize(90, 160);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
-        if (fullscreen) Raylib.ToggleBorderlessWindowed();
+        var windowSettings = new WindowSettings(settings);
+        windowSettings.Apply();
 
         var audio = RaylibAudioBackend.Open(log);
         var input = new DesktopInput(log);
@@ -43,7 +45,12 @@ public static class DesktopHost
         var renderer = new SceneRenderer();
         var device = new DeviceInfo { TargetFrameRate = 60, MultiTouch = true };
         UpdateDevice(device, renderer.View);
-        var world = WorldFactory.Create(options, log, dataFolder, audio, device);
+        var world = WorldFactory.Create(options, log, dataFolder, audio, device, settings);
+        // The game's pause menu takes Esc; a scene without one (the showroom) quits on it.
+        var pauseMenu = world.FindObjectOfType<PauseMenu>();
+        bool focused = Raylib.IsWindowFocused();
+        bool muteKey = false;
+        bool everFocused = focused;
         var lowMemory = LowMemoryWatcher.FromEnvironment();
         bool quitAsked = false;
         ApplicationHooks.Of(world).Quit = () => quitAsked = true;
@@ -52,6 +59,7 @@ public static class DesktopHost
 
         var clock = Stopwatch.StartNew();
         double last = 0;
+        float runSeconds = 0f;
         bool screenshotPending = options.ScreenshotPath is not null;
         int windowedWidth = width, windowedHeight = height;
         bool minimised = false;
@@ -63,6 +71,8 @@ public static class DesktopHost
                 double now = clock.Elapsed.TotalSeconds;
                 float dt = frame == 0 ? 1f / 60f : (float)Math.Min(now - last, MaxFrameSeconds);
                 last = now;
+                // Seconds into the run, counted here: the world's real time stands still in a pause.
+                runSeconds += dt;
 
                 if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
                 {
@@ -80,12 +90,19 @@ public static class DesktopHost
                 input.Feed(world.Input, view);
 
                 // The program's keys read the input's pressed flags, which keep a tap shorter than a frame.
-                // A quit from the game, Esc, or a signal: all leave through the one close below.
-                if (input.Pressed(Key.Escape) || quitAsked || signals.Received is not null) break;
+                // A quit from the game's menu, Esc where there is no menu, or a signal: all leave through the one close below.
+                if (quitAsked || signals.Received is not null || pauseMenu is null && input.Pressed(Key.Escape)) break;
                 bool alt = input.HeldOrPressed(Key.LeftAlt) || input.HeldOrPressed(Key.RightAlt);
                 if (input.Pressed(Key.F11) || (alt && input.Pressed(Key.Enter)))
-                    Raylib.ToggleBorderlessWindowed();
-                if (input.Pressed(Key.M)) audio.Muted = !audio.Muted;
+                    settings.Fullscreen = !settings.Fullscreen;
+                windowSettings.Apply();
+                if (input.Pressed(Key.M)) muteKey = !muteKey;
+                // Only a window that had the focus can lose it: a display without a window manager gives none.
+                bool nowFocused = Raylib.IsWindowFocused();
+                if (focused && !nowFocused && settings.PauseOnFocusLoss) pauseMenu?.FocusLost();
+                focused = nowFocused;
+                audio.Muted = muteKey || !nowFocused && settings.PauseOnFocusLoss && everFocused;
+                everFocused |= nowFocused;
                 bool screenshotKey = input.Pressed(Key.F12);
 
                 Raylib.BeginDrawing();
@@ -95,9 +112,9 @@ public static class DesktopHost
 
                 bool lastFrame = options.Frames is not null && frame + 1 >= options.Frames;
                 float shotAt = options.ScreenshotAt ?? (options.Frames is null ? 0f : float.PositiveInfinity);
-                if (screenshotPending && (world.Clock.RealTime >= shotAt || lastFrame))
+                if (screenshotPending && (runSeconds >= shotAt || lastFrame))
                 {
-                    if (options.ScreenshotAt is { } asked && world.Clock.RealTime < asked)
+                    if (options.ScreenshotAt is { } asked && runSeconds < asked)
                         log.Warning($"The run ends before {asked} s; the screenshot shows its last frame.");
                     Screenshot.Save(options.ScreenshotPath!, log);
                     screenshotPending = false;
@@ -110,8 +127,7 @@ public static class DesktopHost
         finally
         {
             log.Info("#DesktopHost: closing" + (signals.Received is { } signal ? $" ({signal} received)" : ""));
-            bool isFullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-            new WindowState { Width = windowedWidth, Height = windowedHeight, Fullscreen = isFullscreen }.Save(dataFolder, log);
+            new WindowState { Width = windowedWidth, Height = windowedHeight }.Save(dataFolder, log);
             world.Dispose();
             renderer.Dispose();
             font.Dispose();

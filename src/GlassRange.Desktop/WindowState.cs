@@ -3,14 +3,13 @@ using GlassRange.Engine.Platform;
 
 namespace GlassRange.Desktop;
 
-/// <summary>The window's size and fullscreen switch, remembered in the data folder between runs.</summary>
+/// <summary>The window's size, remembered in the data folder between runs (fullscreen is one of the player's settings).</summary>
 public sealed class WindowState
 {
     public const string FileName = "window.json";
 
     public int Width { get; set; } = DesktopOptions.DefaultWidth;
     public int Height { get; set; } = DesktopOptions.DefaultHeight;
-    public bool Fullscreen { get; set; }
 
     /// <summary>The remembered state, or the defaults when there is none or it cannot be read.</summary>
     public static WindowState Load(string folder, Log log)
@@ -21,7 +20,7 @@ public sealed class WindowState
         {
             var state = JsonSerializer.Deserialize<WindowState>(File.ReadAllText(path)) ?? new WindowState();
             if (state.Width < 90 || state.Height < 160 || state.Width > 16384 || state.Height > 16384)
-                return new WindowState { Fullscreen = state.Fullscreen };
+                return new WindowState();
             return state;
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)

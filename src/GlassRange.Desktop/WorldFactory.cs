@@ -10,7 +10,7 @@ namespace GlassRange.Desktop;
 /// <summary>Builds the world the program runs, the same way with and without a window.</summary>
 public static class WorldFactory
 {
-    public static World Create(DesktopOptions options, Log log, string dataFolder, IAudioBackend? audio, DeviceInfo device)
+    public static World Create(DesktopOptions options, Log log, string dataFolder, IAudioBackend? audio, DeviceInfo device, PlayerSettings? settings = null)
     {
         FillMachineFacts(device);
         Resources? resources = null;
@@ -27,7 +27,7 @@ public static class WorldFactory
             Seed = options.Seed ?? Environment.TickCount,
             Log = log,
             Store = PreferenceStore.Open(dataFolder, log),
-            Settings = PlayerSettings.Open(dataFolder, log),
+            Settings = settings ?? PlayerSettings.Open(dataFolder, log),
             Resources = resources,
             AudioBackend = audio,
             Device = device,

@@ -54,6 +54,9 @@ public abstract class Component : SceneObject
     /// <summary>Called when the node's list of children changes.</summary>
     protected internal virtual void OnChildrenChanged() { }
 
+    /// <summary>True for the few behaviours that keep their updates while the world is paused (the pause's own controls).</summary>
+    protected internal virtual bool UpdatesWhilePaused => false;
+
     // ---- timed work ----
 
     /// <summary>Starts a routine owned by this component; it stops when the component is disabled or removed.</summary>

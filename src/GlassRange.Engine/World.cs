@@ -92,6 +92,22 @@ public sealed class World : IDisposable
     /// <summary>Live nodes in the scene.</summary>
     public int NodeCount => nodeCount;
 
+    /// <summary>
+    /// Pauses the game: game time, physics, routines, async sequences, scaled tweens, animation and sounds
+    /// stand still, while input, the interface and behaviours that update while paused go on. The time scale
+    /// is left alone, so a slow motion resumes where it was.
+    /// </summary>
+    public bool Paused
+    {
+        get => Clock.Paused;
+        set
+        {
+            if (Clock.Paused == value) return;
+            Clock.Paused = value;
+            Audio.Paused = value;
+        }
+    }
+
     /// <summary>Makes this the current world of the calling thread.</summary>
     public void MakeCurrent() => current = this;
 
@@ -135,13 +151,14 @@ public sealed class World : IDisposable
         Clock.BeginFrame(seconds);
         Input.BeginFrame();
         for (int i = 0; i < modules.Count; i++) modules[i].FrameStart();
+        bool paused = Clock.Paused;
 
-        int steps = Clock.TakeFixedSteps();
+        int steps = paused ? 0 : Clock.TakeFixedSteps();
         for (int s = 0; s < steps; s++)
         {
             Clock.InFixedStep = true;
             StartPending();
-            RunList(fixedUpdaters, FixedUpdateCall);
+            RunList(fixedUpdaters, FixedUpdateCall, false);
             float dt = Clock.FixedDeltaTime;
             for (int i = 0; i < modules.Count; i++) modules[i].FixedStep(dt);
             Clock.CountFixedStep();
@@ -150,16 +167,21 @@ public sealed class World : IDisposable
         }
 
         StartPending();
-        RunList(updaters, UpdateCall);
-        syncContext.Drain();
-        Scheduler.Resume(WaitPhase.Frame);
+        RunList(updaters, UpdateCall, paused);
+        if (!paused)
+        {
+            syncContext.Drain();
+            Scheduler.Resume(WaitPhase.Frame);
+        }
         Tweens.Update(Clock.FrameDeltaTime, Clock.UnscaledDeltaTime);
         float frameDt = Clock.FrameDeltaTime;
-        for (int i = 0; i < modules.Count; i++) modules[i].Animate(frameDt);
-        RunList(lateUpdaters, LateUpdateCall);
-        for (int i = 0; i < modules.Count; i++) modules[i].LateStep(frameDt);
+        if (!paused)
+            for (int i = 0; i < modules.Count; i++) modules[i].Animate(frameDt);
+        RunList(lateUpdaters, LateUpdateCall, paused);
+        if (!paused)
+            for (int i = 0; i < modules.Count; i++) modules[i].LateStep(frameDt);
         Renderer?.Render(this);
-        Scheduler.Resume(WaitPhase.EndOfFrame);
+        if (!paused) Scheduler.Resume(WaitPhase.EndOfFrame);
         ProcessRemovals();
         for (int i = 0; i < modules.Count; i++) modules[i].EndOfFrame();
         Store.SaveWhenDue(Clock.RealTimeExact);
@@ -170,14 +192,14 @@ public sealed class World : IDisposable
     private static readonly Action<Component> FixedUpdateCall = c => c.FixedUpdate();
     private static readonly Action<Component> LateUpdateCall = c => c.LateUpdate();
 
-    private static void RunList(List<Component> list, Action<Component> call)
+    private static void RunList(List<Component> list, Action<Component> call, bool paused)
     {
         // Components added during the pass wait for the next frame (after their Start).
         int n = list.Count;
         for (int i = 0; i < n; i++)
         {
             var c = list[i];
-            if (c.IsActiveAndEnabled && c.Started) c.SafeCall(call);
+            if (c.IsActiveAndEnabled && c.Started && (!paused || c.UpdatesWhilePaused)) c.SafeCall(call);
         }
     }
 

@@ -49,6 +49,63 @@ public sealed class PlayThroughWindowTests(VirtualDisplay display) : IDisposable
         Assert.DoesNotContain(run.Stderr.Split('\n'), l => l.StartsWith("error:", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void LevelZeroIsPlayedFromHomeToItsSuccessPanelAndBackWithTheKeyboardAlone()
+    {
+        using var run = Launch(out var window);
+        var startFace = Pixel(InterfaceLayout.StartPosition + FaceOffset);
+        var nextFace = Pixel(InterfaceLayout.NextPosition + FaceOffset);
+        Assert.True(window.WaitForPicture(p => IsGo(p, startFace), TimeSpan.FromSeconds(20)), "the home screen never showed:\n" + run.Output);
+
+        // Down from nothing shows the ring on the first control; two more reach the start control over the upgrades.
+        window.Tool("key", "--window", window.Window, "--delay", "150", "Down", "Down", "Down", "Return");
+        Assert.True(window.WaitForPicture(p => !IsGo(p, startFace), TimeSpan.FromSeconds(10)), "Enter on the start control did not start the level:\n" + run.Output);
+        window.Tool("keydown", "--window", window.Window, "space");
+        bool won = window.WaitForPicture(p => IsGo(p, nextFace), TimeSpan.FromSeconds(40));
+        window.Tool("keyup", "--window", window.Window, "space");
+        Assert.True(won, "the success panel never showed:\n" + run.Output);
+
+        // The end panel opens with the ring on its one control.
+        Thread.Sleep(300);
+        window.Key("Return");
+        Assert.True(window.WaitForPicture(p => IsGo(p, startFace) && !IsGo(p, nextFace), TimeSpan.FromSeconds(20)),
+            "Enter on the end panel did not lead home:\n" + run.Output);
+        Assert.DoesNotContain(run.Stderr.Split('\n'), l => l.StartsWith("error:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void EscPausesALevelUnderThePauseMenuAndAgainResumesItToItsEnd()
+    {
+        using var run = Launch(out var window);
+        var startFace = Pixel(InterfaceLayout.StartPosition + FaceOffset);
+        var nextFace = Pixel(InterfaceLayout.NextPosition + FaceOffset);
+        // The pause menu's resume control: 300 below the top of a 1020-high card centred 40 over the middle.
+        var resumeFace = Pixel(new Vector2(-230f, 1920f / 2f + 40f + 510f - 300f));
+        Assert.True(window.WaitForPicture(p => IsGo(p, startFace), TimeSpan.FromSeconds(20)), "the home screen never showed:\n" + run.Output);
+        window.Click(Pixel(InterfaceLayout.StartPosition));
+        Thread.Sleep(800);
+
+        window.Key("Escape");
+        Assert.True(window.WaitForPicture(p => IsGo(p, resumeFace), TimeSpan.FromSeconds(10)), "Esc showed no pause menu:\n" + run.Output);
+        window.Key("Escape");
+        Assert.True(window.WaitForPicture(p => !IsGo(p, resumeFace), TimeSpan.FromSeconds(10)), "a second Esc did not resume:\n" + run.Output);
+
+        window.Tool("keydown", "--window", window.Window, "space");
+        bool won = window.WaitForPicture(p => IsGo(p, nextFace), TimeSpan.FromSeconds(40));
+        window.Tool("keyup", "--window", window.Window, "space");
+        Assert.True(won, "the resumed level never reached its success panel:\n" + run.Output);
+    }
+
+    /// <summary>The program on a fresh data folder with a fixed seed, and its window.</summary>
+    private ProgramRun Launch(out WindowDriver window)
+    {
+        string displayName = display.Require();
+        var run = ProgramRun.Start(["--reset-progress", "--size", $"{Width}x{Height}", "--data-dir", Data, "--seed", "1"], new Dictionary<string, string?> { ["DISPLAY"] = displayName });
+        window = WindowDriver.Find(displayName, Data);
+        Assert.True(run.WaitForOutput("#DesktopHost: text font", TimeSpan.FromSeconds(30)), run.Output);
+        return run;
+    }
+
     /// <summary>A canvas point measured from the bottom centre, as a window pixel (origin top left).</summary>
     private static (int X, int Y) Pixel(Vector2 fromBottomCentre) =>
         ((int)(Width / 2f + fromBottomCentre.X * Scale), (int)(Height - fromBottomCentre.Y * Scale));

@@ -7,12 +7,12 @@ public sealed class WindowStateTests : IDisposable
     private readonly string folder = Directory.CreateTempSubdirectory("glassrange-state-").FullName;
 
     [Fact]
-    public void SizeAndFullscreenSurviveASaveAndLoad()
+    public void TheSizeSurvivesASaveAndLoad()
     {
         var log = new Log();
-        new WindowState { Width = 700, Height = 1000, Fullscreen = true }.Save(folder, log);
+        new WindowState { Width = 700, Height = 1000 }.Save(folder, log);
         var back = WindowState.Load(folder, log);
-        Assert.Equal((700, 1000, true), (back.Width, back.Height, back.Fullscreen));
+        Assert.Equal((700, 1000), (back.Width, back.Height));
     }
 
     [Theory]
@@ -29,7 +29,7 @@ public sealed class WindowStateTests : IDisposable
     public void AMissingFileGivesThePortraitDefault()
     {
         var state = WindowState.Load(Path.Combine(folder, "none"), new Log());
-        Assert.Equal((540, 960, false), (state.Width, state.Height, state.Fullscreen));
+        Assert.Equal((540, 960), (state.Width, state.Height));
     }
 
     public void Dispose() => Directory.Delete(folder, true);

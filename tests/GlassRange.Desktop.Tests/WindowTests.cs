@@ -92,7 +92,7 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         var shots = Directory.GetFiles(Path.Combine(Data, "screenshots"), "*.png");
         Assert.Equal((540, 960), (Picture.Load(Assert.Single(shots)).Width, Picture.Load(shots[0]).Height));
         var state = WindowState.Load(Data, new Engine.Platform.Log());
-        Assert.True(state.Fullscreen, "the fullscreen switch was not remembered");
+        Assert.True(Engine.Platform.PlayerSettings.Open(Data, new Engine.Platform.Log()).Fullscreen, "the fullscreen switch was not remembered");
         Assert.Equal((540, 960), (state.Width, state.Height));
     }
 

@@ -18,6 +18,13 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private readonly Log log;
 
+    /// <summary>Holds the sounds that were playing when the game paused, and lets them go on when it resumes.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (!IsReady) return;
+        foreach (var v in uploaded) v.SetPaused(paused);
+    }
+
     private RaylibAudioBackend(bool ready, Log log)
     {
         IsReady = ready;
@@ -47,6 +54,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         get => muted;
         set
         {
+            if (muted == value) return;
             muted = value;
             if (IsReady) Raylib.SetMasterVolume(value ? 0f : 1f);
         }
@@ -103,6 +111,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private sealed class ClipVoices(Sound source)
     {
         private readonly Sound[] voices = new Sound[VoicesPerClip];
+        private readonly bool[] held = new bool[VoicesPerClip];
         private int count;
         private int next;
 
@@ -113,7 +122,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             if (count == 0) voices[count++] = source;
             for (int i = 0; i < count; i++)
-                if (!Raylib.IsSoundPlaying(voices[i])) return voices[i];
+                if (!held[i] && !Raylib.IsSoundPlaying(voices[i])) return voices[i];
             if (count < VoicesPerClip)
             {
                 voices[count] = Raylib.LoadSoundAlias(source);
@@ -123,6 +132,23 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             next = (next + 1) % count;
             Raylib.StopSound(stolen);
             return stolen;
+        }
+
+        public void SetPaused(bool paused)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                if (paused && Raylib.IsSoundPlaying(voices[i]))
+                {
+                    Raylib.PauseSound(voices[i]);
+                    held[i] = true;
+                }
+                else if (!paused && held[i])
+                {
+                    Raylib.ResumeSound(voices[i]);
+                    held[i] = false;
+                }
+            }
         }
 
         public void Unload()

@@ -10,7 +10,21 @@ public sealed class AudioSystem(PlayerSettings settings)
 {
     private float masterVolume = 1f;
 
+    private bool paused;
+
     public IAudioBackend? Backend { get; set; }
+
+    /// <summary>While paused the sounds already playing hold where they are; new plays (the interface's) still sound.</summary>
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (paused == value) return;
+            paused = value;
+            Backend?.SetPaused(value);
+        }
+    }
 
     /// <summary>The listener's volume, 0..1 (the game's sound switch).</summary>
     public float MasterVolume

@@ -5,4 +5,7 @@ public interface IAudioBackend
 {
     /// <summary>Plays the clip once over whatever is sounding. Volume already includes the master volume.</summary>
     void PlayOneShot(SoundClip clip, float volume, float pitch);
+
+    /// <summary>Holds (true) or resumes (false) every sound that is playing.</summary>
+    void SetPaused(bool paused);
 }

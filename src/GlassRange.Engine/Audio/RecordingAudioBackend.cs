@@ -13,4 +13,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public void PlayOneShot(SoundClip clip, float volume, float pitch) => plays.Add(new RecordedPlay(clip, volume, pitch, now()));
 
     public void Clear() => plays.Clear();
+
+    /// <summary>Whether the sounds are held by a pause.</summary>
+    public bool Paused { get; private set; }
+
+    public void SetPaused(bool paused) => Paused = paused;
 }

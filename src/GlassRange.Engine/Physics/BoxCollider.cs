@@ -45,21 +45,32 @@ public sealed class BoxCollider : Collider
 
     internal override RigidBodyShape CreateShape(Vector3 centerOfMass)
     {
-        if (builtBox is null || builtBox.RigidBody is not null || builtSize != preparedSize)
+        // A detached shape is resized in place: a recycled piece of a pane of another size needs no new one.
+        if (builtBox is null || builtBox.RigidBody is not null || (builtPlaced is not null && builtPlaced.RigidBody is not null))
         {
             builtBox = new BoxShape(preparedSize.ToJitter());
-            builtSize = preparedSize;
             builtPlaced = null;
         }
+        else if (builtSize != preparedSize)
+        {
+            builtBox.Size = preparedSize.ToJitter();
+        }
+        builtSize = preparedSize;
         Vector3 offset = preparedCenter - centerOfMass;
         bool turned = MathF.Abs(preparedRotation.W) < 0.999999f;
         if (offset.LengthSquared() < 1e-12f && !turned) return builtBox;
-        if (builtPlaced is null || builtPlaced.RigidBody is not null || builtOffset != offset || builtRotation != preparedRotation)
+        var transformation = JMatrix.CreateFromQuaternion(preparedRotation.ToJitter());
+        if (builtPlaced is null)
         {
-            builtPlaced = new TransformedShape(builtBox, offset.ToJitter(), JMatrix.CreateFromQuaternion(preparedRotation.ToJitter()));
-            builtOffset = offset;
-            builtRotation = preparedRotation;
+            builtPlaced = new TransformedShape(builtBox, offset.ToJitter(), transformation);
         }
+        else if (builtOffset != offset || builtRotation != preparedRotation)
+        {
+            builtPlaced.Translation = offset.ToJitter();
+            builtPlaced.Transformation = transformation;
+        }
+        builtOffset = offset;
+        builtRotation = preparedRotation;
         return builtPlaced;
     }
 }

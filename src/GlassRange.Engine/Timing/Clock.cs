@@ -6,6 +6,7 @@ public sealed class Clock
     private double accumulator;
     private float timeScale = 1f;
     private float fixedDeltaTime = 0.01f;
+    private float warp = 1f;
 
     /// <summary>Scale of game time against real time; 0 pauses.</summary>
     public float TimeScale
@@ -23,6 +24,21 @@ public sealed class Clock
 
     /// <summary>At most this many fixed steps run in one frame; the rest of the backlog is dropped.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 8;
+
+    /// <summary>
+    /// Fast-forward: how many seconds pass in the world for each real second fed in, game and real time alike.
+    /// It leaves the time scale alone, and the step cap grows with it so no physics step is dropped.
+    /// </summary>
+    public float Warp
+    {
+        get => warp;
+        set => warp = Math.Clamp(value, 1f, MaxWarp);
+    }
+
+    public const float MaxWarp = 64f;
+
+    /// <summary>While paused no time passes: game time, real time and physics stand still.</summary>
+    public bool Paused { get; internal set; }
 
     /// <summary>The scaled frame step; inside fixed updates it is the fixed step, as behaviours expect.</summary>
     public float DeltaTime => InFixedStep ? fixedDeltaTime : FrameDeltaTime;
@@ -44,6 +60,14 @@ public sealed class Clock
     internal void BeginFrame(float realSeconds)
     {
         FrameCount++;
+        if (Paused)
+        {
+            // The pause's own interface still animates on the real step; nothing else moves.
+            UnscaledDeltaTime = realSeconds;
+            FrameDeltaTime = 0f;
+            return;
+        }
+        realSeconds *= warp;
         UnscaledDeltaTime = realSeconds;
         FrameDeltaTime = realSeconds * timeScale;
         TimeExact += FrameDeltaTime;
@@ -55,9 +79,10 @@ public sealed class Clock
     internal int TakeFixedSteps()
     {
         int steps = (int)Math.Floor((accumulator + 1e-9) / fixedDeltaTime);
-        if (steps > MaxFixedStepsPerFrame)
+        int cap = (int)Math.Ceiling(MaxFixedStepsPerFrame * warp);
+        if (steps > cap)
         {
-            steps = MaxFixedStepsPerFrame;
+            steps = cap;
             accumulator = 0;
         }
         else

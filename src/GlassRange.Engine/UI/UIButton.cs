@@ -6,7 +6,7 @@ namespace GlassRange.Engine.UI;
 /// A pressable control: a press and release on it calls <see cref="OnClick"/>; its target graphic is
 /// tinted for hover, press and the disabled state.
 /// </summary>
-public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
+public sealed class UIButton : Component, IFocusable, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
     private bool interactable = true;
     private UIGraphic? targetGraphic;
@@ -41,6 +41,16 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     public bool IsPressed { get; private set; }
+
+    public bool CanFocus => interactable && IsActiveAndEnabled;
+    public UIRect FocusRect => GetComponent<UIRect>() ?? Node.AddComponent<UIRect>();
+
+    public void Submit()
+    {
+        if (interactable) OnClick.Invoke();
+    }
+
+    public bool Adjust(int direction) => false;
     public bool IsHovered { get; private set; }
 
     public void OnPointerDown(PointerEventData eventData)

@@ -155,6 +155,9 @@ public static class GameScene
     {
         var pools = world.Module<TemplatePools>();
         pools.Warm(templates.Bullet, 16);
+        // The shotgun's shells (and their casings) and the belt's cartridges, laid when a minigun is made.
+        pools.Warm(templates.ShotgunShell, 8);
+        pools.Warm(templates.BeltCartridge, 24);
         pools.Warm(templates.Coin, 10);
         pools.Warm(templates.FracturedGlass, 2);
         pools.Warm(templates.Glass, 12);
@@ -176,6 +179,7 @@ public static class GameScene
 
         var rigNode = new Node(world, "CameraRig", root) { Position = home.Position, Rotation = home.Rotation };
         var rig = rigNode.AddComponent<CameraController>();
+        rigNode.AddComponent<FinalShotRide>();
         rig.homeCamera = home;
         rig.ingameCamera = ingame;
         rig.missionCamera = mission;

@@ -164,6 +164,10 @@ public sealed class SceneTemplates
         ring.transforms = pellets;
         ring.lookAtTarget = spread;
         ring.SetRadius(0f);
+        var opening = spread.AddComponent<RingOpening>();
+        opening.positioner = ring;
+        opening.radius = Shotgun.RingRadius;
+        opening.duration = Shotgun.RingOpeningTime;
     }
 
     /// <summary>The held weapon of <paramref name="type"/>: the model with its points and moving parts, and its behaviour naming them.</summary>
@@ -188,9 +192,9 @@ public sealed class SceneTemplates
         var root = rig.Root;
         return type switch
         {
-            WeaponTypes.AK47 => root.AddComponent<Weapon>(new AK47 { magazine = rig.Magazine, reloadComponent = rig.ChargingHandle }),
-            WeaponTypes.Awp => root.AddComponent<Weapon>(new Awp { reloadComponent = rig.Bolt }),
-            WeaponTypes.Shotgun => root.AddComponent<Weapon>(new Shotgun { reloadComponent = rig.Pump }),
+            WeaponTypes.AK47 => root.AddComponent<Weapon>(new AK47 { magazine = rig.Magazine, reloadComponent = Stroking(rig.ChargingHandle) }),
+            WeaponTypes.Awp => root.AddComponent<Weapon>(new Awp { reloadComponent = Stroking(rig.Bolt) }),
+            WeaponTypes.Shotgun => root.AddComponent<Weapon>(new Shotgun { reloadComponent = Stroking(rig.Pump) }),
             WeaponTypes.Minigun => root.AddComponent<Weapon>(Minigun(rig)),
             WeaponTypes.Glock => root.AddComponent<Weapon>(new Glock()),
             WeaponTypes.Deagle => root.AddComponent<Weapon>(new Deagle()),
@@ -199,6 +203,13 @@ public sealed class SceneTemplates
             WeaponTypes.UZI => root.AddComponent<Weapon>(new UZI()),
             _ => throw new ArgumentOutOfRangeException(nameof(type), "There is no weapon for no weapon."),
         };
+    }
+
+    /// <summary>A reload part, able to stroke back and forward from where it rests.</summary>
+    private static Node? Stroking(Node? part)
+    {
+        if (part is not null) part.AddComponent<ReloadStroke>().restZ = part.LocalPosition.Z;
+        return part;
     }
 
     private Minigun Minigun(WeaponRig rig)

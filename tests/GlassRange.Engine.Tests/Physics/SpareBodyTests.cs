@@ -38,4 +38,24 @@ public class SpareBodyTests
         Assert.InRange(fresh.Node.Position.Y, 0.4f, 0.6f);
         Assert.Equal(0, PhysicsFixture.Errors(world));
     }
+
+    /// <summary>A collider switched back on reuses its shape, resized for the node's new scale.</summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void AColliderSwitchedBackOnRestsAtItsNewSize(float scale)
+    {
+        var (world, runner) = PhysicsFixture.NewWorld();
+        PhysicsFixture.Floor(world);
+        var rb = PhysicsFixture.DynamicBox(world, new Vector3(0f, 2f, 0f), 0.5f);
+        var box = rb.Node.GetComponent<BoxCollider>()!;
+        box.Center = new Vector3(0.1f, 0f, 0f);
+        runner.RunFor(1f);
+        box.Enabled = false;
+        rb.Node.LocalScale = new Vector3(scale);
+        rb.Node.Position = new Vector3(0f, 2f, 0f);
+        box.Enabled = true;
+        runner.RunFor(2f);
+        Assert.Equal(0.25f * scale, rb.Node.Position.Y, 1);
+    }
 }

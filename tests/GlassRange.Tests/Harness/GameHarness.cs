@@ -20,13 +20,15 @@ namespace GlassRange.Tests.Harness;
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
-    public GameHarness(int seed = 1, PreferenceStore? store = null, Action<World>? beforeScene = null, LevelCatalogue? levels = null, bool recycling = true)
+    public GameHarness(int seed = 1, PreferenceStore? store = null, Action<World>? beforeScene = null, LevelCatalogue? levels = null, bool recycling = true,
+        PlayerSettings? settings = null)
     {
         Audio = new RecordingAudioBackend(() => World?.Clock.TimeExact ?? 0);
         World = new World(new WorldOptions
         {
             Seed = seed,
             Store = store ?? PreferenceStore.InMemory(),
+            Settings = settings,
             Resources = Resources.FindDefault(),
             AudioBackend = Audio,
             Device = new DeviceInfo { ScreenWidth = 540, ScreenHeight = 960 },
@@ -100,6 +102,15 @@ public sealed class GameHarness : IDisposable
         bullet.GotoTarget(new Vector3(0f, 0f, BulletController.LaneEnd));
         if (asLastBullet) Weapons.lastBullet = bullet;
         return bullet;
+    }
+
+    /// <summary>A key pressed and let go, a frame each.</summary>
+    public void Tap(Key key)
+    {
+        World.Input.QueueKeyDown(key);
+        Step();
+        World.Input.QueueKeyUp(key);
+        Step();
     }
 
     public void HoldFire() => World.Input.QueueKeyDown(Key.Space);

@@ -92,7 +92,7 @@ public class LanguageTests
         var tr = Rows("tr");
         Assert.Equal(en.Keys.Order(), tr.Keys.Order());
         Assert.All(en.Values.Concat(tr.Values), text => Assert.False(string.IsNullOrWhiteSpace(text)));
-        Assert.All(en.Keys, key => Assert.Matches(@"^(home|upgrade|ingame|end|weapons|mission|loading|settings|notice)\.[a-z_]+$", key));
+        Assert.All(en.Keys, key => Assert.Matches(@"^(home|upgrade|ingame|end|weapons|mission|loading|settings|notice|pause|quit)\.[a-z_]+$", key));
         int translated = en.Keys.Count(k => en[k] != tr[k]);
         Assert.True(translated > en.Count * 9 / 10, "most texts differ between English and Turkish");
         Assert.Contains(tr.Values, t => t.Any(c => "çğıöşüÇĞİÖŞÜ".Contains(c)));

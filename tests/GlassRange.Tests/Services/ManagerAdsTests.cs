@@ -92,6 +92,19 @@ public class ManagerAdsTests
     }
 
     [Fact]
+    public void SettingTheDateBackMovesThePacingClockBackByAsMuch()
+    {
+        clock.Advance(5);
+        Global.lastInterstitialShownDate = clock.GetLocalNow().DateTime.AddSeconds(-38);
+        Assert.Equal(38.0, Global.secondsSinceLastInterstitial, 6);
+        ads.CheckInterstitial(CheckType.Date);
+        Assert.Equal(0, Requests);
+        clock.Advance(2);
+        ads.CheckInterstitial(CheckType.Date);
+        Assert.Equal(1, Requests);
+    }
+
+    [Fact]
     public void AValueOutsideTheEnumerationRequestsNothing()
     {
         clock.Advance(100);

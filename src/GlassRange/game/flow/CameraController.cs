@@ -1,5 +1,6 @@
 using System.Numerics;
 using GlassRange.Engine;
+using GlassRange.Engine.Platform;
 using GlassRange.Engine.Rendering;
 using GlassRange.Engine.Tweening;
 using GlassRange.Game.Glass;
@@ -75,7 +76,8 @@ public sealed class CameraController : Singleton<CameraController>
 
     public void TrackingBullet(Node newBullet)
     {
-        ChangeCamera(TrackingCamera.Bullet, -1);
+        // With the final-shot camera off the view stays where it is while the bullet flies.
+        if (World.Settings.FinalShotCamera != FinalShotCamera.Off) ChangeCamera(TrackingCamera.Bullet, -1);
         bullet = newBullet;
     }
 

@@ -29,7 +29,9 @@ public sealed class FracturedGlassController : Component
         {
             var piece = childs[i];
             Loosen(piece);
-            piece.TweenScale(Vector3.Zero, ShrinkTime).SetDelay(ShrinkDelay).OnComplete(() => piece.RemoveNow());
+            piece.TweenScale(Vector3.Zero, ShrinkTime).SetDelay(ShrinkDelay);
+            // Gone as it shrinks to nothing; a timed removal needs no callback made for each piece.
+            piece.Remove(ShrinkDelay + ShrinkTime);
         }
         if (CreativeManager.Instance is { canWindowsBreakCircularly: true }) BreakGlassCircular();
     }

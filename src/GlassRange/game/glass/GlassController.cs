@@ -29,8 +29,14 @@ public sealed class GlassController : Component, ICollisionReceiver
     public Vector3 defScale;
     public Vector3 startingPos;
 
-    private Action? moveEnded;
+    private readonly Action moveEnded;
     private bool movingBack;
+
+    // Bound once with the component, so a recycled instance keeps them and no lane move makes one.
+    public GlassController()
+    {
+        moveEnded = OnMoveEnded;
+    }
 
     /// <summary>The pane's first child: holds the glass model and its colliders.</summary>
     public Node Body => Node.GetChild(0);
@@ -79,7 +85,6 @@ public sealed class GlassController : Component, ICollisionReceiver
         float target = startingPos.Z;
         if (isForward) target -= numberofBrokenGlass * distanceBetweenGlass;
         movingBack = !isForward;
-        moveEnded ??= OnMoveEnded;
         Node.TweenPositionZ(target, speed).SetSpeedBased().OnKill(moveEnded);
     }
 

@@ -52,9 +52,17 @@ public sealed class EnemyController : Component
     private Vector3 previousPosition;
     private Tween? sampledOf;
     private CatmullRomPath? sampledWay;
-    private Action? begun;
-    private Action? moved;
-    private Action? arrived;
+    private readonly Action begun;
+    private readonly Action moved;
+    private readonly Action arrived;
+
+    // Bound once with the component, so a recycled instance keeps them and no run makes one.
+    public EnemyController()
+    {
+        begun = () => isReady = true;
+        moved = TurnAlongWay;
+        arrived = FinishMove;
+    }
 
     /// <summary>Spawned with no free place; it stands at its spawn point until one frees.</summary>
     public bool IsWaitingForPlace { get; private set; }
@@ -145,9 +153,6 @@ public sealed class EnemyController : Component
         if (isAttack) missions.SetAttackPointsAreEmpty(lastPoint, false);
         else missions.SetStopPointsAreEmpty(lastPoint, false);
         previousPosition = at;
-        begun ??= () => isReady = true;
-        moved ??= TurnAlongWay;
-        arrived ??= FinishMove;
         tweenWay = Node.TweenPath(new CatmullRomPath(waypoints, PathResolution), speed)
             .SetSpeedBased()
             .OnStart(begun)

@@ -29,7 +29,13 @@ public sealed class HPBar : Component
     public UIText? remainingHPText;
     public UIText? remainingHPText2;
 
-    private Action? hide;
+    private readonly Action hide;
+
+    // Bound once with the component, so a recycled instance keeps them and no hide makes one.
+    public HPBar()
+    {
+        hide = HideHPBar;
+    }
 
     protected override void Start() => _ = SetUp();
 
@@ -103,7 +109,6 @@ public sealed class HPBar : Component
         // A character authored with no health has nothing to show as a share of it.
         float fill = totalHp > 0f ? remainingHp / totalHp : 0f;
         Tween.To(hpImage, static i => i.FillAmount, static (i, v) => i.FillAmount = v, fill, time);
-        hide ??= HideHPBar;
         hpImage.Node.TweenScale(hpImage.Node.LocalScale, closingTime).OnComplete(hide);
     }
 

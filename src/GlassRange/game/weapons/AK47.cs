@@ -27,7 +27,6 @@ public sealed class AK47 : Weapon
     public Vector3 magazineRightHandLocalPosition;
     public Vector3 magazineRightHandLocalRotation;
 
-    private float handleRestZ;
 
     protected override void Start()
     {
@@ -37,7 +36,6 @@ public sealed class AK47 : Weapon
             magazineDefLocalPos = magazine.LocalPosition;
             magazineDefLocalRot = magazine.LocalEulerAngles;
         }
-        if (reloadComponent is not null) handleRestZ = reloadComponent.LocalPosition.Z;
     }
 
     /// <summary>The grab: the magazine goes into the right hand where it is, and its pose there is kept.</summary>
@@ -89,7 +87,7 @@ public sealed class AK47 : Weapon
     /// <summary>The charging handle: back and forward, 0.1 s each way.</summary>
     public void MovingReloadComponent()
     {
-        if (reloadComponent is not null) ReloadStroke.Play(reloadComponent, handleRestZ, HandleStroke);
+        reloadComponent?.GetComponent<ReloadStroke>()?.Play(HandleStroke);
     }
 
     // A magazine out of the rifle when it goes (a new weapon mid-swap) would lie on the range for good.

@@ -23,15 +23,8 @@ public sealed class Awp : Weapon
 
     public Node? reloadComponent;
 
-    private float boltRestZ;
     private Node? handHolder;
     private Routine? boltRoutine;
-
-    protected override void Start()
-    {
-        base.Start();
-        if (reloadComponent is not null) boltRestZ = reloadComponent.LocalPosition.Z;
-    }
 
     /// <summary>The rifle's animation event: starts the bolt routine with the hips bone and the current shooting speed.</summary>
     public void MovingReloadComponent(Node hips, float animSpeed)
@@ -54,7 +47,7 @@ public sealed class Awp : Weapon
         SoundManager.Instance?.PlaySound(ReloadSound, 1f);
         yield return Wait.Seconds(ToBolt);
         if (Thrown(hips)) yield break;
-        if (reloadComponent is not null) ReloadStroke.Play(reloadComponent, boltRestZ, BoltStroke / animSpeed);
+        reloadComponent?.GetComponent<ReloadStroke>()?.Play(BoltStroke / animSpeed);
         yield return Wait.Seconds(ToReturn);
         if (Thrown(hips)) yield break;
         Node.SetParent(handHolder, true);

@@ -29,10 +29,18 @@ public sealed class BulletController : Component
     public const float LeadUnitsPerSpeed = 250f / 50f;
 
     private bool flying;
-    private Action? flightEnded;
-    private Action? arrivedAtCase;
-    private Action? arrivedAtEnemy;
+    private readonly Action flightEnded;
+    private readonly Action arrivedAtCase;
+    private readonly Action arrivedAtEnemy;
     private Node? missionTarget;
+
+    // Bound once with the component, so a recycled instance keeps them and no flight makes one.
+    public BulletController()
+    {
+        flightEnded = EndFlight;
+        arrivedAtCase = ArriveAtCase;
+        arrivedAtEnemy = () => FinishedFollowingTarget(missionTarget!);
+    }
 
     protected override void Awake() => rigid = GetComponent<Rigidbody>();
 
@@ -51,7 +59,6 @@ public sealed class BulletController : Component
         Node.TweenPositionX(targetPos.X, 0.4f);
         Node.TweenPositionY(targetPos.Y + AimHeight, 0.4f);
         flying = true;
-        flightEnded ??= EndFlight;
         Node.TweenPositionZ(targetPos.Z, Global.bulletSpeed).SetSpeedBased().OnComplete(flightEnded);
     }
 
@@ -79,7 +86,6 @@ public sealed class BulletController : Component
             }
             aim = PointAhead(path, target.Position, Node.Position).SetY(Node.Position.Y);
         }
-        arrivedAtEnemy ??= () => FinishedFollowingTarget(missionTarget!);
         Node.TweenPosition(aim, Global.missionbulletSpeed).SetSpeedBased().OnComplete(arrivedAtEnemy);
     }
 
@@ -161,7 +167,6 @@ public sealed class BulletController : Component
         Node.KillTweens();
         var prize = EndGameWeaponController.Instance;
         if (prize is null) return;
-        arrivedAtCase ??= ArriveAtCase;
         Node.TweenPositionZ(prize.Node.Position.Z - 0.4f, Global.bulletSpeed).SetSpeedBased().OnComplete(arrivedAtCase);
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using GlassRange.Engine;
 using GlassRange.Engine.Platform;
 using GlassRange.Engine.Timing;
+using GlassRange.Engine.UI;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Glass;
 using GlassRange.Game.Mission;
@@ -29,13 +30,15 @@ public sealed class MouseController : Component
     private Routine? rearm;
     private BulletController? followed;
     private Func<bool>? lastBulletFar;
+    private bool fireToggled;
 
     protected override void Awake() => playerController = GetComponent<PlayerController>();
 
     /// <summary>The trigger test: a held finger fires while armed and no control of the interface is pressed.</summary>
     protected override void Update()
     {
-        if (!isShooting || !IsFingerHeld()) return;
+        bool held = IsFingerHeld();
+        if (!isShooting || !held) return;
         if (UIManager.Instance is { isUIClick: true }) return;
         ShootingAnim();
     }
@@ -43,12 +46,29 @@ public sealed class MouseController : Component
     private bool IsFingerHeld()
     {
         var input = World.Input;
-        if (input.GetKey(Key.Space)) return true;
+        if (IsFireKeyOn(input)) return true;
         if (!input.PointerHeld) return false;
         // The letterbox around the game view is not part of the screen.
         Vector2 at = input.PointerPosition;
         var device = World.Device;
         return at.X >= 0f && at.Y >= 0f && at.X <= device.ScreenWidth && at.Y <= device.ScreenHeight;
+    }
+
+    /// <summary>
+    /// Space, or Enter while no control has it, is the keyboard's finger: held, or in toggle mode switched on by
+    /// one press and off by the next.
+    /// </summary>
+    private bool IsFireKeyOn(Input input)
+    {
+        var focus = World.TryGetModule<UIFocus>();
+        bool enterFree = focus is null || focus.Focused is null && !focus.SubmitHeld;
+        if (World.Settings.FireMode == FireMode.Hold)
+        {
+            fireToggled = false;
+            return input.GetKey(Key.Space) || enterFree && input.GetKey(Key.Enter);
+        }
+        if (input.GetKeyDown(Key.Space) || enterFree && input.GetKeyDown(Key.Enter)) fireToggled = !fireToggled;
+        return fireToggled;
     }
 
     /// <summary>Starts one shot: the shooting animation, sped up to fit the wait, and the shot sound.</summary>
@@ -136,6 +156,8 @@ public sealed class MouseController : Component
         StopRoutine(rearm);
         rearm = null;
         isShooting = false;
+        // A game that ends lets go of the toggled fire key; the next one starts with it off.
+        fireToggled = false;
     }
 
     public void SetIsShooting(bool value) => isShooting = value;

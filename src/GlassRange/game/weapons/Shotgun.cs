@@ -1,6 +1,5 @@
 using GlassRange.Engine;
 using GlassRange.Engine.Rendering;
-using GlassRange.Engine.Tweening;
 using GlassRange.Game.Player;
 
 namespace GlassRange.Game.Weapons;
@@ -14,25 +13,17 @@ public sealed class Shotgun : Weapon
     /// <summary>Seconds of each pump stroke at shooting speed 1.</summary>
     public const float PumpStroke = 0.1f;
     public const float RingRadius = 0.1f;
-    public const float RingOpening = 0.1f;
+    public const float RingOpeningTime = 0.1f;
 
     private static readonly string ReloadSound = Shared.WeaponTypes.Shotgun + "Reload";
 
     public Node? reloadComponent;
 
-    private float pumpRestZ;
-
-    protected override void Start()
-    {
-        base.Start();
-        if (reloadComponent is not null) pumpRestZ = reloadComponent.LocalPosition.Z;
-    }
-
     /// <summary>The pump: its sound, then back and forward over 0.1 / <paramref name="animSpeed"/> seconds each way.</summary>
     public void MovingReloadComponent(float animSpeed)
     {
         SoundManager.Instance?.PlaySound(ReloadSound, 1f);
-        if (reloadComponent is not null) ReloadStroke.Play(reloadComponent, pumpRestZ, PumpStroke / animSpeed);
+        reloadComponent?.GetComponent<ReloadStroke>()?.Play(PumpStroke / animSpeed);
     }
 
     /// <summary>The shell just fired hides its round and trail, shows its pellets and opens them to a ring in 0.1 s.</summary>
@@ -42,9 +33,6 @@ public sealed class Shotgun : Weapon
         if (shell.GetComponent<MeshRenderer>() is { } round) round.Enabled = false;
         if (shell.GetComponent<TrailRenderer>() is { } trail) trail.Emitting = false;
         for (int i = 0; i < shell.ChildCount; i++) shell.GetChild(i).SetActive(true);
-        var ring = shell.GetComponentInChildren<CircularPositioner>();
-        if (ring is null) return;
-        ring.SetRadius(0f);
-        Tween.To(ring, static r => r.radius, static (r, v) => r.SetRadius(v), RingRadius, RingOpening);
+        shell.GetComponentInChildren<RingOpening>()?.Open();
     }
 }

@@ -48,6 +48,7 @@ public static class InterfaceLayout
         BuildMission(canvasNode, ui);
         BuildLoading(canvasNode, ui);
         BuildSaveNotice(canvasNode);
+        SettingsLayout.Build(canvasNode, ui);
         return ui;
     }
 

@@ -1,0 +1,106 @@
+using GlassRange.Engine;
+using GlassRange.Engine.Platform;
+using GlassRange.Game.Flow;
+using GlassRange.Game.Glass;
+using GlassRange.Game.Shared;
+using GlassRange.Game.Weapons;
+using GlassRange.Engine.Tweening;
+using GlassRange.Kit.Helpers;
+
+namespace GlassRange.Game.Ui;
+
+/// <summary>
+/// Esc and the pause: in play Esc pauses the world under the pause menu (resume, settings, home, quit); on
+/// the home view it asks before quitting; over a panel it goes back. Losing the window pauses a game too.
+/// The pause leaves the time scale alone, so a slow motion resumes where it stood.
+/// </summary>
+public sealed class PauseMenu : Singleton<PauseMenu>
+{
+    public Node? pausePanel;
+    public Node? settingsPanel;
+    public Node? quitPanel;
+
+    /// <summary>The pause menu's home control; hidden once the last shot has decided the level.</summary>
+    public Node? homeButton;
+
+    protected override bool UpdatesWhilePaused => true;
+
+    public bool IsPaused => World.Paused;
+
+    protected override void Update()
+    {
+        if (World.Input.GetKeyDown(Key.Escape)) Back();
+    }
+
+    /// <summary>Esc: closes the topmost panel, pauses a game, or asks before quitting from home.</summary>
+    public void Back()
+    {
+        var ui = UIManager.Instance;
+        if (quitPanel is { ActiveSelf: true }) quitPanel.SetActive(false);
+        else if (settingsPanel is { ActiveSelf: true }) settingsPanel.SetActive(false);
+        else if (pausePanel is { ActiveSelf: true }) Resume();
+        else if (ui?.selectWeaponPanel is { ActiveSelf: true }) ui.SelectWeaponPanelState(false);
+        else if (ui?.homePanel is { ActiveSelf: true }) quitPanel?.SetActive(true);
+        else Pause();
+    }
+
+    public void Pause()
+    {
+        if (pausePanel is { ActiveSelf: true }) return;
+        World.Paused = true;
+        homeButton?.SetActive(!IsLevelDecided());
+        pausePanel?.SetActive(true);
+    }
+
+    public void Resume()
+    {
+        settingsPanel?.SetActive(false);
+        pausePanel?.SetActive(false);
+        World.Paused = false;
+    }
+
+    /// <summary>The window lost the focus: a game pauses (the home view has nothing to hold).</summary>
+    public void FocusLost()
+    {
+        if (UIManager.Instance?.homePanel is { ActiveSelf: true }) return;
+        Pause();
+    }
+
+    public void OpenSettings() => settingsPanel?.SetActive(true);
+
+    public void CloseSettings() => settingsPanel?.SetActive(false);
+
+    public void AskQuit() => quitPanel?.SetActive(true);
+
+    public void CancelQuit() => quitPanel?.SetActive(false);
+
+    /// <summary>The one way the game ends: saved and closed by whatever hosts it.</summary>
+    public void Quit() => UtilScript.QuitGame();
+
+    /// <summary>Leaves the game for the home view: the level is dropped as a lost one would be.</summary>
+    public void BackToHome()
+    {
+        Resume();
+        var ui = UIManager.Instance!;
+        ui.StopGameTime();
+        RefManager.Instance?.playerController?.mouseController?.StopShooting();
+        // Bullets still in flight would break panes of the lane laid out again.
+        foreach (var bullet in World.FindObjectsOfType<BulletController>())
+        {
+            bullet.Node.KillTweens();
+            bullet.Node.RemoveNow();
+        }
+        GameManager.Instance!.DefaultGameSpeed();
+        ui.EndGameSuccessPanelState(false);
+        ui.EndGameSuccessNotNewWeaponPanelState(false);
+        _ = GameManager.Instance.FinishGameTime(0f);
+    }
+
+    /// <summary>The last bullet is on its way or the level has ended: leaving now would undo what is won.</summary>
+    private static bool IsLevelDecided()
+    {
+        var lane = GlassManager.Instance;
+        if (LevelManager.Instance is { gameMode: GameMode.Mission } || lane is null || lane.Node.ChildCount == 0) return false;
+        return lane.IsItLastBulletFired();
+    }
+}

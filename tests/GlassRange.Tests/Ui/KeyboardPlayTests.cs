@@ -1,0 +1,95 @@
+using GlassRange.Engine;
+using GlassRange.Engine.Platform;
+using GlassRange.Engine.UI;
+using GlassRange.Game.Ui;
+using GlassRange.Kit.Services;
+using GlassRange.Tests.Harness;
+
+namespace GlassRange.Tests.Ui;
+
+public class KeyboardPlayTests
+{
+    /// <summary>Tabs until the ring is on <paramref name="control"/>; fails when a whole round never reaches it.</summary>
+    private static void TabTo(GameHarness game, Node control)
+    {
+        var focus = game.World.Module<UIFocus>();
+        for (int i = 0; i < 40; i++)
+        {
+            if (focus.RingVisible && focus.Focused is Component c && c.Node == control) return;
+            game.Tap(Key.Tab);
+        }
+        throw new Xunit.Sdk.XunitException($"Tab never reached {control.Name}");
+    }
+
+    [Fact]
+    public void HomeUpgradesALevelAndItsEndPanelWithTheKeyboardAlone()
+    {
+        using var game = new GameHarness(beforeScene: _ => Global.money = 1000f);
+        int before = Global.incomeUpgrade;
+
+        TabTo(game, game.Ui.homePanel!.Find("UpgradeIncome")!);
+        game.Tap(Key.Enter);
+        Assert.Equal(before + 1, Global.incomeUpgrade);
+        Assert.True(Global.money < 1000f);
+
+        TabTo(game, game.Ui.homeActiveButton!);
+        game.Tap(Key.Enter);
+        Assert.True(game.Ui.ingamePanel!.ActiveSelf);
+        game.World.Input.QueueKeyDown(Key.Enter);
+        game.RunUntil(() => game.Ui.endGameSuccessPanel!.ActiveSelf, 30f, "the success panel, fired with Enter");
+        game.World.Input.QueueKeyUp(Key.Enter);
+        game.Step();
+
+        // The end panel opens with the ring on its control.
+        var next = game.Ui.endGameSuccessPanel!.Find("NextButton")!;
+        Assert.Same(next.GetComponent<UIButton>(), game.World.Module<UIFocus>().Focused);
+        game.Tap(Key.Enter);
+        Assert.True(game.Ui.homePanel!.ActiveSelf);
+        Assert.Equal(1, Global.level);
+    }
+
+    [Fact]
+    public void EnterOnAControlDoesNotAlsoFire()
+    {
+        using var game = new PlayerGame();
+        TabTo(game.Game, game.Game.Ui.homeActiveButton!);
+        game.World.Input.QueueKeyDown(Key.Enter);
+        game.Game.Step();
+        Assert.True(game.Game.Ui.ingamePanel!.ActiveSelf);
+        game.Game.RunFor(1f);
+        Assert.Equal(0, game.Shots);
+        game.World.Input.QueueKeyUp(Key.Enter);
+        game.Game.Step();
+        game.World.Input.QueueKeyDown(Key.Enter);
+        game.Game.RunFor(1f);
+        Assert.True(game.Shots > 0);
+    }
+
+    [Theory]
+    [InlineData(FireMode.Hold)]
+    [InlineData(FireMode.Toggle)]
+    public void AFireKeyTapFiresOnceHeldOrKeepsFiringToggled(FireMode mode)
+    {
+        // Panes no gun breaks, so the level goes on for as long as the test fires.
+        var levels = GameHarness.With(GameHarness.Panes(false, 1e6f, 1e6f));
+        using var game = new PlayerGame(levels: levels, beforeScene: w => w.Settings.FireMode = mode);
+        game.PressStart();
+        game.Game.RunFor(0.7f);
+        game.Game.Tap(Key.Space);
+        game.Game.RunFor(1.5f);
+        int afterTap = game.Shots;
+        game.Game.RunFor(1.5f);
+        if (mode == FireMode.Hold)
+        {
+            Assert.InRange(afterTap, 0, 1);
+            Assert.Equal(afterTap, game.Shots);
+            return;
+        }
+        Assert.True(game.Shots > afterTap + 1, $"{afterTap} then {game.Shots} shots");
+        game.Game.Tap(Key.Space);
+        game.Game.RunFor(0.5f);
+        int stopped = game.Shots;
+        game.Game.RunFor(1.5f);
+        Assert.Equal(stopped, game.Shots);
+    }
+}
