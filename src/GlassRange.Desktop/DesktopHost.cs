@@ -31,7 +31,8 @@ public static class DesktopHost
         if (options.Fullscreen) settings.Fullscreen = true;
 
         NativeLog.Attach(log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Multisampling smooths the edges of the low-poly models and the glass frames.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, "GlassRange");
         Raylib.SetWindowMinSize(90, 160);
         Raylib.SetExitKey(KeyboardKey.Null);

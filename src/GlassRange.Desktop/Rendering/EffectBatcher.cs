@@ -50,12 +50,20 @@ public sealed class EffectBatcher
         var particles = ps.Particles;
         bool local = ps.SimulationSpace == SimulationSpace.Local;
         var toWorld = local ? ps.Node.WorldMatrix : Matrix4x4.Identity;
+        bool flutter = ps.Flutter;
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
             var c = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
             var r = right * (p.Size * 0.5f);
             var u = up * (p.Size * 0.5f);
+            if (p.Rotation != 0f)
+            {
+                var (sin, cos) = MathF.SinCos(p.Rotation);
+                // Turning over squeezes the piece across, never to nothing.
+                float across = flutter ? 0.2f + 0.8f * MathF.Abs(MathF.Cos(p.Rotation * 1.7f)) : 1f;
+                (r, u) = ((r * cos + u * sin) * across, u * cos - r * sin);
+            }
             var (cr, cg, cb, ca) = p.Color.ToBytes();
             Rlgl.Color4ub(cr, cg, cb, ca);
             Corner(c - r - u, 0, 1);

@@ -13,6 +13,10 @@ public struct Particle
     public float StartSize;
     public Color StartColor;
 
+    /// <summary>Turn in the view plane (radians) and its rate per second.</summary>
+    public float Rotation;
+    public float Spin;
+
     /// <summary>The size and colour to draw this frame (start values shaped over the particle's life).</summary>
     public float Size;
     public Color Color;

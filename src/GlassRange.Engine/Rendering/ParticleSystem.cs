@@ -47,6 +47,15 @@ public sealed class ParticleSystem : Component
     public Color ColorOverLifetimeEnd { get; set; } = Color.White;
 
     public float GravityModifier { get; set; }
+
+    /// <summary>Share of its speed a particle loses per second (air resistance); 0 keeps it.</summary>
+    public float Damping { get; set; }
+
+    /// <summary>Turn of each particle in the view plane, radians per second, drawn at birth (either way).</summary>
+    public FloatRange StartSpin { get; set; } = 0f;
+
+    /// <summary>A spinning particle also turns over, like a flat piece of paper: its width follows the turn.</summary>
+    public bool Flutter { get; set; }
     public ParticleShape Shape { get; set; } = ParticleShape.Cone;
 
     /// <summary>Half-angle of the cone's spread, degrees.</summary>
@@ -182,6 +191,7 @@ public sealed class ParticleSystem : Component
         if (SimulationSpace == SimulationSpace.Local && gravity != Vector3.Zero)
             gravity = Vector3.Transform(gravity, Quaternion.Conjugate(Node.Rotation));
         float s0 = SizeOverLifetimeStart, s1 = SizeOverLifetimeEnd;
+        float damping = Damping > 0f ? MathF.Max(0f, 1f - Damping * dt) : 0f;
         var c0 = ColorOverLifetimeStart;
         var c1 = ColorOverLifetimeEnd;
         var span = particles.AsSpan();
@@ -195,7 +205,9 @@ public sealed class ParticleSystem : Component
                 continue;
             }
             p.Velocity += gravity;
+            if (damping > 0f) p.Velocity *= damping;
             p.Position += p.Velocity * dt;
+            p.Rotation += p.Spin * dt;
             float t = p.Age / p.Lifetime;
             p.Size = p.StartSize * (s0 + (s1 - s0) * t);
             p.Color = p.StartColor * Color.LerpUnclamped(c0, c1, t);
@@ -276,6 +288,14 @@ public sealed class ParticleSystem : Component
         p.StartColor = StartColor.Sample(random);
         p.Size = p.StartSize * SizeOverLifetimeStart;
         p.Color = p.StartColor * ColorOverLifetimeStart;
+        p.Rotation = 0f;
+        p.Spin = 0f;
+        // Systems without spin draw nothing more, so their random sequence stays as it was.
+        if (StartSpin.Min != 0f || StartSpin.Max != 0f)
+        {
+            p.Rotation = random.Range(0f, MathF.Tau);
+            p.Spin = StartSpin.Sample(random) * (random.Range(0, 2) == 0 ? -1f : 1f);
+        }
     }
 
     protected internal override void OnEnable()

@@ -5,6 +5,7 @@ using GlassRange.Engine.Maths;
 using GlassRange.Engine.Platform;
 using GlassRange.Engine.Recycling;
 using GlassRange.Engine.Rendering;
+using GlassRange.Engine.UI;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Glass;
 using GlassRange.Game.Mission;
@@ -15,6 +16,7 @@ using GlassRange.Kit.Services;
 using GlassRange.Scene.Effects;
 using GlassRange.Scene.Models;
 using GlassRange.Scene.Sounds;
+using GlassRange.Scene.Textures;
 using GlassRange.Scene.Ui;
 
 namespace GlassRange.Scene;
@@ -29,10 +31,10 @@ public static class GameScene
 {
     /// <summary>Where the lane stands: pane roots sit at this height, the prize 1.5 below them.</summary>
     public static readonly Vector3 LaneOrigin = new(0f, 2f, 0f);
-    public static readonly Vector3 HomeAnchor = new(3.4f, 3.4f, -5.6f);
-    public static readonly Vector3 HomeLookAt = new(0f, 1.2f, 5f);
-    public static readonly Vector3 IngameAnchor = new(0.75f, 2.3f, -2.9f);
-    public static readonly Vector3 IngameLookAt = new(0f, 1.05f, 14f);
+    public static readonly Vector3 HomeAnchor = new(2.2f, 3f, -5.2f);
+    public static readonly Vector3 HomeLookAt = new(-0.7f, -0.9f, 4f);
+    public static readonly Vector3 IngameAnchor = new(-1.1f, 2.9f, -2.3f);
+    public static readonly Vector3 IngameLookAt = new(1.6f, -1.5f, 14f);
     public static readonly Vector3 MissionAnchor = new(0f, 8.2f, -7.5f);
     public static readonly Vector3 MissionLookAt = new(0f, 0f, 13f);
     public static readonly Color Sky = new(0.56f, 0.84f, 1f);
@@ -131,6 +133,7 @@ public static class GameScene
         lane.fracturedGlass = templates.FracturedGlass;
 
         var ui = InterfaceLayout.Build(world, root, content.Upgrades);
+        BuildVignette(world, root);
         WeaponShowcaseStage.Build(root, weaponManager.weaponTypes, ui.selectWeaponPanel!);
 
         var game = new Node(world, "GameManager", root).AddComponent<GameManager>();
@@ -183,18 +186,36 @@ public static class GameScene
         rig.homeCamera = home;
         rig.ingameCamera = ingame;
         rig.missionCamera = mission;
-        rig.bulletCameraOffSet = new Vector3(0.7f, 0.55f, -2.6f);
-        rig.trackingSpeed = 9f;
+        // Close behind the bullet along the in-game view, and left of the figure's head on the way there.
+        rig.bulletCameraOffSet = new Vector3(-0.35f, 0.5f, -1.7f);
+        // Quick enough that the followed bullet stays a couple of units ahead, big on screen.
+        rig.trackingSpeed = 30f;
         rig.cameraTransitionTime = 0.6f;
 
         var cameraNode = new Node(world, "MainCamera", rigNode) { Tag = Camera.MainCameraTag };
         var camera = cameraNode.AddComponent<Camera>();
+        cameraNode.AddComponent<CameraFeedback>().mainCamera = camera;
         camera.FieldOfView = 62f;
         camera.ClearMode = CameraClearMode.SolidColor;
         camera.BackgroundColor = Sky;
         camera.SkyTopColor = DuskTop;
         camera.SkyHorizonColor = DuskHorizon;
         camera.CullingMask = ~(1 << WeaponShowcaseStage.Layer);
+    }
+
+    /// <summary>The slow-motion vignette: over the scene, under every panel, and never in the way of a touch.</summary>
+    private static void BuildVignette(World world, Node root)
+    {
+        var canvas = root.Find("Canvas")!;
+        var node = new Node(world, "Vignette", canvas);
+        node.SetAsFirstSibling();
+        node.AddComponent<UIRect>().FillParent();
+        var image = node.AddComponent<UIImage>();
+        image.Texture = Vignette.Create(64, 112);
+        image.RaycastTarget = false;
+        image.Color = Color.White.WithAlpha(0f);
+        node.SetActive(false);
+        root.Find("MainCamera")!.GetComponent<CameraFeedback>()!.vignette = image;
     }
 
     private static Node Anchor(World world, Node parent, string name, Vector3 position, Vector3 lookAt)

@@ -90,22 +90,26 @@ public sealed class SceneTemplates
         glass.AddComponent<BoxCollider>().Size = new Vector3(PaneWidth, PaneHeight, 0.2f);
         var mask = new Node(root.World, "Cracks", glass) { LocalPosition = new Vector3(0f, 0f, -PaneThickness), LocalScale = Vector3.Zero };
         Draw(mask, crackMesh, crackMaterial);
+        // The frame is not part of the body, so it stands while the glass bursts.
+        var frame = new Node(root.World, "Frame", root);
         for (int side = -1; side <= 1; side += 2)
         {
-            var post = new Node(root.World, "Post", body) { LocalPosition = new Vector3(side * (PaneWidth / 2f + 0.12f), -GlassDrop - 1.1f, 0f) };
+            var post = new Node(root.World, "Post", frame) { LocalPosition = new Vector3(side * (PaneWidth / 2f + 0.12f), -GlassDrop - 1.1f, 0f) };
             Draw(post, postMesh, ModelMaterials.Painted);
         }
-        var rail = new Node(root.World, "Rail", body) { LocalPosition = new Vector3(0f, -GlassDrop + PaneHeight / 2f + 0.06f, 0f) };
+        var rail = new Node(root.World, "Rail", frame) { LocalPosition = new Vector3(0f, -GlassDrop + PaneHeight / 2f + 0.06f, 0f) };
         Draw(rail, railMesh, ModelMaterials.Painted);
         root.AddComponent<Rigidbody>().IsKinematic = true;
         var pane = root.AddComponent<GlassController>();
         pane.glass = glass;
         pane.fracturedGlassMask = mask;
+        frame.AddComponent<PaneFrame>().pane = pane;
     }
 
     private void BuildFracturedPane(Node root, int variant)
     {
         var cut = cuts[variant];
+        var launches = new List<ShardLaunch>(cut.Count);
         for (int i = 0; i < cut.Count; i++)
         {
             var shard = cut[i];
@@ -129,8 +133,10 @@ public sealed class SceneTemplates
             var hull = piece.AddComponent<MeshCollider>();
             hull.SetPoints(shard.Mesh.PositionSpan);
             hull.Enabled = false;
+            launches.Add(piece.AddComponent<ShardLaunch>());
         }
-        root.AddComponent<FracturedGlassController>();
+        var shattered = root.AddComponent<FracturedGlassController>();
+        foreach (var launch in launches) launch.source = shattered;
     }
 
     private static void BuildBullet(Node root)

@@ -154,20 +154,23 @@ public sealed class GameManager : Singleton<GameManager>
         coin.TweenPosition(target, 0.75f).OnComplete(() =>
         {
             if (addMoney) AddMoney(value);
+            Counter()?.Bounce();
             coin.KillTweens();
             coin.RemoveNow();
         });
     }
 
-    /// <summary>The point 10 units in front of the camera under the money label.</summary>
+    /// <summary>The point 10 units in front of the camera under the money label's coin icon.</summary>
     private Vector3 MoneyTarget()
     {
         var label = UIManager.Instance!.ingameMoneyText;
         var camera = mainCamera ?? Camera.Main;
         if (label is null || camera is null) return Vector3.Zero;
-        var screen = label.Rect.ScreenPosition;
+        var screen = Counter()?.Target ?? label.Rect.ScreenPosition;
         return camera.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 10f));
     }
+
+    private static CoinCounter? Counter() => UIManager.Instance!.ingameMoneyText?.Node.GetComponentInParent<CoinCounter>();
 
     public void AddMoney(float value)
     {

@@ -15,6 +15,13 @@ namespace GlassRange.Game.Glass;
 /// </summary>
 public sealed class EndGameWeaponController : Singleton<EndGameWeaponController>
 {
+    public const float BurstTime = 0.45f;
+    public const float BurstHeight = 0.4f;
+    public const float ShowcaseScale = 1.8f;
+    public const float ShowcaseRise = 0.35f;
+    public const float ShowcaseDelay = 0.25f;
+    public const float ShowcaseTime = 0.5f;
+
     public WeaponTypes weaponType = WeaponTypes.AK47;
     public PositionConstraint? positionConstraint;
     public Node? tube;
@@ -61,6 +68,37 @@ public sealed class EndGameWeaponController : Singleton<EndGameWeaponController>
         tube.GetChild(1).SetActive(false);
         for (int i = 0; i < pieces.ChildCount; i++)
             pieces.GetChild(i).TweenScale(Vector3.Zero, 0.55f).SetDelay(1f);
+        Burst(pieces);
+        // The prize comes forward out of the broken case: bigger, a little higher, still turning.
+        if (weapon.IsAlive())
+        {
+            weapon.TweenScale(weapon.LocalScale * ShowcaseScale, ShowcaseTime).SetDelay(ShowcaseDelay).SetEase(Ease.OutBack);
+            weapon.TweenLocalPositionY(weapon.LocalPosition.Y + ShowcaseRise, ShowcaseTime).SetDelay(ShowcaseDelay).SetEase(Ease.OutCubic);
+        }
+        EffectManager.Instance?.CreateGlassFracturedFX(tube.Position + Vector3.UnitY * BurstHeight);
+        CameraFeedback.Instance?.Shake(CameraFeedback.CaseShake);
+    }
+
+    /// <summary>The pieces fly out from the tube's axis and tumble, so the smash reads as a burst.</summary>
+    private void Burst(Node pieces)
+    {
+        var random = World.Random;
+        for (int i = 0; i < pieces.ChildCount; i++)
+        {
+            var piece = pieces.GetChild(i);
+            var at = piece.LocalPosition;
+            var outward = new Vector3(at.X, 0f, at.Z);
+            // The caps sit on the axis: they only drop.
+            if (outward.LengthSquared() < 0.01f)
+            {
+                piece.TweenLocalPosition(at - Vector3.UnitY * 0.15f, BurstTime).SetEase(Ease.OutCubic);
+                continue;
+            }
+            var to = at + Vector3.Normalize(outward) * random.Range(0.5f, 1.1f) + Vector3.UnitY * random.Range(-0.1f, 0.35f);
+            piece.TweenLocalPosition(to, BurstTime).SetEase(Ease.OutCubic);
+            piece.TweenRotateAroundWorldAxes(new Vector3(random.Range(-160f, 160f), random.Range(-160f, 160f), random.Range(-160f, 160f)), BurstTime + 0.5f)
+                .SetEase(Ease.OutQuad);
+        }
     }
 
     public void SetWeaponType(WeaponTypes type) => weaponType = type;

@@ -134,6 +134,7 @@ public sealed class GlassController : Component, ICollisionReceiver
         lane.numberofBrokenGlass++;
         SoundManager.Instance!.PlaySound(AudioClip.GlassShatter, 1f);
         CreateFracturedGlass(hitPoint);
+        CameraFeedback.Instance?.Shake(CameraFeedback.PaneShake);
         int k = Node.SiblingIndex;
         int n = lane.Node.ChildCount;
         if (k + 1 < n) lane.TakeCloserUnbrokenGlass(k + 1);
@@ -146,6 +147,7 @@ public sealed class GlassController : Component, ICollisionReceiver
         if (CreativeManager.Instance is { canShowComboCount: true }) UIManager.Instance!.IncreaseNumberofCombosAndShow();
         float income = UpgradeManager.Instance!.GetUpgradeValue(UpgradeType.Income, false);
         var origin = glass!.Position;
+        if (UIManager.Instance!.ingamePanel is { } hud) RewardPopup.Show(hud, origin, income);
         for (int i = 0; i < 5; i++)
         {
             var random = World.Random;

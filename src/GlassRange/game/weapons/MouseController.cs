@@ -23,6 +23,7 @@ public sealed class MouseController : Component
 {
     public const float Transition = 0.2f;
     public const float SlowDownDistance = 8f;
+    public const float LastBulletScale = 2.5f;
 
     public PlayerController? playerController;
     public bool isShooting;
@@ -122,6 +123,7 @@ public sealed class MouseController : Component
         if (training) lane.CalculateGlassesHealthAfterBulletHits(weapon.GetBulletDamage());
         var bullet = weapon.Shooting(training && lane.IsItLastBulletFired()).GetComponent<BulletController>()!;
         manager.lastBullet = bullet;
+        CameraFeedback.Instance?.Kick();
         bool last = training && lane.IsItLastBulletFired();
         if (CreativeManager.Instance is { singleBulletMode: true })
         {
@@ -191,6 +193,8 @@ public sealed class MouseController : Component
         StopShooting();
         UIManager.Instance!.StopGameTime();
         CameraController.Instance!.TrackingBullet(bullet.Node);
+        // Big enough to follow with the eye as the camera rides behind it.
+        bullet.Node.LocalScale *= LastBulletScale;
         if (CreativeManager.Instance is { isLastBulletLateSlowdownTurnedOff: true })
         {
             GameManager.Instance!.SlowDownYourGameSpeed();

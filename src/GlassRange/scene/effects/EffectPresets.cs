@@ -25,22 +25,26 @@ public static class EffectPresets
         (new Color(0.7f, 0.35f, 1f), new Color(1f, 0.45f, 0.85f)),
     ];
 
-    /// <summary>Four fountains of coloured paper strips shooting up and fluttering down.</summary>
+    /// <summary>Four colours of small paper pieces bursting out of the smashed case, spinning and turning over as they drift down.</summary>
     public static ParticleSystem Confetti(Node root)
     {
         ParticleSystem? first = null;
         for (int i = 0; i < ConfettiColors.Length; i++)
         {
-            var node = new Node("Confetti" + i, root) { LocalRotation = Euler.FromDegrees(-90f + 8f * (i - 1.5f), 25f * (i - 1.5f), 0f) };
-            var p = OneShot(node, burst: 28, lifetime: new FloatRange(1.1f, 1.8f));
-            p.StartSpeed = new FloatRange(5f, 9f);
-            p.StartSize = new FloatRange(0.12f, 0.2f);
-            p.StartColor = new ColorRange(ConfettiColors[i].Item1, ConfettiColors[i].Item2);
-            p.ColorOverLifetimeEnd = Color.White.WithAlpha(0.3f);
-            p.GravityModifier = 0.6f;
+            var node = new Node("Confetti" + i, root) { LocalRotation = Euler.FromDegrees(-90f, 90f * i, 0f) };
+            var p = OneShot(node, burst: 36, lifetime: new FloatRange(1.2f, 1.9f));
+            // Outward and mostly upward; the air soon takes their speed, so none reaches the camera.
             p.Shape = ParticleShape.Cone;
-            p.ShapeAngle = 30f;
-            p.ShapeRadius = 0.2f;
+            p.ShapeAngle = 55f;
+            p.ShapeRadius = 0.3f;
+            p.StartSpeed = new FloatRange(4f, 8f);
+            p.Damping = 2.2f;
+            p.StartSize = new FloatRange(0.07f, 0.12f);
+            p.StartSpin = new FloatRange(5f, 12f);
+            p.Flutter = true;
+            p.StartColor = new ColorRange(ConfettiColors[i].Item1, ConfettiColors[i].Item2);
+            p.ColorOverLifetimeEnd = Color.White.WithAlpha(0.4f);
+            p.GravityModifier = 0.35f;
             p.Texture = ParticleTextures.Confetti;
             first ??= p;
         }
@@ -155,6 +159,16 @@ public static class EffectPresets
         dust.StartColor = new Color(0.9f, 0.97f, 1f, 0.6f);
         dust.SizeOverLifetimeEnd = 2f;
         dust.ColorOverLifetimeEnd = Color.White.WithAlpha(0f);
+
+        // The hit itself: a white flash for a few frames.
+        var flash = OneShot(new Node("Flash", root), burst: 2, lifetime: new FloatRange(0.06f, 0.09f));
+        flash.Shape = ParticleShape.Sphere;
+        flash.ShapeRadius = 0.01f;
+        flash.StartSpeed = 0f;
+        flash.StartSize = new FloatRange(0.7f, 0.9f);
+        flash.StartColor = new Color(1f, 1f, 1f, 0.85f);
+        flash.SizeOverLifetimeEnd = 1.6f;
+        flash.ColorOverLifetimeEnd = new Color(0.8f, 0.95f, 1f, 0f);
         return p;
     }
 

@@ -187,7 +187,7 @@ public static class InterfaceLayout
         ui.glassCountText = Bold(Label(panes, "0 / 0", 60f, Color.White, new Vector2(36f, 0f), new Vector2(210f, 100f)), width: 3f);
 
         var money = Pill(ingame, "IngameMoney", TopRight, new Vector2(-176f, -128f), new Vector2(300f, 112f));
-        Icon(money, InterfaceTextures.Coin, new Vector2(-100f, 0f), 84f);
+        money.AddComponent<CoinCounter>().icon = Icon(money, InterfaceTextures.Coin, new Vector2(-100f, 0f), 84f).Rect;
         ui.ingameMoneyText = Bold(Label(money, "0", 60f, S.Gold, new Vector2(36f, 0f), new Vector2(210f, 100f)), width: 3f);
 
         ui.comboCountText = Bold(Label(ingame, "x0", 130f, Color.White, new Vector2(0f, 300f), new Vector2(420f, 170f)), width: 6f);
@@ -212,18 +212,19 @@ public static class InterfaceLayout
 
     private static void BuildEndPanels(Node canvas, UIManager ui)
     {
+        // The won panels leave the scene undimmed: the smash and the prize are what is worth seeing.
         var success = Panel(canvas, "EndGameSuccessPanel", active: false);
-        Backdrop(success, S.Dim);
-        Ribbon(success, "end.success_title", S.Gold);
-        Bold(Local(success, "end.new_weapon", 64f, Color.White, new Vector2(0f, -470f), new Vector2(1000f, 90f), Top));
-        var prize = Bold(Label(success, "", 110f, S.Orange, new Vector2(0f, -590f), new Vector2(1000f, 130f), Top), Color.White, 6f);
-        prize.Node.AddComponent<WonWeaponText>().text = prize;
+        Ribbon(success, "end.success_title", S.TitleGold);
+        var headline = Bold(Local(success, WonWeaponText.NewKey, 64f, Color.White, new Vector2(0f, -470f), new Vector2(1000f, 90f), Top));
+        var prize = Bold(Label(success, "", 110f, S.Orange, new Vector2(0f, -590f), new Vector2(1000f, 130f), Top), S.Ink, 7f);
+        var won = prize.Node.AddComponent<WonWeaponText>();
+        won.text = prize;
+        won.headline = headline.Node.GetComponent<LanguageSetterText>();
         ui.challengeNextButton = ContinueButton(success, ui, "end.next");
         ui.endGameSuccessPanel = success;
 
         var loop = Panel(canvas, "EndGameSuccessNotNewWeaponPanel", active: false);
-        Backdrop(loop, S.Dim);
-        Ribbon(loop, "end.loop_title", S.Gold);
+        Ribbon(loop, "end.loop_title", S.TitleGold);
         Bold(Local(loop, "end.success_title", 64f, Color.White, new Vector2(0f, -470f), new Vector2(1000f, 90f), Top));
         ContinueButton(loop, ui, "end.continue");
         ui.endGameSuccessNotNewWeaponPanel = loop;
@@ -241,7 +242,7 @@ public static class InterfaceLayout
     private static void Ribbon(Node panel, string key, Color color)
     {
         var ribbon = Box(panel, "Ribbon", Top, new Vector2(0f, -330f), new Vector2(1000f, 170f), S.Card, 85f).Node;
-        Local(ribbon, key, 96f, Color.Lerp(color, S.Ink, 0.15f), Vector2.Zero, new Vector2(960f, 150f)).OutlineWidth = 0f;
+        Local(ribbon, key, 96f, color, Vector2.Zero, new Vector2(960f, 150f)).OutlineWidth = 0f;
     }
 
     private static UIButton ContinueButton(Node panel, UIManager ui, string key)

@@ -11,6 +11,8 @@ public static class InterfaceStyle
     public static readonly Color Dim = new(0.03f, 0.04f, 0.1f, 0.3f);
     public static readonly Color Card = new(1f, 1f, 1f, 0.95f);
     public static readonly Color Gold = new(1f, 0.8f, 0.16f);
+    /// <summary>Gold dark enough to read on the white card: contrast 4.8:1.</summary>
+    public static readonly Color TitleGold = new(0.62f, 0.4f, 0f);
     public static readonly Color Go = new(0.24f, 0.8f, 0.36f);
     public static readonly Color GoLip = new(0.12f, 0.52f, 0.22f);
     public static readonly Color Blue = new(0.22f, 0.56f, 0.98f);

@@ -1,0 +1,41 @@
+using System.Numerics;
+using GlassRange.Engine;
+
+namespace GlassRange.Game.Glass;
+
+/// <summary>
+/// The frame around a pane, beside its body: it takes the pane's size, stands through the burst when the
+/// glass shatters, then sinks into the floor so the lane drawn forward carries no empty frames past the
+/// player, and rises again when the glass is shown again.
+/// </summary>
+public sealed class PaneFrame : Component
+{
+    public const float StandAfterBreak = 0.35f;
+    public const float SinkTime = 0.3f;
+    public const float RiseTime = 0.25f;
+    public const float SinkDepth = 4.5f;
+
+    public GlassController? pane;
+
+    // 0 standing, 1 sunk out of sight.
+    private float sunk;
+    private float brokenFor;
+
+    protected override void LateUpdate()
+    {
+        if (pane is null) return;
+        float dt = World.Clock.DeltaTime;
+        if (pane.Body.ActiveSelf)
+        {
+            brokenFor = 0f;
+            sunk = MathF.Max(0f, sunk - dt / RiseTime);
+        }
+        else
+        {
+            brokenFor += dt;
+            if (brokenFor > StandAfterBreak) sunk = MathF.Min(1f, sunk + dt / SinkTime);
+        }
+        Node.LocalScale = pane.defScale;
+        Node.LocalPosition = new Vector3(0f, -SinkDepth * sunk * sunk, 0f);
+    }
+}
