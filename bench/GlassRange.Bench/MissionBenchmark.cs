@@ -16,7 +16,8 @@ namespace GlassRange.Bench;
 /// Missions 0 to 2 played headless at a fixed 1/60 s: a finger held on the game view from the mission's start
 /// to its end screen. Frames are split into enemy deaths (the dying enemy, its sword and the refill, 1 s),
 /// enemy spawns, shots, the mission's start and end, and the rest. The baseline is the scene idling at its
-/// home view in the same run, after a first mission has warmed everything.
+/// home view in the same run, after a first mission has warmed everything. Then a late mission, the player
+/// kept alive so its waves pile up to their full size, measured the same way: the crowded case.
 /// </summary>
 public sealed class MissionBenchmark : IBenchmark
 {
@@ -24,13 +25,16 @@ public sealed class MissionBenchmark : IBenchmark
     private const float DeathWake = 1f;
 
     public string Name => "mission";
-    public string Description => "missions 0-2 played headless at 1/60 s: ms and bytes per frame by frame class (--missions N)";
+    public string Description => "missions 0-2, then late mission 20 kept alive, headless at 1/60 s: ms and bytes per frame by frame class (--missions N, --late M)";
 
     public int Run(string[] args)
     {
-        int missions = 3;
+        int missions = 3, late = 20;
         for (int i = 0; i + 1 < args.Length; i++)
+        {
             if (args[i] == "--missions") missions = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+            if (args[i] == "--late") late = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+        }
 
         var audio = new PlayCounter();
         using var world = new World(new WorldOptions
@@ -65,7 +69,24 @@ public sealed class MissionBenchmark : IBenchmark
         classes.Spawn.Report("enemy spawns", idle);
         classes.Death.Report("enemy deaths (1 s wake)", idle);
         classes.Transition.Report("mission start and end", idle);
-        return 0;
+
+        // The crowded case: nobody dies on the player's side, so every wave reaches its full size.
+        var catalogue = Game.Flow.LevelManager.Instance!.missionLevelSetting;
+        catalogue.playerHP = 1e9f;
+        Global.missionlevel = late;
+        var crowded = new MissionClasses();
+        string lateOutcome = PlayMission(world, ui, audio, crowded);
+        var record = catalogue.GetMissionWaveSetting(late);
+        Console.WriteLine($"late mission {late} ({record.TotalEnemies()} enemies, waves up to {record.LargestWave()}), player kept alive: {crowded.All.Count} frames, {lateOutcome}");
+        crowded.All.Report("all frames", idle);
+        crowded.Steady.Report("steady", idle);
+        crowded.Shot.Report("frames firing a shot", idle);
+        crowded.Spawn.Report("enemy spawns", idle);
+        crowded.Death.Report("enemy deaths (1 s wake)", idle);
+        double p99 = crowded.All.Percentile(0.99);
+        bool met = p99 <= 1.0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  goal: late mission p99 {p99:F3} ms (<= 1 ms): {(met ? "met" : "MISSED")}"));
+        return met ? 0 : 1;
     }
 
     /// <summary>Into the mission, finger held to its end screen, back to the glass range; returns how it ended.</summary>

@@ -9,7 +9,8 @@ using GlassRange.Scene;
 namespace GlassRange.Bench;
 
 /// <summary>
-/// A long headless autoplay run: levels played through start, fire and continue at a fixed 1/60 s step. At
+/// A long headless autoplay run: levels played through start, fire and continue at a fixed 1/60 s step, with a
+/// mission played to its end after every few levels won. At
 /// each level start it checks the node count against the first start of the same level, and it samples the
 /// managed heap after a full collection; errors in the log are counted.
 /// </summary>
@@ -120,6 +121,7 @@ public sealed class SoakBenchmark : IBenchmark
 
         int played = bot.LevelsStarted - 1;
         Console.WriteLine($"soak: {played} levels played ({bot.LevelsContinued} won or finished, {played - bot.LevelsContinued} lost, {bot.UpgradesBought} upgrades bought), {frames} frames, {world.Clock.Time:0} s of game time in {clock.Elapsed.TotalSeconds:0.0} s real");
+        Console.WriteLine($"  missions: {bot.MissionsStarted} started, {bot.MissionsPassed} passed, {bot.MissionsFailed} failed, stored mission level {Kit.Services.Global.missionlevel}");
         Console.WriteLine($"  errors logged: {errors}" + (firstError is null ? "" : " — first: " + firstError));
         Console.WriteLine($"  node count at level start: {firstCount.Count} distinct (level, weapon) pairs, {mismatches} starts differing from that level's first start, max {maxNodes}"
             + (firstMismatch is null ? "" : " — first: " + firstMismatch));

@@ -5,7 +5,7 @@ using GlassRange.Scene.Ui;
 
 namespace GlassRange.Desktop.Tests;
 
-/// <summary>Level 0 played in the real window with the mouse, through the same input path a player uses.</summary>
+/// <summary>Level 0 and mission 0 played in the real window with the mouse, through the same input path a player uses.</summary>
 [Collection(DisplayCollection.Name)]
 public sealed class PlayThroughWindowTests(VirtualDisplay display) : IDisposable
 {
@@ -13,6 +13,11 @@ public sealed class PlayThroughWindowTests(VirtualDisplay display) : IDisposable
     private const int Height = 960;
     private static readonly float Scale = Width / 1080f;
     private static readonly Vector2 FaceOffset = new(-InterfaceLayout.StartSize.X / 2f + 50f, 0f);
+    // The home switch's Mission half and the weapon panel's start-mission control, from the bottom centre.
+    private static readonly Vector2 MissionModeHalf = new(168f, 808f);
+    private static readonly Vector2 StartMission = new(-250f, 470f);
+    // The mission end card's banner, left of its caption.
+    private static readonly Vector2 MissionBanner = new(-380f, 1460f);
 
     private readonly string folder = Directory.CreateTempSubdirectory("glassrange-play-").FullName;
     private string Data => Path.Combine(folder, "data");
@@ -96,6 +101,32 @@ public sealed class PlayThroughWindowTests(VirtualDisplay display) : IDisposable
         Assert.True(won, "the resumed level never reached its success panel:\n" + run.Output);
     }
 
+    [Fact]
+    public void MissionZeroIsPassedWithTheMouseHeldInTheGameView()
+    {
+        using var run = Launch(out var window);
+        var startFace = Pixel(InterfaceLayout.StartPosition + FaceOffset);
+        Assert.True(window.WaitForPicture(p => IsGo(p, startFace), TimeSpan.FromSeconds(20)), "the home screen's start control never showed:\n" + run.Output);
+        window.Click(Pixel(MissionModeHalf));
+        Thread.Sleep(300);
+        window.Click(Pixel(InterfaceLayout.StartPosition));
+        var startMission = Pixel(StartMission);
+        Assert.True(window.WaitForPicture(p => Is(p, startMission, InterfaceStyle.Orange), TimeSpan.FromSeconds(10)),
+            "the weapon panel's mission section never showed:\n" + run.Output);
+        window.Click(startMission);
+
+        // The finger goes down during the loading panel and stays through the countdown and every wave.
+        Thread.Sleep(300);
+        window.MoveTo((Width / 2, Height / 2));
+        window.Tool("mousedown", "1");
+        var banner = Pixel(MissionBanner);
+        bool ended = window.WaitForPicture(p => IsGo(p, banner) || Is(p, banner, InterfaceStyle.Coral), TimeSpan.FromSeconds(90));
+        window.Tool("mouseup", "1");
+        Assert.True(ended, "the mission's end panel never showed:\n" + run.Output);
+        Assert.True(window.WaitForPicture(p => IsGo(p, banner), TimeSpan.FromSeconds(5)), "the mission ended failed:\n" + run.Output);
+        Assert.DoesNotContain(run.Stderr.Split('\n'), l => l.StartsWith("error:", StringComparison.Ordinal));
+    }
+
     /// <summary>The program on a fresh data folder with a fixed seed, and its window.</summary>
     private ProgramRun Launch(out WindowDriver window)
     {
@@ -110,7 +141,9 @@ public sealed class PlayThroughWindowTests(VirtualDisplay display) : IDisposable
     private static (int X, int Y) Pixel(Vector2 fromBottomCentre) =>
         ((int)(Width / 2f + fromBottomCentre.X * Scale), (int)(Height - fromBottomCentre.Y * Scale));
 
-    private static bool IsGo(Picture picture, (int X, int Y) at) => Picture.Distance(picture.Around(at.X, at.Y), InterfaceStyle.Go) < 0.12f;
+    private static bool IsGo(Picture picture, (int X, int Y) at) => Is(picture, at, InterfaceStyle.Go);
+
+    private static bool Is(Picture picture, (int X, int Y) at, Color color) => Picture.Distance(picture.Around(at.X, at.Y), color) < 0.12f;
 
     public void Dispose()
     {

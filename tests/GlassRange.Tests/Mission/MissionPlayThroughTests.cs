@@ -61,3 +61,41 @@ public class MissionPlayThroughTests
         Assert.Equal("0/5", play.Ui.missionIngameEnemyDeathCount!.Text);
     }
 }
+
+public class MissionAutoplayTests
+{
+    [Fact]
+    public void AutoplayPlaysAMissionAfterEveryFewLevelsAndGoesBackToTheRange()
+    {
+        using var game = new GameHarness();
+        var bot = new GlassRange.Engine.Node(game.World, "Autoplay", game.Root).AddComponent<GlassRange.Game.Ui.Autoplay>();
+        bot.pauseSeconds = 0.1f;
+        bot.levelsPerMission = 2;
+        game.RunUntil(() => bot.MissionsPassed + bot.MissionsFailed == 1, 240f, "a mission played to its end");
+        Assert.Equal(1, bot.MissionsStarted);
+        Assert.Equal(2, bot.LevelsContinued);
+        Assert.Equal(1, bot.MissionsPassed);
+        Assert.Equal(1, Global.missionlevel);
+        game.RunUntil(() => bot.LevelsStarted == 3, 60f, "the next level after the mission");
+        Assert.Equal(GameMode.Training, game.Levels.gameMode);
+        Assert.True(game.Game.platformMap!.ActiveSelf);
+        Assert.False(game.Game.missionMap!.ActiveSelf);
+        Assert.Equal(0, game.World.Log.CountOf(GlassRange.Engine.Platform.LogLevel.Error));
+    }
+}
+
+public class MissionStartTests
+{
+    [Fact]
+    public void ASecondTapOnStartMissionWhileItLoadsStartsNoSecondMission()
+    {
+        using var play = new MissionGame();
+        play.UseMission(1f, 3);
+        play.OpenMission();
+        play.Game.Press(play.Ui.selectWeaponPanel!.Find("StartMissionButton")!);
+        play.Game.RunUntil(() => play.Ui.missionPanel!.ActiveSelf, 5f, "the mission screen");
+        play.RunToFirstEnemy();
+        play.Game.RunGameTime(0.5f);
+        Assert.Equal(1, play.Missions.enemyParent!.ChildCount);
+    }
+}

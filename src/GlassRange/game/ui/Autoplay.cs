@@ -6,10 +6,11 @@ using GlassRange.Engine.UI;
 namespace GlassRange.Game.Ui;
 
 /// <summary>
-/// A bot that plays the glass range through the same input a player gives: on the home screen it buys the
-/// cheapest upgrade it can afford, then taps the start control; it holds the finger (and Space) in the game
-/// view while a game runs and taps the end panel's control to go on. Buying keeps it climbing the levels
-/// as a player would. For demos, soak runs and benchmarks; it runs until the host stops.
+/// A bot that plays the game through the same input a player gives: on the home screen it buys the cheapest
+/// upgrade it can afford, then taps the start control; it holds the finger (and Space) in the game view while
+/// a game runs and taps the end panel's control to go on. Buying keeps it climbing the levels as a player
+/// would. After every few levels won it switches to Mission, starts one from the weapon panel, holds fire to
+/// its end, passed or failed, and goes back. For demos, soak runs and benchmarks; it runs until the host stops.
 /// </summary>
 public sealed class Autoplay : Component
 {
@@ -18,6 +19,9 @@ public sealed class Autoplay : Component
 
     /// <summary>Where the finger rests during a game, as fractions of the game view: clear of every control.</summary>
     public Vector2 firePoint = new(0.5f, 0.42f);
+
+    /// <summary>Glass-range levels won or finished between two missions.</summary>
+    public int levelsPerMission = 3;
 
     private Node? tapped;
     private Vector2 tapAt;
@@ -33,6 +37,15 @@ public sealed class Autoplay : Component
     /// <summary>Upgrades bought so far.</summary>
     public int UpgradesBought { get; private set; }
 
+    /// <summary>Missions started so far.</summary>
+    public int MissionsStarted { get; private set; }
+
+    /// <summary>Missions that ended on their passed panel.</summary>
+    public int MissionsPassed { get; private set; }
+
+    /// <summary>Missions that ended on their failed panel.</summary>
+    public int MissionsFailed { get; private set; }
+
     public bool IsHoldingFire => holding;
 
     protected override void Update()
@@ -47,11 +60,11 @@ public sealed class Autoplay : Component
         var ui = UIManager.Instance;
         if (ui is null) return;
 
-        var control = ControlToPress(ui, out bool isStart, out bool isUpgrade);
+        var control = ControlToPress(ui, out var kind);
         if (control is null)
         {
             waited = 0f;
-            Hold(ui.ingamePanel is { ActiveInHierarchy: true });
+            Hold(ui.ingamePanel is { ActiveInHierarchy: true } || ui.missionPanel is { ActiveInHierarchy: true });
             return;
         }
         Hold(false);
@@ -61,28 +74,49 @@ public sealed class Autoplay : Component
         tapAt = control.GetComponent<UIRect>()!.ScreenPosition;
         input.QueuePointerDown(0, tapAt);
         tapped = control;
-        if (isStart) LevelsStarted++;
-        else if (isUpgrade) UpgradesBought++;
-        else LevelsContinued++;
+        switch (kind)
+        {
+            case Press.Start: LevelsStarted++; break;
+            case Press.Upgrade: UpgradesBought++; break;
+            case Press.Next: LevelsContinued++; break;
+            case Press.StartMission: MissionsStarted++; break;
+            case Press.MissionBack when ui.missionPassImage is { ActiveSelf: true }: MissionsPassed++; break;
+            case Press.MissionBack: MissionsFailed++; break;
+        }
     }
+
+    private enum Press { Start, Upgrade, Next, MissionMode, OpenMission, StartMission, MissionBack }
+
+    private bool MissionDue => levelsPerMission > 0 && LevelsContinued >= levelsPerMission * (MissionsStarted + 1);
 
     protected override void OnDisable() => Hold(false);
 
     /// <summary>The control that moves the game on from what is on screen, if any.</summary>
-    private static Node? ControlToPress(UIManager ui, out bool isStart, out bool isUpgrade)
+    private Node? ControlToPress(UIManager ui, out Press kind)
     {
-        isStart = false;
-        isUpgrade = false;
+        kind = Press.Next;
         var next = PanelControl(ui.endGameSuccessPanel) ?? PanelControl(ui.endGameSuccessNotNewWeaponPanel);
         if (next is not null) return next;
+        kind = Press.MissionBack;
+        if (PanelControl(ui.missionEndGamePanel) is { } back) return back;
+        kind = Press.StartMission;
+        if (ui.loadingPanel is { ActiveInHierarchy: true }) return null;
+        if (ui.selectWeaponPanel is { ActiveInHierarchy: true } panel)
+            return panel.Find("StartMissionButton") is { ActiveInHierarchy: true } startMission ? startMission : null;
         if (ui.homePanel is not { ActiveInHierarchy: true } || ui.homeActiveButton is not { ActiveInHierarchy: true } start) return null;
         if (ui.ingamePanel is { ActiveInHierarchy: true } || ui.endGameFailedPanel is { ActiveInHierarchy: true }) return null;
         if (CheapestAffordable(ui) is { } upgrade)
         {
-            isUpgrade = true;
+            kind = Press.Upgrade;
             return upgrade;
         }
-        isStart = true;
+        bool mission = Flow.LevelManager.Instance is { gameMode: Shared.GameMode.Mission };
+        if (MissionDue && !mission && ui.homePanel.Find("MissionMode") is { } missionMode)
+        {
+            kind = Press.MissionMode;
+            return missionMode;
+        }
+        kind = mission ? Press.OpenMission : Press.Start;
         return start;
     }
 

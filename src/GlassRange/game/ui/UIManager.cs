@@ -208,6 +208,9 @@ public sealed class UIManager : Singleton<UIManager>
     /// </summary>
     public async GameTask StartMissionGame()
     {
+        // A second tap while the mission loads would start a second mission over the first.
+        if (missionLoading) return;
+        missionLoading = true;
         ShowLevelCount();
         GameManager.Instance!.OpenMissionMap();
         CameraController.Instance!.ChangeCamera(TrackingCamera.Mission, 0f);
@@ -216,8 +219,11 @@ public sealed class UIManager : Singleton<UIManager>
         SelectWeaponPanelState(false);
         loadingPanel?.SetActive(false);
         missionPanel?.SetActive(true);
+        missionLoading = false;
         MissionManager.Instance!.StartGame();
     }
+
+    private bool missionLoading;
 
     /// <summary>The end of a mission: its screen with the passed or failed mark; a pass pays the reward and raises the stored mission level.</summary>
     public void ShowMissionEndGame(bool value)

@@ -376,12 +376,9 @@ public static class InterfaceLayout
         ui.missionEndGamePanel = end;
         Backdrop(end, S.Dim);
         var card = Box(end, "Card", Centre, new Vector2(0f, 160f), new Vector2(900f, 760f), S.Card, 60f).Node;
-        var pass = Panel(card, "MissionPassImage");
-        Local(pass, "mission.passed", 96f, Color.Lerp(S.Go, S.Ink, 0.2f), new Vector2(0f, -110f), new Vector2(860f, 120f), Top);
-        ui.missionPassImage = pass;
-        var fail = Panel(card, "MissionFailedImage", active: false);
-        Local(fail, "mission.failed", 96f, S.Coral, new Vector2(0f, -110f), new Vector2(860f, 120f), Top);
-        ui.missionFailedImage = fail;
+        ui.missionPassImage = MissionVerdict(card, "MissionPassImage", "mission.passed", S.Go, S.GoLip);
+        ui.missionFailedImage = MissionVerdict(card, "MissionFailedImage", "mission.failed", S.Coral, new Color(0.7f, 0.18f, 0.16f));
+        ui.missionFailedImage.SetActive(false);
         Local(card, "mission.reward", 52f, S.Ink, new Vector2(0f, 90f), new Vector2(600f, 70f));
         var reward = Pill(card, "Reward", Centre, new Vector2(0f, -10f), new Vector2(380f, 116f), S.Ink);
         Icon(reward, InterfaceTextures.Coin, new Vector2(-128f, 0f), 90f);
@@ -397,6 +394,18 @@ public static class InterfaceLayout
             ui.OpenPlatformMap();
         });
     }
+
+    /// <summary>The end card's verdict: a banner across its top in the outcome's colour.</summary>
+    private static Node MissionVerdict(Node card, string name, string key, Color face, Color lip)
+    {
+        var verdict = Panel(card, name);
+        var banner = Box(verdict, "Banner", Top, new Vector2(0f, -40f), new Vector2(900f, MissionBannerHeight), face, 60f).Node;
+        Bold(Local(banner, key, 92f, Color.White, new Vector2(0f, 6f), new Vector2(860f, 130f)), lip, 6f);
+        return verdict;
+    }
+
+    /// <summary>Height of the passed or failed banner across the top of the mission end card, in canvas units.</summary>
+    public const float MissionBannerHeight = 180f;
 
     private static void BuildLoading(Node canvas, UIManager ui)
     {
