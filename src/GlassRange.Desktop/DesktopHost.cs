@@ -5,6 +5,7 @@ using GlassRange.Desktop.Rendering;
 using GlassRange.Desktop.Text;
 using GlassRange.Desktop.Ui;
 using GlassRange.Engine.Platform;
+using GlassRange.Engine.Rendering;
 using GlassRange.Game.Ui;
 using GlassRange.Kit.Helpers;
 using Raylib_cs;
@@ -56,6 +57,7 @@ public static class DesktopHost
         renderer.Ui = new UiPainter(font, renderer.Textures);
         world.Renderer = renderer;
 
+        var debris = world.Module<DebrisBudget>();
         var clock = Stopwatch.StartNew();
         double last = 0;
         float runSeconds = 0f;
@@ -70,6 +72,8 @@ public static class DesktopHost
                 double now = clock.Elapsed.TotalSeconds;
                 float dt = frame == 0 ? 1f / 60f : (float)Math.Min(now - last, MaxFrameSeconds);
                 last = now;
+                // The debris budget trims new shatters and bursts while frames run late.
+                if (frame > 0) debris.ReportFrame(dt, settings.TargetFrameRate > 0 ? 1f / settings.TargetFrameRate : 1f / 60f);
                 // Seconds into the run, counted here: the world's real time stands still in a pause.
                 runSeconds += dt;
 
