@@ -23,6 +23,8 @@ public static class DesktopHost
 
     public static int Run(DesktopOptions options, Log log)
     {
+        // From the first moment: a signal while the window opens still ends the run the orderly way.
+        using var signals = QuitSignals.Listen();
         string dataFolder = DataFolder.Resolve(options.DataDir);
         var state = WindowState.Load(dataFolder, log);
         var (width, height) = options.Size ?? (state.Width, state.Height);
@@ -93,7 +95,8 @@ public static class DesktopHost
                 input.Feed(world.Input, view);
 
                 // The program's keys read the input's pressed flags, which keep a tap shorter than a frame.
-                if (quitAsked || pauseMenu is null && input.Pressed(Key.Escape)) break;
+                // A quit from the game's menu, Esc where there is no menu, or a signal: all leave through the one close below.
+                if (quitAsked || signals.Received is not null || pauseMenu is null && input.Pressed(Key.Escape)) break;
                 bool alt = input.HeldOrPressed(Key.LeftAlt) || input.HeldOrPressed(Key.RightAlt);
                 if (input.Pressed(Key.F11) || (alt && input.Pressed(Key.Enter)))
                     settings.Fullscreen = !settings.Fullscreen;
@@ -128,6 +131,7 @@ public static class DesktopHost
         }
         finally
         {
+            log.Info("#DesktopHost: closing" + (signals.Received is { } signal ? $" ({signal} received)" : ""));
             new WindowState { Width = windowedWidth, Height = windowedHeight }.Save(dataFolder, log);
             world.Dispose();
             renderer.Dispose();
