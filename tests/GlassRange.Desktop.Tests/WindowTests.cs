@@ -126,6 +126,22 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         Assert.DoesNotContain("AUDIO:", run.Stdout);
     }
 
+    [Theory]
+    [InlineData("", "frame cap 60, vertical sync off, fullscreen off, borderless off")]
+    [InlineData("{\"frameCap\": \"Fps30\", \"verticalSync\": true, \"fullscreen\": true, \"borderless\": true}",
+        "frame cap 30, vertical sync on, fullscreen on, borderless on")]
+    [InlineData("{\"frameCap\": \"Unlimited\", \"borderless\": true}", "frame cap none, vertical sync off, fullscreen off, borderless on")]
+    public void TheWindowTakesThePlayersSettingsFromTheSettingsFile(string file, string taken)
+    {
+        Directory.CreateDirectory(Data);
+        if (file != "") File.WriteAllText(Path.Combine(Data, Engine.Platform.PlayerSettings.FileName), file);
+        using var run = ProgramRun.Run(["--showroom", "--frames", "20", "--data-dir", Data], Env(), TimeSpan.FromSeconds(60));
+        Assert.True(run.ExitCode == 0, run.Output);
+        // The line reads the window's state back after the settings were put on it.
+        Assert.Contains("#WindowSettings: " + taken, run.Stdout);
+        Assert.DoesNotContain("Settings file", run.Output);
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(folder, true); } catch (IOException) { }
