@@ -61,6 +61,7 @@ public static class HealthBars
         text.FontSize = 72f;
         text.OutlineColor = new Color(0.25f, 0f, 0f);
         text.OutlineWidth = 4f;
+        root.AddComponent<DamageNumber>();
     });
 
     private static Node Element(Node parent, string name, Vector2 inset)
