@@ -5,6 +5,7 @@ using GlassRange.Desktop.Rendering;
 using GlassRange.Desktop.Text;
 using GlassRange.Desktop.Ui;
 using GlassRange.Engine.Platform;
+using GlassRange.Engine.Rendering;
 using GlassRange.Game.Ui;
 using GlassRange.Kit.Helpers;
 using Raylib_cs;
@@ -22,6 +23,8 @@ public static class DesktopHost
 
     public static int Run(DesktopOptions options, Log log)
     {
+        // From the first moment: a signal while the window opens still ends the run the orderly way.
+        using var signals = QuitSignals.Listen();
         string dataFolder = DataFolder.Resolve(options.DataDir);
         var state = WindowState.Load(dataFolder, log);
         var (width, height) = options.Size ?? (state.Width, state.Height);
@@ -34,7 +37,7 @@ public static class DesktopHost
         Raylib.InitWindow(width, height, "GlassRange");
         Raylib.SetWindowMinSize(90, 160);
         Raylib.SetExitKey(KeyboardKey.Null);
-        var windowSettings = new WindowSettings(settings);
+        var windowSettings = new WindowSettings(settings, log);
         windowSettings.Apply();
 
         var audio = RaylibAudioBackend.Open(log);
@@ -56,6 +59,7 @@ public static class DesktopHost
         renderer.Ui = new UiPainter(font, renderer.Textures);
         world.Renderer = renderer;
 
+        var debris = world.Module<DebrisBudget>();
         var clock = Stopwatch.StartNew();
         double last = 0;
         float runSeconds = 0f;
@@ -70,6 +74,8 @@ public static class DesktopHost
                 double now = clock.Elapsed.TotalSeconds;
                 float dt = frame == 0 ? 1f / 60f : (float)Math.Min(now - last, MaxFrameSeconds);
                 last = now;
+                // The debris budget trims new shatters and bursts while frames run late.
+                if (frame > 0) debris.ReportFrame(dt, settings.TargetFrameRate > 0 ? 1f / settings.TargetFrameRate : 1f / 60f);
                 // Seconds into the run, counted here: the world's real time stands still in a pause.
                 runSeconds += dt;
 
@@ -89,7 +95,8 @@ public static class DesktopHost
                 input.Feed(world.Input, view);
 
                 // The program's keys read the input's pressed flags, which keep a tap shorter than a frame.
-                if (quitAsked || pauseMenu is null && input.Pressed(Key.Escape)) break;
+                // A quit from the game's menu, Esc where there is no menu, or a signal: all leave through the one close below.
+                if (quitAsked || signals.Received is not null || pauseMenu is null && input.Pressed(Key.Escape)) break;
                 bool alt = input.HeldOrPressed(Key.LeftAlt) || input.HeldOrPressed(Key.RightAlt);
                 if (input.Pressed(Key.F11) || (alt && input.Pressed(Key.Enter)))
                     settings.Fullscreen = !settings.Fullscreen;
@@ -124,6 +131,7 @@ public static class DesktopHost
         }
         finally
         {
+            log.Info("#DesktopHost: closing" + (signals.Received is { } signal ? $" ({signal} received)" : ""));
             new WindowState { Width = windowedWidth, Height = windowedHeight }.Save(dataFolder, log);
             world.Dispose();
             renderer.Dispose();

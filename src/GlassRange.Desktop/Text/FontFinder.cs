@@ -28,37 +28,40 @@ public static class FontFinder
         "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
     ];
 
-    /// <summary>The font file to load, or null when none is found.</summary>
+    /// <summary>
+    /// The first sound font in the search order (the named one, then the system's), or null when none is found.
+    /// A font that is there but damaged is one warning, and the search goes on to the next.
+    /// </summary>
     public static string? Find(string? named, Log log)
     {
         named ??= Environment.GetEnvironmentVariable(EnvironmentVariable);
-        if (!string.IsNullOrWhiteSpace(named))
-        {
-            if (IsTrueType(named)) return Path.GetFullPath(named);
+        if (!string.IsNullOrWhiteSpace(named) && !IsTrueType(named))
             log.Warning($"The font '{named}' is not a readable TrueType file; looking for a system font instead.");
+        var tried = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var candidate in SearchOrder(named))
+        {
+            if (!IsTrueType(candidate) || !tried.Add(Path.GetFullPath(candidate))) continue;
+            if (FontFile.Problem(candidate) is not { } problem) return Path.GetFullPath(candidate);
+            log.Warning($"The font {candidate} is damaged ({problem}); trying the next one.");
         }
+        return null;
+    }
 
+    /// <summary>Where fonts are looked for, in order; fontconfig is only asked once the named font is passed over.</summary>
+    private static IEnumerable<string> SearchOrder(string? named)
+    {
+        if (!string.IsNullOrWhiteSpace(named)) yield return named;
         if (OperatingSystem.IsWindows())
         {
             var folder = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
-            foreach (var name in WindowsFonts)
-            {
-                var path = Path.Combine(folder, name);
-                if (IsTrueType(path)) return path;
-            }
-            return null;
+            foreach (var name in WindowsFonts) yield return Path.Combine(folder, name);
+            yield break;
         }
         if (OperatingSystem.IsMacOS())
-        {
-            foreach (var path in MacFonts)
-                if (IsTrueType(path)) return path;
-        }
-
-        var picked = FontconfigMatch("sans-serif:style=Bold:lang=tr") ?? FontconfigMatch("sans-serif:lang=tr");
-        if (picked is not null) return picked;
-        foreach (var path in LinuxFonts)
-            if (IsTrueType(path)) return path;
-        return null;
+            foreach (var path in MacFonts) yield return path;
+        if (FontconfigMatch("sans-serif:style=Bold:lang=tr") is { } bold) yield return bold;
+        if (FontconfigMatch("sans-serif:lang=tr") is { } regular) yield return regular;
+        foreach (var path in LinuxFonts) yield return path;
     }
 
     private static string? FontconfigMatch(string pattern)

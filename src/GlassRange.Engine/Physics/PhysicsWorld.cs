@@ -81,6 +81,15 @@ public sealed class PhysicsWorld : WorldModule
 
     internal JitterWorld Jitter => jitter;
 
+    /// <summary>Moving bodies of one collision group (the pieces of broken things, for the debris budget).</summary>
+    public int CountBodies(int collisionGroup)
+    {
+        int n = 0;
+        for (int i = 0; i < bodies.Count; i++)
+            if (!bodies[i].IsStatic && bodies[i].CollisionGroup == collisionGroup) n++;
+        return n;
+    }
+
     private static bool SameGroup(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
         a is RigidBodyShape x && b is RigidBodyShape y && SameGroup(x.RigidBody, y.RigidBody);
 

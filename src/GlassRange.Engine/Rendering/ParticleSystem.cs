@@ -128,9 +128,12 @@ public sealed class ParticleSystem : Component
     /// <summary>Removes every live particle.</summary>
     public void Clear() => count = 0;
 
-    /// <summary>Emits <paramref name="amount"/> particles now, playing or not.</summary>
+    /// <summary>Emits <paramref name="amount"/> particles now, playing or not, as far as the world's debris cap allows.</summary>
     public void Emit(int amount)
     {
+        if (amount <= 0) return;
+        amount = Budget.ParticlesFor(Math.Min(amount, maxParticles - count));
+        if (amount <= 0) return;
         EnsureBuffer();
         var random = World.Random;
         Matrix4x4 toWorld = Node.WorldMatrix;
@@ -220,7 +223,7 @@ public sealed class ParticleSystem : Component
         float before = time;
         float emitDt = Looping ? dt : Math.Min(dt, Math.Max(0f, Duration - before));
         time += dt;
-        rateCarry += EmissionRate * (double)emitDt;
+        rateCarry += EmissionRate * (double)Budget.Share * emitDt;
         // The small slack keeps sums like 60 × (20/60) from landing just under a whole particle.
         int n = (int)(rateCarry + 1e-6);
         rateCarry = Math.Max(0, rateCarry - n);
@@ -245,10 +248,13 @@ public sealed class ParticleSystem : Component
     {
         while (nextBurst < Bursts.Count && Bursts[nextBurst].Time <= upTo)
         {
-            Emit(Bursts[nextBurst].Count);
+            int authored = Bursts[nextBurst].Count;
+            Emit(authored <= 0 ? 0 : Math.Max(1, (int)MathF.Round(authored * Budget.Share)));
             nextBurst++;
         }
     }
+
+    private DebrisBudget Budget => World.Module<DebrisBudget>();
 
     private void Spawn(GameRandom random, in Matrix4x4 toWorld, Quaternion rotation)
     {

@@ -26,7 +26,7 @@ public sealed class SceneTemplates
     public const float ShatterStretch = 1.5f;
     public const float ShatterDepthStretch = 27f;
     public const float ShardBoxShare = 0.55f;
-    public const int ShardCollisionGroup = 1;
+    public const int ShardCollisionGroup = FracturedGlassController.PieceCollisionGroup;
 
     private static readonly Color FrameColor = new(0.2f, 0.32f, 0.62f);
 

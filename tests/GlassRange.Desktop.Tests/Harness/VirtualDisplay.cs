@@ -39,9 +39,11 @@ public sealed class VirtualDisplay : IDisposable
             p.BeginErrorReadLine();
             p.OutputDataReceived += (_, _) => { };
             p.BeginOutputReadLine();
+            // Another run may have started a server on the same number a moment earlier: its socket would show
+            // while this server gives up, so the display counts only once the lock names this server.
             var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
+            while (DateTime.UtcNow < deadline && !p.HasExited && !Holds(p, n)) Thread.Sleep(50);
+            if (p.HasExited || !Holds(p, n))
             {
                 if (!p.HasExited) p.Kill();
                 p.Dispose();
@@ -54,25 +56,19 @@ public sealed class VirtualDisplay : IDisposable
     }
 
     /// <summary>
-    /// A display number is free when no server holds it. A lock or socket left by a server that was killed
-    /// (a run stopped mid-way) is cleared, so leftovers of earlier runs cannot use up the range.
+    /// A display number is free when no running server holds its lock. A lock or socket left by a server that
+    /// was killed is no obstacle: the new server replaces both. Nothing is deleted here, since another run
+    /// may be starting a server on the same number at this moment.
     /// </summary>
     private static bool IsFree(int n)
     {
-        string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
-        if (!File.Exists(lockFile) && !File.Exists(socket)) return true;
-        if (File.Exists(lockFile) && int.TryParse(SafeRead(lockFile).Trim(), out int pid) && IsRunning(pid)) return false;
-        try
-        {
-            File.Delete(lockFile);
-            File.Delete(socket);
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
+        string lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return true;
+        return !(int.TryParse(SafeRead(lockFile).Trim(), out int pid) && IsRunning(pid));
     }
+
+    private static bool Holds(Process server, int n) =>
+        File.Exists($"/tmp/.X11-unix/X{n}") && int.TryParse(SafeRead($"/tmp/.X{n}-lock").Trim(), out int pid) && pid == server.Id;
 
     private static string SafeRead(string path)
     {

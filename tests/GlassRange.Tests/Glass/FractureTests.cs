@@ -115,4 +115,23 @@ public class FractureTests
         int pieces = game.World.Roots.Count - before - 1;
         Assert.InRange(pieces, 20, 40);
     }
+
+    /// <summary>Under frame pressure a shatter flies only the budget's share of its pieces; the rest fade out at once.</summary>
+    [Fact]
+    public void AStrainedFrameBudgetFliesFewerPiecesAndTheRestFadeOut()
+    {
+        using var game = new GameHarness(levels: GameHarness.With(GameHarness.Panes(false, 1, 1)));
+        var budget = game.World.Module<Engine.Rendering.DebrisBudget>();
+        for (int i = 0; i < 100; i++) budget.ReportFrame(0.05f);
+        var physics = game.World.Module<Engine.Physics.PhysicsWorld>();
+        int before = game.World.Roots.Count;
+        game.Pane(0).CreateFracturedGlass(game.Pane(0).glass!.Position);
+        game.Step();
+        int pieces = game.World.Roots.Count - before - 1;
+        int flying = physics.CountBodies(FracturedGlassController.PieceCollisionGroup);
+        Assert.Equal(budget.PiecesFor(pieces, 0), flying);
+        Assert.InRange(flying, Engine.Rendering.DebrisBudget.MinPieces, pieces / 2);
+        game.RunGameTime(FracturedGlassController.UnflownShrinkTime + 0.05f);
+        Assert.Equal(flying, game.World.Roots.Count - before - 1);
+    }
 }

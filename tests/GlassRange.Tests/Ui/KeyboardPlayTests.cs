@@ -49,6 +49,52 @@ public class KeyboardPlayTests
     }
 
     [Fact]
+    public void AMissionIsChosenStartedPlayedAndLeftWithTheKeyboardAlone()
+    {
+        using var play = new MissionGame();
+        var game = play.Game;
+        game.RunUntil(() => play.Ui.homeActiveButton!.ActiveInHierarchy, 5f, "the start control");
+        TabTo(game, play.Ui.homePanel!.Find("MissionMode")!);
+        game.Tap(Key.Enter);
+        TabTo(game, play.Ui.homeActiveButton!);
+        game.Tap(Key.Enter);
+        Assert.True(play.Ui.selectWeaponPanel!.ActiveSelf);
+        TabTo(game, play.Ui.selectWeaponPanel.Find("StartMissionButton")!);
+        game.Tap(Key.Enter);
+        game.RunUntil(() => play.Ui.missionPanel!.ActiveSelf, 5f, "the mission screen");
+
+        game.HoldFire();
+        game.RunUntil(() => play.Ui.missionEndGamePanel!.ActiveSelf, 90f, "the end of the mission");
+        game.ReleaseFire();
+        Assert.True(play.Ui.missionPassImage!.ActiveSelf);
+        Assert.Equal(1, Global.missionlevel);
+        game.Step();
+        Assert.Same(play.Ui.missionEndGamePanel!.Find("BackButton")!.GetComponent<UIButton>(), game.World.Module<UIFocus>().Focused);
+        game.Tap(Key.Enter);
+        Assert.True(play.Ui.homePanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void HomeFromThePauseLeavesAMissionWithoutItsReward()
+    {
+        using var play = new MissionGame();
+        play.StartMission();
+        play.RunToFirstEnemy();
+        play.Game.Tap(Key.Escape);
+        Assert.True(play.World.Paused);
+        play.Game.Press(PauseMenu.Instance!.homeButton!);
+        Assert.False(play.World.Paused);
+        Assert.True(play.Ui.homePanel!.ActiveSelf);
+        Assert.False(play.Ui.missionPanel!.ActiveSelf);
+        play.Game.RunFor(3f);
+        Assert.Equal(0, play.Missions.enemyParent!.ChildCount);
+        Assert.Equal(0, Global.missionlevel);
+        Assert.Equal(0f, Global.money);
+        Assert.Equal(Game.Shared.GameMode.Training, play.Game.Levels.gameMode);
+        Assert.False(play.Ui.missionEndGamePanel!.ActiveSelf);
+    }
+
+    [Fact]
     public void EnterOnAControlDoesNotAlsoFire()
     {
         using var game = new PlayerGame();
@@ -63,6 +109,27 @@ public class KeyboardPlayTests
         game.World.Input.QueueKeyDown(Key.Enter);
         game.Game.RunFor(1f);
         Assert.True(game.Shots > 0);
+    }
+
+    [Fact]
+    public void AToggledFireKeyEndsWithItsGameAndASkipPressDoesNotCarryIntoTheNext()
+    {
+        using var game = new PlayerGame(beforeScene: w => w.Settings.FireMode = FireMode.Toggle);
+        game.PressStart();
+        game.Game.Tap(Key.Space);
+        game.Game.RunUntil(() => game.Game.Camera.bullet.IsAlive(), 20f, "the last bullet, fired toggled");
+        game.Game.Tap(Key.Space);
+        game.Game.RunUntil(() => game.Game.Ui.endGameSuccessPanel!.ActiveSelf, 30f, "the success panel");
+        game.Game.Press(game.Game.Ui.endGameSuccessPanel!.Find("NextButton")!);
+        game.Game.RunUntil(() => game.Game.Ui.homeActiveButton!.ActiveInHierarchy, 5f, "the start control");
+
+        game.PressStart();
+        int shots = game.Shots;
+        game.Game.RunFor(2f);
+        Assert.Equal(shots, game.Shots);
+        game.Game.Tap(Key.Space);
+        game.Game.RunFor(1f);
+        Assert.True(game.Shots > shots);
     }
 
     [Theory]

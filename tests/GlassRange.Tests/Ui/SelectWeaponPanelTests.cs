@@ -171,6 +171,24 @@ public class SelectWeaponPanelTests
         Assert.False(panel.selectButton!.ActiveSelf);
     }
 
+    [Fact]
+    public void ChoosingGunsInTurnShowsEveryOneOfTheFourFigures()
+    {
+        using var h = new GameHarness();
+        Global.level = 2;
+        var player = RefManager.Instance!.playerController!;
+        var panel = Open(h);
+        var seen = new HashSet<CharacterSkins> { player.characterSkins };
+        for (int i = 0; i < 12; i++)
+        {
+            panel.NextWeapon();
+            panel.SelectWeapon();
+            h.Step();
+            seen.Add(player.characterSkins);
+        }
+        Assert.Equal(Enum.GetValues<CharacterSkins>().Length, seen.Count);
+    }
+
     [Theory]
     [InlineData(GameMode.Training)]
     [InlineData(GameMode.Mission)]

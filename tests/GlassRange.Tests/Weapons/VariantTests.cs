@@ -341,6 +341,24 @@ public class VariantTests
     }
 
     [Fact]
+    public void AGameEndingMidSwapLeavesTheRifleWithItsMagazine()
+    {
+        using var play = new PlayerGame();
+        var ak = Hold<AK47>(play, WeaponTypes.AK47);
+        var mag = ak.magazine!;
+        var pose = mag.LocalPosition;
+        ak.FixMagazineToRightHand(play.Animator.GetBoneTransform(HumanBone.RightHand)!);
+        ak.ThrowingMagazine();
+        play.Game.RunGameTime(0.3f);
+        play.Game.Weapons.RestartSetting();
+        play.Game.Step();
+        Assert.Same(ak.Node, mag.Parent);
+        Assert.Equal(pose, mag.LocalPosition);
+        Assert.Null(mag.GetComponent<Rigidbody>());
+        Assert.Equal(0f, ak.totalOverheadValue);
+    }
+
+    [Fact]
     public void AMagazineOutOfTheRifleGoesWithIt()
     {
         using var play = new PlayerGame();

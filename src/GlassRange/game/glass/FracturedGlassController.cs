@@ -1,6 +1,7 @@
 using System.Numerics;
 using GlassRange.Engine;
 using GlassRange.Engine.Physics;
+using GlassRange.Engine.Rendering;
 using GlassRange.Engine.Timing;
 using GlassRange.Engine.Tweening;
 using GlassRange.Game.Flow;
@@ -16,6 +17,12 @@ public sealed class FracturedGlassController : Component
     public const float ShrinkDelay = 0.75f;
     public const float ShrinkTime = 1f;
 
+    /// <summary>Pieces the debris budget leaves out of the physics shrink away at once.</summary>
+    public const float UnflownShrinkTime = 0.2f;
+
+    /// <summary>The collision group of every piece: they pass through each other and are counted as debris.</summary>
+    public const int PieceCollisionGroup = 1;
+
     public Vector3 bulletHitPosition;
     public List<Node> childs = new();
 
@@ -25,13 +32,24 @@ public sealed class FracturedGlassController : Component
     {
         SetAllChild();
         FracturedNullParent();
-        for (int i = 0; i < childs.Count; i++)
+        int count = childs.Count;
+        int flying = World.Module<DebrisBudget>().PiecesFor(count, World.Module<PhysicsWorld>().CountBodies(PieceCollisionGroup));
+        for (int i = 0; i < count; i++)
         {
             var piece = childs[i];
-            Loosen(piece);
-            piece.TweenScale(Vector3.Zero, ShrinkTime).SetDelay(ShrinkDelay);
-            // Gone as it shrinks to nothing; a timed removal needs no callback made for each piece.
-            piece.Remove(ShrinkDelay + ShrinkTime);
+            // Evenly spread over the pane, the pieces the debris budget allows fly; the rest only fade out.
+            if ((i + 1) * flying / count > i * flying / count)
+            {
+                Loosen(piece);
+                piece.TweenScale(Vector3.Zero, ShrinkTime).SetDelay(ShrinkDelay);
+                // Gone as it shrinks to nothing; a timed removal needs no callback made for each piece.
+                piece.Remove(ShrinkDelay + ShrinkTime);
+            }
+            else
+            {
+                piece.TweenScale(Vector3.Zero, UnflownShrinkTime);
+                piece.Remove(UnflownShrinkTime);
+            }
         }
         if (CreativeManager.Instance is { canWindowsBreakCircularly: true }) BreakGlassCircular();
     }

@@ -5,7 +5,6 @@ using GlassRange.Engine.Timing;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Mission;
 using GlassRange.Game.Shared;
-using GlassRange.Game.Ui;
 using GlassRange.Game.Weapons;
 using GlassRange.Kit.Helpers;
 using GlassRange.Kit.Services;
@@ -167,8 +166,11 @@ public sealed class PlayerController : Component
         WeaponManager.Instance?.activeWeapon?.ThrowGunInAir();
         mouseController?.StopShooting();
         await Wait.Seconds(FailedPanelDelay);
-        UIManager.Instance?.ShowMissionEndGame(false);
+        Died?.Invoke();
     }
+
+    /// <summary>Raised last in <see cref="Death"/>, once the fall has played: the interface shows the failed end screen.</summary>
+    public event Action? Died;
 
     public void HideHpBar() => hPBar?.HideHPBar();
 

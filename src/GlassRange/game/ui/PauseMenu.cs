@@ -77,13 +77,22 @@ public sealed class PauseMenu : Singleton<PauseMenu>
     /// <summary>The one way the game ends: saved and closed by whatever hosts it.</summary>
     public void Quit() => UtilScript.QuitGame();
 
-    /// <summary>Leaves the game for the home view: the level is dropped as a lost one would be.</summary>
+    /// <summary>Leaves the game for the home view: a level is dropped as a lost one would be, a mission as if failed.</summary>
     public void BackToHome()
     {
         Resume();
         var ui = UIManager.Instance!;
-        ui.StopGameTime();
         RefManager.Instance?.playerController?.mouseController?.StopShooting();
+        if (LevelManager.Instance is { gameMode: GameMode.Mission })
+        {
+            // As the mission's own way back does: the enemies, the mission map and its screens go.
+            ui.missionPanel?.SetActive(false);
+            ui.missionEndGamePanel?.SetActive(false);
+            ui.HomePanelState(true);
+            ui.OpenPlatformMap();
+            return;
+        }
+        ui.StopGameTime();
         // Bullets still in flight would break panes of the lane laid out again.
         foreach (var bullet in World.FindObjectsOfType<BulletController>())
         {
@@ -96,11 +105,15 @@ public sealed class PauseMenu : Singleton<PauseMenu>
         _ = GameManager.Instance.FinishGameTime(0f);
     }
 
-    /// <summary>The last bullet is on its way or the level has ended: leaving now would undo what is won.</summary>
+    /// <summary>
+    /// The last bullet is on its way or the level has ended (leaving now would undo what is won), or a mission
+    /// is still loading (it would start over the home view).
+    /// </summary>
     private static bool IsLevelDecided()
     {
+        if (LevelManager.Instance is { gameMode: GameMode.Mission }) return UIManager.Instance?.loadingPanel is { ActiveSelf: true };
         var lane = GlassManager.Instance;
-        if (LevelManager.Instance is { gameMode: GameMode.Mission } || lane is null || lane.Node.ChildCount == 0) return false;
+        if (lane is null || lane.Node.ChildCount == 0) return false;
         return lane.IsItLastBulletFired();
     }
 }

@@ -101,6 +101,7 @@ public sealed class UIManager : Singleton<UIManager>
         for (int i = 0; i < secondsNumbers.Length; i++) secondsNumbers[i] = i.ToString(CultureInfo.InvariantCulture);
         lastMoney = Global.money;
         HomePanelState(true);
+        if (RefManager.Instance?.playerController is { } player) player.Died += ShowMissionFailed;
         if (CreativeManager.Instance is { changeAttackDamage: true })
         {
             ingameHorizontalPanel?.SetActive(false);
@@ -108,6 +109,14 @@ public sealed class UIManager : Singleton<UIManager>
             SetAttackDamageUpgradeInformation();
         }
     }
+
+    protected override void OnDestroy()
+    {
+        if (RefManager.Instance?.playerController is { } player) player.Died -= ShowMissionFailed;
+        base.OnDestroy();
+    }
+
+    private void ShowMissionFailed() => ShowMissionEndGame(false);
 
     // ---- promotional attack-damage button ----
 

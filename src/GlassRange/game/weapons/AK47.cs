@@ -90,6 +90,20 @@ public sealed class AK47 : Weapon
         reloadComponent?.GetComponent<ReloadStroke>()?.Play(HandleStroke);
     }
 
+    /// <summary>
+    /// A game that ends in the middle of a magazine swap (the countdown ran out while the rifle cooled) leaves
+    /// the rifle whole: the magazine comes back from wherever it is, without its body.
+    /// </summary>
+    public override void RestartSetting()
+    {
+        base.RestartSetting();
+        var mag = magazine;
+        if (!mag.IsAlive() || mag.Parent == Node) return;
+        mag.GetComponent<Rigidbody>()?.RemoveNow();
+        mag.GetComponent<BoxCollider>()?.RemoveNow();
+        PutMagazineBack();
+    }
+
     // A magazine out of the rifle when it goes (a new weapon mid-swap) would lie on the range for good.
     protected override void OnDestroy()
     {

@@ -68,6 +68,15 @@ public sealed class MouseController : Component
             fireToggled = false;
             return input.GetKey(Key.Space) || enterFree && input.GetKey(Key.Enter);
         }
+        // The switch belongs to one game: out of play, and while the last bullet rides (a key then skips the ride), it is off.
+        var ui = UIManager.Instance;
+        bool inPlay = (ui?.ingamePanel is { ActiveSelf: true } || ui?.missionPanel is { ActiveSelf: true })
+            && CameraController.Instance?.bullet.IsAlive() != true;
+        if (!inPlay)
+        {
+            fireToggled = false;
+            return false;
+        }
         if (input.GetKeyDown(Key.Space) || enterFree && input.GetKeyDown(Key.Enter)) fireToggled = !fireToggled;
         return fireToggled;
     }
@@ -158,8 +167,6 @@ public sealed class MouseController : Component
         StopRoutine(rearm);
         rearm = null;
         isShooting = false;
-        // A game that ends lets go of the toggled fire key; the next one starts with it off.
-        fireToggled = false;
     }
 
     public void SetIsShooting(bool value) => isShooting = value;

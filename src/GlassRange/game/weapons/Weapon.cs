@@ -164,7 +164,8 @@ public class Weapon : Component
         StartCoolGun();
     }
 
-    public void RestartSetting()
+    /// <summary>The end of a glass-range game: the gun cold and at rest again.</summary>
+    public virtual void RestartSetting()
     {
         tweenCoollingGun?.Kill();
         tweenCoollingGun = null;

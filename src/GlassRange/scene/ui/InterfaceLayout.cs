@@ -350,6 +350,9 @@ public static class InterfaceLayout
         ui.missionIngameEnemyDeathCountProgressBar = Bar(mission, Top, new Vector2(0f, -250f), new Vector2(620f, 56f), S.Coral);
         ui.missionIngameEnemyDeathCount = Bold(Label(mission, "0/0", 44f, Color.White, new Vector2(0f, -250f), new Vector2(300f, 56f), Top), width: 3f);
         Bold(Local(mission, "mission.kills", 40f, Color.White, new Vector2(-400f, -250f), new Vector2(200f, 56f), Top), width: 3f);
+        var waves = Bold(Label(mission, "", 40f, Color.White, new Vector2(0f, -320f), new Vector2(620f, 56f), Top), width: 3f);
+        waves.Node.Name = "WaveCount";
+        waves.Node.AddComponent<WaveCounter>().text = waves;
         ui.waitingTime = Bold(Label(mission, "3", 220f, Color.White, new Vector2(0f, 120f), new Vector2(400f, 260f)), width: 8f);
         Bold(Local(ui.waitingTime.Node, "mission.get_ready", 64f, Color.White, new Vector2(0f, 190f), new Vector2(800f, 90f)));
 
