@@ -98,6 +98,7 @@ public static class GameScene
         effects.bloodEffect = EffectTemplates.Blood();
         effects.emojiDrollEffect = EffectTemplates.Emoji();
         effects.glassFracturedFX = EffectTemplates.GlassSplinters();
+        effects.steamEffect = EffectTemplates.Steam();
 
         var soundNode = new Node(world, "SoundManager", root);
         soundNode.AddComponent<AudioSource>();

@@ -171,6 +171,9 @@ public sealed class MouseController : Component
 
     public void SetIsShooting(bool value) => isShooting = value;
 
+    /// <summary>True from the start of the overheating block until the gun has cooled.</summary>
+    public bool IsCoolingBlocked { get; private set; }
+
     /// <summary>
     /// The overheating block: the cooling gesture, the gun set to 100 and cooled to 0, then back to the firing
     /// stance, armed, if the game is still on.
@@ -179,6 +182,8 @@ public sealed class MouseController : Component
     {
         var player = playerController!;
         var weapon = player.weapon!;
+        IsCoolingBlocked = true;
+        EffectManager.Instance?.CreateSteamEffect((weapon.bulletExitPoint ?? weapon.Node).Position, weapon.Node);
         player.StartAnim(AnimType.Cooling, Transition);
         StopRoutine(rearm);
         rearm = null;
@@ -186,6 +191,7 @@ public sealed class MouseController : Component
         weapon.SetTotalOverheadValue(100f);
         // A gun replaced meanwhile never cools: nothing is left to wait for.
         while (weapon.IsAlive() && weapon.totalOverheadValue != 0f) yield return null;
+        IsCoolingBlocked = false;
         yield return Wait.EndOfFrame();
         if (CameraController.Instance is { trackingCamera: not TrackingCamera.Home } && !player.isDeath)
         {
