@@ -40,8 +40,13 @@ public sealed class GameManager : Singleton<GameManager>
         if (existing is not null) existing.Node.Remove();
         CameraController.Instance!.ChangeCamera(TrackingCamera.Home, first ? 0f : Global.GetRestartTime());
         CreateShootingScene();
-        // Later levels may reach farther than the one the floor was first built for.
-        if (!first) _ = PlatformManager.Instance!.CreateMiddlePlatform(0f);
+        if (!first)
+        {
+            // Later levels may reach farther than the one the floor was first built for.
+            _ = PlatformManager.Instance!.CreateMiddlePlatform(0f);
+            // The gun is back home cold, not still glowing from the last burst.
+            WeaponManager.Instance?.RestartSetting();
+        }
         if (LevelManager.Instance!.GetActiveLevelSetting().isLoopLevel) ClearEndGameWeapon();
         else CreateEndGameWeapon();
     }
