@@ -16,29 +16,41 @@ namespace GlassRange.Bench;
 /// <summary>
 /// The whole game as the program builds it, drawn by the desktop renderer in a 540×960 window while the
 /// autoplay bot plays from level 0, at a fixed 1/60 s step. Frames in slow motion (the last shot, with
-/// its shards in the air) are the heaviest and are reported apart from the rest.
+/// its shards in the air) are the heaviest and are reported apart from the rest. Then a late mission whose
+/// waves fill every place of the mission map, the player kept alive and fire held: its frames with nearly
+/// every place taken (enemies running, attacking, health bars, damage numbers, deaths) are the crowded moment.
 /// </summary>
 public sealed class GameRenderBenchmark : IBenchmark
 {
-    private const int Width = 540;
-    private const int Height = 960;
+    private const int LateMission = 20;
+    private const int MissionFrames = 60 * 60;
     private const float Dt = 1f / 60f;
     private const int Warmup = 120;
     // A stuck bot must not keep the run going: about three levels with their panels at most.
     private const int MaxFrames = 3 * 60 * 60;
 
     public string Name => "game-render";
-    public string Description => "autoplay of levels 0-2 drawn in a 540x960 window: frame ms, slow-motion last shots apart [levels]";
+    public string Description => "autoplay of levels 0-2, then a crowded late mission, drawn in a 540x960 window: frame ms, slow-motion last shots and the crowd apart [levels] [--size WxH]";
 
     public int Run(string[] args)
     {
-        int levels = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 3;
+        int levels = 3, width = 540, height = 960;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--size" && i + 1 < args.Length)
+            {
+                var wh = args[++i].Split('x');
+                width = int.Parse(wh[0], CultureInfo.InvariantCulture);
+                height = int.Parse(wh[1], CultureInfo.InvariantCulture);
+            }
+            else levels = int.Parse(args[i], CultureInfo.InvariantCulture);
+        }
         using var display = BenchDisplay.Open();
         if (display is null) return 2;
         var dataFolder = Directory.CreateTempSubdirectory("glassrange-bench-");
         try
         {
-            return Measure(levels, dataFolder.FullName);
+            return Measure(levels, dataFolder.FullName, width, height);
         }
         finally
         {
@@ -46,14 +58,14 @@ public sealed class GameRenderBenchmark : IBenchmark
         }
     }
 
-    private static int Measure(int levels, string dataFolder)
+    private static int Measure(int levels, string dataFolder, int width, int height)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "GlassRange game render bench");
+        Raylib.InitWindow(width, height, "GlassRange game render bench");
         Raylib.SetTargetFPS(0);
         var log = new Log();
         var font = TextFont.Load(null, log);
-        var view = GameView.Fit(Width, Height);
+        var view = GameView.Fit(width, height);
         var device = new DeviceInfo { ScreenWidth = view.Width, ScreenHeight = view.Height, TargetFrameRate = 60 };
         var options = new DesktopOptions { Seed = 1, Autoplay = true };
         var world = WorldFactory.Create(options, log, dataFolder, null, device);
@@ -61,6 +73,8 @@ public sealed class GameRenderBenchmark : IBenchmark
         renderer.Ui = new UiPainter(font, renderer.Textures);
         world.Renderer = renderer;
         var bot = world.FindObjectOfType<Autoplay>()!;
+        // The levels are measured as before, with no mission between them; the mission comes after.
+        bot.levelsPerMission = 0;
         var physics = world.Module<PhysicsWorld>();
 
         for (int i = 0; i < Warmup; i++) Frame(world);
@@ -125,12 +139,64 @@ public sealed class GameRenderBenchmark : IBenchmark
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"worst frame {worst:F2} ms with {worstShards} live shard bodies (peak {peakShards})"));
 
-        int code = slowTimes is { P95: <= 16.7 } ? 0 : 1;
+        int crowd = MissionMap.PlaceCount - 5;
+        var mission = CrowdedMission(world, bot, crowd);
+        Console.WriteLine($"late mission {LateMission} with waves of {MissionMap.PlaceCount} (every place), player kept alive: {mission.All.Frames} frames, at most {mission.Peak} enemies alive");
+        Console.WriteLine(Line("mission, all frames", mission.All));
+        if (mission.Crowded is { } crowded)
+        {
+            Console.WriteLine(Line($"mission, {crowd}+ enemies alive", crowded));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"ratio crowded mission/normal speed: median {crowded.Median / normalTimes.Median:F2}x, p95 {crowded.P95 / normalTimes.P95:F2}x"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"goal: crowded mission p95 {crowded.P95:F2} ms <= 16.7 ms: {(crowded.P95 <= 16.7 ? "met" : "MISSED")}"));
+        }
+
+        int code = slowTimes is { P95: <= 16.7 } && mission.Crowded is { P95: <= 16.7 } ? 0 : 1;
         world.Dispose();
         renderer.Dispose();
         font.Dispose();
         Raylib.CloseWindow();
         return code;
+    }
+
+    /// <summary>The late mission, every wave as large as the map holds, drawn with fire held and nobody hurting the player.</summary>
+    private static (FrameTimes All, FrameTimes? Crowded, int Peak) CrowdedMission(World world, Autoplay bot, int crowd)
+    {
+        bot.Enabled = false;
+        var ui = UIManager.Instance!;
+        var catalogue = Game.Flow.LevelManager.Instance!.missionLevelSetting;
+        catalogue.playerHP = 1e9f;
+        var waves = catalogue.GetMissionWaveSetting(LateMission).waveSettings;
+        for (int i = 0; i < waves.Count; i++) waves[i] = MissionMap.PlaceCount;
+        Kit.Services.Global.missionlevel = LateMission;
+        ui.ChangeGameMode((int)Game.Shared.GameMode.Mission);
+        ui.HomePanelState(false);
+        _ = ui.StartMissionGame();
+        var centre = new System.Numerics.Vector2(world.Device.ScreenWidth / 2f, world.Device.ScreenHeight / 2f);
+        world.Input.QueuePointerDown(0, centre);
+        var enemies = Game.Mission.MissionManager.Instance!.enemyParent!;
+        var all = new List<double>(MissionFrames);
+        var crowded = new List<double>(MissionFrames);
+        long allBytes = 0, crowdedBytes = 0;
+        int peak = 0;
+        var sw = new Stopwatch();
+        for (int i = 0; i < MissionFrames && !ui.missionEndGamePanel!.ActiveSelf; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            Frame(world);
+            double ms = sw.Elapsed.TotalMilliseconds;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            all.Add(ms);
+            allBytes += bytes;
+            peak = Math.Max(peak, enemies.ChildCount);
+            if (enemies.ChildCount < crowd) continue;
+            crowded.Add(ms);
+            crowdedBytes += bytes;
+        }
+        world.Input.QueuePointerUp(0, centre);
+        return (new FrameTimes(all.ToArray(), allBytes), crowded.Count > 0 ? new FrameTimes(crowded.ToArray(), crowdedBytes) : null, peak);
     }
 
     private static void Frame(World world)

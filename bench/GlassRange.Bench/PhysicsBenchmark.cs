@@ -28,8 +28,8 @@ public sealed class PhysicsBenchmark : IBenchmark
         int steps = args.Length > 1 ? int.Parse(args[1]) : 800;
         int settledFrom = steps * 3 / 4;
 
-        // A smaller pile first, so neither side pays for compiling code inside the measured steps.
-        var (warmWorld, warmRaw, _) = Scene(60);
+        // The same pile once first, so neither side pays for compiling code inside the measured steps.
+        var (warmWorld, warmRaw, _) = Scene(shards);
         for (int i = 0; i < 200; i++)
         {
             warmWorld.Step(Step);
@@ -42,7 +42,6 @@ public sealed class PhysicsBenchmark : IBenchmark
         var baseline = new double[steps];
         long oursBytes = 0, rawBytes = 0;
         int awakeAtSettle = 0;
-        var clock = new Stopwatch();
         for (int i = 0; i < steps; i++)
         {
             bool settled = i >= settledFrom;
@@ -50,19 +49,19 @@ public sealed class PhysicsBenchmark : IBenchmark
             // Alternate which side goes first, so neither always runs on the other's warm caches.
             if (i % 2 == 0)
             {
-                ours[i] = TimeOurs(world, clock, settled, ref oursBytes);
-                baseline[i] = TimeRaw(raw, clock, settled, ref rawBytes);
+                ours[i] = TimeOurs(world, settled, ref oursBytes);
+                baseline[i] = TimeRaw(raw, settled, ref rawBytes);
             }
             else
             {
-                baseline[i] = TimeRaw(raw, clock, settled, ref rawBytes);
-                ours[i] = TimeOurs(world, clock, settled, ref oursBytes);
+                baseline[i] = TimeRaw(raw, settled, ref rawBytes);
+                ours[i] = TimeOurs(world, settled, ref oursBytes);
             }
         }
 
         int settledSteps = steps - settledFrom;
         int differing = CountDiffering(world.Module<PhysicsWorld>(), copies);
-        Console.WriteLine($"physics: {shards} shards, {steps} steps of {Step * 1000f:0.#} ms, settled from step {settledFrom} ({awakeAtSettle} bodies awake then)");
+        Console.WriteLine($"physics: {shards} shards, {steps} steps of {Step * 1000f:0.#} ms, settled from step {settledFrom} ({awakeAtSettle} bodies awake then); steps timed in {ThreadClock.Kind}");
         Report("all steps", ours, baseline, 0, steps);
         Report("falling (first 150)", ours, baseline, 0, Math.Min(150, steps));
         Report("settled", ours, baseline, settledFrom, steps);
@@ -161,24 +160,24 @@ public sealed class PhysicsBenchmark : IBenchmark
         return (world, raw, copies);
     }
 
-    private static double TimeOurs(World world, Stopwatch clock, bool count, ref long bytes)
+    private static double TimeOurs(World world, bool count, ref long bytes)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         long fixedBefore = world.Clock.FixedStepCount;
-        clock.Restart();
+        double start = ThreadClock.NowMs();
         world.Step(Step);
-        double ms = clock.Elapsed.TotalMilliseconds;
+        double ms = ThreadClock.NowMs() - start;
         if (count) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
         if (world.Clock.FixedStepCount != fixedBefore + 1) throw new InvalidOperationException("one frame must run one fixed step");
         return ms;
     }
 
-    private static double TimeRaw(JitterWorld raw, Stopwatch clock, bool count, ref long bytes)
+    private static double TimeRaw(JitterWorld raw, bool count, ref long bytes)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
-        clock.Restart();
+        double start = ThreadClock.NowMs();
         raw.Step(Step, false);
-        double ms = clock.Elapsed.TotalMilliseconds;
+        double ms = ThreadClock.NowMs() - start;
         if (count) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
         return ms;
     }

@@ -20,7 +20,7 @@ public sealed class SoakBenchmark : IBenchmark
     private const int WarmLevels = 10;
 
     public string Name => "soak";
-    public string Description => "headless autoplay of many levels: node count per level start, heap, errors (--levels N, --only LEVEL)";
+    public string Description => "headless autoplay of many levels: node count per level start, heap, errors (--levels N, --only LEVEL); --kill N: the crash soak of the store (--seed S, --longest SECONDS)";
 
     /// <summary>Nodes per branch of the scene, to tell where a difference lies.</summary>
     private static string Breakdown(Node root)
@@ -43,6 +43,7 @@ public sealed class SoakBenchmark : IBenchmark
         int? only = null;
         for (int i = 0; i + 1 < args.Length; i++)
         {
+            if (args[i] == "--kill") return CrashSoak.FromArguments(args, int.Parse(args[i + 1], CultureInfo.InvariantCulture));
             if (args[i] == "--levels") levels = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
             if (args[i] == "--only") only = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
         }

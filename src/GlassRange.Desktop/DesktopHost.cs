@@ -37,7 +37,7 @@ public static class DesktopHost
         Raylib.InitWindow(width, height, "GlassRange");
         Raylib.SetWindowMinSize(90, 160);
         Raylib.SetExitKey(KeyboardKey.Null);
-        var windowSettings = new WindowSettings(settings);
+        var windowSettings = new WindowSettings(settings, log);
         windowSettings.Apply();
 
         var audio = RaylibAudioBackend.Open(log);

@@ -41,7 +41,9 @@ public static class Program
         var outcome = DataFolderLock.TryAcquire(dataFolder, out var folderLock, out string lockProblem);
         if (outcome == DataFolderLock.Outcome.InUse)
         {
-            Console.Error.WriteLine($"GlassRange: {lockProblem}; close it first, or give this one its own --data-dir.");
+            string message = $"GlassRange: {lockProblem}; close it first, or give this one its own --data-dir.";
+            Console.Error.WriteLine(message);
+            if (WantsWindow(options) && DisplayCheck.CanOpenWindow(out _)) FolderInUseWindow.Show(message);
             return ExitFolderInUse;
         }
         using (folderLock)
@@ -54,6 +56,10 @@ public static class Program
             return Run(options, dataFolder, log);
         }
     }
+
+    /// <summary>A run that opens the game's window (not headless, not a copy of the progress, not a timed test run).</summary>
+    private static bool WantsWindow(DesktopOptions options) =>
+        !options.Headless && options.ExportProgress is null && options.ImportProgress is null && options.Frames is null;
 
     private static int Run(DesktopOptions options, string dataFolder, Log log)
     {

@@ -10,11 +10,13 @@ namespace GlassRange.Desktop;
 public sealed class WindowSettings
 {
     private readonly PlayerSettings settings;
+    private readonly Log log;
     private bool pending = true;
 
-    public WindowSettings(PlayerSettings settings)
+    public WindowSettings(PlayerSettings settings, Log log)
     {
         this.settings = settings;
+        this.log = log;
         settings.Changed += () => pending = true;
     }
 
@@ -27,7 +29,12 @@ public sealed class WindowSettings
         Switch(ConfigFlags.VSyncHint, settings.VerticalSync);
         Switch(ConfigFlags.UndecoratedWindow, settings.Borderless);
         if (settings.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        // What the window took, read back from it.
+        string cap = settings.TargetFrameRate == 0 ? "none" : settings.TargetFrameRate.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        log.Info("WindowSettings", $"frame cap {cap}, vertical sync {OnOff(ConfigFlags.VSyncHint)}, fullscreen {OnOff(ConfigFlags.BorderlessWindowMode)}, borderless {OnOff(ConfigFlags.UndecoratedWindow)}");
     }
+
+    private static string OnOff(ConfigFlags flag) => Raylib.IsWindowState(flag) ? "on" : "off";
 
     private static void Switch(ConfigFlags flag, bool on)
     {

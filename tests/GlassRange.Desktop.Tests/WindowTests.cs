@@ -77,11 +77,13 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     public void F12SavesAScreenshotIntoTheDataFolderF11GoesFullscreenAndEscQuits()
     {
         var xdotool = Tools.Require("xdotool", "xdotool");
-        using var run = ProgramRun.Start(["--showroom", "--frames", "3000", "--size", "540x960", "--data-dir", Data], Env());
+        string startedIn = Directory.CreateDirectory(Path.Combine(folder, "started-in")).FullName;
+        using var run = ProgramRun.Start(["--showroom", "--frames", "3000", "--size", "540x960", "--data-dir", Data], Env(), startedIn);
         var window = Tools.Run(xdotool, ["search", "--sync", "--onlyvisible", "--pid", run.Id.ToString(), "--name", "^GlassRange$"], display.Require()).Trim().Split('\n')[0];
         Assert.True(run.WaitForOutput("#DesktopHost: text font", TimeSpan.FromSeconds(30)), run.Output);
         Thread.Sleep(300);
-        Tools.Run(xdotool, ["key", "--window", window, "F12"], display.Require());
+        // Held over a few frames, as a person presses it.
+        Tools.Run(xdotool, ["keydown", "--window", window, "F12", "sleep", "0.3", "keyup", "--window", window, "F12"], display.Require());
         Assert.True(run.WaitForOutput("#Screenshot: saved " + Path.Combine(Data, "screenshots"), TimeSpan.FromSeconds(10)), run.Output);
         Tools.Run(xdotool, ["key", "--window", window, "F11"], display.Require());
         Thread.Sleep(500);
@@ -91,6 +93,7 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
 
         var shots = Directory.GetFiles(Path.Combine(Data, "screenshots"), "*.png");
         Assert.Equal((540, 960), (Picture.Load(Assert.Single(shots)).Width, Picture.Load(shots[0]).Height));
+        Assert.Empty(Directory.GetFiles(startedIn));
         var state = WindowState.Load(Data, new Engine.Platform.Log());
         Assert.True(Engine.Platform.PlayerSettings.Open(Data, new Engine.Platform.Log()).Fullscreen, "the fullscreen switch was not remembered");
         Assert.Equal((540, 960), (state.Width, state.Height));
@@ -121,6 +124,22 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         // The sound library's and raylib's own lines about the missing device stay out of the console.
         Assert.Equal(["warning: No audio device could be opened; the game runs silent."], run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.DoesNotContain("AUDIO:", run.Stdout);
+    }
+
+    [Theory]
+    [InlineData("", "frame cap 60, vertical sync off, fullscreen off, borderless off")]
+    [InlineData("{\"frameCap\": \"Fps30\", \"verticalSync\": true, \"fullscreen\": true, \"borderless\": true}",
+        "frame cap 30, vertical sync on, fullscreen on, borderless on")]
+    [InlineData("{\"frameCap\": \"Unlimited\", \"borderless\": true}", "frame cap none, vertical sync off, fullscreen off, borderless on")]
+    public void TheWindowTakesThePlayersSettingsFromTheSettingsFile(string file, string taken)
+    {
+        Directory.CreateDirectory(Data);
+        if (file != "") File.WriteAllText(Path.Combine(Data, Engine.Platform.PlayerSettings.FileName), file);
+        using var run = ProgramRun.Run(["--showroom", "--frames", "20", "--data-dir", Data], Env(), TimeSpan.FromSeconds(60));
+        Assert.True(run.ExitCode == 0, run.Output);
+        // The line reads the window's state back after the settings were put on it.
+        Assert.Contains("#WindowSettings: " + taken, run.Stdout);
+        Assert.DoesNotContain("Settings file", run.Output);
     }
 
     public void Dispose()

@@ -20,7 +20,11 @@ public sealed class DesktopInput
     private Vector2 lastPointer = new(float.NaN);
     private bool mouseHeld;
 
-    public DesktopInput(Log log) => hooked = MouseButtonHook.TryInstall(log);
+    public DesktopInput(Log log)
+    {
+        hooked = MouseButtonHook.TryInstall(log);
+        ScreenshotKeyHook.TryInstall(log);
+    }
 
     /// <summary>Whether the key went down since the last frame, even when it is already up again.</summary>
     public bool Pressed(Key key) => pressedThisFrame[(int)key];
@@ -103,6 +107,13 @@ public sealed class DesktopInput
             if (down) { input.QueueKeyDown((Key)k); pressedThisFrame[k] = true; }
             else input.QueueKeyUp((Key)k);
             keyWasDown[k] = down;
+        }
+        // F12 reaches the game through its hook, which keeps it from raylib.
+        if (ScreenshotKeyHook.TakePress())
+        {
+            pressedThisFrame[(int)Key.F12] = true;
+            input.QueueKeyDown(Key.F12);
+            input.QueueKeyUp(Key.F12);
         }
     }
 

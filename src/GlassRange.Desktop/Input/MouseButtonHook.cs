@@ -7,9 +7,8 @@ namespace GlassRange.Desktop.Input;
 
 /// <summary>
 /// Sees every mouse button change as it arrives, so a press and a release that land between two frames
-/// both reach the game. The window library inside the native raylib build keeps its functions private,
-/// so on Linux the hook finds the callback setter through the library's symbol table and chains in
-/// front of raylib's own handler. Where that is not possible the input falls back to polling.
+/// both reach the game: on Linux the hook chains in front of raylib's own handler (see
+/// <see cref="GlfwCallbacks"/>). Where that is not possible the input falls back to polling.
 /// </summary>
 public static unsafe class MouseButtonHook
 {
@@ -25,24 +24,8 @@ public static unsafe class MouseButtonHook
         if (!OperatingSystem.IsLinux()) return false;
         try
         {
-            string? path = LoadedLibraryPath("libraylib");
-            if (path is null) return false;
-            var offsets = ElfSymbols.Find(path, ["InitWindow", "glfwSetMouseButtonCallback"]);
-            if (!offsets.TryGetValue("InitWindow", out ulong anchor) || !offsets.TryGetValue("glfwSetMouseButtonCallback", out ulong setter))
+            if (!GlfwCallbacks.TrySet("glfwSetMouseButtonCallback", (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton, out nint old))
                 return false;
-            var lib = NativeLibrary.Load(path);
-            nint exported = NativeLibrary.GetExport(lib, "InitWindow");
-            nint setterAddress = exported - (nint)anchor + (nint)setter;
-            var set = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setterAddress;
-            nint window = (nint)Raylib.GetWindowHandle();
-            if (window == 0) return false;
-            nint old = set(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
-            if (old == 0)
-            {
-                // Raylib always installs its handler; finding none means the offsets are wrong: undo.
-                set(window, 0);
-                return false;
-            }
             previous = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)old;
             Installed = true;
             return true;
@@ -72,17 +55,5 @@ public static unsafe class MouseButtonHook
         previous(window, button, action, mods);
         // Action 1 is a press, 0 a release; the window library may add others later.
         if (action is 0 or 1 && Events.Count < 256) Events.Enqueue((button, action == 1, Raylib.GetMousePosition()));
-    }
-
-    private static string? LoadedLibraryPath(string name)
-    {
-        foreach (var line in File.ReadLines("/proc/self/maps"))
-        {
-            int slash = line.IndexOf('/');
-            if (slash < 0) continue;
-            var file = line[slash..];
-            if (Path.GetFileName(file).StartsWith(name, StringComparison.Ordinal)) return file;
-        }
-        return null;
     }
 }

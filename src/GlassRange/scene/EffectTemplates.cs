@@ -20,6 +20,8 @@ public static class EffectTemplates
 
     public static ObjectTemplate GlassSplinters() => new("GlassSplinters", static root => EffectPresets.GlassSplinters(root));
 
+    public static ObjectTemplate Steam() => new("Steam", static root => EffectPresets.Steam(root));
+
     public static ObjectTemplate MuzzleSmoke() => new("MuzzleSmoke", static root => EffectPresets.MuzzleSmoke(root));
 
     public static ObjectTemplate MuzzleFlame() => new("MuzzleFlame", static root => EffectPresets.MuzzleFlame(root));

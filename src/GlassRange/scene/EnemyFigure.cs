@@ -19,16 +19,19 @@ namespace GlassRange.Scene;
 public static class EnemyFigure
 {
     public const float SwordMass = 0.8f;
+    /// <summary>The katana is drawn larger than life, so its blade reads from the mission view.</summary>
+    public const float SwordScale = 1.35f;
 
     public static ObjectTemplate Sword() => new("Katana", static root =>
     {
-        SwordModel.Build(root);
+        var model = new Node(root.World, "Model", root) { LocalScale = new Vector3(SwordScale) };
+        SwordModel.Build(model);
         var body = root.AddComponent<Rigidbody>();
         body.Mass = SwordMass;
         body.Enabled = false;
         var box = root.AddComponent<BoxCollider>();
-        box.Size = new Vector3(0.06f, SwordModel.BladeLength + 0.3f, 0.08f);
-        box.Center = new Vector3(0f, SwordModel.BladeLength / 2f, 0f);
+        box.Size = new Vector3(0.06f, SwordModel.BladeLength + 0.3f, 0.08f) * SwordScale;
+        box.Center = new Vector3(0f, SwordModel.BladeLength / 2f, 0f) * SwordScale;
         box.Enabled = false;
     });
 

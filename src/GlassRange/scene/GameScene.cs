@@ -35,8 +35,8 @@ public static class GameScene
     public static readonly Vector3 HomeLookAt = new(-0.7f, -0.9f, 4f);
     public static readonly Vector3 IngameAnchor = new(-1.1f, 2.9f, -2.3f);
     public static readonly Vector3 IngameLookAt = new(1.6f, -1.5f, 14f);
-    public static readonly Vector3 MissionAnchor = new(0f, 8.2f, -7.5f);
-    public static readonly Vector3 MissionLookAt = new(0f, 0f, 13f);
+    public static readonly Vector3 MissionAnchor = new(0f, 7.4f, -6.4f);
+    public static readonly Vector3 MissionLookAt = new(0f, 0f, 12.5f);
     public static readonly Color Sky = new(0.56f, 0.84f, 1f);
     // The mission map's dusk: a sky from rose to peach, and a warm haze that swallows the far gate's approach.
     public static readonly Color DuskTop = new(0.42f, 0.36f, 0.72f);
@@ -98,11 +98,13 @@ public static class GameScene
         effects.bloodEffect = EffectTemplates.Blood();
         effects.emojiDrollEffect = EffectTemplates.Emoji();
         effects.glassFracturedFX = EffectTemplates.GlassSplinters();
+        effects.steamEffect = EffectTemplates.Steam();
 
         var soundNode = new Node(world, "SoundManager", root);
         soundNode.AddComponent<AudioSource>();
         var sound = soundNode.AddComponent<SoundManager>();
         sound.audioClips.AddRange(SoundBank.All);
+        sound.cueClips.AddRange(SoundBank.Cues);
 
         var ads = new Node(world, "Ads", root);
         ads.AddComponent<ManagerAds>();

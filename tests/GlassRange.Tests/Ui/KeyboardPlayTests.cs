@@ -111,6 +111,27 @@ public class KeyboardPlayTests
         Assert.True(game.Shots > 0);
     }
 
+    [Fact]
+    public void AToggledFireKeyEndsWithItsGameAndASkipPressDoesNotCarryIntoTheNext()
+    {
+        using var game = new PlayerGame(beforeScene: w => w.Settings.FireMode = FireMode.Toggle);
+        game.PressStart();
+        game.Game.Tap(Key.Space);
+        game.Game.RunUntil(() => game.Game.Camera.bullet.IsAlive(), 20f, "the last bullet, fired toggled");
+        game.Game.Tap(Key.Space);
+        game.Game.RunUntil(() => game.Game.Ui.endGameSuccessPanel!.ActiveSelf, 30f, "the success panel");
+        game.Game.Press(game.Game.Ui.endGameSuccessPanel!.Find("NextButton")!);
+        game.Game.RunUntil(() => game.Game.Ui.homeActiveButton!.ActiveInHierarchy, 5f, "the start control");
+
+        game.PressStart();
+        int shots = game.Shots;
+        game.Game.RunFor(2f);
+        Assert.Equal(shots, game.Shots);
+        game.Game.Tap(Key.Space);
+        game.Game.RunFor(1f);
+        Assert.True(game.Shots > shots);
+    }
+
     [Theory]
     [InlineData(FireMode.Hold)]
     [InlineData(FireMode.Toggle)]

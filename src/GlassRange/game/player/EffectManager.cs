@@ -16,6 +16,7 @@ public sealed class EffectManager : Singleton<EffectManager>
     public const float EmojiLife = 1f;
     public const float UpgradeLife = 1f;
     public const float BloodLife = 2f;
+    public const float SteamLife = 2f;
 
     public ObjectTemplate? confettiParticle;
     public ObjectTemplate? shottingEffect;
@@ -25,6 +26,8 @@ public sealed class EffectManager : Singleton<EffectManager>
     public ObjectTemplate? bloodEffect;
     public ObjectTemplate? emojiDrollEffect;
     public ObjectTemplate? glassFracturedFX;
+    /// <summary>Steam off an overheated gun while it is blocked and cooling.</summary>
+    public ObjectTemplate? steamEffect;
 
     public Node CreateGlassFracturedFX(Vector3 pos) => AtRoot(glassFracturedFX!, pos, Quaternion.Identity, GlassFracturedLife);
 
@@ -35,6 +38,16 @@ public sealed class EffectManager : Singleton<EffectManager>
         var copy = shottingEffect!.Instantiate(World, pos, Quaternion.Identity);
         copy.SetParent(parent, true);
         copy.Remove(ShottingLife);
+        return copy;
+    }
+
+    /// <summary>A burst of steam off the gun, moving with it.</summary>
+    public Node? CreateSteamEffect(Vector3 pos, Node parent)
+    {
+        if (steamEffect is null) return null;
+        var copy = steamEffect.Instantiate(World, pos, Quaternion.Identity);
+        copy.SetParent(parent, true);
+        copy.Remove(SteamLife);
         return copy;
     }
 

@@ -20,7 +20,7 @@ public sealed class Autoplay : Component
     /// <summary>Where the finger rests during a game, as fractions of the game view: clear of every control.</summary>
     public Vector2 firePoint = new(0.5f, 0.42f);
 
-    /// <summary>Glass-range levels won or finished between two missions.</summary>
+    /// <summary>Glass-range levels won or finished between two missions; 0 plays no missions.</summary>
     public int levelsPerMission = 3;
 
     private Node? tapped;

@@ -14,7 +14,7 @@ using GlassRange.Game.Ui;
 namespace GlassRange.Game.Weapons;
 
 /// <summary>
-/// Turns a finger held on the game view (or the Space key held, the keyboard's finger) into a stream of shots:
+/// Turns a finger held on the game view (or the fire key, the keyboard's finger) into a stream of shots:
 /// while armed, a held finger starts the weapon's shooting animation and its sound; the clip's fire moment fires
 /// the bullet; the control re-arms after the weapon's wait. It blocks firing while an overheated gun cools and
 /// hands the last bullet of a level to the camera and the slow motion.
@@ -67,6 +67,15 @@ public sealed class MouseController : Component
         {
             fireToggled = false;
             return input.GetKey(Key.Space) || enterFree && input.GetKey(Key.Enter);
+        }
+        // The switch belongs to one game: out of play, and while the last bullet rides (a key then skips the ride), it is off.
+        var ui = UIManager.Instance;
+        bool inPlay = (ui?.ingamePanel is { ActiveSelf: true } || ui?.missionPanel is { ActiveSelf: true })
+            && CameraController.Instance?.bullet.IsAlive() != true;
+        if (!inPlay)
+        {
+            fireToggled = false;
+            return false;
         }
         if (input.GetKeyDown(Key.Space) || enterFree && input.GetKeyDown(Key.Enter)) fireToggled = !fireToggled;
         return fireToggled;
@@ -158,11 +167,12 @@ public sealed class MouseController : Component
         StopRoutine(rearm);
         rearm = null;
         isShooting = false;
-        // A game that ends lets go of the toggled fire key; the next one starts with it off.
-        fireToggled = false;
     }
 
     public void SetIsShooting(bool value) => isShooting = value;
+
+    /// <summary>True from the start of the overheating block until the gun has cooled.</summary>
+    public bool IsCoolingBlocked { get; private set; }
 
     /// <summary>
     /// The overheating block: the cooling gesture, the gun set to 100 and cooled to 0, then back to the firing
@@ -172,6 +182,8 @@ public sealed class MouseController : Component
     {
         var player = playerController!;
         var weapon = player.weapon!;
+        IsCoolingBlocked = true;
+        EffectManager.Instance?.CreateSteamEffect((weapon.bulletExitPoint ?? weapon.Node).Position, weapon.Node);
         player.StartAnim(AnimType.Cooling, Transition);
         StopRoutine(rearm);
         rearm = null;
@@ -179,6 +191,7 @@ public sealed class MouseController : Component
         weapon.SetTotalOverheadValue(100f);
         // A gun replaced meanwhile never cools: nothing is left to wait for.
         while (weapon.IsAlive() && weapon.totalOverheadValue != 0f) yield return null;
+        IsCoolingBlocked = false;
         yield return Wait.EndOfFrame();
         if (CameraController.Instance is { trackingCamera: not TrackingCamera.Home } && !player.isDeath)
         {

@@ -172,6 +172,25 @@ public static class EffectPresets
         return p;
     }
 
+    /// <summary>White steam bursting off an overheated gun and rising, over about a second and a half.</summary>
+    public static ParticleSystem Steam(Node root)
+    {
+        var p = OneShot(root, burst: 26, lifetime: new FloatRange(0.8f, 1.5f));
+        p.Duration = 0.6f;
+        p.EmissionRate = 30f;
+        p.MaxParticles = 48;
+        p.Shape = ParticleShape.Sphere;
+        p.ShapeRadius = 0.12f;
+        p.StartSpeed = new FloatRange(0.6f, 1.6f);
+        p.StartSize = new FloatRange(0.18f, 0.32f);
+        p.StartColor = new Color(1f, 1f, 1f, 0.75f);
+        p.SizeOverLifetimeEnd = 3f;
+        p.ColorOverLifetimeEnd = new Color(0.9f, 0.95f, 1f, 0f);
+        p.GravityModifier = -0.25f;
+        p.Damping = 1.2f;
+        return p;
+    }
+
     /// <summary>Grey smoke curling up out of a hot barrel; off until the weapon gives it a rate and plays it.</summary>
     public static ParticleSystem MuzzleSmoke(Node root)
     {

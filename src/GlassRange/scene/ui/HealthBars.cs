@@ -13,9 +13,9 @@ namespace GlassRange.Scene.Ui;
 /// </summary>
 public static class HealthBars
 {
-    /// <summary>World units per canvas unit: the bar is 1 unit wide.</summary>
-    public const float BarScale = 1f / 260f;
-    public const float NumberScale = 1f / 150f;
+    /// <summary>World units per canvas unit: the bar is 1.3 units wide, readable from the mission view.</summary>
+    public const float BarScale = 1.3f / 260f;
+    public const float NumberScale = 1f / 110f;
     public static readonly Vector2 BarSize = new(260f, 46f);
 
     private static readonly Color Back = new(0.08f, 0.08f, 0.12f, 0.85f);
@@ -61,6 +61,7 @@ public static class HealthBars
         text.FontSize = 72f;
         text.OutlineColor = new Color(0.25f, 0f, 0f);
         text.OutlineWidth = 4f;
+        root.AddComponent<DamageNumber>();
     });
 
     private static Node Element(Node parent, string name, Vector2 inset)

@@ -190,6 +190,8 @@ public static class InterfaceLayout
         money.AddComponent<CoinCounter>().icon = Icon(money, InterfaceTextures.Coin, new Vector2(-100f, 0f), 84f).Rect;
         ui.ingameMoneyText = Bold(Label(money, "0", 60f, S.Gold, new Vector2(36f, 0f), new Vector2(210f, 100f)), width: 3f);
 
+        BuildHeatGauge(ingame);
+
         ui.comboCountText = Bold(Label(ingame, "x0", 130f, Color.White, new Vector2(0f, 300f), new Vector2(420f, 170f)), width: 6f);
         ui.comboCountText.Node.SetActive(false);
 
@@ -206,6 +208,23 @@ public static class InterfaceLayout
         ui.attackDamageUpgradeDamage = Bold(Label(attack.Node, "0", 80f, Color.White, new Vector2(0f, 22f), new Vector2(280f, 100f)), width: 4f);
         ui.attackDamageUpgradeMoney = Bold(Label(attack.Node, "$0", 52f, S.Gold, new Vector2(0f, -104f), new Vector2(240f, 80f)), width: 3f);
         attack.OnClick.AddListener(ui.CreativeAttackDamageIncrease);
+    }
+
+    /// <summary>The heat of the held gun, low on the right beside it, with the overheated line above it.</summary>
+    private static void BuildHeatGauge(Node ingame)
+    {
+        var pill = Pill(ingame, "HeatGauge", new Vector2(1f, 0f), new Vector2(-190f, 330f), new Vector2(300f, 76f));
+        var gauge = pill.AddComponent<HeatGauge>();
+        gauge.icon = Icon(pill, InterfaceTextures.Flame, new Vector2(-108f, 0f), 60f);
+        Box(pill, "Track", Centre, new Vector2(28f, 0f), new Vector2(200f, 30f), S.Shade, 15f);
+        var fill = Box(pill, "Fill", Centre, new Vector2(28f, 0f), new Vector2(200f, 30f), HeatGauge.Cool, 15f);
+        fill.FillMethod = ImageFillMethod.Horizontal;
+        fill.FillOrigin = ImageFillOrigin.Left;
+        fill.FillAmount = 0f;
+        gauge.fill = fill;
+        var warning = Bold(Local(pill, "ingame.overheated", 56f, HeatGauge.Hot, new Vector2(-40f, 86f), new Vector2(460f, 80f)), Color.White, 5f);
+        warning.Node.SetActive(false);
+        gauge.overheated = warning.Node;
     }
 
     // ---- end panels ----
