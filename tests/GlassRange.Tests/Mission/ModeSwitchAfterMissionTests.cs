@@ -6,7 +6,7 @@ using GlassRange.Tests.Harness;
 namespace GlassRange.Tests.Mission;
 
 /// <summary>What the home view offers once a mission's end screen has led back to the range.</summary>
-public class MissionReturnTests
+public class ModeSwitchAfterMissionTests
 {
     [Fact]
     public void BackFromAMissionTheModeSwitchShowsTheRangeAndPlayStartsALevel()
