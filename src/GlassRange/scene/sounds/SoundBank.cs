@@ -23,22 +23,35 @@ public static class SoundBank
     /// <summary>Differently broken panes; the first is the one <see cref="Get"/> gives for the shatter.</summary>
     public static SoundClip GetGlassShatterVariant(int variant) => ShatterVariants.Value[variant];
 
+    /// <summary>Starts the synthesis on worker threads, so it is done (or nearly) when the scene asks for the clips.</summary>
+    public static Task Prepare() => Task.Run(() => _ = Clips.Value);
+
+    // Each clip is its own seeded computation, so they are made side by side and come out the same.
     private static SoundClip[] BuildAll()
     {
         var clips = new SoundClip[Count];
-        for (int i = 0; i <= (int)AudioClip.MinigunShotting; i++) clips[i] = Clip((AudioClip)i, GunshotSynth.Render(Shot((WeaponTypes)i)));
-        clips[(int)AudioClip.ShotgunReload] = Clip(AudioClip.ShotgunReload, ActionSynth.ShotgunPump());
+        Parallel.For(0, Count, i =>
+        {
+            var clip = (AudioClip)i;
+            if (clip == AudioClip.GlassShatter) return;
+            float[] samples = clip switch
+            {
+                AudioClip.ShotgunReload => ActionSynth.ShotgunPump(),
+                AudioClip.AwpReload => ActionSynth.RifleBolt(),
+                AudioClip.Upgrade => ChimeSynth.Upgrade(),
+                _ => GunshotSynth.Render(Shot((WeaponTypes)i)),
+            };
+            clips[i] = Clip(clip, samples);
+        });
         clips[(int)AudioClip.GlassShatter] = ShatterVariants.Value[0];
-        clips[(int)AudioClip.AwpReload] = Clip(AudioClip.AwpReload, ActionSynth.RifleBolt());
-        clips[(int)AudioClip.Upgrade] = Clip(AudioClip.Upgrade, ChimeSynth.Upgrade());
         return clips;
     }
 
     private static SoundClip[] BuildShatterVariants()
     {
         var variants = new SoundClip[GlassShatterVariantCount];
-        for (int i = 0; i < variants.Length; i++)
-            variants[i] = new SoundClip(i == 0 ? nameof(AudioClip.GlassShatter) : nameof(AudioClip.GlassShatter) + i, GlassSynth.Shatter(1001 + 17 * i), Dsp.SampleRate);
+        Parallel.For(0, variants.Length, i =>
+            variants[i] = new SoundClip(i == 0 ? nameof(AudioClip.GlassShatter) : nameof(AudioClip.GlassShatter) + i, GlassSynth.Shatter(1001 + 17 * i), Dsp.SampleRate));
         return variants;
     }
 
