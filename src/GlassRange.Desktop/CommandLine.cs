@@ -29,7 +29,8 @@ public static class CommandLine
           --kit-demo              show the kit demo: object pool, swipe, joystick and ad pacing, with real input
           --font FILE             TrueType font to draw text with (or GLASSRANGE_FONT)
 
-        keys: F11 or Alt+Enter fullscreen, F12 screenshot, M mute, Esc quit
+        keys: Space or Enter fire, Esc pause (quit from home, or in the showroom and kit demo), Tab and arrows
+              move the focus, Enter presses it, F11 or Alt+Enter fullscreen, F12 screenshot, M mute
         """;
 
     /// <summary>The help text with where this run's log file would go.</summary>

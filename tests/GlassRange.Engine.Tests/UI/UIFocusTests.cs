@@ -110,6 +110,21 @@ public class UIFocusTests
     }
 
     [Fact]
+    public void FramesWithTheRingShownAndKeysMovingItAllocateNothing()
+    {
+        using var s = new UITestScene();
+        var grid = new Grid(s, "Grid");
+        var focus = s.World.Module<UIFocus>();
+        K[] keys = [K.Tab, K.Down, K.Right, K.Up, K.Left];
+        for (int i = 0; i < 20; i++) Tap(s, keys[i % keys.Length]);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) Tap(s, keys[i % keys.Length]);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(focus.RingVisible);
+        Assert.Equal(0, grid.Presses.Sum());
+    }
+
+    [Fact]
     public void ASliderFollowsThePointerAndTheSideArrows()
     {
         using var s = new UITestScene();

@@ -138,6 +138,19 @@ public class PauseMenuTests
     }
 
     [Fact]
+    public void ALevelLostToTheClockGoesHomeByItselfAndThePauseOffersNoSecondWay()
+    {
+        using var game = new GameHarness();
+        game.PressStart();
+        game.RunUntil(() => game.Ui.endGameFailedPanel!.ActiveSelf, 40f, "the failed panel");
+        game.Tap(Key.Escape);
+        Assert.False(Pause.homeButton!.ActiveSelf);
+        Pause.Resume();
+        game.RunUntil(() => game.Ui.homePanel!.ActiveSelf, 5f, "the home panel");
+        Assert.Equal(0, Global.level);
+    }
+
+    [Fact]
     public void LosingTheWindowPausesAGameButNotTheHomeView()
     {
         using var game = new GameHarness();

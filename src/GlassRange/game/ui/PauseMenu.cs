@@ -106,12 +106,14 @@ public sealed class PauseMenu : Singleton<PauseMenu>
     }
 
     /// <summary>
-    /// The last bullet is on its way or the level has ended (leaving now would undo what is won), or a mission
-    /// is still loading (it would start over the home view).
+    /// The last bullet is on its way or the level has ended (leaving now would undo what is won or repeat the
+    /// way home of a lost one), or a mission is still loading (it would start over the home view).
     /// </summary>
     private static bool IsLevelDecided()
     {
         if (LevelManager.Instance is { gameMode: GameMode.Mission }) return UIManager.Instance?.loadingPanel is { ActiveSelf: true };
+        // A lost level is already on its own way home.
+        if (UIManager.Instance?.endGameFailedPanel is { ActiveSelf: true }) return true;
         var lane = GlassManager.Instance;
         if (lane is null || lane.Node.ChildCount == 0) return false;
         return lane.IsItLastBulletFired();

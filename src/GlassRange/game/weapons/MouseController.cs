@@ -14,7 +14,7 @@ using GlassRange.Game.Ui;
 namespace GlassRange.Game.Weapons;
 
 /// <summary>
-/// Turns a finger held on the game view (or the Space key held, the keyboard's finger) into a stream of shots:
+/// Turns a finger held on the game view (or the fire key, the keyboard's finger) into a stream of shots:
 /// while armed, a held finger starts the weapon's shooting animation and its sound; the clip's fire moment fires
 /// the bullet; the control re-arms after the weapon's wait. It blocks firing while an overheated gun cools and
 /// hands the last bullet of a level to the camera and the slow motion.
