@@ -13,6 +13,8 @@ public sealed class Resources
         AllowTrailingCommas = true,
         WriteIndented = true,
         Converters = { new JsonStringEnumConverter() },
+        // A field the asset does not have is a typo to report, not a value to drop.
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     };
 
     public Resources(string root) => Root = Path.GetFullPath(root);
@@ -83,6 +85,16 @@ public sealed class Resources
             throw new ContentException(JsonFault.Describe(typeof(T), json, name, ex), ex);
         }
     }
+
+    /// <summary>
+    /// Reads empty objects of these data asset types on a worker thread, so the serializer has worked out their
+    /// shape before the real files are read (it keeps that per type): a start that meanwhile opens its window
+    /// then reads its content at full speed.
+    /// </summary>
+    public static Task PrepareJson(params Type[] types) => Task.Run(() =>
+    {
+        foreach (var type in types) JsonSerializer.Deserialize("{}", type, Options);
+    });
 
     /// <summary>Writes a data asset back (the authoring command).</summary>
     public void SaveJson<T>(string relative, T value) =>
