@@ -83,11 +83,8 @@ public sealed class DataFolderTests : IDisposable
         using var run = Run("--headless", "--autoplay", "--frames", "600", "--data-dir", data);
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.DoesNotContain("Exception", run.Output);
-        // One warning when it is read, one at the close that says this session's progress was not kept.
-        var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(2, lines.Length);
-        Assert.Contains("cannot be read (it is a folder, not a file); this session starts from defaults and saves nothing", lines[0]);
-        Assert.StartsWith("warning: Closing without saving", lines[1]);
+        var line = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("cannot be read (it is a folder, not a file); this session starts from defaults and saves nothing", line);
         Assert.True(Directory.Exists(Path.Combine(data, PreferenceStore.FileName)));
     }
 }

@@ -122,11 +122,14 @@ public sealed class PreferenceStore
         Attempt(nextAttempt);
     }
 
-    /// <summary>The last save when the program ends; says so when this session's progress could not be kept.</summary>
+    /// <summary>
+    /// The last save when the program ends; says so when it fails (a file that could not be read was told
+    /// at the start to be left alone, and is not told again).
+    /// </summary>
     public void Close()
     {
         Save();
-        if (IsDirty && SaveProblem is { } problem)
+        if (IsDirty && failure is { } problem)
             log?.Warning($"Closing without saving this session's progress: {problem}.");
     }
 

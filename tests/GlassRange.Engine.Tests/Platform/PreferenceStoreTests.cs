@@ -158,7 +158,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("keep", File.ReadAllText(Path.Combine(StorePath, "inside")));
         Assert.Equal(0, store.WriteAttempts);
         Assert.Contains(withBackup ? "uses the backup" : "starts from defaults", lines[0].Text);
-        Assert.Equal(2, Warnings); // the reading, and the close without saving
+        Assert.Equal(1, Warnings);
     }
 
     [Fact]
