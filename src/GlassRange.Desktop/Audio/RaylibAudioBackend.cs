@@ -14,6 +14,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public const int VoicesPerClip = 8;
 
     private readonly List<ClipVoices> uploaded = new();
+    // Which take and how far off pitch: variety only, so it needs no seed.
+    private readonly Random random = new();
     private bool muted;
 
     private readonly Log log;
@@ -45,7 +47,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         using (NativeLog.Quiet()) Raylib.InitAudioDevice();
         bool ready = Raylib.IsAudioDeviceReady();
         if (!ready) log.Warning("No audio device could be opened; the game runs silent.");
-        else log.Info("RaylibAudioBackend", "audio device ready");
+        else
+        {
+            log.Info("RaylibAudioBackend", "audio device ready");
+            MasterLimiter.Attach();
+        }
         return new RaylibAudioBackend(ready, log);
     }
 
@@ -64,20 +70,31 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         // Aliases must never be made without a device: the native side crashes on them.
         if (!IsReady || clip.Samples.Length == 0) return;
-        var voices = clip.BackendHandle as ClipVoices ?? Upload(clip);
+        var takes = clip.BackendHandle as ClipVoices[] ?? Upload(clip);
+        var voices = takes[takes.Length == 1 ? 0 : random.Next(takes.Length)];
         if (!voices.Valid) return;
         var sound = voices.NextVoice();
+        if (clip.PitchJitter > 0f) pitch *= 1f + clip.PitchJitter * (2f * random.NextSingle() - 1f);
         Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
         Raylib.SetSoundPitch(sound, Math.Clamp(pitch, 0.05f, 8f));
         Raylib.PlaySound(sound);
         PlayCount++;
     }
 
-    private unsafe ClipVoices Upload(SoundClip clip)
+    /// <summary>Uploads every take of the clip once.</summary>
+    private ClipVoices[] Upload(SoundClip clip)
     {
-        var pcm = new short[clip.Samples.Length];
+        var takes = new ClipVoices[clip.TakeCount];
+        for (int t = 0; t < takes.Length; t++) takes[t] = UploadTake(clip, clip.Take(t));
+        clip.BackendHandle = takes;
+        return takes;
+    }
+
+    private unsafe ClipVoices UploadTake(SoundClip clip, float[] samples)
+    {
+        var pcm = new short[samples.Length];
         for (int i = 0; i < pcm.Length; i++)
-            pcm[i] = (short)(Math.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue);
+            pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
         Sound sound;
         fixed (short* data = pcm)
         {
@@ -93,7 +110,6 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         if (!Raylib.IsSoundValid(sound)) log.Warning($"The sound '{clip.Name}' could not be uploaded to the audio device.");
         var voices = new ClipVoices(sound);
-        clip.BackendHandle = voices;
         uploaded.Add(voices);
         return voices;
     }
@@ -104,6 +120,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         log.Info("RaylibAudioBackend", $"{PlayCount} plays of {uploaded.Count} clips");
         foreach (var v in uploaded) v.Unload();
         uploaded.Clear();
+        MasterLimiter.Detach();
         Raylib.CloseAudioDevice();
     }
 

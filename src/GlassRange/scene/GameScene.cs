@@ -104,6 +104,7 @@ public static class GameScene
         soundNode.AddComponent<AudioSource>();
         var sound = soundNode.AddComponent<SoundManager>();
         sound.audioClips.AddRange(SoundBank.All);
+        sound.cueClips.AddRange(SoundBank.Cues);
 
         var ads = new Node(world, "Ads", root);
         ads.AddComponent<ManagerAds>();

@@ -15,12 +15,85 @@ public class SoundBankTests
         foreach (var v in values) Assert.Equal(v.ToString(), SoundBank.All[(int)v].Name);
     }
 
+    public static TheoryData<SoundCue> AllCues() => new(Enum.GetValues<SoundCue>());
+
     [Theory]
     [MemberData(nameof(AllClips))]
     public void EveryClipIsCleanAudio(AudioClip index)
     {
         var clip = SoundBank.Get(index);
-        var s = clip.Samples;
+        for (int t = 0; t < clip.TakeCount; t++) AssertClean(clip.Name, clip.Take(t), clip.SampleRate);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllCues))]
+    public void EveryCueIsCleanAudio(SoundCue cue)
+    {
+        var clip = SoundBank.Get(cue);
+        Assert.Equal(cue.ToString(), clip.Name);
+        Assert.Same(clip, SoundBank.Cues[(int)cue]);
+        for (int t = 0; t < clip.TakeCount; t++) AssertClean(clip.Name, clip.Take(t), clip.SampleRate);
+    }
+
+    [Fact]
+    public void ShotsAndTheShatterComeInSeveralDistinctTakesWithAPitchSpread()
+    {
+        for (int i = 0; i <= (int)AudioClip.MinigunShotting; i++)
+        {
+            var shot = SoundBank.Get((AudioClip)i);
+            Assert.Equal(SoundBank.ShotTakes, shot.TakeCount);
+            Assert.InRange(shot.PitchJitter, 0.01f, 0.08f);
+            for (int t = 1; t < shot.TakeCount; t++) Assert.True(Correlation(shot.Samples, shot.Take(t)) < 0.9, $"{shot.Name} take {t} repeats the first");
+        }
+        var glass = SoundBank.Get(AudioClip.GlassShatter);
+        Assert.Equal(SoundBank.GlassShatterVariantCount, glass.TakeCount);
+        for (int v = 1; v < glass.TakeCount; v++) Assert.Same(SoundBank.GetGlassShatterVariant(v).Samples, glass.Take(v));
+    }
+
+    [Fact]
+    public void EveryGunCarriesItsWeightAbove150HzWhereSmallSpeakersPlayIt()
+    {
+        for (int i = 0; i <= (int)AudioClip.MinigunShotting; i++)
+        {
+            var s = SoundBank.Get((AudioClip)i).Samples;
+            double body = SoundLevels.BandPower(s, 150, 300), low = SoundLevels.BandPower(s, 40, 100);
+            Assert.True(body > 10 * low, $"{(AudioClip)i}: 150-300 Hz only {10 * Math.Log10(body / low):0.0} dB over 40-100 Hz");
+        }
+    }
+
+    [Fact]
+    public void AtItsQuietVolumeTheShatterStaysLevelWithEveryShotWhereGlassRings()
+    {
+        var glass = SoundBank.Get(AudioClip.GlassShatter);
+        float v = GlassRange.Game.Player.SoundManager.GlassShatterVolume;
+        for (int t = 0; t < glass.TakeCount; t++)
+        {
+            double crunch = SoundLevels.BandPower(glass.Take(t), 1500, 10000) * v * v;
+            for (int i = 0; i <= (int)AudioClip.MinigunShotting; i++)
+            {
+                double shot = SoundLevels.BandPower(SoundBank.Get((AudioClip)i).Samples, 1500, 10000);
+                // Level with each shot, within 2 dB, over the band where glass rings (it sat 9 to 23 dB under).
+                Assert.True(crunch * 1.585 > shot, $"take {t} at {v} is {10 * Math.Log10(crunch / shot):0.0} dB against {(AudioClip)i} at 1.5-10 kHz");
+            }
+        }
+    }
+
+    private static double Correlation(float[] a, float[] b)
+    {
+        int n = Math.Min(a.Length, b.Length);
+        double dot = 0, aa = 0, bb = 0;
+        for (int i = 0; i < n; i++)
+        {
+            dot += a[i] * (double)b[i];
+            aa += a[i] * (double)a[i];
+            bb += b[i] * (double)b[i];
+        }
+        return Math.Abs(dot / Math.Sqrt(aa * bb));
+    }
+
+    private static void AssertClean(string name, float[] s, int rate)
+    {
+        var clip = (Name: name, SampleRate: rate);
         Assert.Equal(44100, clip.SampleRate);
         Assert.True(s.Length > 2000, $"{clip.Name} is only {s.Length} samples");
 

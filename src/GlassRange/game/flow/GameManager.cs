@@ -20,6 +20,9 @@ namespace GlassRange.Game.Flow;
 /// </summary>
 public sealed class GameManager : Singleton<GameManager>
 {
+    /// <summary>Five coins land per pane: each one quietly.</summary>
+    public const float CoinVolume = 0.45f;
+
     public PlayerController? playerController;
     public Node? endGameWeaponParent;
     public Camera? mainCamera;
@@ -76,6 +79,7 @@ public sealed class GameManager : Singleton<GameManager>
 
     public void SlowDownYourGameSpeed()
     {
+        SoundManager.Instance?.PlayCue(SoundCue.SlowMotion);
         World.Clock.TimeScale = 1f / Global.decelerationCoefficient;
         World.Clock.FixedDeltaTime = 0.01f / Global.decelerationCoefficient;
     }
@@ -101,6 +105,7 @@ public sealed class GameManager : Singleton<GameManager>
     public void FinishLevel()
     {
         var ui = UIManager.Instance!;
+        SoundManager.Instance?.PlayCue(SoundCue.Win);
         ui.EndGameSuccessPanelState(true);
         ui.IngamePanelState(false);
         var prize = World.FindObjectOfType<EndGameWeaponController>();
@@ -126,6 +131,7 @@ public sealed class GameManager : Singleton<GameManager>
         if (lane.ChildCount > 0)
             EffectManager.Instance!.CreateConfetti(lane.GetChild(lane.ChildCount - 1).Position + new Vector3(0f, -1f, 1f));
         await Wait.Seconds(0.5f);
+        SoundManager.Instance?.PlayCue(SoundCue.Win);
         UIManager.Instance!.EndGameSuccessNotNewWeaponPanelState(true);
         UIManager.Instance!.IngamePanelState(false);
     }
@@ -133,6 +139,7 @@ public sealed class GameManager : Singleton<GameManager>
     public async GameTask FinishGameTime(float delayTime)
     {
         if (delayTime != 0f) await Wait.Seconds(delayTime);
+        SoundManager.Instance?.PlayCue(SoundCue.Loss);
         var firing = playerController?.mouseController;
         firing?.StopShooting();
         await Wait.Seconds(0.1f);
@@ -160,6 +167,7 @@ public sealed class GameManager : Singleton<GameManager>
         {
             if (addMoney) AddMoney(value);
             Counter()?.Bounce();
+            SoundManager.Instance?.PlayCue(SoundCue.CoinArrival, CoinVolume);
             coin.KillTweens();
             coin.RemoveNow();
         });

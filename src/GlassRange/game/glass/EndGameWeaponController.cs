@@ -62,6 +62,7 @@ public sealed class EndGameWeaponController : Singleton<EndGameWeaponController>
     public void SmashTube()
     {
         SoundManager.Instance!.PlaySound(AudioClip.GlassShatter, 1f);
+        SoundManager.Instance.PlayCue(SoundCue.CaseSmash);
         if (!tube.IsAlive()) return;
         var pieces = tube.GetChild(0);
         pieces.SetActive(true);

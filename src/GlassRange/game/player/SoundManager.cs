@@ -11,6 +11,9 @@ public sealed class SoundManager : Singleton<SoundManager>
     public List<SoundClip> audioClips = new();
     public AudioSource? audioSource;
 
+    /// <summary>The feedback sounds, indexed by <see cref="SoundCue"/>.</summary>
+    public List<SoundClip> cueClips = new();
+
     private static readonly string[] ClipNames = Enum.GetNames<AudioClip>();
 
     protected override void Awake()
@@ -26,6 +29,17 @@ public sealed class SoundManager : Singleton<SoundManager>
         source.Volume = newAudioClipIndex == AudioClip.GlassShatter ? GlassShatterVolume : 1f;
         source.Pitch = pitchValue;
         source.PlayOneShot(audioClips[(int)newAudioClipIndex]);
+    }
+
+    /// <summary>
+    /// Plays a feedback sound straight to the mix: the shared source's volume and pitch, which the effects
+    /// leave to one another, stay as they are. The taps are the interface's, outside the effects volume.
+    /// </summary>
+    public void PlayCue(SoundCue cue, float volume = 1f)
+    {
+        int i = (int)cue;
+        if (i >= cueClips.Count || audioSource is not { IsActiveAndEnabled: true }) return;
+        World.Audio.PlayOneShot(cueClips[i], volume, 1f, isEffect: cue != SoundCue.Tap);
     }
 
     /// <summary>Plays the clip named exactly so, at the volume the last play by value left.</summary>

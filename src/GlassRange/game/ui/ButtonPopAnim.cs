@@ -2,6 +2,8 @@ using System.Numerics;
 using GlassRange.Engine;
 using GlassRange.Engine.Tweening;
 using GlassRange.Engine.UI;
+using GlassRange.Game.Player;
+using GlassRange.Game.Shared;
 using GlassRange.Kit.Services;
 
 namespace GlassRange.Game.Ui;
@@ -51,6 +53,7 @@ public sealed class ButtonPopAnim : Component, IPointerDownHandler, IPointerUpHa
         held = true;
         UIManager.Instance?.SetUIClick(true);
         Pop(scaleDefault * Global.popScaleDown);
+        SoundManager.Instance?.PlayCue(SoundCue.Tap);
     }
 
     public void OnPointerUp(PointerEventData eventData)

@@ -1,20 +1,28 @@
 namespace GlassRange.Scene.Sounds;
 
-/// <summary>Breaking glass: a bright crash, then a shower of tinkles that thins out as the pieces land.</summary>
+/// <summary>
+/// Breaking glass: a bright crash over a crunching middle, then a shower of tinkles that thins out as the
+/// pieces land. It is played quietly under the guns, so it is made dense: the crunch sits at 1.5 to 4 kHz,
+/// where the shots are thin, and the whole is compressed so its loudness is close to its peak.
+/// </summary>
 internal static class GlassSynth
 {
-    public static float[] Shatter(int seed)
+    public const float Density = 4f;
+
+    public static float[] Shatter(int seed, float lengthScale = 1f)
     {
         var random = new Random(seed);
-        float length = 0.9f + 0.25f * (float)random.NextDouble();
+        float length = (0.9f + 0.25f * (float)random.NextDouble()) * lengthScale;
         var output = new float[Dsp.Samples(length)];
 
         var crash = Dsp.BandNoise(output.Length, 1800f, 11000f, random);
+        var crunch = Dsp.BandNoise(output.Length, 1400f, 4200f, random);
         float crashDecay = 0.04f + 0.03f * (float)random.NextDouble();
         for (int i = 0; i < output.Length; i++)
         {
             float t = i / (float)Dsp.SampleRate;
-            output[i] = 2.2f * crash[i] * Dsp.Hit(t, 0.001f, crashDecay);
+            output[i] = 2.2f * crash[i] * Dsp.Hit(t, 0.001f, crashDecay)
+                + 4.5f * crunch[i] * Dsp.Hit(t, 0.0015f, 0.16f) * (0.7f + 0.3f * Dsp.Noise(random));
         }
 
         int tinkles = 55 + random.Next(30);
@@ -28,6 +36,7 @@ internal static class GlassSynth
             float level = (0.25f + 0.5f * (float)random.NextDouble()) * MathF.Exp(-onset / 0.35f);
             AddTinkle(output, onset, hz, decay, level);
         }
+        for (int i = 0; i < output.Length; i++) output[i] = Dsp.Soft(Density * output[i]);
         return Dsp.Finish(output, 0.85f, fadeOutFraction: 0.25f);
     }
 

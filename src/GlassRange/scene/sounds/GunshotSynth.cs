@@ -8,8 +8,9 @@ internal static class GunshotSynth
         var random = new Random(r.Seed);
         int n = Dsp.Samples(r.Length);
         var crack = Dsp.BandNoise(n, r.CrackHighPass, 12000f, random);
-        var blast = Dsp.BandNoise(n, 60f, r.BlastLowPass, random);
-        var tail = Dsp.BandNoise(n, 80f, r.TailLowPass, random);
+        // Nothing much below 130 Hz: small speakers cannot play it, and the weight belongs in the body above.
+        var blast = Dsp.BandNoise(n, 130f, r.BlastLowPass, random);
+        var tail = Dsp.BandNoise(n, 130f, r.TailLowPass, random);
         var output = new float[n];
 
         double phase = 0;

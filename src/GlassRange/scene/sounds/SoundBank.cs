@@ -11,9 +11,14 @@ public static class SoundBank
 {
     public const int Count = 13;
     public const int GlassShatterVariantCount = 4;
+    public const int ShotTakes = 3;
+    public const float ShotPitchJitter = 0.04f;
+    public const float TakeBodySpread = 0.06f;
+    public const float GlassPitchJitter = 0.06f;
 
     private static readonly Lazy<SoundClip[]> Clips = new(BuildAll);
     private static readonly Lazy<SoundClip[]> ShatterVariants = new(BuildShatterVariants);
+    private static readonly Lazy<SoundClip[]> CueClips = new(BuildCues);
 
     /// <summary>The thirteen clips in enumeration order, ready for the sound manager's list.</summary>
     public static IReadOnlyList<SoundClip> All => Clips.Value;
@@ -23,10 +28,15 @@ public static class SoundBank
     /// <summary>Differently broken panes; the first is the one <see cref="Get"/> gives for the shatter.</summary>
     public static SoundClip GetGlassShatterVariant(int variant) => ShatterVariants.Value[variant];
 
+    /// <summary>The feedback sounds in <see cref="SoundCue"/> order.</summary>
+    public static IReadOnlyList<SoundClip> Cues => CueClips.Value;
+
+    public static SoundClip Get(SoundCue cue) => CueClips.Value[(int)cue];
+
     private static SoundClip[] BuildAll()
     {
         var clips = new SoundClip[Count];
-        for (int i = 0; i <= (int)AudioClip.MinigunShotting; i++) clips[i] = Clip((AudioClip)i, GunshotSynth.Render(Shot((WeaponTypes)i)));
+        for (int i = 0; i <= (int)AudioClip.MinigunShotting; i++) clips[i] = ShotClip((WeaponTypes)i);
         clips[(int)AudioClip.ShotgunReload] = Clip(AudioClip.ShotgunReload, ActionSynth.ShotgunPump());
         clips[(int)AudioClip.GlassShatter] = ShatterVariants.Value[0];
         clips[(int)AudioClip.AwpReload] = Clip(AudioClip.AwpReload, ActionSynth.RifleBolt());
@@ -34,12 +44,43 @@ public static class SoundBank
         return clips;
     }
 
+    /// <summary>The shatter's takes: the first is the clip the sound manager plays, carrying the others.</summary>
     private static SoundClip[] BuildShatterVariants()
     {
+        var takes = new float[GlassShatterVariantCount][];
+        for (int i = 0; i < takes.Length; i++) takes[i] = GlassSynth.Shatter(1001 + 29 * i);
         var variants = new SoundClip[GlassShatterVariantCount];
-        for (int i = 0; i < variants.Length; i++)
-            variants[i] = new SoundClip(i == 0 ? nameof(AudioClip.GlassShatter) : nameof(AudioClip.GlassShatter) + i, GlassSynth.Shatter(1001 + 17 * i), Dsp.SampleRate);
+        variants[0] = new SoundClip(nameof(AudioClip.GlassShatter), takes[0], Dsp.SampleRate) { OtherTakes = takes[1..], PitchJitter = GlassPitchJitter };
+        for (int i = 1; i < variants.Length; i++) variants[i] = new SoundClip(nameof(AudioClip.GlassShatter) + i, takes[i], Dsp.SampleRate);
         return variants;
+    }
+
+    /// <summary>A shot in three takes (the noise drawn anew), so a burst of fire never repeats one sample.</summary>
+    private static SoundClip ShotClip(WeaponTypes weapon)
+    {
+        var recipe = Shot(weapon);
+        var takes = new float[ShotTakes][];
+        for (int k = 0; k < takes.Length; k++)
+        {
+            // Fresh noise and a body a few per cent off, as no two rounds go off quite alike.
+            float body = 1f + TakeBodySpread * (k - (takes.Length - 1) / 2f);
+            takes[k] = GunshotSynth.Render(recipe with { Seed = recipe.Seed + 100 * k, BodyStartHz = recipe.BodyStartHz * body, BodyEndHz = recipe.BodyEndHz * body });
+        }
+        return new SoundClip(((AudioClip)(int)weapon).ToString(), takes[0], Dsp.SampleRate) { OtherTakes = takes[1..], PitchJitter = ShotPitchJitter };
+    }
+
+    private static SoundClip[] BuildCues()
+    {
+        var coins = new[] { CueSynth.Coin(1401), CueSynth.Coin(1402), CueSynth.Coin(1403) };
+        return
+        [
+            new SoundClip(nameof(SoundCue.CoinArrival), coins[0], Dsp.SampleRate) { OtherTakes = coins[1..], PitchJitter = 0.05f },
+            new SoundClip(nameof(SoundCue.Tap), CueSynth.Tap(), Dsp.SampleRate) { PitchJitter = 0.08f },
+            new SoundClip(nameof(SoundCue.Win), CueSynth.Win(), Dsp.SampleRate),
+            new SoundClip(nameof(SoundCue.Loss), CueSynth.Loss(), Dsp.SampleRate),
+            new SoundClip(nameof(SoundCue.SlowMotion), CueSynth.SlowMotion(), Dsp.SampleRate),
+            new SoundClip(nameof(SoundCue.CaseSmash), CueSynth.CaseSmash(), Dsp.SampleRate) { PitchJitter = 0.04f },
+        ];
     }
 
     private static SoundClip Clip(AudioClip clip, float[] samples) => new(clip.ToString(), samples, Dsp.SampleRate);
@@ -51,7 +92,7 @@ public static class SoundBank
         WeaponTypes.AK47 => new GunshotRecipe
         {
             Length = 0.55f, Seed = 11, CrackHighPass = 1500f, CrackDecay = 0.006f,
-            BodyStartHz = 160f, BodyEndHz = 80f, BodySweep = 0.04f, BodyDecay = 0.05f, BodyDrive = 3f,
+            BodyStartHz = 300f, BodyEndHz = 165f, BodySweep = 0.04f, BodyDecay = 0.05f, BodyDrive = 3f,
             BlastLowPass = 2200f, BlastDecay = 0.05f, BlastLevel = 0.9f,
             TailLowPass = 900f, TailDecay = 0.15f, TailLevel = 0.18f,
             ClickLevel = 0.25f, ClickHz = 2600f, ClickTime = 0.05f,
@@ -60,7 +101,7 @@ public static class SoundBank
         WeaponTypes.Glock => new GunshotRecipe
         {
             Length = 0.4f, Seed = 12, CrackHighPass = 3000f, CrackDecay = 0.005f,
-            BodyStartHz = 220f, BodyEndHz = 110f, BodySweep = 0.03f, BodyDecay = 0.03f, BodyLevel = 0.6f,
+            BodyStartHz = 320f, BodyEndHz = 190f, BodySweep = 0.03f, BodyDecay = 0.03f, BodyLevel = 0.6f,
             BlastLowPass = 4000f, BlastDecay = 0.03f, BlastLevel = 0.6f,
             TailLowPass = 1200f, TailDecay = 0.08f, TailLevel = 0.12f,
         },
@@ -68,7 +109,7 @@ public static class SoundBank
         WeaponTypes.Deagle => new GunshotRecipe
         {
             Length = 0.7f, Seed = 13, CrackHighPass = 2000f, CrackDecay = 0.007f,
-            BodyStartHz = 140f, BodyEndHz = 55f, BodySweep = 0.06f, BodyDecay = 0.08f, BodyLevel = 1f, BodyDrive = 2.5f,
+            BodyStartHz = 270f, BodyEndHz = 150f, BodySweep = 0.06f, BodyDecay = 0.08f, BodyLevel = 1f, BodyDrive = 2.5f,
             BlastLowPass = 2500f, BlastDecay = 0.06f, BlastLevel = 0.9f,
             TailLowPass = 700f, TailDecay = 0.2f, TailLevel = 0.2f,
         },
@@ -76,7 +117,7 @@ public static class SoundBank
         WeaponTypes.Revolver => new GunshotRecipe
         {
             Length = 1.1f, Seed = 14, CrackHighPass = 1800f, CrackDecay = 0.008f, CrackLevel = 0.8f,
-            BodyStartHz = 110f, BodyEndHz = 45f, BodySweep = 0.08f, BodyDecay = 0.12f, BodyLevel = 1.1f, BodyDrive = 2f,
+            BodyStartHz = 250f, BodyEndHz = 150f, BodySweep = 0.08f, BodyDecay = 0.12f, BodyLevel = 1.1f, BodyDrive = 2f,
             BlastLowPass = 1800f, BlastDecay = 0.08f, BlastLevel = 0.9f,
             TailLowPass = 600f, TailDecay = 0.3f, TailLevel = 0.25f,
             EchoDelay = 0.11f, EchoFeedback = 0.35f,
@@ -85,7 +126,7 @@ public static class SoundBank
         WeaponTypes.M4A4 => new GunshotRecipe
         {
             Length = 0.45f, Seed = 15, CrackHighPass = 3500f, CrackDecay = 0.005f, CrackLevel = 1.1f,
-            BodyStartHz = 200f, BodyEndHz = 100f, BodySweep = 0.03f, BodyDecay = 0.035f, BodyLevel = 0.6f,
+            BodyStartHz = 330f, BodyEndHz = 185f, BodySweep = 0.03f, BodyDecay = 0.035f, BodyLevel = 0.6f,
             BlastLowPass = 5000f, BlastDecay = 0.035f, BlastLevel = 0.7f,
             TailLowPass = 1500f, TailDecay = 0.12f, TailLevel = 0.15f,
             ClickLevel = 0.25f, ClickHz = 4200f, ClickTime = 0.04f,
@@ -94,7 +135,7 @@ public static class SoundBank
         WeaponTypes.Shotgun => new GunshotRecipe
         {
             Length = 0.95f, Seed = 16, CrackHighPass = 1200f, CrackDecay = 0.01f, CrackLevel = 0.9f,
-            BodyStartHz = 90f, BodyEndHz = 40f, BodySweep = 0.08f, BodyDecay = 0.1f, BodyLevel = 1.2f, BodyDrive = 3f,
+            BodyStartHz = 240f, BodyEndHz = 150f, BodySweep = 0.08f, BodyDecay = 0.1f, BodyLevel = 1.2f, BodyDrive = 3f,
             BlastLowPass = 1500f, BlastDecay = 0.12f, BlastLevel = 1.2f,
             TailLowPass = 600f, TailDecay = 0.25f, TailLevel = 0.3f,
         },
@@ -102,7 +143,7 @@ public static class SoundBank
         WeaponTypes.Awp => new GunshotRecipe
         {
             Length = 2f, Seed = 17, CrackHighPass = 4000f, CrackDecay = 0.004f, CrackLevel = 1.3f,
-            BodyStartHz = 130f, BodyEndHz = 50f, BodySweep = 0.07f, BodyDecay = 0.1f, BodyLevel = 1f, BodyDrive = 2.5f,
+            BodyStartHz = 260f, BodyEndHz = 150f, BodySweep = 0.07f, BodyDecay = 0.1f, BodyLevel = 1f, BodyDrive = 2.5f,
             BlastLowPass = 3000f, BlastDecay = 0.06f, BlastLevel = 1f,
             TailLowPass = 700f, TailDecay = 0.7f, TailLevel = 0.35f,
             EchoDelay = 0.18f, EchoFeedback = 0.45f,
@@ -120,7 +161,7 @@ public static class SoundBank
         _ => new GunshotRecipe
         {
             Length = 0.13f, Seed = 19, CrackHighPass = 2000f, CrackDecay = 0.003f, CrackLevel = 0.7f,
-            BodyStartHz = 95f, BodyEndHz = 75f, BodySweep = 0.03f, BodyDecay = 0.05f, BodyLevel = 1f, BodyDrive = 6f,
+            BodyStartHz = 230f, BodyEndHz = 175f, BodySweep = 0.03f, BodyDecay = 0.05f, BodyLevel = 1f, BodyDrive = 6f,
             BlastLowPass = 3000f, BlastDecay = 0.025f, BlastLevel = 0.6f,
             TailLowPass = 1000f, TailDecay = 0.03f, TailLevel = 0.1f,
             Peak = 0.65f,
