@@ -36,14 +36,11 @@ public sealed class WindowState
         var path = Path.Combine(folder, FileName);
         try
         {
-            Directory.CreateDirectory(folder);
-            var tmp = path + ".tmp";
-            File.WriteAllText(tmp, JsonSerializer.Serialize(this));
-            File.Move(tmp, path, overwrite: true);
+            AtomicFile.Write(path, fs => JsonSerializer.Serialize(fs, this));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Window settings could not be saved to {path}: {ex.Message}");
+            log.Warning($"Window settings could not be saved to {path}: {AtomicFile.DescribeFailure(ex, path)}.");
         }
     }
 }

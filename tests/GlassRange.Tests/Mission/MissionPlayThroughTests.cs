@@ -99,3 +99,36 @@ public class MissionStartTests
         Assert.Equal(1, play.Missions.enemyParent!.ChildCount);
     }
 }
+
+public class MissionReturnTests
+{
+    [Fact]
+    public void AfterAFailedMissionTheRangeIsWonAsBeforeOverheatingBlocksIncluded()
+    {
+        using var play = new MissionGame();
+        play.UseMission(0f, 3);
+        play.StartMission();
+        play.RunToFirstEnemy();
+        play.Game.Step();
+        play.Hero.currentHP = 1f;
+        play.Hero.ReduceHP(play.Enemies()[0].Node);
+        play.Game.RunUntil(() => play.Ui.missionEndGamePanel!.ActiveSelf, 5f, "the failed panel");
+        play.Game.Press(play.Ui.missionEndGamePanel!.Find("BackButton")!);
+        Assert.False(play.Hero.isDeath);
+
+        play.Game.RunUntil(() => play.Ui.homeActiveButton!.ActiveInHierarchy, 5f, "the start control");
+        play.Game.PressStart();
+        // An overheated gun: the first trigger starts the block, which must hand firing back.
+        play.Player.Weapon.totalOverheadValue = 150f;
+        play.Player.Weapon.weaponOverheatPassTime = 2f;
+        play.Player.HoldFinger();
+        bool blocked = false;
+        play.Game.RunUntil(() =>
+        {
+            blocked |= play.Player.State == play.Player.StateOf(GlassRange.Game.Shared.AnimType.Cooling);
+            return play.Ui.endGameSuccessPanel!.ActiveSelf || play.Ui.endGameFailedPanel!.ActiveSelf;
+        }, 30f, "the level's end");
+        Assert.True(blocked, "the gun never overheated");
+        Assert.True(play.Ui.endGameSuccessPanel!.ActiveSelf);
+    }
+}

@@ -184,6 +184,7 @@ public class MissionWaveTests
         var waiting = play.Enemies().Where(e => e.IsWaitingForPlace).ToList();
         Assert.Equal(2, waiting.Count);
         Assert.All(waiting, e => Assert.Null(e.stopPoint));
+        Assert.All(waiting, e => Assert.Equal("Idle", e.anim!.anim!.GetCurrentStateName()));
         var spawnedAt = waiting[0].Node.Position;
         play.Game.RunFor(1f);
         Assert.Equal(spawnedAt, waiting[0].Node.Position);
@@ -192,6 +193,7 @@ public class MissionWaveTests
         play.Game.Step();
         Assert.False(waiting[0].IsWaitingForPlace);
         Assert.NotNull(waiting[0].stopPoint);
+        Assert.StartsWith("Run", waiting[0].anim!.anim!.GetCurrentStateName());
         Assert.True(waiting[1].IsWaitingForPlace);
     }
 

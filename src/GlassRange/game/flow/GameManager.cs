@@ -207,6 +207,8 @@ public sealed class GameManager : Singleton<GameManager>
     {
         ClearProducedObjects();
         var player = playerController!;
+        // Death belongs to the mission: on the range a dead player's overheating block would never re-arm.
+        player.isDeath = false;
         player.CreatingWeapon();
         player.ResetRotation();
         missionMap?.SetActive(false);

@@ -50,6 +50,7 @@ public sealed class EnemyController : Component
 
     private Node? sword;
     private Vector3 previousPosition;
+    private EnemyAnimName waitingRun;
     private Tween? sampledOf;
     private CatmullRomPath? sampledWay;
     private readonly Action begun;
@@ -78,15 +79,24 @@ public sealed class EnemyController : Component
         while (index == UnusedSkin);
         skins.GetChild(index).SetActive(true);
         anim = skins.GetChild(index).GetComponent<AnimatorController>();
-        StartAnim(World.Random.Range(0, 2) == 0 ? EnemyAnimName.Run1 : EnemyAnimName.Run2);
+        var run = World.Random.Range(0, 2) == 0 ? EnemyAnimName.Run1 : EnemyAnimName.Run2;
+        StartAnim(run);
         ClaimPlace();
+        // With nowhere to go it stands on guard, and sets off running once a place frees.
+        if (IsWaitingForPlace)
+        {
+            waitingRun = run;
+            StartAnim(EnemyAnimName.Idle);
+        }
         CreateKatana();
     }
 
     /// <summary>Keeps looking for a place while every one is taken.</summary>
     protected override void Update()
     {
-        if (IsWaitingForPlace) ClaimPlace();
+        if (!IsWaitingForPlace) return;
+        ClaimPlace();
+        if (!IsWaitingForPlace) StartAnim(waitingRun);
     }
 
     private void ClaimPlace()
