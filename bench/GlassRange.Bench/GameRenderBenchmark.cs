@@ -64,7 +64,7 @@ public sealed class GameRenderBenchmark : IBenchmark
         Raylib.InitWindow(width, height, "GlassRange game render bench");
         Raylib.SetTargetFPS(0);
         var log = new Log();
-        var font = TextFont.Load(null, log);
+        var font = TextFont.Load((string?)null, log);
         var view = GameView.Fit(width, height);
         var device = new DeviceInfo { ScreenWidth = view.Width, ScreenHeight = view.Height, TargetFrameRate = 60 };
         var options = new DesktopOptions { Seed = 1, Autoplay = true };

@@ -36,7 +36,7 @@ public sealed class RenderBenchmark : IBenchmark
         Raylib.InitWindow(Width, Height, "GlassRange render bench");
         Raylib.SetTargetFPS(0);
         var log = new Log();
-        var font = TextFont.Load(null, log);
+        var font = TextFont.Load((string?)null, log);
         var view = GameView.Fit(Width, Height);
 
         var device = new DeviceInfo { ScreenWidth = view.Width, ScreenHeight = view.Height };

@@ -25,6 +25,9 @@ public static class DesktopHost
     {
         // From the first moment: a signal while the window opens still ends the run the orderly way.
         using var signals = QuitSignals.Listen();
+        // What needs no window starts on worker threads now and is ready by the time the window is.
+        if (!options.Showroom && !options.KitDemo) Scene.GameContent.Prepare();
+        var glyphs = TextFont.Prepare(options.FontPath, log);
         string dataFolder = DataFolder.Resolve(options.DataDir);
         var state = WindowState.Load(dataFolder, log);
         var (width, height) = options.Size ?? (state.Width, state.Height);
@@ -42,7 +45,7 @@ public static class DesktopHost
 
         var audio = RaylibAudioBackend.Open(log);
         var input = new DesktopInput(log);
-        var font = TextFont.Load(options.FontPath, log);
+        var font = TextFont.Load(glyphs, log);
         if (font.FilePath is not null) log.Info($"#DesktopHost: text font {font.FilePath}");
         var renderer = new SceneRenderer();
         var device = new DeviceInfo { TargetFrameRate = 60, MultiTouch = true };
@@ -126,6 +129,7 @@ public static class DesktopHost
                 }
                 if (screenshotKey) Screenshot.Save(Screenshot.NextPath(dataFolder), log);
                 Raylib.EndDrawing();
+                if (frame == 0) log.Info("DesktopHost", $"first frame shown {StartupMilliseconds()} ms after the start");
                 if (lastFrame) break;
             }
         }
@@ -140,6 +144,13 @@ public static class DesktopHost
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>Since the process began, runtime start-up included: what a player waits for the window to fill.</summary>
+    private static long StartupMilliseconds()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (long)(DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     private static void UpdateDevice(DeviceInfo device, GameView view)

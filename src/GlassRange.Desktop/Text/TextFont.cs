@@ -67,43 +67,68 @@ public sealed unsafe class TextFont : IDisposable
     }
 
     /// <summary>Loads the font found by <see cref="FontFinder"/>; falls back to the built-in one with a warning.</summary>
-    public static TextFont Load(string? named, Log log)
+    public static TextFont Load(string? named, Log log) => Load(Prepare(named, log), log);
+
+    /// <summary>
+    /// The part of a load that needs no window, on a worker thread: finding the file and drawing the glyphs'
+    /// distance fields into the atlas image. A start runs it while the window opens.
+    /// </summary>
+    internal static Task<Glyphs?> Prepare(string? named, Log log) => Task.Run(() =>
     {
         var path = FontFinder.Find(named, log);
-        if (path is not null)
+        return path is null ? null : Rasterize(path);
+    });
+
+    /// <summary>Finishes a prepared load once the window is open: the atlas goes to the graphics card.</summary>
+    internal static TextFont Load(Task<Glyphs?> prepared, Log log)
+    {
+        var glyphs = prepared.GetAwaiter().GetResult();
+        if (glyphs is { Missing: false })
         {
-            var loaded = TryLoadSdf(path);
-            if (loaded is not null) return loaded;
-            log.Warning($"The font {path} could not be loaded.");
+            Font f = default;
+            f.Glyphs = glyphs.Data;
+            f.BaseSize = AtlasSize;
+            f.GlyphCount = glyphs.Count;
+            f.GlyphPadding = 0;
+            f.Recs = glyphs.Recs;
+            f.Texture = Raylib.LoadTextureFromImage(glyphs.Atlas);
+            Raylib.UnloadImage(glyphs.Atlas);
+            Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            var sdf = Raylib.LoadShaderFromMemory(null, SdfFragment);
+            return new TextFont(f, sdf, true, glyphs.Path);
         }
+        if (glyphs is not null) log.Warning($"The font {glyphs.Path} could not be loaded.");
         log.Warning("No TrueType font was found; text uses the built-in font (no Turkish letters). Install fonts-dejavu-core or name one with --font.");
         return new TextFont(Raylib.GetFontDefault(), default, false, null);
     }
 
-    private static TextFont? TryLoadSdf(string path)
+    private static Glyphs Rasterize(string path)
     {
         byte[] data;
         try { data = File.ReadAllBytes(path); }
-        catch (IOException) { return null; }
+        catch (IOException) { return new Glyphs(path, null, null, default, 0); }
         var codepoints = Codepoints();
-        Font f = default;
+        GlyphInfo* glyphs;
         fixed (byte* bytes = data)
         fixed (int* cps = codepoints)
         {
-            f.Glyphs = Raylib.LoadFontData(bytes, data.Length, AtlasSize, cps, codepoints.Length, FontType.Sdf);
+            glyphs = Raylib.LoadFontData(bytes, data.Length, AtlasSize, cps, codepoints.Length, FontType.Sdf);
         }
-        if (f.Glyphs == null) return null;
-        f.BaseSize = AtlasSize;
-        f.GlyphCount = codepoints.Length;
-        f.GlyphPadding = 0;
+        if (glyphs == null) return new Glyphs(path, null, null, default, 0);
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(f.Glyphs, &recs, codepoints.Length, AtlasSize, 0, 1);
-        f.Recs = recs;
-        f.Texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-        var sdf = Raylib.LoadShaderFromMemory(null, SdfFragment);
-        return new TextFont(f, sdf, true, path);
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, 0, 1);
+        return new Glyphs(path, glyphs, recs, atlas, codepoints.Length);
+    }
+
+    /// <summary>A font file's glyphs and atlas image, made without the window; <see cref="Missing"/> when the file gave none.</summary>
+    internal sealed class Glyphs(string path, GlyphInfo* data, Rectangle* recs, Image atlas, int count)
+    {
+        public string Path { get; } = path;
+        public GlyphInfo* Data { get; } = data;
+        public Rectangle* Recs { get; } = recs;
+        public Image Atlas { get; } = atlas;
+        public int Count { get; } = count;
+        public bool Missing => Data == null;
     }
 
     /// <summary>Width of one line of text at this pixel size.</summary>

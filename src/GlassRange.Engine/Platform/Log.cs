@@ -34,15 +34,19 @@ public sealed class Log
         return n;
     }
 
+    // Start-up work on worker threads (the font, the content) may write while the window opens.
     private void Write(LogLevel level, string text)
     {
         var line = new LogLine(level, text);
-        captured?.Add(line);
-        if (ToConsole)
+        lock (sinks)
         {
-            var w = level == LogLevel.Info ? Console.Out : Console.Error;
-            w.WriteLine(line.Printed);
+            captured?.Add(line);
+            if (ToConsole)
+            {
+                var w = level == LogLevel.Info ? Console.Out : Console.Error;
+                w.WriteLine(line.Printed);
+            }
+            for (int i = 0; i < sinks.Count; i++) sinks[i](line);
         }
-        for (int i = 0; i < sinks.Count; i++) sinks[i](line);
     }
 }

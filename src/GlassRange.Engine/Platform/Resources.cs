@@ -84,6 +84,16 @@ public sealed class Resources
         }
     }
 
+    /// <summary>
+    /// Reads empty objects of these data asset types on a worker thread, so the serializer has worked out their
+    /// shape before the real files are read (it keeps that per type): a start that meanwhile opens its window
+    /// then reads its content at full speed.
+    /// </summary>
+    public static Task PrepareJson(params Type[] types) => Task.Run(() =>
+    {
+        foreach (var type in types) JsonSerializer.Deserialize("{}", type, Options);
+    });
+
     /// <summary>Writes a data asset back (the authoring command).</summary>
     public void SaveJson<T>(string relative, T value) =>
         File.WriteAllText(PathOf(relative), JsonSerializer.Serialize(value, Options) + "\n");

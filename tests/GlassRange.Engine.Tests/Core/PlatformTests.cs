@@ -155,4 +155,20 @@ public sealed class PlatformTests : IDisposable
     {
         public int count = 0;
     }
+
+    /// <summary>Start-up work on worker threads logs while the window opens; no line may be lost.</summary>
+    [Fact]
+    public void LinesWrittenFromSeveralThreadsAtOnceAreAllKept()
+    {
+        var log = new Log();
+        var lines = log.Capture();
+        int sunk = 0;
+        log.AddSink(_ => sunk++);
+        Parallel.For(0, 8, t =>
+        {
+            for (int i = 0; i < 500; i++) log.Info("Worker", "line");
+        });
+        Assert.Equal(4000, lines.Count);
+        Assert.Equal(4000, sunk);
+    }
 }

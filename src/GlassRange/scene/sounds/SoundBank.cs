@@ -33,14 +33,29 @@ public static class SoundBank
 
     public static SoundClip Get(SoundCue cue) => CueClips.Value[(int)cue];
 
+    /// <summary>Starts the synthesis on worker threads, so it is done (or nearly) when the scene asks for the clips.</summary>
+    public static Task Prepare() => Task.Run(() =>
+    {
+        _ = Clips.Value;
+        _ = CueClips.Value;
+    });
+
+    // Each clip is its own seeded computation, so they are made side by side and come out the same.
     private static SoundClip[] BuildAll()
     {
         var clips = new SoundClip[Count];
-        for (int i = 0; i <= (int)AudioClip.MinigunShotting; i++) clips[i] = ShotClip((WeaponTypes)i);
-        clips[(int)AudioClip.ShotgunReload] = Clip(AudioClip.ShotgunReload, ActionSynth.ShotgunPump());
-        clips[(int)AudioClip.GlassShatter] = ShatterVariants.Value[0];
-        clips[(int)AudioClip.AwpReload] = Clip(AudioClip.AwpReload, ActionSynth.RifleBolt());
-        clips[(int)AudioClip.Upgrade] = Clip(AudioClip.Upgrade, ChimeSynth.Upgrade());
+        Parallel.For(0, Count, i =>
+        {
+            var clip = (AudioClip)i;
+            clips[i] = clip switch
+            {
+                AudioClip.ShotgunReload => Clip(clip, ActionSynth.ShotgunPump()),
+                AudioClip.GlassShatter => ShatterVariants.Value[0],
+                AudioClip.AwpReload => Clip(clip, ActionSynth.RifleBolt()),
+                AudioClip.Upgrade => Clip(clip, ChimeSynth.Upgrade()),
+                _ => ShotClip((WeaponTypes)i),
+            };
+        });
         return clips;
     }
 
@@ -48,7 +63,7 @@ public static class SoundBank
     private static SoundClip[] BuildShatterVariants()
     {
         var takes = new float[GlassShatterVariantCount][];
-        for (int i = 0; i < takes.Length; i++) takes[i] = GlassSynth.Shatter(1001 + 29 * i);
+        Parallel.For(0, takes.Length, i => takes[i] = GlassSynth.Shatter(1001 + 29 * i));
         var variants = new SoundClip[GlassShatterVariantCount];
         variants[0] = new SoundClip(nameof(AudioClip.GlassShatter), takes[0], Dsp.SampleRate) { OtherTakes = takes[1..], PitchJitter = GlassPitchJitter };
         for (int i = 1; i < variants.Length; i++) variants[i] = new SoundClip(nameof(AudioClip.GlassShatter) + i, takes[i], Dsp.SampleRate);

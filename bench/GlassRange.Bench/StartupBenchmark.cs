@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
+
+namespace GlassRange.Bench;
+
+/// <summary>
+/// Cold starts of the Release program to its first frame on screen, the game and the renderer showroom taken
+/// in turn in the same run. The program is first published as a player gets it (Release, ready-to-run) into
+/// a folder of its own; each start is a new process with an empty data folder, and the time is the one the
+/// program logs when its first frame has been presented (from the process's own start).
+/// </summary>
+public sealed partial class StartupBenchmark : IBenchmark
+{
+    public string Name => "startup";
+    public string Description => "cold start of the Release program to its first shown frame, game against showroom [starts]";
+
+    public int Run(string[] args)
+    {
+        int starts = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
+        string build = Directory.CreateTempSubdirectory("glassrange-startup-build").FullName;
+        try
+        {
+            string? program = Publish(build);
+            return program is null ? 1 : Measure(program, starts);
+        }
+        finally
+        {
+            Directory.Delete(build, true);
+        }
+    }
+
+    /// <summary>The Release program published for this machine into <paramref name="folder"/>; null when that fails.</summary>
+    private static string? Publish(string folder)
+    {
+        string? project = null;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null && project is null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "src", "GlassRange.Desktop", "GlassRange.Desktop.csproj");
+            if (File.Exists(candidate)) project = candidate;
+        }
+        if (project is null)
+        {
+            Console.Error.WriteLine($"startup: no source tree above {AppContext.BaseDirectory} to publish the program from");
+            return null;
+        }
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained", "false", "-o", folder, "-nologo", "-v", "quiet" })
+            info.ArgumentList.Add(a);
+        using var process = Process.Start(info)!;
+        string output = process.StandardOutput.ReadToEnd() + process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode == 0) return Path.Combine(folder, OperatingSystem.IsWindows() ? "GlassRange.Desktop.exe" : "GlassRange.Desktop");
+        Console.Error.WriteLine("startup: publishing the program failed:\n" + output);
+        return null;
+    }
+
+    private static int Measure(string program, int starts)
+    {
+        var game = new List<double>();
+        var showroom = new List<double>();
+        // One start of each first, so the system's file cache holds the program as it would after an install.
+        Start(program, false);
+        Start(program, true);
+        for (int i = 0; i < starts; i++)
+        {
+            showroom.Add(Start(program, true));
+            game.Add(Start(program, false));
+        }
+        double g = Median(game), s = Median(showroom);
+        Console.WriteLine($"startup: {starts} cold starts each of the published Release program, 540x960 window, to the first shown frame");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  game      median {g:F0} ms  (each: {string.Join(" ", game.Select(v => v.ToString("F0", CultureInfo.InvariantCulture)))})"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  showroom  median {s:F0} ms  (each: {string.Join(" ", showroom.Select(v => v.ToString("F0", CultureInfo.InvariantCulture)))})"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  game / showroom {g / s:F2}x; goal: game <= 500 ms: {(g <= 500 ? "met" : "MISSED")}"));
+        return g <= 500 ? 0 : 1;
+    }
+
+    private static double Start(string program, bool showroom)
+    {
+        string data = Directory.CreateTempSubdirectory("glassrange-startup").FullName;
+        try
+        {
+            var info = new ProcessStartInfo(program)
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            foreach (var a in new[] { "--size", "540x960", "--data-dir", data, "--frames", "1" }) info.ArgumentList.Add(a);
+            if (showroom) info.ArgumentList.Add("--showroom");
+            using var process = Process.Start(info)!;
+            string output = process.StandardOutput.ReadToEnd() + process.StandardError.ReadToEnd();
+            process.WaitForExit();
+            var match = FirstFrame().Match(output);
+            if (!match.Success) throw new InvalidOperationException("startup: the program logged no first frame:\n" + output);
+            return double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
+    }
+
+    [GeneratedRegex(@"first frame shown (\d+) ms")]
+    private static partial Regex FirstFrame();
+}
