@@ -9,7 +9,8 @@ public static class InterfaceStyle
     public static readonly Color Ink = new(0.12f, 0.15f, 0.3f);
     public static readonly Color Shade = new(0.05f, 0.07f, 0.16f, 0.55f);
     public static readonly Color Dim = new(0.03f, 0.04f, 0.1f, 0.3f);
-    public static readonly Color Card = new(1f, 1f, 1f, 0.95f);
+    /// <summary>Opaque: a card over another panel (settings over the pause menu) must not show it through.</summary>
+    public static readonly Color Card = new(1f, 1f, 1f, 1f);
     public static readonly Color Gold = new(1f, 0.8f, 0.16f);
     /// <summary>Gold dark enough to read on the white card: contrast 4.8:1.</summary>
     public static readonly Color TitleGold = new(0.62f, 0.4f, 0f);
