@@ -15,7 +15,7 @@ namespace GlassRange.Bench;
 /// <summary>
 /// Missions 0 to 2 played headless at a fixed 1/60 s: a finger held on the game view from the mission's start
 /// to its end screen. Frames are split into enemy deaths (the dying enemy, its sword and the refill, 1 s),
-/// enemy spawns, shots, the mission's start and end, and the rest. The baseline is the scene idling at its
+/// enemy spawns, shots, hits landing, the mission's start and end, and the rest. The baseline is the scene idling at its
 /// home view in the same run, after a first mission has warmed everything. Then a late mission, the player
 /// kept alive so its waves pile up to their full size, measured the same way: the crowded case.
 /// </summary>
@@ -65,6 +65,7 @@ public sealed class MissionBenchmark : IBenchmark
         idle.Report("baseline: home view at rest", idle);
         classes.All.Report("all frames", idle);
         classes.Steady.Report("steady", idle);
+        classes.Hit.Report("hits landing (damage numbers)", idle);
         classes.Shot.Report("frames firing a shot", idle);
         classes.Spawn.Report("enemy spawns", idle);
         classes.Death.Report("enemy deaths (1 s wake)", idle);
@@ -80,6 +81,7 @@ public sealed class MissionBenchmark : IBenchmark
         Console.WriteLine($"late mission {late} ({record.TotalEnemies()} enemies, waves up to {record.LargestWave()}), player kept alive: {crowded.All.Count} frames, {lateOutcome}");
         crowded.All.Report("all frames", idle);
         crowded.Steady.Report("steady", idle);
+        crowded.Hit.Report("hits landing (damage numbers)", idle);
         crowded.Shot.Report("frames firing a shot", idle);
         crowded.Spawn.Report("enemy spawns", idle);
         crowded.Death.Report("enemy deaths (1 s wake)", idle);
@@ -96,6 +98,8 @@ public sealed class MissionBenchmark : IBenchmark
         ui.HomePanelState(false);
         _ = ui.StartMissionGame();
         var missions = MissionManager.Instance!;
+        // Every landed hit, the enemies' and the player's, leaves a damage number among the transient objects.
+        var produced = Game.Flow.RefManager.Instance!.producedObjects!;
         for (int i = 0; i < 600 && !missions.IsPlaying; i++) Step(world, classes?.Transition);
         var centre = new Vector2(world.Device.ScreenWidth / 2f, world.Device.ScreenHeight / 2f);
         world.Input.QueuePointerDown(0, centre);
@@ -104,6 +108,7 @@ public sealed class MissionBenchmark : IBenchmark
         for (int frame = 0; frame < 120 * 60; frame++)
         {
             int plays = audio.Plays, deaths = missions.numberofEnemyDeath, enemies = missions.enemyParent!.ChildCount;
+            int labels = produced.ChildCount;
             var samples = classes?.All;
             long t0 = Stopwatch.GetTimestamp();
             long b0 = GC.GetAllocatedBytesForCurrentThread();
@@ -117,6 +122,7 @@ public sealed class MissionBenchmark : IBenchmark
                 if (world.Clock.TimeExact <= wakeUntil) classes.Death.Add(ms, bytes);
                 else if (missions.enemyParent.ChildCount > enemies) classes.Spawn.Add(ms, bytes);
                 else if (audio.Plays > plays) classes.Shot.Add(ms, bytes);
+                else if (produced.ChildCount > labels) classes.Hit.Add(ms, bytes);
                 else classes.Steady.Add(ms, bytes);
             }
             if (ui.missionEndGamePanel!.ActiveSelf)
@@ -141,7 +147,7 @@ public sealed class MissionBenchmark : IBenchmark
 
     private sealed class MissionClasses
     {
-        public readonly FrameSamples All = new(), Steady = new(), Shot = new(), Spawn = new(), Death = new(), Transition = new();
+        public readonly FrameSamples All = new(), Steady = new(), Shot = new(), Hit = new(), Spawn = new(), Death = new(), Transition = new();
     }
 
     /// <summary>Counts plays without keeping them, so the count itself allocates nothing.</summary>

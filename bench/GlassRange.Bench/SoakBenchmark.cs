@@ -41,8 +41,10 @@ public sealed class SoakBenchmark : IBenchmark
     {
         int levels = 1000;
         int? only = null;
+        int missionsEvery = new Autoplay().levelsPerMission;
         for (int i = 0; i + 1 < args.Length; i++)
         {
+            if (args[i] == "--missions-every") missionsEvery = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
             if (args[i] == "--kill") return CrashSoak.FromArguments(args, int.Parse(args[i + 1], CultureInfo.InvariantCulture));
             if (args[i] == "--levels") levels = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
             if (args[i] == "--only") only = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
@@ -76,6 +78,7 @@ public sealed class SoakBenchmark : IBenchmark
         }
         var root = GameScene.Build(world, catalogue);
         var bot = new Node(world, "Autoplay", root).AddComponent<Autoplay>();
+        bot.levelsPerMission = missionsEvery;
         // The bot lingers on each panel as in a demo, so the last level's confetti has gone when the next starts.
 
         var firstCount = new Dictionary<int, int>();

@@ -20,6 +20,7 @@ public static class ShaderSources
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out vec3 fragOrigin;
         void main()
         {
         #ifdef INSTANCED
@@ -35,6 +36,7 @@ public static class ShaderSources
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalMatrix * vertexNormal;
+            fragOrigin = vec3(model[3]);
         }
         """;
 
@@ -93,8 +95,13 @@ public static class ShaderSources
         }
         """;
 
-    /// <summary>Two colours split at the world plane; the side the normal points to takes the bottom colour.</summary>
+    /// <summary>
+    /// Two colours split at the world plane; the side the normal points to takes the bottom colour. The plane's
+    /// heat offset is given along world z; it is carried along the normal from the part's own origin, so a gun
+    /// held level splits exactly as given and one raised or turned (the happy pose) is not cut across its body.
+    /// </summary>
     public const string HeatBlend = Lighting + """
+        in vec3 fragOrigin;
         uniform vec4 topColor;
         uniform vec4 bottomColor;
         uniform float edgeOffset;
@@ -102,7 +109,8 @@ public static class ShaderSources
         uniform vec3 planeNormal;
         void main()
         {
-            float side = dot(fragPosition - planePosition, normalize(planeNormal + vec3(0.0, 0.0, 1e-6)));
+            vec3 n = normalize(planeNormal + vec3(0.0, 0.0, 1e-6));
+            float side = dot(fragPosition - fragOrigin, n) - (planePosition.z - fragOrigin.z);
             float edge = max(edgeOffset, 0.02) * 0.05;
             float t = smoothstep(-edge, edge, side);
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;

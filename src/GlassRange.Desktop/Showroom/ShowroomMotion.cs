@@ -17,7 +17,8 @@ public sealed class ShowroomMotion : Component
     {
         var axis = gun.Right;
         Shader.SetGlobalVector("_PlaneNormal", new Vector4(axis, 0f));
-        Shader.SetGlobalVector("_PlanePosition", new Vector4(gun.Position + axis * ShowroomScene.PlaneX(seconds), 1f));
+        // As the game's weapons give it: the offset along the gun rides on world z.
+        Shader.SetGlobalVector("_PlanePosition", new Vector4(gun.Position + Vector3.UnitZ * ShowroomScene.PlaneX(seconds), 1f));
     }
 
     protected override void Start()

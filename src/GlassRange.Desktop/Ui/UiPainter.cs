@@ -311,6 +311,9 @@ public sealed class UiPainter(TextFont font, GpuTextureCache textures) : IUiPain
 
     // ---- texts ----
 
+    /// <summary>The coin picture's size against the letters' height.</summary>
+    public const float CurrencyIconShare = 0.95f;
+
     private void DrawText(UIText text)
     {
         var color = text.DrawColor;
@@ -339,8 +342,18 @@ public sealed class UiPainter(TextFont font, GpuTextureCache textures) : IUiPain
         {
             int end = span.IndexOf('\n');
             var part = end < 0 ? span : span[..end];
-            float width = font.MeasureLine(part, size);
+            // A leading currency sign becomes the label's coin picture, followed by the number.
+            bool coin = text.CurrencyIcon is not null && part.Length > 0 && part[0] == UIText.CurrencySign;
+            float icon = coin ? size * CurrencyIconShare : 0f;
+            float gap = coin ? size * 0.12f : 0f;
+            if (coin) part = part[1..];
+            float width = icon + gap + font.MeasureLine(part, size);
             var at = new Vector2(screen.X + (screen.Width - width) * text.HorizontalFraction, top + line * lineHeight);
+            if (coin)
+            {
+                DrawCurrencyIcon(text.CurrencyIcon!, new Rectangle(at.X, at.Y + (size - icon) * 0.5f, icon, icon), color.A);
+                at.X += icon + gap;
+            }
             if (shadow != Vector2.Zero) font.DrawLine(part, at + new Vector2(shadow.X, -shadow.Y), size, shadowColor);
             if (outline > 0.25f)
                 for (int d = 0; d < OutlineDirections.Length; d++)
@@ -348,6 +361,16 @@ public sealed class UiPainter(TextFont font, GpuTextureCache textures) : IUiPain
             font.DrawLine(part, at, size, main);
             span = end < 0 ? default : span[(end + 1)..];
         }
+    }
+
+    /// <summary>The coin in a price label: a texture between the text batches.</summary>
+    private void DrawCurrencyIcon(Engine.Rendering.Texture icon, Rectangle at, float alpha)
+    {
+        EndText();
+        var tex = textures.Get(icon);
+        var tint = SceneRenderer.ToNative(new Engine.Maths.Color(1f, 1f, 1f, alpha));
+        Raylib.DrawTexturePro(tex, new Rectangle(0f, 0f, tex.Width, tex.Height), at, Vector2.Zero, 0f, tint);
+        BeginText();
     }
 
     private void BeginText()

@@ -19,6 +19,9 @@ public static partial class JsonFault
         string line = ex.LineNumber is { } n ? (n + 1).ToString(CultureInfo.InvariantCulture) : "?";
         if (MissingFields().Match(ex.Message) is { Success: true } missing)
             return $"Content file '{file}' has no {missing.Groups[1].Value.Replace("'", "")}, but it must be given.";
+        // A misspelt name would otherwise leave its field at its default without a word.
+        if (ex.Message.Contains("could not be mapped", StringComparison.Ordinal))
+            return $"Content file '{file}': {field} is no field the game knows (line {line}); is its name misspelt?";
 
         JsonDocument doc;
         try

@@ -13,6 +13,8 @@ public sealed class Resources
         AllowTrailingCommas = true,
         WriteIndented = true,
         Converters = { new JsonStringEnumConverter() },
+        // A field the asset does not have is a typo to report, not a value to drop.
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     };
 
     public Resources(string root) => Root = Path.GetFullPath(root);

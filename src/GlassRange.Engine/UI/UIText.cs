@@ -22,6 +22,14 @@ public sealed class UIText : UIGraphic
     public Color OutlineColor { get; set; } = Color.Black;
     public float OutlineWidth { get; set; }
 
+    /// <summary>
+    /// A picture drawn in place of a leading currency sign ("$"), as tall as the letters: the label reads
+    /// as coins while its text keeps the sign.
+    /// </summary>
+    public Rendering.Texture? CurrencyIcon { get; set; }
+
+    public const char CurrencySign = '$';
+
     /// <summary>A drop shadow offset in canvas units (Y up); zero draws none.</summary>
     public Color ShadowColor { get; set; } = new(0f, 0f, 0f, 0.5f);
     public Vector2 ShadowOffset { get; set; }

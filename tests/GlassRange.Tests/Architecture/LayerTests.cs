@@ -35,16 +35,19 @@ public sealed class LayerTests
     [Theory]
     [InlineData("GlassRange.Desktop")]
     [InlineData("Raylib-cs")]
-    public void TheGameReferencesNeitherTheProgramNorTheWindowLibrary(string assembly) =>
+    [InlineData("Jitter2")]
+    public void TheGameReferencesNeitherTheProgramNorTheWindowNorThePhysicsLibrary(string assembly) =>
         Assert.DoesNotContain(assembly, Game.AssemblyReferences);
 
     [Fact]
     public void OnlyTheEnginesPhysicsUsesThePhysicsLibrary() =>
         AssertNone(Uses(Engine, user => !user.StartsWith("GlassRange.Engine.Physics.", StringComparison.Ordinal), used => used.StartsWith("Jitter", StringComparison.Ordinal)));
 
-    [Fact]
-    public void TheGameUsesNothingOfTheAuthoredScene() =>
-        AssertNone(Uses(Game, user => InLayer(user, "GlassRange.Game"), used => InLayer(used, "GlassRange.Scene")));
+    [Theory]
+    [InlineData("GlassRange.Game")]
+    [InlineData("GlassRange.Kit")]
+    public void NothingBelowTheAuthoredSceneUsesIt(string layer) =>
+        AssertNone(Uses(Game, user => InLayer(user, layer), used => InLayer(used, "GlassRange.Scene")));
 
     [Fact]
     public void TheKitUsesNothingOfTheGameButTheListedUses() =>

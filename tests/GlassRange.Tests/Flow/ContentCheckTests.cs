@@ -59,6 +59,7 @@ public sealed class ContentCheckTests : IDisposable
         { "Levels.json", "levels.0.glassesScale", "[1]", "levels[0].glassesScale holds 1 entry, but it must hold exactly 3." },
         { "Levels.json", "levels.1.distanceBetweenGlass", "0", "levels[1].distanceBetweenGlass is 0, but it must be from 1 to 100." },
         { "Levels.json", "levels", "\"many\"", "levels holds \"many\", but it must be a list in [ ]." },
+        { "Levels.json", "levels.4.gametime", "10", "levels[4].gametime is no field the game knows (line 1); is its name misspelt?" },
         { "Weapons.json", "weaponTypes.1.attackDamage", "0", "Content file 'Weapons.json': weaponTypes[1].attackDamage is 0, but it must be more than 0" },
         { "Weapons.json", "weaponTypes.3.coolingTime", "-1", "weaponTypes[3].coolingTime is -1, but it must be more than 0" },
         { "Weapons.json", "weaponTypes.2.shootingUpgradeValues.0", "0", "weaponTypes[2].shootingUpgradeValues[0] is 0, but it must be more than 0" },

@@ -40,6 +40,30 @@ public class EffectsAndSoundTests
         Assert.False(effect.IsAlive());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FewerFlashesDropTheWhiteOfAHitAndTheCoreOfAMuzzleFlashButKeepTheRest(bool reduce)
+    {
+        using var game = new GameHarness();
+        var muzzle = game.Weapons.activeWeapon!.bulletExitPoint!;
+        // Each effect is made twice with the setting flipped between, so a recycled one follows it too.
+        foreach (var setting in new[] { !reduce, reduce })
+        {
+            game.World.Settings.ReduceFlashes = setting;
+            var glass = game.Effects.CreateGlassFracturedFX(Vector3.Zero);
+            var shot = game.Effects.CreateShottingEffect(muzzle.Position, muzzle);
+            game.Step();
+            var core = shot.GetComponent<Engine.Rendering.ParticleSystem>()!;
+            var sparks = shot.Find("Sparks")!.GetComponent<Engine.Rendering.ParticleSystem>()!;
+            Assert.Equal(!setting, glass.Find(EffectManager.FlashName)!.ActiveSelf);
+            Assert.Equal(!setting, core.ParticleCount > 0);
+            Assert.True(sparks.ParticleCount > 0);
+            Assert.Contains(glass.GetComponentsInChildren<Engine.Rendering.ParticleSystem>(), p => p.ParticleCount > 0);
+            game.RunGameTime(2.1f);
+        }
+    }
+
     [Fact]
     public void TwoFlashesOnOneMuzzleLiveTogetherAndMoveWithIt()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GlassRange.Engine;
+using GlassRange.Engine.Rendering;
 using GlassRange.Engine.Timing;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Shared;
@@ -29,13 +30,25 @@ public sealed class EffectManager : Singleton<EffectManager>
     /// <summary>Steam off an overheated gun while it is blocked and cooling.</summary>
     public ObjectTemplate? steamEffect;
 
-    public Node CreateGlassFracturedFX(Vector3 pos) => AtRoot(glassFracturedFX!, pos, Quaternion.Identity, GlassFracturedLife);
+    /// <summary>The pieces and dust of a shattered pane, with the white flash of the hit unless the player asked for fewer flashes.</summary>
+    public Node CreateGlassFracturedFX(Vector3 pos)
+    {
+        var fx = AtRoot(glassFracturedFX!, pos, Quaternion.Identity, GlassFracturedLife);
+        fx.Find(FlashName)?.SetActive(!World.Settings.ReduceFlashes);
+        return fx;
+    }
+
+    /// <summary>The part of the glass effect that flashes white.</summary>
+    public const string FlashName = "Flash";
 
     public Node CreateConfetti(Vector3 pos) => AtRoot(confettiParticle!, pos, Quaternion.Identity, ConfettiLife);
 
     public Node CreateShottingEffect(Vector3 pos, Node parent)
     {
         var copy = shottingEffect!.Instantiate(World, pos, Quaternion.Identity);
+        // Fewer flashes: the sparks stay, the white-hot core of the muzzle flash goes.
+        var core = copy.GetComponent<ParticleSystem>();
+        if (core is not null) core.Enabled = !World.Settings.ReduceFlashes;
         copy.SetParent(parent, true);
         copy.Remove(ShottingLife);
         return copy;

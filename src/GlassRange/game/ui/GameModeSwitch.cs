@@ -6,7 +6,10 @@ using GlassRange.Game.Shared;
 
 namespace GlassRange.Game.Ui;
 
-/// <summary>The home screen's two-way mode switch: the chosen half is lit, the other dimmed.</summary>
+/// <summary>
+/// The home screen's two-way mode switch: the chosen half is lit, the other dimmed. It follows the game mode
+/// whoever sets it (the way back from a mission sets the range again after the home panel is up).
+/// </summary>
 public sealed class GameModeSwitch : Component
 {
     public UIImage? trainingFace;
@@ -14,9 +17,16 @@ public sealed class GameModeSwitch : Component
     public Color onColor = Color.White;
     public Color offColor = Color.White;
 
+    private GameMode shown;
+
     protected override void OnEnable() => Refresh();
 
     protected override void Start() => Refresh();
+
+    protected override void Update()
+    {
+        if (LevelManager.Instance is { } levels && levels.GetGameMode() != shown) Refresh();
+    }
 
     /// <summary>Bound to the two halves with their <see cref="GameMode"/> number.</summary>
     public void Choose(int value)
@@ -27,7 +37,8 @@ public sealed class GameModeSwitch : Component
 
     public void Refresh()
     {
-        bool mission = LevelManager.Instance?.GetGameMode() == GameMode.Mission;
+        shown = LevelManager.Instance?.GetGameMode() ?? GameMode.Training;
+        bool mission = shown == GameMode.Mission;
         if (trainingFace.IsAlive()) trainingFace.Color = mission ? offColor : onColor;
         if (missionFace.IsAlive()) missionFace.Color = mission ? onColor : offColor;
     }

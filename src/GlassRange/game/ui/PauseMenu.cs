@@ -1,5 +1,7 @@
+using System.Numerics;
 using GlassRange.Engine;
 using GlassRange.Engine.Platform;
+using GlassRange.Engine.UI;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Glass;
 using GlassRange.Game.Shared;
@@ -23,9 +25,19 @@ public sealed class PauseMenu : Singleton<PauseMenu>
     /// <summary>The pause menu's home control; hidden once the last shot has decided the level.</summary>
     public Node? homeButton;
 
+    /// <summary>The quit control, which moves up into the home control's place while that is hidden.</summary>
+    public Node? quitButton;
+
+    private Vector2 quitSlot;
+
     protected override bool UpdatesWhilePaused => true;
 
     public bool IsPaused => World.Paused;
+
+    protected override void Start()
+    {
+        if (quitButton?.GetComponent<UIRect>() is { } quit) quitSlot = quit.AnchoredPosition;
+    }
 
     protected override void Update()
     {
@@ -39,6 +51,8 @@ public sealed class PauseMenu : Singleton<PauseMenu>
         if (quitPanel is { ActiveSelf: true }) quitPanel.SetActive(false);
         else if (settingsPanel is { ActiveSelf: true }) settingsPanel.SetActive(false);
         else if (pausePanel is { ActiveSelf: true }) Resume();
+        // A mission loading over the weapon panel is a game already: the panel goes by itself.
+        else if (ui?.loadingPanel is { ActiveSelf: true }) Pause();
         else if (ui?.selectWeaponPanel is { ActiveSelf: true }) ui.SelectWeaponPanelState(false);
         else if (ui?.homePanel is { ActiveSelf: true }) quitPanel?.SetActive(true);
         else Pause();
@@ -48,7 +62,11 @@ public sealed class PauseMenu : Singleton<PauseMenu>
     {
         if (pausePanel is { ActiveSelf: true }) return;
         World.Paused = true;
-        homeButton?.SetActive(!IsLevelDecided());
+        bool canGoHome = !IsLevelDecided();
+        homeButton?.SetActive(canGoHome);
+        // No hole in the card where the home control was.
+        if (quitButton?.GetComponent<UIRect>() is { } quit && homeButton?.GetComponent<UIRect>() is { } home)
+            quit.AnchoredPosition = canGoHome ? quitSlot : home.AnchoredPosition;
         pausePanel?.SetActive(true);
     }
 

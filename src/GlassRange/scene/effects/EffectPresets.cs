@@ -161,7 +161,7 @@ public static class EffectPresets
         dust.ColorOverLifetimeEnd = Color.White.WithAlpha(0f);
 
         // The hit itself: a white flash for a few frames.
-        var flash = OneShot(new Node("Flash", root), burst: 2, lifetime: new FloatRange(0.06f, 0.09f));
+        var flash = OneShot(new Node(Game.Player.EffectManager.FlashName, root), burst: 2, lifetime: new FloatRange(0.06f, 0.09f));
         flash.Shape = ParticleShape.Sphere;
         flash.ShapeRadius = 0.01f;
         flash.StartSpeed = 0f;

@@ -97,13 +97,13 @@ public static class InterfaceLayout
         weapons.OnClick.AddListener(() => ui.SelectWeaponPanelState(true));
         ui.selectWeaponButton = weapons.Node;
 
-        // The mode switch over the start control.
-        var modes = Pill(home, "GameModeSwitch", Bottom, new Vector2(0f, 808f), new Vector2(680f, 116f));
+        // The mode switch over the start control, wide enough for the longer Turkish names with room to spare.
+        var modes = Pill(home, "GameModeSwitch", Bottom, new Vector2(0f, 808f), new Vector2(780f, 116f));
         var modeSwitch = modes.AddComponent<GameModeSwitch>();
         modeSwitch.onColor = S.Blue;
         modeSwitch.offColor = new Color(1f, 1f, 1f, 0.12f);
-        var training = ModeHalf(modes, "TrainingMode", -168f, "home.mode_training");
-        var mission = ModeHalf(modes, "MissionMode", 168f, "home.mode_mission");
+        var training = ModeHalf(modes, "TrainingMode", -193f, "home.mode_training");
+        var mission = ModeHalf(modes, "MissionMode", 193f, "home.mode_mission");
         modeSwitch.trainingFace = training.Node.GetComponent<UIImage>();
         modeSwitch.missionFace = mission.Node.GetComponent<UIImage>();
         training.OnClick.AddListener(() => modeSwitch.Choose((int)GameMode.Training));
@@ -132,13 +132,13 @@ public static class InterfaceLayout
     private static UIButton ModeHalf(Node parent, string name, float x, string key)
     {
         var node = new Node(parent.World, name, parent);
-        Place(node, Centre, new Vector2(x, 0f), new Vector2(324f, 96f));
+        Place(node, Centre, new Vector2(x, 0f), new Vector2(374f, 96f));
         var image = node.AddComponent<UIImage>();
         image.CornerRadius = 48f;
         var button = node.AddComponent<UIButton>();
         button.TargetGraphic = image;
         node.AddComponent<ButtonPopAnim>();
-        Bold(Local(node, key, 46f, Color.White, Vector2.Zero, new Vector2(310f, 90f)), width: 3f);
+        Bold(Local(node, key, 46f, Color.White, Vector2.Zero, new Vector2(350f, 90f)), width: 3f);
         return button;
     }
 
@@ -151,6 +151,7 @@ public static class InterfaceLayout
         var value = Bold(Label(node, "1", 76f, Color.White, new Vector2(36f, 28f), new Vector2(210f, 100f)), width: 4f);
         var feeBox = Pill(node, "Fee", Centre, new Vector2(0f, -104f), new Vector2(250f, 88f), new Color(0.04f, 0.08f, 0.2f, 0.4f));
         var fee = Bold(Label(feeBox, "$0", 52f, S.Gold, Vector2.Zero, new Vector2(240f, 80f)), width: 3f);
+        fee.CurrencyIcon = InterfaceTextures.Coin;
         int value0 = (int)type;
         button.OnClick.AddListener(() => ui.Upgrade(value0));
         ui.upgradeUIInformations.Add(new UpgradeUIInformation
@@ -207,13 +208,14 @@ public static class InterfaceLayout
         Bold(Local(attack.Node, "ingame.attack_damage", 36f, Color.White, new Vector2(0f, 124f), new Vector2(290f, 80f)), width: 3f);
         ui.attackDamageUpgradeDamage = Bold(Label(attack.Node, "0", 80f, Color.White, new Vector2(0f, 22f), new Vector2(280f, 100f)), width: 4f);
         ui.attackDamageUpgradeMoney = Bold(Label(attack.Node, "$0", 52f, S.Gold, new Vector2(0f, -104f), new Vector2(240f, 80f)), width: 3f);
+        ui.attackDamageUpgradeMoney.CurrencyIcon = InterfaceTextures.Coin;
         attack.OnClick.AddListener(ui.CreativeAttackDamageIncrease);
     }
 
-    /// <summary>The heat of the held gun, low on the right beside it, with the overheated line above it.</summary>
+    /// <summary>The heat of the held gun, just left of it over the lane, with the overheated line above it.</summary>
     private static void BuildHeatGauge(Node ingame)
     {
-        var pill = Pill(ingame, "HeatGauge", new Vector2(1f, 0f), new Vector2(-190f, 330f), new Vector2(300f, 76f));
+        var pill = Pill(ingame, "HeatGauge", new Vector2(1f, 0f), new Vector2(-540f, 560f), new Vector2(300f, 76f));
         var gauge = pill.AddComponent<HeatGauge>();
         gauge.icon = Icon(pill, InterfaceTextures.Flame, new Vector2(-108f, 0f), 60f);
         Box(pill, "Track", Centre, new Vector2(28f, 0f), new Vector2(200f, 30f), S.Shade, 15f);
@@ -253,7 +255,7 @@ public static class InterfaceLayout
         Backdrop(failed, S.Dim);
         var card = Box(failed, "Card", Centre, new Vector2(0f, 120f), new Vector2(960f, 420f), S.Card, 60f).Node;
         Icon(card, InterfaceTextures.Clock, new Vector2(0f, 110f), 120f, S.Coral);
-        Local(card, "end.failed_title", 110f, S.Coral, new Vector2(0f, -20f), new Vector2(860f, 130f));
+        Local(card, "end.failed_title", 110f, S.CoralText, new Vector2(0f, -20f), new Vector2(860f, 130f));
         Local(card, "end.failed_hint", 38f, S.Ink, new Vector2(0f, -130f), new Vector2(860f, 70f));
         ui.endGameFailedPanel = failed;
     }
@@ -386,6 +388,7 @@ public static class InterfaceLayout
         var reward = Pill(card, "Reward", Centre, new Vector2(0f, -10f), new Vector2(380f, 116f), S.Ink);
         Icon(reward, InterfaceTextures.Coin, new Vector2(-128f, 0f), 90f);
         ui.missionEndGameMoney = Label(reward, "$0", 68f, S.Gold, new Vector2(40f, 0f), new Vector2(250f, 100f));
+        ui.missionEndGameMoney.CurrencyIcon = InterfaceTextures.Coin;
         ui.missionEndgameEnemyDeathCountProgressBar = Bar(card, Centre, new Vector2(0f, -180f), new Vector2(620f, 56f), S.Coral);
         ui.missionEndgameEnemyDeathCount = Bold(Label(card, "0/0", 44f, Color.White, new Vector2(0f, -180f), new Vector2(300f, 56f)), width: 3f);
         var back = Button(end, "BackButton", Bottom, new Vector2(0f, 360f), StartSize, S.Go, S.GoLip, 60f);

@@ -49,7 +49,9 @@ internal static class SettingsLayout
         var home = MenuButton(card, "PauseHomeButton", "pause.home", -660f, S.Orange, S.OrangeLip);
         home.OnClick.AddListener(pause.BackToHome);
         pause.homeButton = home.Node;
-        MenuButton(card, "PauseQuitButton", "pause.quit", -840f, S.Coral, new Color(0.7f, 0.18f, 0.16f)).OnClick.AddListener(pause.AskQuit);
+        var quit = MenuButton(card, "PauseQuitButton", "pause.quit", -840f, S.Coral, new Color(0.7f, 0.18f, 0.16f));
+        quit.OnClick.AddListener(pause.AskQuit);
+        pause.quitButton = quit.Node;
     }
 
     private static UIButton MenuButton(Node card, string name, string key, float y, Color face, Color lip)

@@ -1,0 +1,33 @@
+using GlassRange.Engine.UI;
+using GlassRange.Game.Shared;
+using GlassRange.Game.Ui;
+using GlassRange.Tests.Harness;
+
+namespace GlassRange.Tests.Mission;
+
+/// <summary>What the home view offers once a mission's end screen has led back to the range.</summary>
+public class ModeSwitchAfterMissionTests
+{
+    [Fact]
+    public void BackFromAMissionTheModeSwitchShowsTheRangeAndPlayStartsALevel()
+    {
+        using var play = new MissionGame();
+        play.UseMission(0.1f, 1);
+        play.StartMission();
+        play.Player.HoldFinger();
+        play.Game.RunUntil(() => play.Ui.missionEndGamePanel!.ActiveSelf, 30f, "the end of the mission");
+        play.Player.LiftFinger();
+        play.Game.Press(play.Ui.missionEndGamePanel!.Find("BackButton")!);
+        play.Game.Step();
+
+        var modes = play.Ui.homePanel!.Find("GameModeSwitch")!.GetComponent<GameModeSwitch>()!;
+        Assert.Equal(GameMode.Training, play.Game.Levels.gameMode);
+        Assert.Equal(modes.onColor, modes.trainingFace!.Color);
+        Assert.Equal(modes.offColor, modes.missionFace!.Color);
+
+        play.Game.RunUntil(() => play.Ui.homeActiveButton!.ActiveInHierarchy, 5f, "the start control");
+        play.Game.PressStart();
+        Assert.True(play.Ui.ingamePanel!.ActiveSelf);
+        Assert.False(play.Ui.selectWeaponPanel!.ActiveSelf);
+    }
+}

@@ -1,0 +1,49 @@
+using GlassRange.Engine.Platform;
+using GlassRange.Engine.UI;
+using GlassRange.Game.Ui;
+using GlassRange.Tests.Harness;
+
+namespace GlassRange.Tests.Ui;
+
+/// <summary>Esc while a mission loads behind its loading screen, with the weapon panel still underneath.</summary>
+public class PauseWhileLoadingTests
+{
+    private static PauseMenu Pause => PauseMenu.Instance!;
+
+    [Fact]
+    public void TheFirstEscPausesTheLoadingMissionAndTheSecondResumesIt()
+    {
+        using var play = new MissionGame();
+        play.OpenMission();
+        Assert.True(play.Ui.loadingPanel!.ActiveSelf);
+
+        play.Game.Tap(Key.Escape);
+        Assert.True(play.World.Paused);
+        Assert.True(Pause.pausePanel!.ActiveSelf);
+
+        play.Game.Tap(Key.Escape);
+        Assert.False(play.World.Paused);
+        Assert.False(Pause.pausePanel.ActiveSelf);
+        play.Game.RunUntil(() => play.Ui.missionPanel!.ActiveSelf, 5f, "the mission screen");
+    }
+
+    [Fact]
+    public void WithoutAWayHomeTheQuitControlTakesItsPlaceAndGoesBackOnceHomeIsOffered()
+    {
+        using var play = new MissionGame();
+        play.OpenMission();
+        var home = Pause.homeButton!.GetComponent<UIRect>()!.AnchoredPosition;
+        var quit = Pause.quitButton!.GetComponent<UIRect>()!;
+        var quitSlot = quit.AnchoredPosition;
+
+        play.Game.Tap(Key.Escape);
+        Assert.False(Pause.homeButton.ActiveSelf);
+        Assert.Equal(home, quit.AnchoredPosition);
+        play.Game.Tap(Key.Escape);
+
+        play.Game.RunUntil(() => play.Ui.missionPanel!.ActiveSelf, 5f, "the mission screen");
+        play.Game.Tap(Key.Escape);
+        Assert.True(Pause.homeButton.ActiveSelf);
+        Assert.Equal(quitSlot, quit.AnchoredPosition);
+    }
+}
