@@ -185,7 +185,7 @@ public sealed class World : IDisposable
         ProcessRemovals();
         for (int i = 0; i < modules.Count; i++) modules[i].EndOfFrame();
         Store.SaveWhenDue(Clock.RealTimeExact);
-        if (Settings.IsDirty) Settings.Save();
+        Settings.SaveWhenDue(Clock.RealTimeExact);
     }
 
     private static readonly Action<Component> UpdateCall = c => c.Update();

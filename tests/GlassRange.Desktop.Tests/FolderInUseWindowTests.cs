@@ -18,8 +18,9 @@ public sealed class FolderInUseWindowTests(VirtualDisplay display) : IDisposable
         Assert.True(first.WaitForOutput("#Program:", Limit), first.Output);
         using var second = ProgramRun.Start(["--data-dir", folder], new Dictionary<string, string?> { ["DISPLAY"] = display.Require() });
         var xdotool = Tools.Require("xdotool", "xdotool");
-        var window = Tools.Run(xdotool, ["search", "--sync", "--onlyvisible", "--pid", second.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^GlassRange$"], display.Require()).Trim().Split('\n')[0];
-        Tools.Run(xdotool, ["key", "--window", window, "space"], display.Require());
+        // The window is there to be read; it goes by itself after a few seconds.
+        var window = Tools.Run(xdotool, ["search", "--sync", "--onlyvisible", "--pid", second.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^GlassRange$"], display.Require());
+        Assert.NotEmpty(window.Trim());
         second.WaitForExit(Limit);
 
         Assert.Equal(3, second.ExitCode);

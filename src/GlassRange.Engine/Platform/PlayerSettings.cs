@@ -7,7 +7,7 @@ namespace GlassRange.Engine.Platform;
 /// and frame rate), kept in a plain JSON file beside the preference store. The defaults are the game as it
 /// plays without any settings. Each value is checked on load: a bad one is warned about and defaulted, the
 /// rest are kept. Writes are crash-safe (temporary file, flush, rename) and happen at the end of a frame
-/// that changed something.
+/// that changed something; a failing write is told once and retried after a growing pause.
 /// </summary>
 public sealed class PlayerSettings
 {
@@ -15,6 +15,7 @@ public sealed class PlayerSettings
 
     private readonly string? path;
     private readonly Log? log;
+    private readonly SaveRetry retry;
     private float masterVolume = 1f;
     private float effectsVolume = 1f;
     private bool screenShake = true;
@@ -32,6 +33,7 @@ public sealed class PlayerSettings
     {
         this.path = path;
         this.log = log;
+        retry = new SaveRetry("Settings", log);
     }
 
     /// <summary>Settings that live only in memory (tests, headless runs).</summary>
@@ -80,25 +82,27 @@ public sealed class PlayerSettings
         _ => 0,
     };
 
-    /// <summary>Writes the file if anything changed since the last save.</summary>
+    /// <summary>The frame's save: writes when something changed, unless a failed save is still waiting out its pause.</summary>
+    public void SaveWhenDue(double realTime)
+    {
+        if (IsDirty && retry.Due(realTime)) Attempt(realTime);
+    }
+
+    /// <summary>Writes the file now if anything changed since the last save (at exit), whatever the pause.</summary>
     public void Save()
     {
-        if (!IsDirty) return;
+        if (IsDirty) Attempt(retry.NextAttempt);
+    }
+
+    private void Attempt(double now)
+    {
         IsDirty = false;
         if (path is null) return;
-        try
+        IsDirty = !retry.Try(path, now, () => AtomicFile.Write(path, fs =>
         {
-            AtomicFile.Write(path, fs =>
-            {
-                using var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true });
-                Write(w);
-            });
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            IsDirty = true;
-            log?.Warning($"Could not save settings to {path}: {ex.Message}");
-        }
+            using var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true });
+            Write(w);
+        }));
     }
 
     private void Write(Utf8JsonWriter w)

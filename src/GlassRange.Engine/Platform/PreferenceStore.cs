@@ -13,7 +13,6 @@ public sealed class PreferenceStore
     public const string FileName = "prefs.json";
     public const int BackupCount = 3;
     public static readonly TimeSpan BackupInterval = TimeSpan.FromMinutes(1);
-    public const double FirstRetrySeconds = 1, LongestRetrySeconds = 30;
 
     private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
     private readonly string? path;
@@ -27,14 +26,13 @@ public sealed class PreferenceStore
     private bool backupNext;
     /// <summary>Why this session never writes the file (it could not be read); null when it may.</summary>
     private string? heldBack;
-    /// <summary>Why the last save failed; null while saving works.</summary>
-    private string? failure;
-    private double nextAttempt, retryDelay;
+    private readonly SaveRetry retry;
 
     private PreferenceStore(string? path, Log? log)
     {
         this.path = path;
         this.log = log;
+        retry = new SaveRetry("Progress", log);
     }
 
     /// <summary>A store that lives only in memory (tests, headless benchmarks).</summary>
@@ -56,10 +54,10 @@ public sealed class PreferenceStore
     public IEnumerable<string> Keys => values.Keys;
 
     /// <summary>True while progress cannot reach the disk: saves fail, or the file could not be read.</summary>
-    public bool CannotSave => heldBack is not null || failure is not null;
+    public bool CannotSave => heldBack is not null || retry.Failure is not null;
 
     /// <summary>Why progress cannot be saved, in plain words; null while it can.</summary>
-    public string? SaveProblem => heldBack ?? failure;
+    public string? SaveProblem => heldBack ?? retry.Failure;
 
     /// <summary>The path of backup <paramref name="n"/> (1 is the newest).</summary>
     public static string BackupPath(string storePath, int n) => storePath + ".bak" + n.ToString(CultureInfo.InvariantCulture);
@@ -70,7 +68,7 @@ public sealed class PreferenceStore
     internal Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
 
     /// <summary>How many times a write was tried (tests: a failing save is not retried every frame).</summary>
-    internal int WriteAttempts { get; private set; }
+    internal int WriteAttempts => retry.Attempts;
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
@@ -111,7 +109,7 @@ public sealed class PreferenceStore
     /// <summary>The frame's save: writes when something changed, unless a failed save is still waiting out its pause.</summary>
     public void SaveWhenDue(double realTime)
     {
-        if (!IsDirty || heldBack is not null || realTime < nextAttempt) return;
+        if (!IsDirty || heldBack is not null || !retry.Due(realTime)) return;
         Attempt(realTime);
     }
 
@@ -119,7 +117,7 @@ public sealed class PreferenceStore
     public void Save()
     {
         if (!IsDirty || heldBack is not null) return;
-        Attempt(nextAttempt);
+        Attempt(retry.NextAttempt);
     }
 
     /// <summary>
@@ -129,7 +127,7 @@ public sealed class PreferenceStore
     public void Close()
     {
         Save();
-        if (IsDirty && failure is { } problem)
+        if (IsDirty && retry.Failure is { } problem)
             log?.Warning($"Closing without saving this session's progress: {problem}.");
     }
 
@@ -161,29 +159,8 @@ public sealed class PreferenceStore
     {
         IsDirty = false;
         if (path is null) return;
-        WriteAttempts++;
-        try
-        {
-            PreferenceFile.Write(path, values, BeforeRename);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            IsDirty = true;
-            var reason = AtomicFile.DescribeFailure(ex, path);
-            if (failure is null)
-            {
-                log?.Warning($"Progress cannot be saved to {path}: {reason}. The game keeps trying.");
-                retryDelay = FirstRetrySeconds;
-            }
-            else retryDelay = Math.Min(retryDelay * 2, LongestRetrySeconds);
-            failure = reason;
-            nextAttempt = now + retryDelay;
-            return;
-        }
-        fileIsGood = true;
-        if (failure is not null) log?.Info($"Progress is saved again to {path}.");
-        failure = null;
-        nextAttempt = 0;
+        if (retry.Try(path, now, () => PreferenceFile.Write(path, values, BeforeRename))) fileIsGood = true;
+        else IsDirty = true;
     }
 
     private void BeforeRename()
