@@ -61,6 +61,8 @@ public sealed class GameRenderBenchmark : IBenchmark
     private static int Measure(int levels, string dataFolder, int width, int height)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Multisampled as the program's own window is.
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, "GlassRange game render bench");
         Raylib.SetTargetFPS(0);
         var log = new Log();

@@ -28,8 +28,6 @@ public sealed class SettingsPanel : Component
 
     private Action? refresh;
 
-    protected override bool UpdatesWhilePaused => true;
-
     private PlayerSettings Settings => World.Settings;
 
     protected override void OnEnable()

@@ -417,6 +417,8 @@ public sealed class UIManager : Singleton<UIManager>
 
     // ---- counters ----
 
+    private long shownMoney = -1;
+
     public void ShowMoney()
     {
         tweenMoney?.Kill();
@@ -428,7 +430,11 @@ public sealed class UIManager : Singleton<UIManager>
 
     private void MoneyUpdate()
     {
-        string text = ((long)MathF.Truncate(lastMoney)).ToString(CultureInfo.InvariantCulture);
+        // The count runs every frame of its tween; the label is written only when the whole number changes.
+        long shown = (long)MathF.Truncate(lastMoney);
+        if (shown == shownMoney) return;
+        shownMoney = shown;
+        string text = shown.ToString(CultureInfo.InvariantCulture);
         if (homeMoneyText is not null) homeMoneyText.Text = text;
         if (ingameMoneyText is not null) ingameMoneyText.Text = text;
     }

@@ -129,14 +129,14 @@ internal static class SettingsLayout
         var panel = Panel(canvas, "QuitPanel", active: false);
         pause.quitPanel = panel;
         Blocker(panel);
-        var card = Box(panel, "Card", Centre, new Vector2(0f, 80f), new Vector2(900f, 560f), S.Card, 60f).Node;
-        Local(card, "quit.title", 80f, S.Ink, new Vector2(0f, -120f), new Vector2(840f, 110f), Top).OutlineWidth = 0f;
+        var card = Box(panel, "Card", Centre, new Vector2(0f, 80f), new Vector2(900f, 440f), S.Card, 60f).Node;
+        Local(card, "quit.title", 80f, S.Ink, new Vector2(0f, -110f), new Vector2(840f, 110f), Top).OutlineWidth = 0f;
         var size = new Vector2(360f, 150f);
-        var stay = Button(card, "StayButton", Bottom, new Vector2(-200f, 120f), size, S.Blue, S.BlueLip, 50f);
+        var stay = Button(card, "StayButton", Bottom, new Vector2(-200f, 110f), size, S.Blue, S.BlueLip, 50f);
         Bold(Local(Face(stay), "quit.no", 64f, Color.White, Vector2.Zero, size - new Vector2(40f, 20f)), S.BlueLip, 5f);
         stay.OnClick.AddListener(pause.CancelQuit);
         var lip = new Color(0.7f, 0.18f, 0.16f);
-        var quit = Button(card, "QuitButton", Bottom, new Vector2(200f, 120f), size, S.Coral, lip, 50f);
+        var quit = Button(card, "QuitButton", Bottom, new Vector2(200f, 110f), size, S.Coral, lip, 50f);
         Bold(Local(Face(quit), "quit.yes", 64f, Color.White, Vector2.Zero, size - new Vector2(40f, 20f)), lip, 5f);
         quit.OnClick.AddListener(pause.Quit);
     }
