@@ -8,7 +8,8 @@ namespace GlassRange.Game.Ui;
 
 /// <summary>
 /// The in-game heat gauge: the held gun's heat as a bar from cool to hot, pulsing red near the threshold,
-/// with the "overheated" line while the gun is blocked and cooling.
+/// with the "overheated" line while the gun is blocked and cooling. It shows only while the player aims
+/// down the lane: the last bullet's ride and the end of a level are left clear.
 /// </summary>
 public sealed class HeatGauge : Component
 {
@@ -17,6 +18,7 @@ public sealed class HeatGauge : Component
     public static readonly Color Warm = new(1f, 0.8f, 0.16f);
     public static readonly Color Hot = new(1f, 0.24f, 0.16f);
 
+    public Node? body;
     public UIImage? fill;
     public UIImage? icon;
     public Node? overheated;
@@ -26,7 +28,9 @@ public sealed class HeatGauge : Component
     protected override void Update()
     {
         var weapon = WeaponManager.Instance?.activeWeapon;
-        if (fill is null || !weapon.IsAlive()) return;
+        bool aiming = CameraController.Instance is { trackingCamera: TrackingCamera.Ingame };
+        body?.SetActive(aiming && weapon.IsAlive());
+        if (fill is null || !weapon.IsAlive() || !aiming) return;
         float t = Math.Clamp(weapon.totalOverheadValue / Weapon.OverheatThreshold, 0f, 1f);
         fill.FillAmount = t;
         var color = t < 0.5f ? Color.Lerp(Cool, Warm, t / 0.5f) : Color.Lerp(Warm, Hot, (t - 0.5f) / 0.5f);

@@ -215,8 +215,10 @@ public static class InterfaceLayout
     /// <summary>The heat of the held gun, just left of it over the lane, with the overheated line above it.</summary>
     private static void BuildHeatGauge(Node ingame)
     {
-        var pill = Pill(ingame, "HeatGauge", new Vector2(1f, 0f), new Vector2(-540f, 560f), new Vector2(300f, 76f));
-        var gauge = pill.AddComponent<HeatGauge>();
+        var holder = Panel(ingame, "HeatGauge");
+        var pill = Pill(holder, "Gauge", new Vector2(1f, 0f), new Vector2(-540f, 560f), new Vector2(300f, 76f));
+        var gauge = holder.AddComponent<HeatGauge>();
+        gauge.body = pill;
         gauge.icon = Icon(pill, InterfaceTextures.Flame, new Vector2(-108f, 0f), 60f);
         Box(pill, "Track", Centre, new Vector2(28f, 0f), new Vector2(200f, 30f), S.Shade, 15f);
         var fill = Box(pill, "Fill", Centre, new Vector2(28f, 0f), new Vector2(200f, 30f), HeatGauge.Cool, 15f);
@@ -328,6 +330,7 @@ public static class InterfaceLayout
         var trainingSection = Panel(card, "TrainingModePanel");
         controller.trainingModePanel = trainingSection;
         var play = Button(trainingSection, "PlayButton", Bottom, new Vector2(0f, 120f), new Vector2(560f, 160f), S.Go, S.GoLip, 50f);
+        play.FocusFirst = true;
         Bold(Local(Face(play), "weapons.play", 80f, Color.White, Vector2.Zero, new Vector2(520f, 140f)), S.GoLip, 5f);
         play.OnClick.AddListener(() =>
         {
@@ -339,6 +342,7 @@ public static class InterfaceLayout
         var missionSection = Panel(card, "MissionModePanel", active: false);
         controller.missionModePanel = missionSection;
         var startMission = Button(missionSection, "StartMissionButton", Bottom, new Vector2(0f, 120f), new Vector2(560f, 160f), S.Orange, S.OrangeLip, 50f);
+        startMission.FocusFirst = true;
         Bold(Local(Face(startMission), "weapons.start_mission", 64f, Color.White, Vector2.Zero, new Vector2(520f, 140f)), S.OrangeLip, 5f);
         startMission.OnClick.AddListener(() =>
         {
