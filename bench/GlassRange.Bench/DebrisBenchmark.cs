@@ -3,7 +3,7 @@ using System.Globalization;
 using GlassRange.Desktop;
 using GlassRange.Desktop.Rendering;
 using GlassRange.Desktop.Text;
-using GlassRange.Desktop.Ui;
+using GlassRange.Desktop.UI;
 using GlassRange.Engine;
 using GlassRange.Engine.Physics;
 using GlassRange.Engine.Platform;
@@ -63,7 +63,7 @@ public sealed class DebrisBenchmark : IBenchmark
         var device = new DeviceInfo { ScreenWidth = view.Width, ScreenHeight = view.Height, TargetFrameRate = 60 };
         var world = WorldFactory.Create(new DesktopOptions { Seed = 1 }, log, dataFolder, null, device);
         var renderer = new SceneRenderer { View = view };
-        renderer.Ui = new UiPainter(font, renderer.Textures);
+        renderer.UI = new UIPainter(font, renderer.Textures);
         world.Renderer = renderer;
         var budget = world.Module<DebrisBudget>();
         var physics = world.Module<PhysicsWorld>();
