@@ -33,7 +33,7 @@ public class RideCoinTests
                 Assert.Equal(CameraController.CoinLayer, coin.Layer);
                 Assert.All(coin.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(CameraController.CoinLayer, r.Node.Layer));
             }
-            return game.Ui.endGameSuccessPanel!.ActiveSelf;
+            return game.UI.endGameSuccessPanel!.ActiveSelf;
         }, 30f, "the success panel");
         Assert.True(coinSeen, "no coin flew during the ride");
         Assert.True(CameraDrawsCoins(game));
