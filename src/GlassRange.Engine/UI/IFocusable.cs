@@ -8,6 +8,9 @@ public interface IFocusable
 
     UIRect FocusRect { get; }
 
+    /// <summary>Its panel's main action: the keys start here when the panel opens, not on its first control.</summary>
+    bool FocusFirst { get; }
+
     /// <summary>Enter on the focused control.</summary>
     void Submit();
 

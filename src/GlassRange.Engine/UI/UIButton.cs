@@ -44,6 +44,7 @@ public sealed class UIButton : Component, IFocusable, IPointerDownHandler, IPoin
 
     public bool CanFocus => interactable && IsActiveAndEnabled;
     public UIRect FocusRect => GetComponent<UIRect>() ?? Node.AddComponent<UIRect>();
+    public bool FocusFirst { get; set; }
 
     public void Submit()
     {

@@ -57,8 +57,8 @@ public sealed class UIFocus : WorldModule
             Focused = null;
             return;
         }
-        // A keyboard player on a panel that just opened starts on its first control.
-        if (Focused is null && RingVisible) Focused = candidates[0];
+        // A keyboard player on a panel that just opened starts on its main action, else its first control.
+        if (Focused is null && RingVisible) Focused = Entry();
 
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         if (input.GetKeyDown(Key.Tab)) Move(shift ? -1 : 1);
@@ -74,7 +74,7 @@ public sealed class UIFocus : WorldModule
         if (Focused is null || !RingVisible)
         {
             // The first Enter shows where the keys are; the next presses.
-            Show(Focused ?? candidates[0]);
+            Show(Focused ?? Entry());
             SubmitHeld = true;
             return;
         }
@@ -94,6 +94,14 @@ public sealed class UIFocus : WorldModule
     {
         if (Focused is not null && RingVisible && Focused.Adjust(direction)) return;
         MoveToward(new Vector2(direction, 0f));
+    }
+
+    /// <summary>Where the keys enter the panel: its main action when it names one, else the first control.</summary>
+    private IFocusable Entry()
+    {
+        for (int i = 0; i < candidates.Count; i++)
+            if (candidates[i].FocusFirst) return candidates[i];
+        return candidates[0];
     }
 
     private void Show(IFocusable control)
@@ -117,7 +125,7 @@ public sealed class UIFocus : WorldModule
     {
         if (Focused is null || !RingVisible)
         {
-            Show(Focused ?? candidates[0]);
+            Show(Focused ?? Entry());
             return;
         }
         var from = Focused.FocusRect.ScreenRect.Center;

@@ -40,6 +40,7 @@ public sealed class UISlider : Component, IFocusable, IPointerDownHandler, IDrag
 
     public bool CanFocus => IsActiveAndEnabled;
     public UIRect FocusRect => GetComponent<UIRect>() ?? Node.AddComponent<UIRect>();
+    public bool FocusFirst => false;
 
     public void Submit() { }
 

@@ -124,6 +124,21 @@ public class UIFocusTests
         Assert.Equal(0, grid.Presses.Sum());
     }
 
+    [Theory]
+    [InlineData(K.Down, 3)]
+    [InlineData(K.Enter, 3)]
+    [InlineData(K.Tab, 0)]
+    public void APanelsMainActionIsWhereArrowsAndEnterComeInWhileTabKeepsReadingOrder(K key, int expected)
+    {
+        using var s = new UITestScene();
+        var grid = new Grid(s, "Grid");
+        grid.Buttons[3].FocusFirst = true;
+        var focus = s.World.Module<UIFocus>();
+        Tap(s, key);
+        Assert.Same(grid.Buttons[expected], focus.Focused);
+        Assert.Equal(0, grid.Presses.Sum());
+    }
+
     [Fact]
     public void ASliderFollowsThePointerAndTheSideArrows()
     {

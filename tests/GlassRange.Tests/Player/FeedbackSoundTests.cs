@@ -18,7 +18,7 @@ public class FeedbackSoundTests
         game.PressStart();
         Assert.Equal(1, PlaysOf(game, SoundCue.Tap));
         game.HoldFire();
-        game.RunUntil(() => game.Ui.endGameSuccessPanel!.ActiveSelf, 30f, "the success panel");
+        game.RunUntil(() => game.UI.endGameSuccessPanel!.ActiveSelf, 30f, "the success panel");
         game.ReleaseFire();
         game.RunFor(1f);
         Assert.Equal(10, PlaysOf(game, SoundCue.CoinArrival));

@@ -6,7 +6,7 @@ using GlassRange.Game.Player;
 using GlassRange.Game.Shared;
 using GlassRange.Kit.Services;
 
-namespace GlassRange.Game.Ui;
+namespace GlassRange.Game.UI;
 
 /// <summary>
 /// The press feel of a control: it shrinks while the finger is on it and grows back when lifted. While it is

@@ -4,12 +4,12 @@ using GlassRange.Engine.Audio;
 using GlassRange.Engine.Maths;
 using GlassRange.Engine.UI;
 using GlassRange.Game.Shared;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 using GlassRange.Kit.Services;
-using static GlassRange.Scene.Ui.InterfaceWidgets;
-using S = GlassRange.Scene.Ui.InterfaceStyle;
+using static GlassRange.Scene.UI.InterfaceWidgets;
+using S = GlassRange.Scene.UI.InterfaceStyle;
 
-namespace GlassRange.Scene.Ui;
+namespace GlassRange.Scene.UI;
 
 /// <summary>
 /// Every panel of the game on a 1080 × 1920 canvas, laid out as a phone game: the home screen (level, money,
@@ -330,6 +330,7 @@ public static class InterfaceLayout
         var trainingSection = Panel(card, "TrainingModePanel");
         controller.trainingModePanel = trainingSection;
         var play = Button(trainingSection, "PlayButton", Bottom, new Vector2(0f, 120f), new Vector2(560f, 160f), S.Go, S.GoLip, 50f);
+        play.FocusFirst = true;
         Bold(Local(Face(play), "weapons.play", 80f, Color.White, Vector2.Zero, new Vector2(520f, 140f)), S.GoLip, 5f);
         play.OnClick.AddListener(() =>
         {
@@ -341,6 +342,7 @@ public static class InterfaceLayout
         var missionSection = Panel(card, "MissionModePanel", active: false);
         controller.missionModePanel = missionSection;
         var startMission = Button(missionSection, "StartMissionButton", Bottom, new Vector2(0f, 120f), new Vector2(560f, 160f), S.Orange, S.OrangeLip, 50f);
+        startMission.FocusFirst = true;
         Bold(Local(Face(startMission), "weapons.start_mission", 64f, Color.White, Vector2.Zero, new Vector2(520f, 140f)), S.OrangeLip, 5f);
         startMission.OnClick.AddListener(() =>
         {
