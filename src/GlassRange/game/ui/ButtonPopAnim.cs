@@ -2,8 +2,6 @@ using System.Numerics;
 using GlassRange.Engine;
 using GlassRange.Engine.Tweening;
 using GlassRange.Engine.UI;
-using GlassRange.Game.Player;
-using GlassRange.Game.Shared;
 using GlassRange.Kit.Services;
 
 namespace GlassRange.Game.Ui;
@@ -53,7 +51,7 @@ public sealed class ButtonPopAnim : Component, IPointerDownHandler, IPointerUpHa
         held = true;
         UIManager.Instance?.SetUIClick(true);
         Pop(scaleDefault * Global.popScaleDown);
-        SoundManager.Instance?.PlayCue(SoundCue.Tap);
+        ManagerSound.Instance?.PlaySoundClick();
     }
 
     public void OnPointerUp(PointerEventData eventData)

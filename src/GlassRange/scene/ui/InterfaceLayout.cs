@@ -6,6 +6,7 @@ using GlassRange.Engine.UI;
 using GlassRange.Game.Shared;
 using GlassRange.Game.Ui;
 using GlassRange.Kit.Services;
+using GlassRange.Scene.Sounds;
 using static GlassRange.Scene.Ui.InterfaceWidgets;
 using S = GlassRange.Scene.Ui.InterfaceStyle;
 
@@ -60,6 +61,7 @@ public static class InterfaceLayout
         source.IsEffect = false;
         var sound = node.AddComponent<ManagerSound>();
         sound.soundSource = source;
+        sound.clipClick = SoundBank.Tap;
         return node.GetComponent<Maintainer>()!;
     }
 
