@@ -8,9 +8,10 @@ namespace GlassRange.Game.Ui;
 
 /// <summary>
 /// The press feel of a control: it shrinks while the finger is on it and grows back when lifted. While it is
-/// held the interface counts as pressed, so holding a control never fires the weapon.
+/// held the interface counts as pressed, so holding a control never fires the weapon. Enter on the focused
+/// control presses it the same way.
 /// </summary>
-public sealed class ButtonPopAnim : Component, IPointerDownHandler, IPointerUpHandler
+public sealed class ButtonPopAnim : Component, IPointerDownHandler, IPointerUpHandler, ISubmitHandler
 {
     public const float PopTime = 0.15f;
 
@@ -46,7 +47,15 @@ public sealed class ButtonPopAnim : Component, IPointerDownHandler, IPointerUpHa
         UIManager.Instance?.SetUIClick(false);
     }
 
-    public void OnPointerDown(PointerEventData eventData)
+    public void OnPointerDown(PointerEventData eventData) => Press();
+
+    public void OnPointerUp(PointerEventData eventData) => Release();
+
+    public void OnSubmitDown() => Press();
+
+    public void OnSubmitUp() => Release();
+
+    private void Press()
     {
         held = true;
         UIManager.Instance?.SetUIClick(true);
@@ -54,7 +63,7 @@ public sealed class ButtonPopAnim : Component, IPointerDownHandler, IPointerUpHa
         ManagerSound.Instance?.PlaySoundClick();
     }
 
-    public void OnPointerUp(PointerEventData eventData)
+    private void Release()
     {
         held = false;
         UIManager.Instance?.SetUIClick(false);
