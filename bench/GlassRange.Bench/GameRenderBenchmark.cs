@@ -3,11 +3,11 @@ using System.Globalization;
 using GlassRange.Desktop;
 using GlassRange.Desktop.Rendering;
 using GlassRange.Desktop.Text;
-using GlassRange.Desktop.Ui;
+using GlassRange.Desktop.UI;
 using GlassRange.Engine;
 using GlassRange.Engine.Physics;
 using GlassRange.Engine.Platform;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 using GlassRange.Scene;
 using Raylib_cs;
 
@@ -72,7 +72,7 @@ public sealed class GameRenderBenchmark : IBenchmark
         var options = new DesktopOptions { Seed = 1, Autoplay = true };
         var world = WorldFactory.Create(options, log, dataFolder, null, device);
         var renderer = new SceneRenderer { View = view };
-        renderer.Ui = new UiPainter(font, renderer.Textures);
+        renderer.UI = new UIPainter(font, renderer.Textures);
         world.Renderer = renderer;
         var bot = world.FindObjectOfType<Autoplay>()!;
         // The levels are measured as before, with no mission between them; the mission comes after.

@@ -5,7 +5,7 @@ using GlassRange.Engine.Audio;
 using GlassRange.Engine.Platform;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Glass;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 using GlassRange.Kit.Services;
 using GlassRange.Scene;
 

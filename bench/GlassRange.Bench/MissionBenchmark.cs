@@ -6,7 +6,7 @@ using GlassRange.Engine.Audio;
 using GlassRange.Engine.Platform;
 using GlassRange.Game.Mission;
 using GlassRange.Game.Shared;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 using GlassRange.Kit.Services;
 using GlassRange.Scene;
 

@@ -4,7 +4,7 @@ using GlassRange.Desktop;
 using GlassRange.Desktop.Rendering;
 using GlassRange.Desktop.Showroom;
 using GlassRange.Desktop.Text;
-using GlassRange.Desktop.Ui;
+using GlassRange.Desktop.UI;
 using GlassRange.Engine;
 using GlassRange.Engine.Platform;
 using Raylib_cs;
@@ -43,7 +43,7 @@ public sealed class RenderBenchmark : IBenchmark
         using var world = new World(new WorldOptions { Seed = 1, Device = device });
         ShowroomScene.Build(world, ShowroomLoad.Heavy);
         var renderer = new SceneRenderer { View = view };
-        renderer.Ui = new UiPainter(font, renderer.Textures);
+        renderer.UI = new UIPainter(font, renderer.Textures);
         world.Renderer = renderer;
 
         Action engineFrame = () =>

@@ -3,7 +3,7 @@ using System.Globalization;
 using GlassRange.Engine;
 using GlassRange.Engine.Platform;
 using GlassRange.Game.Flow;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 using GlassRange.Scene;
 
 namespace GlassRange.Bench;

@@ -3,10 +3,10 @@ using GlassRange.Desktop.Audio;
 using GlassRange.Desktop.Input;
 using GlassRange.Desktop.Rendering;
 using GlassRange.Desktop.Text;
-using GlassRange.Desktop.Ui;
+using GlassRange.Desktop.UI;
 using GlassRange.Engine.Platform;
 using GlassRange.Engine.Rendering;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 using GlassRange.Kit.Helpers;
 using Raylib_cs;
 
@@ -59,7 +59,7 @@ public static class DesktopHost
         var lowMemory = LowMemoryWatcher.FromEnvironment();
         bool quitAsked = false;
         ApplicationHooks.Of(world).Quit = () => quitAsked = true;
-        renderer.Ui = new UiPainter(font, renderer.Textures);
+        renderer.UI = new UIPainter(font, renderer.Textures);
         world.Renderer = renderer;
 
         var debris = world.Module<DebrisBudget>();

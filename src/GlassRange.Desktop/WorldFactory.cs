@@ -70,7 +70,7 @@ public static class WorldFactory
             else log.Warning($"There is no '{code}' language table; the interface keeps {Kit.Services.Global.language}.");
         }
         var root = GameScene.Build(world);
-        if (options.Autoplay) new Node(world, "Autoplay", root).AddComponent<Game.Ui.Autoplay>();
+        if (options.Autoplay) new Node(world, "Autoplay", root).AddComponent<Game.UI.Autoplay>();
         return world;
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using GlassRange.Desktop.Tests.Harness;
 using GlassRange.Scene.Demo;
-using GlassRange.Scene.Ui;
+using GlassRange.Scene.UI;
 
 namespace GlassRange.Desktop.Tests;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using GlassRange.Desktop.Tests.Harness;
 using GlassRange.Engine.Maths;
-using GlassRange.Scene.Ui;
+using GlassRange.Scene.UI;
 
 namespace GlassRange.Desktop.Tests;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using GlassRange.Desktop.Tests.Harness;
-using GlassRange.Scene.Ui;
+using GlassRange.Scene.UI;
 
 namespace GlassRange.Desktop.Tests;
 

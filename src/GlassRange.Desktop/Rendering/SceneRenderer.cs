@@ -53,7 +53,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     public GameView View { get; set; } = GameView.Fit(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
 
     /// <summary>Draws the interface over the scene; none draws no interface.</summary>
-    public IUiPainter? Ui { get; set; }
+    public IUIPainter? UI { get; set; }
 
     public GpuTextureCache Textures => textures;
 
@@ -75,7 +75,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             var viewport = new Rectangle(v.X * k, Raylib.GetRenderHeight() - (v.Y + v.Height) * k, v.Width * k, v.Height * k);
             Draw3D(scene, camera, viewport, v.Width / (float)Math.Max(1, v.Height), true);
         }
-        Ui?.Draw(world, View);
+        UI?.Draw(world, View);
         meshes.EndFrame();
     }
 
@@ -149,7 +149,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.DisableDepthMask();
         if (withEffects)
         {
-            Ui?.DrawWorldSpace(scene.World);
+            UI?.DrawWorldSpace(scene.World);
             var node = camera.Node;
             effects.Draw(scene, node.Right, node.Up, node.Position);
         }

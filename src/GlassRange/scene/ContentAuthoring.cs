@@ -3,7 +3,7 @@ using GlassRange.Engine;
 using GlassRange.Engine.Platform;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Mission;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 using GlassRange.Game.Weapons;
 
 namespace GlassRange.Scene;

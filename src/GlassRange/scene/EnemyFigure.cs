@@ -7,7 +7,7 @@ using GlassRange.Game.Player;
 using GlassRange.Scene.Animation;
 using GlassRange.Scene.Models;
 using GlassRange.Scene.Models.Figures;
-using GlassRange.Scene.Ui;
+using GlassRange.Scene.UI;
 
 namespace GlassRange.Scene;
 

@@ -17,7 +17,7 @@ using GlassRange.Scene.Effects;
 using GlassRange.Scene.Models;
 using GlassRange.Scene.Sounds;
 using GlassRange.Scene.Textures;
-using GlassRange.Scene.Ui;
+using GlassRange.Scene.UI;
 
 namespace GlassRange.Scene;
 

@@ -5,7 +5,7 @@ using GlassRange.Game.Shared;
 using GlassRange.Game.Weapons;
 using GlassRange.Scene.Animation;
 using GlassRange.Scene.Models.Figures;
-using GlassRange.Scene.Ui;
+using GlassRange.Scene.UI;
 
 namespace GlassRange.Scene;
 

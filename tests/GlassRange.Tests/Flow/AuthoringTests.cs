@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using GlassRange.Engine.Platform;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Mission;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 using GlassRange.Game.Weapons;
 using GlassRange.Scene;
 using GlassRange.Tests.Harness;

@@ -59,7 +59,7 @@ public class CameraFeedbackTests
         game.RunUntil(() =>
         {
             still &= camera.LocalPosition == Vector3.Zero && camera.LocalRotation == Quaternion.Identity;
-            return game.Ui.endGameSuccessPanel!.ActiveSelf;
+            return game.UI.endGameSuccessPanel!.ActiveSelf;
         }, 30f, "the level won with the camera watched");
         Assert.True(still, "the camera moved with screen shake off");
         Assert.Equal(0f, Feedback(game).Trauma);
@@ -77,14 +77,14 @@ public class CameraFeedbackTests
         game.ReleaseFire();
         game.RunFor(0.5f);
         Assert.True(view.FieldOfView < normal - 1f, $"view {view.FieldOfView} against {normal}");
-        Assert.False(game.Ui.countDownImage!.ActiveSelf);
+        Assert.False(game.UI.countDownImage!.ActiveSelf);
         Assert.True(Feedback(game).vignette!.Node.ActiveSelf);
 
-        game.RunUntil(() => game.Ui.endGameSuccessPanel!.ActiveSelf, 30f, "the success panel");
-        game.Press(game.Ui.challengeNextButton!.Node);
+        game.RunUntil(() => game.UI.endGameSuccessPanel!.ActiveSelf, 30f, "the success panel");
+        game.Press(game.UI.challengeNextButton!.Node);
         game.RunFor(1f);
         Assert.Equal(normal, view.FieldOfView, 3);
-        Assert.True(game.Ui.countDownImage.ActiveSelf);
+        Assert.True(game.UI.countDownImage.ActiveSelf);
         Assert.False(Feedback(game).vignette!.Node.ActiveSelf);
     }
 }

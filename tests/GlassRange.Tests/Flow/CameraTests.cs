@@ -14,9 +14,9 @@ public class CameraTests
         using var game = new GameHarness();
         game.Step();
         Assert.Equal(game.Camera.homeCamera!.Position, game.Camera.Node.Position);
-        Assert.True(game.Ui.homeActiveButton!.ActiveSelf);
+        Assert.True(game.UI.homeActiveButton!.ActiveSelf);
         game.PressStart();
-        Assert.False(game.Ui.homePanel!.ActiveSelf);
+        Assert.False(game.UI.homePanel!.ActiveSelf);
         game.RunFor(game.Camera.cameraTransitionTime + 0.1f);
         Assert.True(Vector3.Distance(game.Camera.ingameCamera!.Position, game.Camera.Node.Position) < 1e-3f);
     }
@@ -27,11 +27,11 @@ public class CameraTests
         using var game = new GameHarness(beforeScene: _ => CreativeSwitches.Current = new CreativeSwitches { singleBulletMode = true });
         game.Step();
         Assert.Equal(TrackingCamera.Ingame, game.Camera.trackingCamera);
-        game.Ui.homeActiveButton!.SetActive(false);
+        game.UI.homeActiveButton!.SetActive(false);
         game.Camera.ChangeCamera(TrackingCamera.Home, 0f);
         game.Step();
         Assert.Equal(TrackingCamera.Ingame, game.Camera.trackingCamera);
-        Assert.False(game.Ui.homeActiveButton.ActiveSelf);
+        Assert.False(game.UI.homeActiveButton.ActiveSelf);
         Assert.Equal(game.Camera.ingameCamera!.Position, game.Camera.Node.Position);
     }
 

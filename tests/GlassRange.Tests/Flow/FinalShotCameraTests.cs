@@ -31,7 +31,7 @@ public class FinalShotCameraTests
             game.Step();
             game.World.Input.QueuePointerUp(0, centre);
         }
-        var end = loop ? game.Ui.endGameSuccessNotNewWeaponPanel! : game.Ui.endGameSuccessPanel!;
+        var end = loop ? game.UI.endGameSuccessNotNewWeaponPanel! : game.UI.endGameSuccessPanel!;
         while (game.Camera.bullet.IsAlive())
         {
             cameraRode |= game.Camera.trackingCamera == TrackingCamera.Bullet;

@@ -56,7 +56,7 @@ public class LevelChoiceTests
     public void TheWeaponSelectionButtonShowsFromStoredLevelEight(int stored, bool shown)
     {
         using var game = new GameHarness(beforeScene: _ => Global.level = stored);
-        Assert.Equal(shown, game.Ui.selectWeaponButton!.ActiveSelf);
+        Assert.Equal(shown, game.UI.selectWeaponButton!.ActiveSelf);
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public class PaceAndEndingTests
         {
             slowest = MathF.Min(slowest, game.World.Clock.TimeScale);
             followed |= game.Camera.trackingCamera == TrackingCamera.Bullet && game.Camera.bullet.IsAlive();
-            return game.Ui.endGameSuccessPanel!.ActiveSelf;
+            return game.UI.endGameSuccessPanel!.ActiveSelf;
         }, 30f, "the success panel");
         Assert.Equal(0.05f, slowest, 6);
         Assert.True(followed);
@@ -66,16 +66,16 @@ public class PaceAndEndingTests
         using var game = new GameHarness(beforeScene: _ => Global.level = 2);
         Assert.Equal(2, game.Levels.activeLevel);
         game.PressStart();
-        game.RunUntil(() => game.Ui.endGameFailedPanel!.ActiveSelf, game.Level.gameTime + 1f, "the failure panel");
-        Assert.True(game.Ui.RemainingTime <= 0f);
-        game.RunUntil(() => game.Ui.homePanel!.ActiveSelf, 3f, "the home panel again");
-        Assert.False(game.Ui.endGameFailedPanel!.ActiveSelf);
-        Assert.False(game.Ui.ingamePanel!.ActiveSelf);
+        game.RunUntil(() => game.UI.endGameFailedPanel!.ActiveSelf, game.Level.gameTime + 1f, "the failure panel");
+        Assert.True(game.UI.RemainingTime <= 0f);
+        game.RunUntil(() => game.UI.homePanel!.ActiveSelf, 3f, "the home panel again");
+        Assert.False(game.UI.endGameFailedPanel!.ActiveSelf);
+        Assert.False(game.UI.ingamePanel!.ActiveSelf);
         Assert.Equal(2, Global.level);
         Assert.Equal(2, game.Levels.activeLevel);
         game.RunFor(1f);
         Assert.Equal(TrackingCamera.Home, game.Camera.trackingCamera);
-        Assert.True(game.Ui.homeActiveButton!.ActiveSelf);
+        Assert.True(game.UI.homeActiveButton!.ActiveSelf);
         Assert.Equal(game.Camera.homeCamera!.Position, game.Camera.Node.Position);
     }
 
@@ -85,9 +85,9 @@ public class PaceAndEndingTests
         using var game = new GameHarness();
         game.PressStart();
         game.HoldFire();
-        game.RunUntil(() => game.Ui.endGameSuccessPanel!.ActiveSelf, 30f, "the success panel");
+        game.RunUntil(() => game.UI.endGameSuccessPanel!.ActiveSelf, 30f, "the success panel");
         game.ReleaseFire();
-        game.Press(game.Ui.endGameSuccessPanel!.Find("NextButton")!);
+        game.Press(game.UI.endGameSuccessPanel!.Find("NextButton")!);
         Assert.Equal(1, game.Levels.activeLevel);
         game.RunFor(1f);
         Assert.Equal(game.Level.glassCount, game.PaneCount);
@@ -98,7 +98,7 @@ public class PaceAndEndingTests
             Assert.Equal(10f + 5f * i, game.Pane(i).Node.Position.Z, 3);
         }
         Assert.Single(game.World.FindObjectsOfType<Game.Glass.EndGameWeaponController>());
-        Assert.True(game.Ui.homePanel!.ActiveSelf);
+        Assert.True(game.UI.homePanel!.ActiveSelf);
         // The won weapon is the one held from the next start on.
         game.PressStart();
         Assert.Equal(game.Levels.levels[0].endgameWeapon, game.Weapons.activeWeaponType!.weaponType);

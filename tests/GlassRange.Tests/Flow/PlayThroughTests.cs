@@ -24,15 +24,15 @@ public class PlayThroughTests
                 game.PressStart();
                 Assert.Equal(TrackingCamera.Ingame, game.Camera.trackingCamera);
                 game.HoldFire();
-                game.RunUntil(() => game.Ui.endGameSuccessPanel!.ActiveSelf, 20f, "the success panel");
+                game.RunUntil(() => game.UI.endGameSuccessPanel!.ActiveSelf, 20f, "the success panel");
                 game.ReleaseFire();
 
                 for (int i = 0; i < panes; i++) Assert.True(game.Pane(i).glassHP <= 0f, $"pane {i} still has {game.Pane(i).glassHP}");
-                Assert.Equal(panes * Game.Ui.UpgradeManager.Instance!.GetUpgradeValue(Game.Shared.UpgradeType.Income, false), Global.money);
+                Assert.Equal(panes * Game.UI.UpgradeManager.Instance!.GetUpgradeValue(Game.Shared.UpgradeType.Income, false), Global.money);
                 var prize = game.World.FindObjectOfType<Game.Glass.EndGameWeaponController>()!;
                 Assert.True(prize.tube!.GetChild(0).ActiveSelf);
                 Assert.False(prize.tube.GetChild(1).ActiveSelf);
-                Assert.False(game.Ui.ingamePanel!.ActiveSelf);
+                Assert.False(game.UI.ingamePanel!.ActiveSelf);
                 Assert.Equal(1, Global.level);
                 Assert.Equal((int)game.Levels.levels[0].endgameWeapon, Global.activeWeapon);
                 Assert.Equal(1f, game.World.Clock.TimeScale);

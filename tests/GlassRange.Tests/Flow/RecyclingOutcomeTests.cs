@@ -56,14 +56,14 @@ public class RecyclingOutcomeTests
             game.RunUntil(() =>
             {
                 if (++frames % 30 == 0) log.Append(Snapshot(game)).Append('\n');
-                return game.Ui.endGameSuccessPanel!.ActiveSelf;
+                return game.UI.endGameSuccessPanel!.ActiveSelf;
             }, 30f, "the success panel of level " + level);
             game.ReleaseFire();
             game.RunFor(3f);
             log.Append("end ").Append(Snapshot(game)).Append('\n');
             foreach (var key in game.World.Store.Keys.Order(StringComparer.Ordinal))
                 log.Append(key).Append('=').Append(game.World.Store.GetString(key)).Append('\n');
-            game.Ui.NextLevel();
+            game.UI.NextLevel();
             game.RunFor(2f);
         }
         Assert.Equal(0, game.World.Log.CountOf(Engine.Platform.LogLevel.Error));
@@ -83,11 +83,11 @@ public class RecyclingOutcomeTests
             if (++frames % 30 == 0)
                 log.Append($"t={play.World.Clock.FrameCount} nodes={play.World.NodeCount} enemies={play.Missions.enemyParent!.ChildCount} " +
                            $"hp={play.Player.Player.currentHP} plays={play.Game.Audio.Plays.Count}\n");
-            return play.Ui.missionEndGamePanel!.ActiveSelf;
+            return play.UI.missionEndGamePanel!.ActiveSelf;
         }, 90f, "the end of the mission");
         play.Player.LiftFinger();
         play.Game.RunFor(2f);
-        log.Append($"end nodes={play.World.NodeCount} money={Global.money} kills={play.Ui.missionEndgameEnemyDeathCount!.Text}\n");
+        log.Append($"end nodes={play.World.NodeCount} money={Global.money} kills={play.UI.missionEndgameEnemyDeathCount!.Text}\n");
         foreach (var key in play.World.Store.Keys.Order(StringComparer.Ordinal))
             log.Append(key).Append('=').Append(play.World.Store.GetString(key)).Append('\n');
         Assert.Equal(0, play.World.Log.CountOf(Engine.Platform.LogLevel.Error));

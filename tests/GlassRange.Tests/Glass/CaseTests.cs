@@ -43,7 +43,7 @@ public class CaseTests
         Assert.True(broken.ActiveSelf);
         Assert.False(prize.tube.GetChild(1).ActiveSelf);
         game.RunGameTime(0.85f);
-        Assert.True(game.Ui.endGameSuccessPanel!.ActiveSelf);
+        Assert.True(game.UI.endGameSuccessPanel!.ActiveSelf);
         Assert.Equal(Vector3.One, broken.GetChild(0).LocalScale);
         game.RunGameTime(0.75f);
         for (int i = 0; i < broken.ChildCount; i++) Assert.Equal(Vector3.Zero, broken.GetChild(i).LocalScale);

@@ -61,13 +61,13 @@ public class PaneTests
         var bullet = game.FireBullet(10f, asLastBullet: true);
         game.RunUntil(() => game.Pane(0).glassHP <= 0f, 1f, "the hit");
         game.Step();
-        Assert.Equal("1 / 1", game.Ui.glassCountText!.Text);
+        Assert.Equal("1 / 1", game.UI.glassCountText!.Text);
         if (loop)
         {
             Assert.False(bullet.IsAlive());
             Assert.Equal(1, Global.level);
-            game.RunUntil(() => game.Ui.endGameSuccessNotNewWeaponPanel!.ActiveSelf, 1f, "the loop panel");
-            Assert.False(game.Ui.endGameSuccessPanel!.ActiveSelf);
+            game.RunUntil(() => game.UI.endGameSuccessNotNewWeaponPanel!.ActiveSelf, 1f, "the loop panel");
+            Assert.False(game.UI.endGameSuccessPanel!.ActiveSelf);
         }
         else
         {
@@ -75,9 +75,9 @@ public class PaneTests
             Assert.Equal(0, Global.level);
             game.RunUntil(() => !bullet.IsAlive(), 2f, "the bullet's arrival at the case");
             Assert.Equal(TrackingCamera.EndGameWeapon, game.Camera.trackingCamera);
-            game.RunUntil(() => game.Ui.endGameSuccessPanel!.ActiveSelf, 1f, "the success panel");
+            game.RunUntil(() => game.UI.endGameSuccessPanel!.ActiveSelf, 1f, "the success panel");
             Assert.Equal(1, Global.level);
-            Assert.False(game.Ui.endGameSuccessNotNewWeaponPanel!.ActiveSelf);
+            Assert.False(game.UI.endGameSuccessNotNewWeaponPanel!.ActiveSelf);
         }
         Assert.Equal(1f, game.World.Clock.TimeScale);
         Assert.Equal(0.02f, game.World.Clock.FixedDeltaTime);
@@ -103,7 +103,7 @@ public class PaneTests
         }
         game.RunFor(1f);
         Assert.Equal(0, coins.ChildCount);
-        Assert.Equal(Game.Ui.UpgradeManager.Instance!.GetUpgradeValue(Game.Shared.UpgradeType.Income, false), Global.money);
+        Assert.Equal(Game.UI.UpgradeManager.Instance!.GetUpgradeValue(Game.Shared.UpgradeType.Income, false), Global.money);
         Assert.Equal(1, game.PlaysOf(AudioClip.GlassShatter));
     }
 

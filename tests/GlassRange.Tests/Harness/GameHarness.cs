@@ -7,7 +7,7 @@ using GlassRange.Engine.UI;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Glass;
 using GlassRange.Game.Player;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 using GlassRange.Game.Weapons;
 using GlassRange.Kit.Services;
 using GlassRange.Scene;
@@ -49,7 +49,7 @@ public sealed class GameHarness : IDisposable
     public GameManager Game => GameManager.Instance!;
     public LevelManager Levels => LevelManager.Instance!;
     public GlassManager Lane => GlassManager.Instance!;
-    public UIManager Ui => UIManager.Instance!;
+    public UIManager UI => UIManager.Instance!;
     public CameraController Camera => CameraController.Instance!;
     public WeaponManager Weapons => WeaponManager.Instance!;
     public EffectManager Effects => EffectManager.Instance!;
@@ -91,7 +91,7 @@ public sealed class GameHarness : IDisposable
         Step();
     }
 
-    public void PressStart() => Press(Ui.homeActiveButton!);
+    public void PressStart() => Press(UI.homeActiveButton!);
 
     /// <summary>Fires one bullet of this damage straight down the lane from just in front of the player.</summary>
     public BulletController FireBullet(float damage, bool asLastBullet = false)

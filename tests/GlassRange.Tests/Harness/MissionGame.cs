@@ -2,7 +2,7 @@ using GlassRange.Engine;
 using GlassRange.Engine.Platform;
 using GlassRange.Game.Mission;
 using GlassRange.Game.Player;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 
 namespace GlassRange.Tests.Harness;
 
@@ -18,24 +18,24 @@ public sealed class MissionGame : IDisposable
     public GameHarness Game { get; }
     public PlayerGame Player { get; }
     public World World => Game.World;
-    public UIManager Ui => Game.Ui;
+    public UIManager UI => Game.UI;
     public MissionManager Missions => MissionManager.Instance!;
 
     /// <summary>From the home screen into the mission's loading panel.</summary>
     public void OpenMission()
     {
         // The start control shows once the camera rests at the home view.
-        Game.RunUntil(() => Ui.homeActiveButton!.ActiveInHierarchy, 5f, "the start control");
-        Game.Press(Ui.homePanel!.Find("MissionMode")!);
+        Game.RunUntil(() => UI.homeActiveButton!.ActiveInHierarchy, 5f, "the start control");
+        Game.Press(UI.homePanel!.Find("MissionMode")!);
         Game.PressStart();
-        Game.Press(Ui.selectWeaponPanel!.Find("StartMissionButton")!);
+        Game.Press(UI.selectWeaponPanel!.Find("StartMissionButton")!);
     }
 
     /// <summary>Into the mission itself: past the loading panel, the countdown running.</summary>
     public void StartMission()
     {
         OpenMission();
-        Game.RunUntil(() => Ui.missionPanel!.ActiveSelf, 5f, "the mission screen");
+        Game.RunUntil(() => UI.missionPanel!.ActiveSelf, 5f, "the mission screen");
     }
 
     public PlayerController Hero => Player.Player;

@@ -112,7 +112,7 @@ public class MissionContentTests
         }
         if (random) Assert.True(chosen.Count > 5);
         else Assert.Equal([stored], chosen);
-        play.Ui.ShowLevelCount();
-        Assert.Equal("MISSION " + (stored + 1), play.Ui.missionIngameLevelCountText!.Text);
+        play.UI.ShowLevelCount();
+        Assert.Equal("MISSION " + (stored + 1), play.UI.missionIngameLevelCountText!.Text);
     }
 }

@@ -17,17 +17,17 @@ public class MissionPlayThroughTests
         using (var play = new MissionGame(store: store))
         {
             play.OpenMission();
-            Assert.True(play.Ui.loadingPanel!.ActiveSelf);
-            play.Game.RunUntil(() => play.Ui.missionPanel!.ActiveSelf, 5f, "the mission screen");
-            Assert.False(play.Ui.loadingPanel.ActiveSelf);
+            Assert.True(play.UI.loadingPanel!.ActiveSelf);
+            play.Game.RunUntil(() => play.UI.missionPanel!.ActiveSelf, 5f, "the mission screen");
+            Assert.False(play.UI.loadingPanel.ActiveSelf);
             play.Player.HoldFinger();
-            play.Game.RunUntil(() => play.Ui.missionEndGamePanel!.ActiveSelf, 90f, "the end of the mission");
-            Assert.True(play.Ui.missionPassImage!.ActiveSelf);
-            Assert.False(play.Ui.missionFailedImage!.ActiveSelf);
-            Assert.Equal("$50", play.Ui.missionEndGameMoney!.Text);
+            play.Game.RunUntil(() => play.UI.missionEndGamePanel!.ActiveSelf, 90f, "the end of the mission");
+            Assert.True(play.UI.missionPassImage!.ActiveSelf);
+            Assert.False(play.UI.missionFailedImage!.ActiveSelf);
+            Assert.Equal("$50", play.UI.missionEndGameMoney!.Text);
             Assert.Equal(50f, Global.money);
             Assert.Equal(1, Global.missionlevel);
-            Assert.Equal("5/5", play.Ui.missionEndgameEnemyDeathCount!.Text);
+            Assert.Equal("5/5", play.UI.missionEndgameEnemyDeathCount!.Text);
             Assert.False(play.Player.Player.isDeath);
         }
         // The pass is stored: a new run on the same store reads it.
@@ -41,24 +41,24 @@ public class MissionPlayThroughTests
     {
         using var play = new MissionGame();
         play.OpenMission();
-        play.Game.RunUntil(() => play.Ui.missionEndGamePanel!.ActiveSelf, 120f, "the end of the mission");
-        Assert.True(play.Ui.missionFailedImage!.ActiveSelf);
-        Assert.False(play.Ui.missionPassImage!.ActiveSelf);
-        Assert.Equal("$0", play.Ui.missionEndGameMoney!.Text);
+        play.Game.RunUntil(() => play.UI.missionEndGamePanel!.ActiveSelf, 120f, "the end of the mission");
+        Assert.True(play.UI.missionFailedImage!.ActiveSelf);
+        Assert.False(play.UI.missionPassImage!.ActiveSelf);
+        Assert.Equal("$0", play.UI.missionEndGameMoney!.Text);
         Assert.Equal(0f, Global.money);
         Assert.Equal(0, Global.missionlevel);
         Assert.True(play.Player.Player.isDeath);
 
-        play.Game.Press(play.Ui.missionEndGamePanel!.Find("BackButton")!);
-        Assert.True(play.Ui.homePanel!.ActiveSelf);
+        play.Game.Press(play.UI.missionEndGamePanel!.Find("BackButton")!);
+        Assert.True(play.UI.homePanel!.ActiveSelf);
         Assert.Equal(GameMode.Training, play.Game.Levels.gameMode);
         Assert.Equal(0, play.Missions.enemyParent!.ChildCount);
 
         play.OpenMission();
-        play.Game.RunUntil(() => play.Ui.missionPanel!.ActiveSelf, 5f, "the mission screen again");
+        play.Game.RunUntil(() => play.UI.missionPanel!.ActiveSelf, 5f, "the mission screen again");
         Assert.False(play.Player.Player.isDeath);
         Assert.Equal(100f, play.Player.Player.currentHP);
-        Assert.Equal("0/5", play.Ui.missionIngameEnemyDeathCount!.Text);
+        Assert.Equal("0/5", play.UI.missionIngameEnemyDeathCount!.Text);
     }
 }
 
@@ -68,7 +68,7 @@ public class MissionAutoplayTests
     public void AutoplayPlaysAMissionAfterEveryFewLevelsAndGoesBackToTheRange()
     {
         using var game = new GameHarness();
-        var bot = new GlassRange.Engine.Node(game.World, "Autoplay", game.Root).AddComponent<GlassRange.Game.Ui.Autoplay>();
+        var bot = new GlassRange.Engine.Node(game.World, "Autoplay", game.Root).AddComponent<GlassRange.Game.UI.Autoplay>();
         bot.pauseSeconds = 0.1f;
         bot.levelsPerMission = 2;
         game.RunUntil(() => bot.MissionsPassed + bot.MissionsFailed == 1, 240f, "a mission played to its end");
@@ -92,8 +92,8 @@ public class MissionStartTests
         using var play = new MissionGame();
         play.UseMission(1f, 3);
         play.OpenMission();
-        play.Game.Press(play.Ui.selectWeaponPanel!.Find("StartMissionButton")!);
-        play.Game.RunUntil(() => play.Ui.missionPanel!.ActiveSelf, 5f, "the mission screen");
+        play.Game.Press(play.UI.selectWeaponPanel!.Find("StartMissionButton")!);
+        play.Game.RunUntil(() => play.UI.missionPanel!.ActiveSelf, 5f, "the mission screen");
         play.RunToFirstEnemy();
         play.Game.RunGameTime(0.5f);
         Assert.Equal(1, play.Missions.enemyParent!.ChildCount);
@@ -112,11 +112,11 @@ public class MissionReturnTests
         play.Game.Step();
         play.Hero.currentHP = 1f;
         play.Hero.ReduceHP(play.Enemies()[0].Node);
-        play.Game.RunUntil(() => play.Ui.missionEndGamePanel!.ActiveSelf, 5f, "the failed panel");
-        play.Game.Press(play.Ui.missionEndGamePanel!.Find("BackButton")!);
+        play.Game.RunUntil(() => play.UI.missionEndGamePanel!.ActiveSelf, 5f, "the failed panel");
+        play.Game.Press(play.UI.missionEndGamePanel!.Find("BackButton")!);
         Assert.False(play.Hero.isDeath);
 
-        play.Game.RunUntil(() => play.Ui.homeActiveButton!.ActiveInHierarchy, 5f, "the start control");
+        play.Game.RunUntil(() => play.UI.homeActiveButton!.ActiveInHierarchy, 5f, "the start control");
         play.Game.PressStart();
         // An overheated gun: the first trigger starts the block, which must hand firing back.
         play.Player.Weapon.totalOverheadValue = 150f;
@@ -126,9 +126,9 @@ public class MissionReturnTests
         play.Game.RunUntil(() =>
         {
             blocked |= play.Player.State == play.Player.StateOf(GlassRange.Game.Shared.AnimType.Cooling);
-            return play.Ui.endGameSuccessPanel!.ActiveSelf || play.Ui.endGameFailedPanel!.ActiveSelf;
+            return play.UI.endGameSuccessPanel!.ActiveSelf || play.UI.endGameFailedPanel!.ActiveSelf;
         }, 30f, "the level's end");
         Assert.True(blocked, "the gun never overheated");
-        Assert.True(play.Ui.endGameSuccessPanel!.ActiveSelf);
+        Assert.True(play.UI.endGameSuccessPanel!.ActiveSelf);
     }
 }

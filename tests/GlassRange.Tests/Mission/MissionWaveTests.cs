@@ -15,7 +15,7 @@ public class MissionWaveTests
         using var play = new MissionGame();
         play.UseMission(1f, 2);
         play.StartMission();
-        var label = play.Ui.waitingTime!;
+        var label = play.UI.waitingTime!;
         var seen = new List<string>();
         while (label.Node.ActiveSelf)
         {
@@ -53,7 +53,7 @@ public class MissionWaveTests
         using var play = new MissionGame();
         play.UseMission(0.1f, 3, 5);
         play.StartMission();
-        Assert.Equal("0/8", play.Ui.missionIngameEnemyDeathCount!.Text);
+        Assert.Equal("0/8", play.UI.missionIngameEnemyDeathCount!.Text);
         int kills = 0;
         while (kills < 8)
         {
@@ -61,10 +61,10 @@ public class MissionWaveTests
             Assert.Equal(kills < 3 ? 0 : 1, play.Missions.waveOrder);
             play.Enemies()[0].Death();
             kills++;
-            Assert.Equal(kills + "/8", play.Ui.missionIngameEnemyDeathCount.Text);
-            Assert.Equal(kills == 8, play.Ui.missionEndGamePanel!.ActiveSelf);
+            Assert.Equal(kills + "/8", play.UI.missionIngameEnemyDeathCount.Text);
+            Assert.Equal(kills == 8, play.UI.missionEndGamePanel!.ActiveSelf);
         }
-        Assert.True(play.Ui.missionPassImage!.ActiveSelf);
+        Assert.True(play.UI.missionPassImage!.ActiveSelf);
         Assert.Equal(1, play.Missions.waveOrder);
     }
 
@@ -150,7 +150,7 @@ public class MissionWaveTests
         var standing = play.Enemies()[1].Node.Position;
         play.Game.RunFor(1f);
         Assert.Equal(standing, play.Enemies()[1].Node.Position);
-        Assert.True(play.Ui.missionFailedImage!.ActiveSelf);
+        Assert.True(play.UI.missionFailedImage!.ActiveSelf);
     }
 
     [Fact]
@@ -168,8 +168,8 @@ public class MissionWaveTests
         Assert.Equal(20f, enemy.currentHP);
         play.Game.RunFor(1f);
         Assert.Equal(0, play.Missions.numberofEnemyDeath);
-        Assert.True(play.Ui.missionFailedImage!.ActiveSelf);
-        Assert.False(play.Ui.missionPassImage!.ActiveSelf);
+        Assert.True(play.UI.missionFailedImage!.ActiveSelf);
+        Assert.False(play.UI.missionPassImage!.ActiveSelf);
         Assert.Equal(0f, GlassRange.Kit.Services.Global.money);
     }
 
@@ -208,7 +208,7 @@ public class MissionWaveTests
         play.Enemies()[0].Death();
         play.Game.RunFor(1f);
         // The dead one's removal is pending when the map is left.
-        play.Ui.OpenPlatformMap();
+        play.UI.OpenPlatformMap();
         play.Game.RunFor(4f);
         Assert.Equal(0, play.Game.CountNodes("Enemy"));
         Assert.Equal(0, play.Game.CountNodes("Katana"));

@@ -1,6 +1,6 @@
 using GlassRange.Engine.UI;
 using GlassRange.Game.Shared;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 using GlassRange.Tests.Harness;
 
 namespace GlassRange.Tests.Mission;
@@ -15,19 +15,19 @@ public class ModeSwitchAfterMissionTests
         play.UseMission(0.1f, 1);
         play.StartMission();
         play.Player.HoldFinger();
-        play.Game.RunUntil(() => play.Ui.missionEndGamePanel!.ActiveSelf, 30f, "the end of the mission");
+        play.Game.RunUntil(() => play.UI.missionEndGamePanel!.ActiveSelf, 30f, "the end of the mission");
         play.Player.LiftFinger();
-        play.Game.Press(play.Ui.missionEndGamePanel!.Find("BackButton")!);
+        play.Game.Press(play.UI.missionEndGamePanel!.Find("BackButton")!);
         play.Game.Step();
 
-        var modes = play.Ui.homePanel!.Find("GameModeSwitch")!.GetComponent<GameModeSwitch>()!;
+        var modes = play.UI.homePanel!.Find("GameModeSwitch")!.GetComponent<GameModeSwitch>()!;
         Assert.Equal(GameMode.Training, play.Game.Levels.gameMode);
         Assert.Equal(modes.onColor, modes.trainingFace!.Color);
         Assert.Equal(modes.offColor, modes.missionFace!.Color);
 
-        play.Game.RunUntil(() => play.Ui.homeActiveButton!.ActiveInHierarchy, 5f, "the start control");
+        play.Game.RunUntil(() => play.UI.homeActiveButton!.ActiveInHierarchy, 5f, "the start control");
         play.Game.PressStart();
-        Assert.True(play.Ui.ingamePanel!.ActiveSelf);
-        Assert.False(play.Ui.selectWeaponPanel!.ActiveSelf);
+        Assert.True(play.UI.ingamePanel!.ActiveSelf);
+        Assert.False(play.UI.selectWeaponPanel!.ActiveSelf);
     }
 }

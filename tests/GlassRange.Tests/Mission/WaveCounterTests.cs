@@ -12,7 +12,7 @@ public class WaveCounterTests
         using var play = new MissionGame();
         play.UseMission(0.1f, 3, 2);
         play.StartMission();
-        var label = play.Ui.missionPanel!.Find("WaveCount")!.GetComponent<UIText>()!;
+        var label = play.UI.missionPanel!.Find("WaveCount")!.GetComponent<UIText>()!;
         play.Game.Step();
         Assert.Equal("Wave 1/2  ·  3 left", label.Text);
         string[] after = ["Wave 1/2  ·  2 left", "Wave 1/2  ·  1 left", "Wave 2/2  ·  2 left", "Wave 2/2  ·  1 left"];

@@ -19,7 +19,7 @@ public class FeedbackSoundTests
         game.PressStart();
         Assert.Equal(1, game.Audio.Plays.Count(p => p.Clip == ManagerSound.Instance!.clipClick));
         game.HoldFire();
-        game.RunUntil(() => game.Ui.endGameSuccessPanel!.ActiveSelf, 30f, "the success panel");
+        game.RunUntil(() => game.UI.endGameSuccessPanel!.ActiveSelf, 30f, "the success panel");
         game.ReleaseFire();
         game.RunFor(1f);
         Assert.Equal(10, PlaysOf(game, SoundCue.CoinArrival));
@@ -50,7 +50,7 @@ public class FeedbackSoundTests
         Assert.NotNull(click);
         Assert.NotEmpty(click.Samples);
         game.World.Settings.EffectsVolume = 0f;
-        var soundButton = game.Ui.homePanel!.Find("SoundButton")!;
+        var soundButton = game.UI.homePanel!.Find("SoundButton")!;
         game.Press(soundButton);
         var taps = game.Audio.Plays.Where(p => p.Clip == click).ToList();
         Assert.Single(taps);

@@ -30,7 +30,7 @@ public class BulletTests
             beforeScene: _ => CreativeSwitches.Current = new CreativeSwitches { singleBulletMode = true },
             levels: GameHarness.With(GameHarness.Panes(false, 10, 10)));
         game.PressStart();
-        Assert.False(game.Ui.countDownImage!.ActiveSelf);
+        Assert.False(game.UI.countDownImage!.ActiveSelf);
         game.HoldFire();
         game.RunUntil(() => game.Pane(0).glassHP < 10f, 2f, "the only shot's hit");
         game.ReleaseFire();
@@ -55,12 +55,12 @@ public class BulletTests
             levels: GameHarness.With(GameHarness.Panes(false, 4, 8)));
         game.PressStart();
         game.HoldFire();
-        game.RunUntil(() => game.Ui.endGameSuccessPanel!.ActiveSelf, 20f, "the success panel");
+        game.RunUntil(() => game.UI.endGameSuccessPanel!.ActiveSelf, 20f, "the success panel");
         game.ReleaseFire();
         game.RunGameTime(1.5f);
         Assert.Equal(1, Global.level);
-        Assert.True(game.Ui.endGameSuccessPanel!.ActiveSelf);
-        Assert.False(game.Ui.homePanel!.ActiveSelf, "the lost attempt's ending ran too");
+        Assert.True(game.UI.endGameSuccessPanel!.ActiveSelf);
+        Assert.False(game.UI.homePanel!.ActiveSelf, "the lost attempt's ending ran too");
         Assert.True(game.Pane(1).glassHP <= 0f, "the lane was laid out again under the success panel");
     }
 

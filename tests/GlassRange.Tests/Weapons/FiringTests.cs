@@ -42,14 +42,14 @@ public class FiringTests
     {
         using var play = new PlayerGame();
         play.PressStart();
-        play.Game.Ui.SetUIClick(true);
+        play.Game.UI.SetUIClick(true);
         play.HoldFinger();
         play.Game.RunFor(1f);
         Assert.Equal(0, play.Shots);
         Assert.Null(play.Game.Weapons.lastBullet);
         Assert.True(play.Mouse.isShooting);
 
-        play.Game.Ui.SetUIClick(false);
+        play.Game.UI.SetUIClick(false);
         play.Game.RunFor(0.5f);
         Assert.True(play.Shots > 0, "the same finger fires once the control is let go");
     }
@@ -151,7 +151,7 @@ public class FiringTests
         int panes = play.Game.PaneCount;
         play.PressStart();
         play.HoldFinger();
-        play.Game.RunUntil(() => play.Game.Ui.endGameSuccessPanel!.ActiveSelf, 30f, "the success panel");
+        play.Game.RunUntil(() => play.Game.UI.endGameSuccessPanel!.ActiveSelf, 30f, "the success panel");
         play.LiftFinger();
         for (int i = 0; i < panes; i++) Assert.True(play.Game.Pane(i).glassHP <= 0f);
         Assert.False(play.Mouse.isShooting);

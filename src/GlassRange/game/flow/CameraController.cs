@@ -5,7 +5,7 @@ using GlassRange.Engine.Rendering;
 using GlassRange.Engine.Tweening;
 using GlassRange.Game.Glass;
 using GlassRange.Game.Shared;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 using GlassRange.Game.Weapons;
 
 namespace GlassRange.Game.Flow;

@@ -4,7 +4,7 @@ using GlassRange.Engine.Maths;
 using GlassRange.Engine.Rendering;
 using GlassRange.Engine.UI;
 using GlassRange.Game.Shared;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 
 namespace GlassRange.Game.Flow;
 

@@ -7,7 +7,7 @@ using GlassRange.Game.Glass;
 using GlassRange.Game.Mission;
 using GlassRange.Game.Player;
 using GlassRange.Game.Shared;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 using GlassRange.Game.Weapons;
 using GlassRange.Kit.Services;
 

@@ -1,7 +1,7 @@
 using GlassRange.Engine;
 using GlassRange.Game.Mission;
 using GlassRange.Game.Shared;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 using GlassRange.Kit.Services;
 
 namespace GlassRange.Game.Flow;

@@ -6,7 +6,7 @@ using GlassRange.Engine.Tweening;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Player;
 using GlassRange.Game.Shared;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 using GlassRange.Game.Weapons;
 using GlassRange.Kit.Services;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 using GlassRange.Engine;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Shared;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 using GlassRange.Game.Weapons;
 using GlassRange.Kit.Services;
 

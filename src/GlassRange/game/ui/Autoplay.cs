@@ -3,7 +3,7 @@ using GlassRange.Engine;
 using GlassRange.Engine.Platform;
 using GlassRange.Engine.UI;
 
-namespace GlassRange.Game.Ui;
+namespace GlassRange.Game.UI;
 
 /// <summary>
 /// A bot that plays the game through the same input a player gives: on the home screen it buys the cheapest

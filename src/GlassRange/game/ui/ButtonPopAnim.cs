@@ -4,7 +4,7 @@ using GlassRange.Engine.Tweening;
 using GlassRange.Engine.UI;
 using GlassRange.Kit.Services;
 
-namespace GlassRange.Game.Ui;
+namespace GlassRange.Game.UI;
 
 /// <summary>
 /// The press feel of a control: it shrinks while the finger is on it and grows back when lifted. While it is

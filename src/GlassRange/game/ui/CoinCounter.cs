@@ -2,7 +2,7 @@ using System.Numerics;
 using GlassRange.Engine;
 using GlassRange.Engine.UI;
 
-namespace GlassRange.Game.Ui;
+namespace GlassRange.Game.UI;
 
 /// <summary>
 /// The in-game money pill: flying coins aim at its coin icon, and the pill bounces as each one lands.

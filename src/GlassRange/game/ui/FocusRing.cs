@@ -2,7 +2,7 @@ using System.Numerics;
 using GlassRange.Engine;
 using GlassRange.Engine.UI;
 
-namespace GlassRange.Game.Ui;
+namespace GlassRange.Game.UI;
 
 /// <summary>
 /// The visible focus of keyboard play: four bars around the control the keys reach, drawn over every panel.

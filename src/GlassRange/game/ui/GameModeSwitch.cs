@@ -4,7 +4,7 @@ using GlassRange.Engine.UI;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Shared;
 
-namespace GlassRange.Game.Ui;
+namespace GlassRange.Game.UI;
 
 /// <summary>
 /// The home screen's two-way mode switch: the chosen half is lit, the other dimmed. It follows the game mode

@@ -4,7 +4,7 @@ using GlassRange.Engine.UI;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Weapons;
 
-namespace GlassRange.Game.Ui;
+namespace GlassRange.Game.UI;
 
 /// <summary>
 /// The in-game heat gauge: the held gun's heat as a bar from cool to hot, pulsing red near the threshold,

@@ -1,7 +1,7 @@
 using GlassRange.Engine;
 using GlassRange.Engine.Platform;
 
-namespace GlassRange.Game.Ui;
+namespace GlassRange.Game.UI;
 
 /// <summary>
 /// The in-game "hold to shoot" line: it goes away as soon as the player holds a finger (or Space) down and

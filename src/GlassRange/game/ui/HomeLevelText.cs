@@ -3,7 +3,7 @@ using GlassRange.Engine;
 using GlassRange.Engine.UI;
 using GlassRange.Kit.Services;
 
-namespace GlassRange.Game.Ui;
+namespace GlassRange.Game.UI;
 
 /// <summary>The home screen's level number: the stored level counted from 1, refreshed each time the home panel shows.</summary>
 public sealed class HomeLevelText : Component

@@ -9,7 +9,7 @@ using GlassRange.Game.Weapons;
 using GlassRange.Engine.Tweening;
 using GlassRange.Kit.Helpers;
 
-namespace GlassRange.Game.Ui;
+namespace GlassRange.Game.UI;
 
 /// <summary>
 /// Esc and the pause: in play Esc pauses the world under the pause menu (resume, settings, home, quit); on

@@ -5,7 +5,7 @@ using GlassRange.Engine.Maths;
 using GlassRange.Engine.Rendering;
 using GlassRange.Engine.UI;
 
-namespace GlassRange.Game.Ui;
+namespace GlassRange.Game.UI;
 
 /// <summary>
 /// The "+N" a broken pane pays, shown at the pane: it pops up, rises and fades over real time (so it reads

@@ -1,6 +1,6 @@
 using GlassRange.Engine;
 
-namespace GlassRange.Game.Ui;
+namespace GlassRange.Game.UI;
 
 /// <summary>
 /// The small line that tells the player their progress is not reaching the disk: shown while the store cannot

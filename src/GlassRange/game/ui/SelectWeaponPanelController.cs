@@ -6,7 +6,7 @@ using GlassRange.Game.Shared;
 using GlassRange.Game.Weapons;
 using GlassRange.Kit.Services;
 
-namespace GlassRange.Game.Ui;
+namespace GlassRange.Game.UI;
 
 /// <summary>
 /// The weapon selection panel: one owned weapon shown at a time (the starting weapon and the prizes of the levels

@@ -4,7 +4,7 @@ using GlassRange.Engine.Platform;
 using GlassRange.Engine.UI;
 using GlassRange.Kit.Services;
 
-namespace GlassRange.Game.Ui;
+namespace GlassRange.Game.UI;
 
 /// <summary>
 /// The settings panel: two volume sliders and a row of choices, each showing the player's setting and

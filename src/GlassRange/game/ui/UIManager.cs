@@ -13,7 +13,7 @@ using GlassRange.Game.Shared;
 using GlassRange.Game.Weapons;
 using GlassRange.Kit.Services;
 
-namespace GlassRange.Game.Ui;
+namespace GlassRange.Game.UI;
 
 /// <summary>
 /// Owns every panel and label of the game: the panel switches the game flow uses, the controls that start and

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace GlassRange.Game.Ui;
+namespace GlassRange.Game.UI;
 
 /// <summary>
 /// The figures the upgrade buttons and the weapon panel show. Values are rounded to one decimal, halves to even,

@@ -7,7 +7,7 @@ using GlassRange.Game.Weapons;
 using GlassRange.Kit.Helpers;
 using GlassRange.Kit.Services;
 
-namespace GlassRange.Game.Ui;
+namespace GlassRange.Game.UI;
 
 /// <summary>
 /// The three upgrades money buys: income for every weapon, fire rate and overheating for the active one.

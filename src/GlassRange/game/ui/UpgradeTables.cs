@@ -1,7 +1,7 @@
 using GlassRange.Engine.Maths;
 using GlassRange.Engine.Platform;
 
-namespace GlassRange.Game.Ui;
+namespace GlassRange.Game.UI;
 
 /// <summary>The income upgrade as stored in "Upgrades.json": its tuning ends, its curve and the tables built from them.</summary>
 public sealed class UpgradeTables

@@ -1,7 +1,7 @@
 using GlassRange.Engine.UI;
 using GlassRange.Game.Shared;
 
-namespace GlassRange.Game.Ui;
+namespace GlassRange.Game.UI;
 
 /// <summary>One upgrade button of the home panel: which upgrade it sells and its face and labels.</summary>
 public sealed class UpgradeUIInformation

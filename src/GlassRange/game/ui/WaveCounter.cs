@@ -5,7 +5,7 @@ using GlassRange.Game.Flow;
 using GlassRange.Game.Mission;
 using GlassRange.Kit.Services;
 
-namespace GlassRange.Game.Ui;
+namespace GlassRange.Game.UI;
 
 /// <summary>
 /// Beside the mission's kill counter: the wave being fought out of all of them, and the enemies of that wave

@@ -1,6 +1,6 @@
 using GlassRange.Engine;
 
-namespace GlassRange.Game.Ui;
+namespace GlassRange.Game.UI;
 
 /// <summary>
 /// The stage on which the weapon panel shows its guns: it is lit and filmed only while the panel is open, and

@@ -5,7 +5,7 @@ using GlassRange.Game.Shared;
 using GlassRange.Game.Weapons;
 using GlassRange.Kit.Services;
 
-namespace GlassRange.Game.Ui;
+namespace GlassRange.Game.UI;
 
 /// <summary>
 /// The success panel's name of the weapon just won (the prize of the level being finished), under a headline

@@ -9,7 +9,7 @@ using GlassRange.Game.Glass;
 using GlassRange.Game.Mission;
 using GlassRange.Game.Player;
 using GlassRange.Game.Shared;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 
 namespace GlassRange.Game.Weapons;
 

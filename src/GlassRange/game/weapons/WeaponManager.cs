@@ -34,7 +34,7 @@ public sealed class WeaponManager : Singleton<WeaponManager>
         copy.LocalEulerAngles = activeWeapon.creatingLocalRotation;
         activeWeapon.bulletDamage = activeWeaponType.attackDamage;
         SetUpgradeValue();
-        Ui.UIManager.Instance?.AllUpgradeInfo();
+        UI.UIManager.Instance?.AllUpgradeInfo();
         return activeWeapon;
     }
 

@@ -5,9 +5,9 @@ using GlassRange.Engine.Rendering;
 using GlassRange.Engine.UI;
 using GlassRange.Kit.Input;
 using GlassRange.Kit.Services;
-using GlassRange.Scene.Ui;
-using static GlassRange.Scene.Ui.InterfaceWidgets;
-using S = GlassRange.Scene.Ui.InterfaceStyle;
+using GlassRange.Scene.UI;
+using static GlassRange.Scene.UI.InterfaceWidgets;
+using S = GlassRange.Scene.UI.InterfaceStyle;
 
 namespace GlassRange.Scene.Demo;
 

@@ -5,7 +5,7 @@ using GlassRange.Engine.Maths;
 using GlassRange.Engine.UI;
 using GlassRange.Game.Mission;
 
-namespace GlassRange.Scene.Ui;
+namespace GlassRange.Scene.UI;
 
 /// <summary>
 /// The health bar over a character and the floating damage number, both flat panels in the scene

@@ -4,13 +4,13 @@ using GlassRange.Engine.Audio;
 using GlassRange.Engine.Maths;
 using GlassRange.Engine.UI;
 using GlassRange.Game.Shared;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 using GlassRange.Kit.Services;
 using GlassRange.Scene.Sounds;
-using static GlassRange.Scene.Ui.InterfaceWidgets;
-using S = GlassRange.Scene.Ui.InterfaceStyle;
+using static GlassRange.Scene.UI.InterfaceWidgets;
+using S = GlassRange.Scene.UI.InterfaceStyle;
 
-namespace GlassRange.Scene.Ui;
+namespace GlassRange.Scene.UI;
 
 /// <summary>
 /// Every panel of the game on a 1080 × 1920 canvas, laid out as a phone game: the home screen (level, money,

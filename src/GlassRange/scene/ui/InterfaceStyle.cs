@@ -1,7 +1,7 @@
 using System.Numerics;
 using GlassRange.Engine.Maths;
 
-namespace GlassRange.Scene.Ui;
+namespace GlassRange.Scene.UI;
 
 /// <summary>The interface's colours and measures, in canvas units of the 1080 × 1920 reference.</summary>
 public static class InterfaceStyle

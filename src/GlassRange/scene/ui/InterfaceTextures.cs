@@ -3,7 +3,7 @@ using GlassRange.Engine.Maths;
 using GlassRange.Engine.Rendering;
 using GlassRange.Scene.Textures;
 
-namespace GlassRange.Scene.Ui;
+namespace GlassRange.Scene.UI;
 
 /// <summary>
 /// The pictures of the interface, drawn once per process and shared by every world: the coin, the faces of

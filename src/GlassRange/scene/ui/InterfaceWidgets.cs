@@ -3,10 +3,10 @@ using GlassRange.Engine;
 using GlassRange.Engine.Maths;
 using GlassRange.Engine.Rendering;
 using GlassRange.Engine.UI;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 using GlassRange.Kit.Services;
 
-namespace GlassRange.Scene.Ui;
+namespace GlassRange.Scene.UI;
 
 /// <summary>The building blocks of the panels: rectangles, labels (localised or not), pills, icons and pressable buttons.</summary>
 internal static class InterfaceWidgets

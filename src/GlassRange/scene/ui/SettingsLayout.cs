@@ -3,13 +3,13 @@ using GlassRange.Engine;
 using GlassRange.Engine.Maths;
 using GlassRange.Engine.Rendering;
 using GlassRange.Engine.UI;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 using GlassRange.Kit.Services;
 using GlassRange.Scene.Textures;
-using static GlassRange.Scene.Ui.InterfaceWidgets;
-using S = GlassRange.Scene.Ui.InterfaceStyle;
+using static GlassRange.Scene.UI.InterfaceWidgets;
+using S = GlassRange.Scene.UI.InterfaceStyle;
 
-namespace GlassRange.Scene.Ui;
+namespace GlassRange.Scene.UI;
 
 /// <summary>
 /// The comfort panels over everything else: the gear control on the home view, the settings panel, the

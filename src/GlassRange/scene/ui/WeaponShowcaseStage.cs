@@ -3,11 +3,11 @@ using GlassRange.Engine;
 using GlassRange.Engine.Maths;
 using GlassRange.Engine.Rendering;
 using GlassRange.Engine.UI;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 using GlassRange.Game.Weapons;
 using GlassRange.Scene.Models.Weapons;
 
-namespace GlassRange.Scene.Ui;
+namespace GlassRange.Scene.UI;
 
 /// <summary>
 /// The stage the weapon panel films: one display of every gun, each scaled to the same length and centred on a

@@ -3,10 +3,10 @@ using GlassRange.Engine;
 using GlassRange.Engine.Hosting;
 using GlassRange.Engine.Platform;
 using GlassRange.Engine.UI;
-using GlassRange.Game.Ui;
-using GlassRange.Scene.Ui;
+using GlassRange.Game.UI;
+using GlassRange.Scene.UI;
 
-namespace GlassRange.Tests.Ui;
+namespace GlassRange.Tests.UI;
 
 public class ButtonPopAnimTests
 {
@@ -19,7 +19,7 @@ public class ButtonPopAnimTests
             var canvas = new Node(World, "Canvas");
             canvas.AddComponent<Canvas>();
             canvas.AddComponent<UIRect>().FillParent();
-            Ui = canvas.AddComponent<UIManager>();
+            UI = canvas.AddComponent<UIManager>();
             Button = InterfaceWidgets.Button(canvas, "Control", InterfaceWidgets.Centre, Vector2.Zero, new Vector2(400f, 200f),
                 Engine.Maths.Color.White, Engine.Maths.Color.White, 20f);
             Button.OnClick.AddListener(() => Clicks++);
@@ -29,7 +29,7 @@ public class ButtonPopAnimTests
 
         public World World { get; }
         public HeadlessRunner Runner { get; }
-        public UIManager Ui { get; }
+        public UIManager UI { get; }
         public UIButton Button { get; }
         public ButtonPopAnim Pop { get; }
         public int Clicks;
@@ -46,13 +46,13 @@ public class ButtonPopAnimTests
         Assert.Equal(Vector3.One, f.Pop.scaleDefault);
         f.World.Input.QueuePointerDown(0, f.At);
         f.Runner.Step();
-        Assert.True(f.Ui.GetUIClick());
+        Assert.True(f.UI.GetUIClick());
         Assert.True(f.Button.IsPressed);
         f.Runner.RunFor(0.2f);
         Assert.Equal(0.85f, f.Button.Node.LocalScale.X, 0.001f);
         f.World.Input.QueuePointerUp(0, f.At);
         f.Runner.Step();
-        Assert.False(f.Ui.GetUIClick());
+        Assert.False(f.UI.GetUIClick());
         Assert.Equal(1, f.Clicks);
         f.Runner.RunFor(0.2f);
         Assert.Equal(1f, f.Button.Node.LocalScale.X, 0.001f);
@@ -68,13 +68,13 @@ public class ButtonPopAnimTests
         input.QueueKeyDown(Key.Enter);
         f.Runner.Step();
         Assert.Equal(1, f.Clicks);
-        Assert.True(f.Ui.GetUIClick());
+        Assert.True(f.UI.GetUIClick());
         Assert.True(f.Button.IsPressed);
         f.Runner.RunFor(0.2f);
         Assert.Equal(0.85f, f.Button.Node.LocalScale.X, 0.001f);
         input.QueueKeyUp(Key.Enter);
         f.Runner.Step();
-        Assert.False(f.Ui.GetUIClick());
+        Assert.False(f.UI.GetUIClick());
         Assert.False(f.Button.IsPressed);
         f.Runner.RunFor(0.2f);
         Assert.Equal(1f, f.Button.Node.LocalScale.X, 0.001f);
@@ -87,9 +87,9 @@ public class ButtonPopAnimTests
         using var f = new Fixture();
         f.World.Input.QueuePointerDown(0, f.At);
         f.Runner.RunFor(0.1f);
-        Assert.True(f.Ui.isUIClick);
+        Assert.True(f.UI.isUIClick);
         f.Button.Node.SetActive(false);
-        Assert.False(f.Ui.isUIClick);
+        Assert.False(f.UI.isUIClick);
         f.World.Input.QueuePointerUp(0, f.At);
         f.Runner.Step();
         f.Button.Node.SetActive(true);

@@ -3,11 +3,11 @@ using GlassRange.Engine.Maths;
 using GlassRange.Engine.Platform;
 using GlassRange.Engine.UI;
 using GlassRange.Game.Shared;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 using GlassRange.Kit.Services;
 using GlassRange.Tests.Harness;
 
-namespace GlassRange.Tests.Ui;
+namespace GlassRange.Tests.UI;
 
 public class InterfaceTests
 {
@@ -24,13 +24,13 @@ public class InterfaceTests
         var turkish = Language.Parse(game.World.Resources!.LoadText("Localization/Lang_tr.xml"));
         Assert.All(labels, l => Assert.Equal(english[l.key], l.text!.Text));
 
-        game.Press(game.Ui.homePanel!.Find("LanguageButton")!);
+        game.Press(game.UI.homePanel!.Find("LanguageButton")!);
         Assert.Equal("tr", Global.language);
         Assert.All(labels, l => Assert.Equal(turkish[l.key], l.text!.Text));
         Assert.Contains(labels, l => l.text!.Text == "Oyna");
-        Assert.False(game.Ui.isUIClick);
+        Assert.False(game.UI.isUIClick);
 
-        game.Press(game.Ui.homePanel!.Find("LanguageButton")!);
+        game.Press(game.UI.homePanel!.Find("LanguageButton")!);
         Assert.All(labels, l => Assert.Equal(english[l.key], l.text!.Text));
     }
 
@@ -56,8 +56,8 @@ public class InterfaceTests
         game.World.Device.ScreenWidth = width;
         game.World.Device.ScreenHeight = height;
         game.Step();
-        var controls = game.Ui.homePanel!.GetComponentsInChildren<UIButton>().Select(b => b.Node.GetComponent<UIRect>()!).ToList();
-        Assert.Contains(controls, c => c.Node == game.Ui.selectWeaponButton);
+        var controls = game.UI.homePanel!.GetComponentsInChildren<UIButton>().Select(b => b.Node.GetComponent<UIRect>()!).ToList();
+        Assert.Contains(controls, c => c.Node == game.UI.selectWeaponButton);
         Assert.True(controls.Count >= 10, $"{controls.Count} controls");
         var screen = new Rect(0, 0, width, height);
         for (int i = 0; i < controls.Count; i++)
@@ -79,14 +79,14 @@ public class InterfaceTests
         using var game = new GameHarness(levels: GameHarness.With(GameHarness.Panes(false, 1f)));
         game.PressStart();
         game.HoldFire();
-        game.RunUntil(() => game.Ui.endGameSuccessPanel!.ActiveSelf, 30f, "the success panel");
+        game.RunUntil(() => game.UI.endGameSuccessPanel!.ActiveSelf, 30f, "the success panel");
         game.ReleaseFire();
-        Assert.Equal("Deagle", game.Ui.endGameSuccessPanel!.GetComponentInChildren<WonWeaponText>()!.text!.Text);
+        Assert.Equal("Deagle", game.UI.endGameSuccessPanel!.GetComponentInChildren<WonWeaponText>()!.text!.Text);
         Assert.Equal(1, Global.level);
-        game.Press(game.Ui.endGameSuccessPanel!.Find("NextButton")!);
-        Assert.False(game.Ui.endGameSuccessPanel.ActiveSelf);
-        Assert.True(game.Ui.homePanel!.ActiveSelf);
-        Assert.Equal("2", game.Ui.homePanel.GetComponentInChildren<HomeLevelText>()!.text!.Text);
+        game.Press(game.UI.endGameSuccessPanel!.Find("NextButton")!);
+        Assert.False(game.UI.endGameSuccessPanel.ActiveSelf);
+        Assert.True(game.UI.homePanel!.ActiveSelf);
+        Assert.Equal("2", game.UI.homePanel.GetComponentInChildren<HomeLevelText>()!.text!.Text);
         Assert.Equal(1, game.Levels.activeLevel);
     }
 
@@ -96,11 +96,11 @@ public class InterfaceTests
         using var game = new GameHarness(levels: GameHarness.With(GameHarness.Panes(true, 1f)));
         game.PressStart();
         game.HoldFire();
-        game.RunUntil(() => game.Ui.endGameSuccessNotNewWeaponPanel!.ActiveSelf, 30f, "the loop panel");
+        game.RunUntil(() => game.UI.endGameSuccessNotNewWeaponPanel!.ActiveSelf, 30f, "the loop panel");
         game.ReleaseFire();
-        game.Press(game.Ui.endGameSuccessNotNewWeaponPanel!.Find("NextButton")!);
-        Assert.False(game.Ui.endGameSuccessNotNewWeaponPanel.ActiveSelf);
-        Assert.True(game.Ui.homePanel!.ActiveSelf);
+        game.Press(game.UI.endGameSuccessNotNewWeaponPanel!.Find("NextButton")!);
+        Assert.False(game.UI.endGameSuccessNotNewWeaponPanel.ActiveSelf);
+        Assert.True(game.UI.homePanel!.ActiveSelf);
         Assert.Equal(1, game.Levels.activeLevel);
     }
 
@@ -111,11 +111,11 @@ public class InterfaceTests
         level.gameTime = 2f;
         using var game = new GameHarness(levels: GameHarness.With(level));
         game.PressStart();
-        game.RunUntil(() => game.Ui.endGameFailedPanel!.ActiveSelf, 5f, "the failed panel");
-        Assert.Null(game.Ui.endGameFailedPanel!.GetComponentInChildren<UIButton>());
-        game.RunUntil(() => !game.Ui.endGameFailedPanel.ActiveSelf, 3f, "the failed panel to go");
-        Assert.True(game.Ui.homePanel!.ActiveSelf);
-        Assert.False(game.Ui.ingamePanel!.ActiveSelf);
+        game.RunUntil(() => game.UI.endGameFailedPanel!.ActiveSelf, 5f, "the failed panel");
+        Assert.Null(game.UI.endGameFailedPanel!.GetComponentInChildren<UIButton>());
+        game.RunUntil(() => !game.UI.endGameFailedPanel.ActiveSelf, 3f, "the failed panel to go");
+        Assert.True(game.UI.homePanel!.ActiveSelf);
+        Assert.False(game.UI.ingamePanel!.ActiveSelf);
         Assert.Equal(0, Global.level);
     }
 
@@ -124,9 +124,9 @@ public class InterfaceTests
     {
         using var game = new GameHarness();
         Global.money = 1000f;
-        game.Ui.AllUpgradeInfo();
-        var income = game.Ui.upgradeUIInformations[(int)UpgradeType.Income];
-        Assert.Same(game.Ui.buyOnSprite, income.button!.Texture);
+        game.UI.AllUpgradeInfo();
+        var income = game.UI.upgradeUIInformations[(int)UpgradeType.Income];
+        Assert.Same(game.UI.buyOnSprite, income.button!.Texture);
         float price = UpgradeManager.Instance!.GetUpgradeFee(UpgradeType.Income, true);
         game.Press(income.button.Node);
         Assert.Equal(1, Global.incomeUpgrade);
@@ -143,13 +143,13 @@ public class InterfaceTests
     public void HidingTheHomePanelStillRefreshesTheUpgradeButtons()
     {
         using var game = new GameHarness();
-        var income = game.Ui.upgradeUIInformations[(int)UpgradeType.Income];
-        Assert.Same(game.Ui.buyOffSprite, income.button!.Texture);
+        var income = game.UI.upgradeUIInformations[(int)UpgradeType.Income];
+        Assert.Same(game.UI.buyOffSprite, income.button!.Texture);
         Global.money = 1000f;
-        game.Ui.HomePanelState(false);
-        Assert.False(game.Ui.homePanel!.ActiveSelf);
-        Assert.Same(game.Ui.buyOnSprite, income.button.Texture);
-        Assert.Equal(game.Ui.buyOnColor, income.upgradeText!.Color);
+        game.UI.HomePanelState(false);
+        Assert.False(game.UI.homePanel!.ActiveSelf);
+        Assert.Same(game.UI.buyOnSprite, income.button.Texture);
+        Assert.Equal(game.UI.buyOnColor, income.upgradeText!.Color);
     }
 
     [Fact]
@@ -171,29 +171,29 @@ public class InterfaceTests
         using var game = new GameHarness();
         var maintainer = Maintainer.Instance!;
         Assert.Equal(1, Global.sound);
-        game.Press(game.Ui.homePanel!.Find("SoundButton")!);
+        game.Press(game.UI.homePanel!.Find("SoundButton")!);
         Assert.Equal(0, Global.sound);
         Assert.Equal(Global.halfOpacityColor, maintainer.soundImage!.Color);
         Assert.Equal(0f, game.World.Audio.MasterVolume);
         int vibration = Global.vibration;
-        game.Press(game.Ui.homePanel!.Find("VibrationButton")!);
+        game.Press(game.UI.homePanel!.Find("VibrationButton")!);
         Assert.NotEqual(vibration, Global.vibration);
-        Assert.False(game.Ui.isUIClick);
+        Assert.False(game.UI.isUIClick);
     }
 
     [Fact]
     public void TheModeSwitchSetsTheGameModeAndMissionModeLeadsToTheWeaponPanel()
     {
         using var game = new GameHarness();
-        var modes = game.Ui.homePanel!.Find("GameModeSwitch")!;
+        var modes = game.UI.homePanel!.Find("GameModeSwitch")!;
         game.Press(modes.Find("MissionMode")!);
         Assert.Equal(GameMode.Mission, game.Levels.GetGameMode());
-        Assert.Equal(GlassRange.Scene.Ui.InterfaceStyle.Blue, modes.Find("MissionMode")!.GetComponent<UIImage>()!.Color);
+        Assert.Equal(GlassRange.Scene.UI.InterfaceStyle.Blue, modes.Find("MissionMode")!.GetComponent<UIImage>()!.Color);
         game.PressStart();
-        Assert.True(game.Ui.selectWeaponPanel!.ActiveSelf);
-        Assert.True(game.Ui.homePanel.ActiveSelf);
-        game.Press(game.Ui.selectWeaponPanel.GetComponentsInChildren<UIButton>().First(b => b.Node.Name == "CloseButton").Node);
-        Assert.False(game.Ui.selectWeaponPanel.ActiveSelf);
+        Assert.True(game.UI.selectWeaponPanel!.ActiveSelf);
+        Assert.True(game.UI.homePanel.ActiveSelf);
+        game.Press(game.UI.selectWeaponPanel.GetComponentsInChildren<UIButton>().First(b => b.Node.Name == "CloseButton").Node);
+        Assert.False(game.UI.selectWeaponPanel.ActiveSelf);
         game.Press(modes.Find("TrainingMode")!);
         Assert.Equal(GameMode.Training, game.Levels.GetGameMode());
     }
@@ -215,7 +215,7 @@ public class InterfaceTests
     {
         using var game = new GameHarness();
         Global.money = 80f;
-        game.Ui.AllUpgradeInfo();
+        game.UI.AllUpgradeInfo();
         var bot = new Node(game.World, "Autoplay", game.Root).AddComponent<Autoplay>();
         bot.pauseSeconds = 0.1f;
         game.RunUntil(() => bot.LevelsStarted == 1, 10f, "the first start");

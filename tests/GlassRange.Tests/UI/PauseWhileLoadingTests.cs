@@ -1,9 +1,9 @@
 using GlassRange.Engine.Platform;
 using GlassRange.Engine.UI;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 using GlassRange.Tests.Harness;
 
-namespace GlassRange.Tests.Ui;
+namespace GlassRange.Tests.UI;
 
 /// <summary>Esc while a mission loads behind its loading screen, with the weapon panel still underneath.</summary>
 public class PauseWhileLoadingTests
@@ -15,7 +15,7 @@ public class PauseWhileLoadingTests
     {
         using var play = new MissionGame();
         play.OpenMission();
-        Assert.True(play.Ui.loadingPanel!.ActiveSelf);
+        Assert.True(play.UI.loadingPanel!.ActiveSelf);
 
         play.Game.Tap(Key.Escape);
         Assert.True(play.World.Paused);
@@ -24,7 +24,7 @@ public class PauseWhileLoadingTests
         play.Game.Tap(Key.Escape);
         Assert.False(play.World.Paused);
         Assert.False(Pause.pausePanel.ActiveSelf);
-        play.Game.RunUntil(() => play.Ui.missionPanel!.ActiveSelf, 5f, "the mission screen");
+        play.Game.RunUntil(() => play.UI.missionPanel!.ActiveSelf, 5f, "the mission screen");
     }
 
     [Fact]
@@ -41,7 +41,7 @@ public class PauseWhileLoadingTests
         Assert.Equal(home, quit.AnchoredPosition);
         play.Game.Tap(Key.Escape);
 
-        play.Game.RunUntil(() => play.Ui.missionPanel!.ActiveSelf, 5f, "the mission screen");
+        play.Game.RunUntil(() => play.UI.missionPanel!.ActiveSelf, 5f, "the mission screen");
         play.Game.Tap(Key.Escape);
         Assert.True(Pause.homeButton.ActiveSelf);
         Assert.Equal(quitSlot, quit.AnchoredPosition);

@@ -3,11 +3,11 @@ using GlassRange.Engine.Hosting;
 using GlassRange.Engine.Platform;
 using GlassRange.Engine.UI;
 using GlassRange.Game.Shared;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 using GlassRange.Game.Weapons;
 using GlassRange.Kit.Services;
 
-namespace GlassRange.Tests.Ui;
+namespace GlassRange.Tests.UI;
 
 /// <summary>
 /// The upgrade economy on its own: the weapon catalogue with an active weapon, the upgrade manager with
@@ -26,22 +26,22 @@ internal sealed class UpgradeFixture : IDisposable
         Upgrades = new Node(World, "UpgradeManager", root).AddComponent<UpgradeManager>();
         var canvas = new Node(World, "Canvas", root);
         canvas.AddComponent<Canvas>();
-        Ui = canvas.AddComponent<UIManager>();
-        Ui.buyOnSprite = new Engine.Rendering.Texture(1, 1) { Name = "on" };
-        Ui.buyOffSprite = new Engine.Rendering.Texture(1, 1) { Name = "off" };
-        Ui.buyOnColor = new Engine.Maths.Color(0f, 1f, 0f);
-        Ui.buyOffColor = new Engine.Maths.Color(0.5f, 0.5f, 0.5f);
+        UI = canvas.AddComponent<UIManager>();
+        UI.buyOnSprite = new Engine.Rendering.Texture(1, 1) { Name = "on" };
+        UI.buyOffSprite = new Engine.Rendering.Texture(1, 1) { Name = "off" };
+        UI.buyOnColor = new Engine.Maths.Color(0f, 1f, 0f);
+        UI.buyOffColor = new Engine.Maths.Color(0.5f, 0.5f, 0.5f);
         for (int i = 0; i < 3; i++)
         {
             var button = new Node(World, "Upgrade" + (UpgradeType)i, canvas);
-            Ui.upgradeUIInformations.Add(new UpgradeUIInformation
+            UI.upgradeUIInformations.Add(new UpgradeUIInformation
             {
                 button = button.AddComponent<UIImage>(),
                 upgradeText = new Node(World, "Value", button).AddComponent<UIText>(),
                 feeText = new Node(World, "Fee", button).AddComponent<UIText>(),
             });
         }
-        Ui.SetUpgradeUIInformations();
+        UI.SetUpgradeUIInformations();
         Select(active);
         Runner.Step();
     }
@@ -50,9 +50,9 @@ internal sealed class UpgradeFixture : IDisposable
     public HeadlessRunner Runner { get; }
     public WeaponManager Weapons { get; }
     public UpgradeManager Upgrades { get; }
-    public UIManager Ui { get; }
+    public UIManager UI { get; }
 
-    public UpgradeUIInformation Button(UpgradeType type) => Ui.upgradeUIInformations[(int)type];
+    public UpgradeUIInformation Button(UpgradeType type) => UI.upgradeUIInformations[(int)type];
 
     public void Select(WeaponTypes weapon)
     {

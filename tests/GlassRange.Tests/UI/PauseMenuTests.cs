@@ -1,20 +1,20 @@
 using GlassRange.Engine;
 using GlassRange.Engine.Platform;
 using GlassRange.Game.Flow;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 using GlassRange.Game.Weapons;
 using GlassRange.Kit.Helpers;
 using GlassRange.Kit.Services;
 using GlassRange.Tests.Harness;
 
-namespace GlassRange.Tests.Ui;
+namespace GlassRange.Tests.UI;
 
 public class PauseMenuTests
 {
     private static PauseMenu Pause => PauseMenu.Instance!;
 
     private static (double Time, long Steps, string Countdown, float Bullet, int Plays) Snapshot(GameHarness game) =>
-        (game.World.Clock.TimeExact, game.World.Clock.FixedStepCount, game.Ui.gameTimeText!.Text,
+        (game.World.Clock.TimeExact, game.World.Clock.FixedStepCount, game.UI.gameTimeText!.Text,
          game.Weapons.lastBullet.IsAlive() ? game.Weapons.lastBullet.Node.Position.Z : -1f, game.Audio.Plays.Count);
 
     [Fact]
@@ -39,7 +39,7 @@ public class PauseMenuTests
         Assert.False(Pause.pausePanel.ActiveSelf);
         game.Frames(30);
         Assert.True(game.World.Clock.TimeExact > frozen.Time);
-        game.RunUntil(() => game.Ui.endGameSuccessPanel!.ActiveSelf, 30f, "the success panel after the pause");
+        game.RunUntil(() => game.UI.endGameSuccessPanel!.ActiveSelf, 30f, "the success panel after the pause");
         Assert.Equal(1, Global.level);
     }
 
@@ -61,7 +61,7 @@ public class PauseMenuTests
         Pause.Resume();
         game.Step();
         Assert.Equal(at + 0.05 / 60.0, game.World.Clock.TimeExact, 6);
-        game.RunUntil(() => game.Ui.endGameSuccessPanel!.ActiveSelf, 30f, "the success panel");
+        game.RunUntil(() => game.UI.endGameSuccessPanel!.ActiveSelf, 30f, "the success panel");
     }
 
     [Fact]
@@ -86,15 +86,15 @@ public class PauseMenuTests
     public void EscClosesTheSettingsAndTheWeaponPanelBeforeAnythingElse()
     {
         using var game = new GameHarness();
-        game.Press(game.Ui.homePanel!.Find("SettingsButton")!);
+        game.Press(game.UI.homePanel!.Find("SettingsButton")!);
         Assert.True(Pause.settingsPanel!.ActiveSelf);
         game.Tap(Key.Escape);
         Assert.False(Pause.settingsPanel.ActiveSelf);
         Assert.False(Pause.quitPanel!.ActiveSelf);
 
-        game.Ui.SelectWeaponPanelState(true);
+        game.UI.SelectWeaponPanelState(true);
         game.Tap(Key.Escape);
-        Assert.False(game.Ui.selectWeaponPanel!.ActiveSelf);
+        Assert.False(game.UI.selectWeaponPanel!.ActiveSelf);
         Assert.False(Pause.quitPanel.ActiveSelf);
     }
 
@@ -112,12 +112,12 @@ public class PauseMenuTests
         game.Press(Pause.homeButton);
 
         Assert.False(game.World.Paused);
-        game.RunUntil(() => game.Ui.homePanel!.ActiveSelf, 5f, "the home panel");
+        game.RunUntil(() => game.UI.homePanel!.ActiveSelf, 5f, "the home panel");
         game.RunFor(3f);
         Assert.Equal(0, Global.level);
         Assert.Equal(money, Global.money);
         Assert.Empty(game.World.FindObjectsOfType<BulletController>());
-        Assert.False(game.Ui.ingamePanel!.ActiveSelf);
+        Assert.False(game.UI.ingamePanel!.ActiveSelf);
         Assert.Equal(TrackingCamera.Home, game.Camera.trackingCamera);
         Assert.All(Enumerable.Range(0, game.PaneCount), i => Assert.True(game.Pane(i).glassHP > 0f));
         Assert.Equal(0, game.World.Log.CountOf(LogLevel.Error));
@@ -134,7 +134,7 @@ public class PauseMenuTests
         game.Tap(Key.Escape);
         Assert.False(Pause.homeButton!.ActiveSelf);
         game.Tap(Key.Escape);
-        game.RunUntil(() => game.Ui.endGameSuccessPanel!.ActiveSelf, 30f, "the success panel");
+        game.RunUntil(() => game.UI.endGameSuccessPanel!.ActiveSelf, 30f, "the success panel");
     }
 
     [Fact]
@@ -142,11 +142,11 @@ public class PauseMenuTests
     {
         using var game = new GameHarness();
         game.PressStart();
-        game.RunUntil(() => game.Ui.endGameFailedPanel!.ActiveSelf, 40f, "the failed panel");
+        game.RunUntil(() => game.UI.endGameFailedPanel!.ActiveSelf, 40f, "the failed panel");
         game.Tap(Key.Escape);
         Assert.False(Pause.homeButton!.ActiveSelf);
         Pause.Resume();
-        game.RunUntil(() => game.Ui.homePanel!.ActiveSelf, 5f, "the home panel");
+        game.RunUntil(() => game.UI.homePanel!.ActiveSelf, 5f, "the home panel");
         Assert.Equal(0, Global.level);
     }
 

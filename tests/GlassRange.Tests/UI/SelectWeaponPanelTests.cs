@@ -1,18 +1,18 @@
 using GlassRange.Game.Flow;
 using GlassRange.Game.Shared;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 using GlassRange.Kit.Services;
 using GlassRange.Tests.Harness;
 
-namespace GlassRange.Tests.Ui;
+namespace GlassRange.Tests.UI;
 
 public class SelectWeaponPanelTests
 {
     private static SelectWeaponPanelController Open(GameHarness h)
     {
-        h.Ui.SelectWeaponPanelState(true);
+        h.UI.SelectWeaponPanelState(true);
         h.Step();
-        return h.Ui.selectWeaponPanel!.GetComponent<SelectWeaponPanelController>()!;
+        return h.UI.selectWeaponPanel!.GetComponent<SelectWeaponPanelController>()!;
     }
 
     private static WeaponTypes Shown(SelectWeaponPanelController panel)
@@ -97,14 +97,14 @@ public class SelectWeaponPanelTests
         var panel = Open(h);
         panel.BackWeapon();
         Assert.Equal(4, panel.showIndex);
-        h.Ui.SelectWeaponPanelState(false);
+        h.UI.SelectWeaponPanelState(false);
         h.Step();
 
         // The active weapon is found again in the rebuilt list.
         Global.activeWeapon = (int)h.Levels.levels[1].endgameWeapon;
         Open(h);
         Assert.Equal(2, panel.showIndex);
-        h.Ui.SelectWeaponPanelState(false);
+        h.UI.SelectWeaponPanelState(false);
         panel.showIndex = 4;
 
         // Not in the list, and the kept place is past its end.
@@ -195,7 +195,7 @@ public class SelectWeaponPanelTests
     public void TheStartSectionFollowsTheGameMode(GameMode mode)
     {
         using var h = new GameHarness();
-        h.Ui.ChangeGameMode((int)mode);
+        h.UI.ChangeGameMode((int)mode);
         var panel = Open(h);
         Assert.Equal(mode == GameMode.Mission, panel.missionModePanel!.ActiveSelf);
         Assert.Equal(mode == GameMode.Training, panel.trainingModePanel!.ActiveSelf);
@@ -212,7 +212,7 @@ public class SelectWeaponPanelTests
         var angle = panel.selectWeaponsPanel!.Rotation;
         h.Frames(10);
         Assert.NotEqual(angle, panel.selectWeaponsPanel.Rotation);
-        h.Ui.SelectWeaponPanelState(false);
+        h.UI.SelectWeaponPanelState(false);
         Assert.False(stage.ActiveSelf);
     }
 }

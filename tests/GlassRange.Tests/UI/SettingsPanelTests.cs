@@ -3,11 +3,11 @@ using GlassRange.Engine;
 using GlassRange.Engine.Platform;
 using GlassRange.Engine.UI;
 using GlassRange.Game.Shared;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 using GlassRange.Kit.Services;
 using GlassRange.Tests.Harness;
 
-namespace GlassRange.Tests.Ui;
+namespace GlassRange.Tests.UI;
 
 public class SettingsPanelTests
 {
@@ -20,7 +20,7 @@ public class SettingsPanelTests
     private static GameHarness OpenSettings()
     {
         var game = new GameHarness();
-        game.Press(game.Ui.homePanel!.Find("SettingsButton")!);
+        game.Press(game.UI.homePanel!.Find("SettingsButton")!);
         Assert.True(Panel.ActiveSelf);
         return game;
     }
@@ -84,7 +84,7 @@ public class SettingsPanelTests
         Assert.Equal("tr", Global.language);
         Assert.Equal("Türkçe", Shown("settings.language"));
         Assert.Equal("Kapalı", Shown("settings.reduce_flashes"));
-        Assert.Equal("Oyna", game.Ui.homePanel!.Find("weapons.play")!.GetComponent<UIText>()!.Text);
+        Assert.Equal("Oyna", game.UI.homePanel!.Find("weapons.play")!.GetComponent<UIText>()!.Text);
     }
 
     [Fact]
@@ -95,14 +95,14 @@ public class SettingsPanelTests
         {
             using (var game = new GameHarness(settings: PlayerSettings.Open(folder, new Log())))
             {
-                game.Press(game.Ui.homePanel!.Find("SettingsButton")!);
+                game.Press(game.UI.homePanel!.Find("SettingsButton")!);
                 game.Press(Choice("settings.final_shot"));
                 game.Press(Choice("settings.fire_mode"));
             }
             using var again = new GameHarness(settings: PlayerSettings.Open(folder, new Log()));
             Assert.Equal(FinalShotCamera.Short, again.World.Settings.FinalShotCamera);
             Assert.Equal(FireMode.Toggle, again.World.Settings.FireMode);
-            again.Press(again.Ui.homePanel!.Find("SettingsButton")!);
+            again.Press(again.UI.homePanel!.Find("SettingsButton")!);
             Assert.Equal("Toggle", Shown("settings.fire_mode"));
         }
         finally

@@ -2,10 +2,10 @@ using GlassRange.Engine.Maths;
 using GlassRange.Engine.Platform;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Shared;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 using GlassRange.Kit.Services;
 
-namespace GlassRange.Tests.Ui;
+namespace GlassRange.Tests.UI;
 
 public class UpgradeTests
 {
@@ -17,13 +17,13 @@ public class UpgradeTests
         Global.money = 12.342f;
         Assert.Equal(12.34f, f.Upgrades.GetUpgradeFee(UpgradeType.Income, true));
         Assert.False(f.Upgrades.CheckIfItCanBeUpgraded(UpgradeType.Income));
-        f.Ui.Upgrade((int)UpgradeType.Income);
+        f.UI.Upgrade((int)UpgradeType.Income);
         Assert.Equal(0, Global.incomeUpgrade);
         Assert.Equal(12.342f, Global.money);
 
         Global.money = 12.345f;
         Assert.True(f.Upgrades.CheckIfItCanBeUpgraded(UpgradeType.Income));
-        f.Ui.Upgrade((int)UpgradeType.Income);
+        f.UI.Upgrade((int)UpgradeType.Income);
         Assert.Equal(1, Global.incomeUpgrade);
         Assert.Equal(0.005f, Global.money, 0.0001f);
         Assert.Equal(11f, f.Upgrades.GetUpgradeValue(UpgradeType.Income, false));
@@ -37,21 +37,21 @@ public class UpgradeTests
         Global.incomeUpgrade = 2;
         Global.money = 1000f;
         Assert.True(f.Upgrades.CheckYouAreOnMaxUpgrade(UpgradeType.Income));
-        f.Ui.Upgrade((int)UpgradeType.Income);
+        f.UI.Upgrade((int)UpgradeType.Income);
         var button = f.Button(UpgradeType.Income);
         Assert.Equal("Max", button.feeText!.Text);
-        Assert.Same(f.Ui.buyOffSprite, button.button!.Texture);
-        Assert.Equal(f.Ui.buyOffColor, button.upgradeText!.Color);
+        Assert.Same(f.UI.buyOffSprite, button.button!.Texture);
+        Assert.Equal(f.UI.buyOffColor, button.upgradeText!.Color);
         Assert.Equal("12", button.upgradeText.Text);
         Assert.Equal(2, Global.incomeUpgrade);
         Assert.Equal(1000f, Global.money);
 
         // One level below the top the same money buys, and the label shows the price.
         Global.incomeUpgrade = 1;
-        f.Ui.AllUpgradeInfo();
+        f.UI.AllUpgradeInfo();
         Assert.Equal("$6", button.feeText.Text);
-        Assert.Same(f.Ui.buyOnSprite, button.button.Texture);
-        Assert.Equal(f.Ui.buyOnColor, button.upgradeText.Color);
+        Assert.Same(f.UI.buyOnSprite, button.button.Texture);
+        Assert.Equal(f.UI.buyOnColor, button.upgradeText.Color);
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public class UpgradeTests
         glock.shootingUpgradeMoneys = [0f, 10f, 20f];
         glock.shootingUpgradeCount = 3;
         Global.shootingUpgradeValues = 1;
-        f.Ui.AllUpgradeInfo();
+        f.UI.AllUpgradeInfo();
         Assert.Equal(expected, f.Button(UpgradeType.ShootingSecond).upgradeText!.Text);
     }
 
@@ -91,7 +91,7 @@ public class UpgradeTests
     {
         using var f = new UpgradeFixture();
         f.Income([10f, 10.26f], [0f, price]);
-        f.Ui.AllUpgradeInfo();
+        f.UI.AllUpgradeInfo();
         Assert.Equal(expected, f.Button(UpgradeType.Income).feeText!.Text);
         Assert.Equal("10", f.Button(UpgradeType.Income).upgradeText!.Text);
     }
@@ -101,12 +101,12 @@ public class UpgradeTests
     {
         using var f = new UpgradeFixture(WeaponTypes.Glock);
         Global.money = 10000f;
-        f.Ui.Upgrade((int)UpgradeType.ShootingSecond);
+        f.UI.Upgrade((int)UpgradeType.ShootingSecond);
         Assert.Equal(1, Global.shootingUpgradeValues);
         Assert.Equal(f.Weapons.activeWeaponType!.shootingUpgradeValues[1], f.Weapons.waitingTime);
         f.Select(WeaponTypes.AK47);
         Assert.Equal(0, Global.shootingUpgradeValues);
-        f.Ui.AllUpgradeInfo();
+        f.UI.AllUpgradeInfo();
         Assert.Equal("1x", f.Button(UpgradeType.ShootingSecond).upgradeText!.Text);
         f.Select(WeaponTypes.Glock);
         Assert.Equal(1, Global.shootingUpgradeValues);

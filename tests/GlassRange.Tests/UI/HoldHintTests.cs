@@ -1,7 +1,7 @@
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 using GlassRange.Tests.Harness;
 
-namespace GlassRange.Tests.Ui;
+namespace GlassRange.Tests.UI;
 
 public class HoldHintTests
 {
@@ -12,7 +12,7 @@ public class HoldHintTests
         game.RunFor(1.5f);
         game.PressStart();
         game.RunFor(0.5f);
-        var hint = game.Ui.ingameHorizontalPanel!.GetComponent<HoldHint>()!.hint!;
+        var hint = game.UI.ingameHorizontalPanel!.GetComponent<HoldHint>()!.hint!;
         Assert.True(hint.ActiveInHierarchy);
 
         game.HoldFire();
@@ -20,8 +20,8 @@ public class HoldHintTests
         Assert.False(hint.ActiveSelf);
 
         game.ReleaseFire();
-        game.Ui.IngamePanelState(false);
-        game.Ui.IngamePanelState(true);
+        game.UI.IngamePanelState(false);
+        game.UI.IngamePanelState(true);
         Assert.True(hint.ActiveInHierarchy);
     }
 
@@ -32,11 +32,11 @@ public class HoldHintTests
         game.RunFor(1.5f);
         game.PressStart();
         game.RunFor(0.5f);
-        var hint = game.Ui.ingameHorizontalPanel!.GetComponent<HoldHint>()!.hint!;
+        var hint = game.UI.ingameHorizontalPanel!.GetComponent<HoldHint>()!.hint!;
         Assert.True(hint.ActiveInHierarchy);
-        game.Ui.FinishGameTime();
+        game.UI.FinishGameTime();
         game.Step();
-        Assert.True(game.Ui.endGameFailedPanel!.ActiveSelf);
+        Assert.True(game.UI.endGameFailedPanel!.ActiveSelf);
         Assert.False(hint.ActiveInHierarchy);
     }
 }

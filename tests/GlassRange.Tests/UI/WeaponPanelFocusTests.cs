@@ -2,7 +2,7 @@ using GlassRange.Engine.Platform;
 using GlassRange.Engine.UI;
 using GlassRange.Tests.Harness;
 
-namespace GlassRange.Tests.Ui;
+namespace GlassRange.Tests.UI;
 
 /// <summary>A keyboard player opening the weapon panel lands on its start control, not on its close button.</summary>
 public class WeaponPanelFocusTests
@@ -12,16 +12,16 @@ public class WeaponPanelFocusTests
     {
         using var play = new MissionGame();
         var game = play.Game;
-        game.RunUntil(() => play.Ui.homeActiveButton!.ActiveInHierarchy, 5f, "the start control");
-        game.Press(play.Ui.homePanel!.Find("MissionMode")!);
+        game.RunUntil(() => play.UI.homeActiveButton!.ActiveInHierarchy, 5f, "the start control");
+        game.Press(play.UI.homePanel!.Find("MissionMode")!);
         var focus = game.World.Module<UIFocus>();
-        focus.Focus(play.Ui.homeActiveButton!.GetComponent<UIButton>());
+        focus.Focus(play.UI.homeActiveButton!.GetComponent<UIButton>());
         game.Tap(Key.Enter);
-        Assert.True(play.Ui.selectWeaponPanel!.ActiveSelf);
+        Assert.True(play.UI.selectWeaponPanel!.ActiveSelf);
         game.Step();
 
-        Assert.Same(play.Ui.selectWeaponPanel.Find("StartMissionButton")!.GetComponent<UIButton>(), focus.Focused);
+        Assert.Same(play.UI.selectWeaponPanel.Find("StartMissionButton")!.GetComponent<UIButton>(), focus.Focused);
         game.Tap(Key.Enter);
-        Assert.True(play.Ui.loadingPanel!.ActiveSelf);
+        Assert.True(play.UI.loadingPanel!.ActiveSelf);
     }
 }

@@ -1,9 +1,9 @@
 using GlassRange.Game.Shared;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 using GlassRange.Kit.Services;
 using GlassRange.Tests.Harness;
 
-namespace GlassRange.Tests.Ui;
+namespace GlassRange.Tests.UI;
 
 public class WonWeaponTests
 {
@@ -18,9 +18,9 @@ public class WonWeaponTests
         var now = GameHarness.Panes(false, 1f);
         now.endgameWeapon = prize;
         using var game = new GameHarness(beforeScene: _ => Global.level = 1, levels: GameHarness.With(earlier, now));
-        game.Ui.EndGameSuccessPanelState(true);
+        game.UI.EndGameSuccessPanelState(true);
         game.Step();
-        var won = game.Ui.endGameSuccessPanel!.GetComponentInChildren<WonWeaponText>()!;
+        var won = game.UI.endGameSuccessPanel!.GetComponentInChildren<WonWeaponText>()!;
         Assert.Equal(prize.ToString(), won.text!.Text);
         string key = owned ? WonWeaponText.OwnedKey : WonWeaponText.NewKey;
         Assert.Equal(key, won.headline!.key);

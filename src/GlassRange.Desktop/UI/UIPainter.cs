@@ -6,14 +6,14 @@ using GlassRange.Engine.UI;
 using Raylib_cs;
 using EngineRect = GlassRange.Engine.Maths.Rect;
 
-namespace GlassRange.Desktop.Ui;
+namespace GlassRange.Desktop.UI;
 
 /// <summary>
 /// Draws the screen-space canvases over the scene, lowest sort order first and each tree depth first:
 /// rounded rectangles, images with their fills, texts with outline or shadow. Surface points are
 /// game-view pixels with the origin at the bottom left; they are flipped into the window here.
 /// </summary>
-public sealed class UiPainter(TextFont font, GpuTextureCache textures) : IUiPainter
+public sealed class UIPainter(TextFont font, GpuTextureCache textures) : IUIPainter
 {
     private const int CornerSegments = 8;
     private static readonly Vector2[] OutlineDirections =

@@ -1,8 +1,8 @@
 using GlassRange.Engine.UI;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 using GlassRange.Tests.Harness;
 
-namespace GlassRange.Tests.Ui;
+namespace GlassRange.Tests.UI;
 
 public class HeatGaugeTests
 {

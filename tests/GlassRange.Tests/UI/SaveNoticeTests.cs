@@ -2,7 +2,7 @@ using GlassRange.Engine.Platform;
 using GlassRange.Kit.Services;
 using GlassRange.Tests.Harness;
 
-namespace GlassRange.Tests.Ui;
+namespace GlassRange.Tests.UI;
 
 public sealed class SaveNoticeTests : IDisposable
 {

@@ -1,11 +1,11 @@
 using GlassRange.Engine;
 using GlassRange.Engine.Platform;
 using GlassRange.Engine.UI;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 using GlassRange.Kit.Services;
 using GlassRange.Tests.Harness;
 
-namespace GlassRange.Tests.Ui;
+namespace GlassRange.Tests.UI;
 
 public class KeyboardPlayTests
 {
@@ -27,24 +27,24 @@ public class KeyboardPlayTests
         using var game = new GameHarness(beforeScene: _ => Global.money = 1000f);
         int before = Global.incomeUpgrade;
 
-        TabTo(game, game.Ui.homePanel!.Find("UpgradeIncome")!);
+        TabTo(game, game.UI.homePanel!.Find("UpgradeIncome")!);
         game.Tap(Key.Enter);
         Assert.Equal(before + 1, Global.incomeUpgrade);
         Assert.True(Global.money < 1000f);
 
-        TabTo(game, game.Ui.homeActiveButton!);
+        TabTo(game, game.UI.homeActiveButton!);
         game.Tap(Key.Enter);
-        Assert.True(game.Ui.ingamePanel!.ActiveSelf);
+        Assert.True(game.UI.ingamePanel!.ActiveSelf);
         game.World.Input.QueueKeyDown(Key.Enter);
-        game.RunUntil(() => game.Ui.endGameSuccessPanel!.ActiveSelf, 30f, "the success panel, fired with Enter");
+        game.RunUntil(() => game.UI.endGameSuccessPanel!.ActiveSelf, 30f, "the success panel, fired with Enter");
         game.World.Input.QueueKeyUp(Key.Enter);
         game.Step();
 
         // The end panel opens with the ring on its control.
-        var next = game.Ui.endGameSuccessPanel!.Find("NextButton")!;
+        var next = game.UI.endGameSuccessPanel!.Find("NextButton")!;
         Assert.Same(next.GetComponent<UIButton>(), game.World.Module<UIFocus>().Focused);
         game.Tap(Key.Enter);
-        Assert.True(game.Ui.homePanel!.ActiveSelf);
+        Assert.True(game.UI.homePanel!.ActiveSelf);
         Assert.Equal(1, Global.level);
     }
 
@@ -53,25 +53,25 @@ public class KeyboardPlayTests
     {
         using var play = new MissionGame();
         var game = play.Game;
-        game.RunUntil(() => play.Ui.homeActiveButton!.ActiveInHierarchy, 5f, "the start control");
-        TabTo(game, play.Ui.homePanel!.Find("MissionMode")!);
+        game.RunUntil(() => play.UI.homeActiveButton!.ActiveInHierarchy, 5f, "the start control");
+        TabTo(game, play.UI.homePanel!.Find("MissionMode")!);
         game.Tap(Key.Enter);
-        TabTo(game, play.Ui.homeActiveButton!);
+        TabTo(game, play.UI.homeActiveButton!);
         game.Tap(Key.Enter);
-        Assert.True(play.Ui.selectWeaponPanel!.ActiveSelf);
-        TabTo(game, play.Ui.selectWeaponPanel.Find("StartMissionButton")!);
+        Assert.True(play.UI.selectWeaponPanel!.ActiveSelf);
+        TabTo(game, play.UI.selectWeaponPanel.Find("StartMissionButton")!);
         game.Tap(Key.Enter);
-        game.RunUntil(() => play.Ui.missionPanel!.ActiveSelf, 5f, "the mission screen");
+        game.RunUntil(() => play.UI.missionPanel!.ActiveSelf, 5f, "the mission screen");
 
         game.HoldFire();
-        game.RunUntil(() => play.Ui.missionEndGamePanel!.ActiveSelf, 90f, "the end of the mission");
+        game.RunUntil(() => play.UI.missionEndGamePanel!.ActiveSelf, 90f, "the end of the mission");
         game.ReleaseFire();
-        Assert.True(play.Ui.missionPassImage!.ActiveSelf);
+        Assert.True(play.UI.missionPassImage!.ActiveSelf);
         Assert.Equal(1, Global.missionlevel);
         game.Step();
-        Assert.Same(play.Ui.missionEndGamePanel!.Find("BackButton")!.GetComponent<UIButton>(), game.World.Module<UIFocus>().Focused);
+        Assert.Same(play.UI.missionEndGamePanel!.Find("BackButton")!.GetComponent<UIButton>(), game.World.Module<UIFocus>().Focused);
         game.Tap(Key.Enter);
-        Assert.True(play.Ui.homePanel.ActiveSelf);
+        Assert.True(play.UI.homePanel.ActiveSelf);
     }
 
     [Fact]
@@ -84,24 +84,24 @@ public class KeyboardPlayTests
         Assert.True(play.World.Paused);
         play.Game.Press(PauseMenu.Instance!.homeButton!);
         Assert.False(play.World.Paused);
-        Assert.True(play.Ui.homePanel!.ActiveSelf);
-        Assert.False(play.Ui.missionPanel!.ActiveSelf);
+        Assert.True(play.UI.homePanel!.ActiveSelf);
+        Assert.False(play.UI.missionPanel!.ActiveSelf);
         play.Game.RunFor(3f);
         Assert.Equal(0, play.Missions.enemyParent!.ChildCount);
         Assert.Equal(0, Global.missionlevel);
         Assert.Equal(0f, Global.money);
         Assert.Equal(Game.Shared.GameMode.Training, play.Game.Levels.gameMode);
-        Assert.False(play.Ui.missionEndGamePanel!.ActiveSelf);
+        Assert.False(play.UI.missionEndGamePanel!.ActiveSelf);
     }
 
     [Fact]
     public void EnterOnAControlDoesNotAlsoFire()
     {
         using var game = new PlayerGame();
-        TabTo(game.Game, game.Game.Ui.homeActiveButton!);
+        TabTo(game.Game, game.Game.UI.homeActiveButton!);
         game.World.Input.QueueKeyDown(Key.Enter);
         game.Game.Step();
-        Assert.True(game.Game.Ui.ingamePanel!.ActiveSelf);
+        Assert.True(game.Game.UI.ingamePanel!.ActiveSelf);
         game.Game.RunFor(1f);
         Assert.Equal(0, game.Shots);
         game.World.Input.QueueKeyUp(Key.Enter);
@@ -119,9 +119,9 @@ public class KeyboardPlayTests
         game.Game.Tap(Key.Space);
         game.Game.RunUntil(() => game.Game.Camera.bullet.IsAlive(), 20f, "the last bullet, fired toggled");
         game.Game.Tap(Key.Space);
-        game.Game.RunUntil(() => game.Game.Ui.endGameSuccessPanel!.ActiveSelf, 30f, "the success panel");
-        game.Game.Press(game.Game.Ui.endGameSuccessPanel!.Find("NextButton")!);
-        game.Game.RunUntil(() => game.Game.Ui.homeActiveButton!.ActiveInHierarchy, 5f, "the start control");
+        game.Game.RunUntil(() => game.Game.UI.endGameSuccessPanel!.ActiveSelf, 30f, "the success panel");
+        game.Game.Press(game.Game.UI.endGameSuccessPanel!.Find("NextButton")!);
+        game.Game.RunUntil(() => game.Game.UI.homeActiveButton!.ActiveInHierarchy, 5f, "the start control");
 
         game.PressStart();
         int shots = game.Shots;

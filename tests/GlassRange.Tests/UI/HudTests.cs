@@ -2,7 +2,7 @@ using GlassRange.Engine.Maths;
 using GlassRange.Kit.Services;
 using GlassRange.Tests.Harness;
 
-namespace GlassRange.Tests.Ui;
+namespace GlassRange.Tests.UI;
 
 public class HudTests
 {
@@ -11,19 +11,19 @@ public class HudTests
     {
         using var game = new GameHarness(levels: GameHarness.With(GameHarness.Panes(false, 1000)));
         game.PressStart();
-        Assert.Equal("30s", game.Ui.gameTimeText!.Text);
-        game.RunUntil(() => game.Ui.RemainingTime < 5.02f, 30f, "five seconds left");
-        Assert.Null(game.Ui.changeTimeColor);
-        game.RunUntil(() => game.Ui.RemainingTime < 5f, 1f, "below five");
-        Assert.NotNull(game.Ui.changeTimeColor);
-        Assert.Equal("5s", game.Ui.gameTimeText.Text);
+        Assert.Equal("30s", game.UI.gameTimeText!.Text);
+        game.RunUntil(() => game.UI.RemainingTime < 5.02f, 30f, "five seconds left");
+        Assert.Null(game.UI.changeTimeColor);
+        game.RunUntil(() => game.UI.RemainingTime < 5f, 1f, "below five");
+        Assert.NotNull(game.UI.changeTimeColor);
+        Assert.Equal("5s", game.UI.gameTimeText.Text);
         game.RunFor(0.5f);
-        Assert.Equal(new Color(1f, 0f, 0f, 1f), game.Ui.gameTimeText.Color);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), game.UI.gameTimeText.Color);
         game.RunFor(0.5f);
-        Assert.Equal(Color.White, game.Ui.gameTimeText.Color);
-        game.Ui.StopGameTime();
-        Assert.Null(game.Ui.changeTimeColor);
-        Assert.Null(game.Ui.changeTimeScale);
+        Assert.Equal(Color.White, game.UI.gameTimeText.Color);
+        game.UI.StopGameTime();
+        Assert.Null(game.UI.changeTimeColor);
+        Assert.Null(game.UI.changeTimeScale);
     }
 
     [Fact]
@@ -31,10 +31,10 @@ public class HudTests
     {
         using var game = new GameHarness();
         Global.money = 1234.9f;
-        game.Ui.ShowMoney();
+        game.UI.ShowMoney();
         game.RunFor(0.3f);
-        Assert.Equal("1234", game.Ui.homeMoneyText!.Text);
-        Assert.Equal("1234", game.Ui.ingameMoneyText!.Text);
+        Assert.Equal("1234", game.UI.homeMoneyText!.Text);
+        Assert.Equal("1234", game.UI.ingameMoneyText!.Text);
     }
 
     [Fact]
@@ -42,34 +42,34 @@ public class HudTests
     {
         using var game = new GameHarness();
         Global.money = 100f;
-        game.Ui.ShowMoney();
+        game.UI.ShowMoney();
         game.RunFor(0.1f);
-        float shown = game.Ui.lastMoney;
+        float shown = game.UI.lastMoney;
         Assert.InRange(shown, 1f, 99f);
         Global.money = 300f;
-        game.Ui.ShowMoney();
+        game.UI.ShowMoney();
         game.Step();
-        Assert.InRange(game.Ui.lastMoney, shown, 300f);
+        Assert.InRange(game.UI.lastMoney, shown, 300f);
         game.RunFor(0.3f);
-        Assert.Equal("300", game.Ui.ingameMoneyText!.Text);
+        Assert.Equal("300", game.UI.ingameMoneyText!.Text);
     }
 
     [Fact]
     public void ThePaneCounterReadsBrokenOverTotal()
     {
         using var game = new GameHarness();
-        game.Ui.ShowGlassCount(3, 12);
-        Assert.Equal("3 / 12", game.Ui.glassCountText!.Text);
+        game.UI.ShowGlassCount(3, 12);
+        Assert.Equal("3 / 12", game.UI.glassCountText!.Text);
     }
 
     [Fact]
     public void PressingStartShowsTheCounterAtZeroOfTheLanesPanesAndLogsTheShotsNeeded()
     {
         using var game = new GameHarness(levels: GameHarness.With(GameHarness.Panes(false, 12, 12, 24)));
-        game.Ui.ShowGlassCount(2, 9);
+        game.UI.ShowGlassCount(2, 9);
         game.PressStart();
         game.Step();
-        Assert.Equal("0 / 3", game.Ui.glassCountText!.Text);
+        Assert.Equal("0 / 3", game.UI.glassCountText!.Text);
         Assert.Contains(game.World.Log.Lines, l => l.Text == "Toplam atış sayısı: 4");
     }
 
@@ -81,10 +81,10 @@ public class HudTests
             canShowComboCount = true,
             comboColors = [new Color(1f, 0f, 0f), new Color(0f, 1f, 0f), new Color(0f, 0f, 1f)],
         });
-        var label = game.Ui.comboCountText!;
-        game.Ui.IncreaseNumberofCombosAndShow();
+        var label = game.UI.comboCountText!;
+        game.UI.IncreaseNumberofCombosAndShow();
         game.RunGameTime(0.1f);
-        game.Ui.IncreaseNumberofCombosAndShow();
+        game.UI.IncreaseNumberofCombosAndShow();
         Assert.Equal("x2", label.Text);
         Assert.Equal(System.Numerics.Vector3.One, label.Node.LocalScale);
         game.RunGameTime(0.55f);
@@ -99,14 +99,14 @@ public class HudTests
     public void KillCountersShowTheFractionAndTheBarsFill()
     {
         using var game = new GameHarness();
-        game.Ui.ShowEnemyDeathCount(0, 12);
-        Assert.Equal(0f, game.Ui.missionIngameEnemyDeathCountProgressBar!.FillAmount);
-        Assert.Equal(0f, game.Ui.missionEndgameEnemyDeathCountProgressBar!.FillAmount);
-        game.Ui.ShowEnemyDeathCount(3, 12);
-        Assert.Equal("3/12", game.Ui.missionIngameEnemyDeathCount!.Text);
-        Assert.Equal(0.25f, game.Ui.missionEndgameEnemyDeathCountProgressBar.FillAmount);
+        game.UI.ShowEnemyDeathCount(0, 12);
+        Assert.Equal(0f, game.UI.missionIngameEnemyDeathCountProgressBar!.FillAmount);
+        Assert.Equal(0f, game.UI.missionEndgameEnemyDeathCountProgressBar!.FillAmount);
+        game.UI.ShowEnemyDeathCount(3, 12);
+        Assert.Equal("3/12", game.UI.missionIngameEnemyDeathCount!.Text);
+        Assert.Equal(0.25f, game.UI.missionEndgameEnemyDeathCountProgressBar.FillAmount);
         game.RunFor(0.25f);
-        Assert.Equal(0.25f, game.Ui.missionIngameEnemyDeathCountProgressBar.FillAmount, 4);
+        Assert.Equal(0.25f, game.UI.missionIngameEnemyDeathCountProgressBar.FillAmount, 4);
     }
 
     [Fact]
@@ -114,8 +114,8 @@ public class HudTests
     {
         using var game = new GameHarness();
         Global.missionlevel = 4;
-        game.Ui.ShowLevelCount();
-        Assert.Equal("MISSION 5", game.Ui.missionIngameLevelCountText!.Text);
-        Assert.Equal("5", game.Ui.missionLoadingLevelCountText!.Text);
+        game.UI.ShowLevelCount();
+        Assert.Equal("MISSION 5", game.UI.missionIngameLevelCountText!.Text);
+        Assert.Equal("5", game.UI.missionLoadingLevelCountText!.Text);
     }
 }

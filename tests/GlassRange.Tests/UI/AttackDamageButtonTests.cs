@@ -2,7 +2,7 @@ using GlassRange.Game.Flow;
 using GlassRange.Kit.Services;
 using GlassRange.Tests.Harness;
 
-namespace GlassRange.Tests.Ui;
+namespace GlassRange.Tests.UI;
 
 public class AttackDamageButtonTests
 {
@@ -22,15 +22,15 @@ public class AttackDamageButtonTests
     public void AnAffordableStepIsBoughtAndTheButtonShowsTheNext()
     {
         using var game = WithSteps(0, 120f);
-        Assert.False(game.Ui.ingameHorizontalPanel!.ActiveSelf);
-        Assert.True(game.Ui.ingameCreativeHorizontalPanel!.ActiveSelf);
-        Assert.Equal("$50", game.Ui.attackDamageUpgradeMoney!.Text);
-        game.Ui.CreativeAttackDamageIncrease();
+        Assert.False(game.UI.ingameHorizontalPanel!.ActiveSelf);
+        Assert.True(game.UI.ingameCreativeHorizontalPanel!.ActiveSelf);
+        Assert.Equal("$50", game.UI.attackDamageUpgradeMoney!.Text);
+        game.UI.CreativeAttackDamageIncrease();
         Assert.Equal(70f, Global.money);
         Assert.Equal(1, game.Creative.attackDamageIndex);
-        Assert.Equal("20", game.Ui.attackDamageUpgradeDamage!.Text);
-        Assert.Equal("$100", game.Ui.attackDamageUpgradeMoney.Text);
-        Assert.Equal(game.Ui.buyOffColor, game.Ui.attackDamageUpgradeDamage.Color);
+        Assert.Equal("20", game.UI.attackDamageUpgradeDamage!.Text);
+        Assert.Equal("$100", game.UI.attackDamageUpgradeMoney.Text);
+        Assert.Equal(game.UI.buyOffColor, game.UI.attackDamageUpgradeDamage.Color);
         // Every bullet now carries the bought damage.
         Assert.Equal(20f, game.FireBullet(1f).bulletDamage);
     }
@@ -39,8 +39,8 @@ public class AttackDamageButtonTests
     public void TheLastStepReadsMaxAndChargesNothing()
     {
         using var game = WithSteps(2, 1000f);
-        Assert.Equal("Max", game.Ui.attackDamageUpgradeMoney!.Text);
-        game.Ui.CreativeAttackDamageIncrease();
+        Assert.Equal("Max", game.UI.attackDamageUpgradeMoney!.Text);
+        game.UI.CreativeAttackDamageIncrease();
         Assert.Equal(1000f, Global.money);
         Assert.Equal(2, game.Creative.attackDamageIndex);
     }

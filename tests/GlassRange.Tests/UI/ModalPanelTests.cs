@@ -1,9 +1,9 @@
 using GlassRange.Engine;
-using GlassRange.Game.Ui;
+using GlassRange.Game.UI;
 using GlassRange.Kit.Services;
 using GlassRange.Tests.Harness;
 
-namespace GlassRange.Tests.Ui;
+namespace GlassRange.Tests.UI;
 
 public class ModalPanelTests
 {
@@ -12,12 +12,12 @@ public class ModalPanelTests
         var pause = h.World.FindObjectOfType<PauseMenu>()!;
         return which switch
         {
-            "weapons" => h.Ui.selectWeaponPanel!,
-            "failed" => h.Ui.endGameFailedPanel!,
-            "won" => h.Ui.endGameSuccessPanel!,
-            "won again" => h.Ui.endGameSuccessNotNewWeaponPanel!,
-            "mission end" => h.Ui.missionEndGamePanel!,
-            "loading" => h.Ui.loadingPanel!,
+            "weapons" => h.UI.selectWeaponPanel!,
+            "failed" => h.UI.endGameFailedPanel!,
+            "won" => h.UI.endGameSuccessPanel!,
+            "won again" => h.UI.endGameSuccessNotNewWeaponPanel!,
+            "mission end" => h.UI.missionEndGamePanel!,
+            "loading" => h.UI.loadingPanel!,
             "pause" => pause.pausePanel!,
             "settings" => pause.settingsPanel!,
             "quit" => pause.quitPanel!,
@@ -38,12 +38,12 @@ public class ModalPanelTests
     public void AHomeControlUnderAnOpenPanelNeverHearsThePointer(string which)
     {
         using var h = new GameHarness();
-        var soundButton = h.Ui.homePanel!.Find("SoundButton")!;
+        var soundButton = h.UI.homePanel!.Find("SoundButton")!;
         Panel(h, which).SetActive(true);
         h.Step();
         h.Press(soundButton);
         Assert.Equal(1, Global.sound);
-        Assert.False(h.Ui.isUIClick);
+        Assert.False(h.UI.isUIClick);
 
         Panel(h, which).SetActive(false);
         h.Step();
