@@ -168,7 +168,14 @@ public sealed class UIManager : Singleton<UIManager>
 
     public void EndGameSuccessNotNewWeaponPanelState(bool value) => endGameSuccessNotNewWeaponPanel?.SetActive(value);
 
-    public void HomeActiveButtonState(bool value) => homeActiveButton?.SetActive(value);
+    public void HomeActiveButtonState(bool value)
+    {
+        homeActiveButton?.SetActive(value);
+        // A keyboard player back from a level lands on the start control once it shows, not on the first
+        // control of the home panel (the sound switch, which the next Enter would turn off).
+        if (value && World.Module<UIFocus>() is { RingVisible: true } focus && homeActiveButton?.GetComponent<UIButton>() is { } start)
+            focus.Focus(start);
+    }
 
     public void MissionWaitingTimeState(bool value) => waitingTime?.Node.SetActive(value);
 
