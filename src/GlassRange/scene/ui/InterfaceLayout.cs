@@ -6,6 +6,7 @@ using GlassRange.Engine.UI;
 using GlassRange.Game.Shared;
 using GlassRange.Game.UI;
 using GlassRange.Kit.Services;
+using GlassRange.Scene.Sounds;
 using static GlassRange.Scene.UI.InterfaceWidgets;
 using S = GlassRange.Scene.UI.InterfaceStyle;
 
@@ -60,6 +61,7 @@ public static class InterfaceLayout
         source.IsEffect = false;
         var sound = node.AddComponent<ManagerSound>();
         sound.soundSource = source;
+        sound.clipClick = SoundBank.Tap;
         return node.GetComponent<Maintainer>()!;
     }
 
@@ -237,6 +239,7 @@ public static class InterfaceLayout
     {
         // The won panels leave the scene undimmed: the smash and the prize are what is worth seeing.
         var success = Panel(canvas, "EndGameSuccessPanel", active: false);
+        Backdrop(success, Color.Clear);
         Ribbon(success, "end.success_title", S.TitleGold);
         var headline = Bold(Local(success, WonWeaponText.NewKey, 64f, Color.White, new Vector2(0f, -470f), new Vector2(1000f, 90f), Top));
         var prize = Bold(Label(success, "", 110f, S.Orange, new Vector2(0f, -590f), new Vector2(1000f, 130f), Top), S.Ink, 7f);
@@ -247,6 +250,7 @@ public static class InterfaceLayout
         ui.endGameSuccessPanel = success;
 
         var loop = Panel(canvas, "EndGameSuccessNotNewWeaponPanel", active: false);
+        Backdrop(loop, Color.Clear);
         Ribbon(loop, "end.loop_title", S.TitleGold);
         Bold(Local(loop, "end.success_title", 64f, Color.White, new Vector2(0f, -470f), new Vector2(1000f, 90f), Top));
         ContinueButton(loop, ui, "end.continue");
