@@ -14,9 +14,9 @@ using Raylib_cs;
 namespace GlassRange.Bench;
 
 /// <summary>
-/// The debris budget at work: the game drawn in a 540×960 window while every pane of the lane shatters at
-/// once, again and again (far more pieces than any real shot makes), first with the budget told nothing of the
-/// frame times, then with the frame times reported as the program's loop does. Frame times are the whole
+/// The debris budget at work: the game drawn in a 540×960 window, first at rest (the frame's floor), then
+/// while every pane of the lane shatters at once, again and again (far more pieces than any real shot makes),
+/// with the budget told nothing of the frame times, then with the frame times reported as the program's loop does. Frame times are the whole
 /// frame, drawing included, at a fixed 1/60 s step.
 /// </summary>
 public sealed class DebrisBenchmark : IBenchmark
@@ -71,10 +71,11 @@ public sealed class DebrisBenchmark : IBenchmark
         for (int i = 0; i < 120; i++) Frame(world);
 
         Console.WriteLine($"debris: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window, all {lane.Node.ChildCount} panes of the lane shattering every {ShatterEvery} frames, {PhaseFrames} frames a phase");
-        var without = Phase(world, lane, budget, physics, report: false, "without the rule");
-        var with = Phase(world, lane, budget, physics, report: true, "with the rule");
+        var idle = Phase(world, lane, budget, physics, shatter: false, report: false, "no shatter (the frame's floor on this machine)");
+        var without = Phase(world, lane, budget, physics, shatter: true, report: false, "without the rule");
+        var with = Phase(world, lane, budget, physics, shatter: true, report: true, "with the rule");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  rule's effect: p95 {without.P95:F2} -> {with.P95:F2} ms; goal with the rule: p95 <= 16.7 ms: {(with.P95 <= 16.7 ? "met" : "MISSED")}"));
+            $"  rule's effect: p95 {without.P95:F2} -> {with.P95:F2} ms (no shatter {idle.P95:F2} ms); goal with the rule: p95 <= 16.7 ms: {(with.P95 <= 16.7 ? "met" : "MISSED")}"));
 
         world.Dispose();
         renderer.Dispose();
@@ -84,7 +85,7 @@ public sealed class DebrisBenchmark : IBenchmark
     }
 
     /// <summary>One phase of shattering; prints its frames second by second and returns its frame times.</summary>
-    private static FrameTimes Phase(World world, GlassManager lane, DebrisBudget budget, PhysicsWorld physics, bool report, string label)
+    private static FrameTimes Phase(World world, GlassManager lane, DebrisBudget budget, PhysicsWorld physics, bool shatter, bool report, string label)
     {
         var times = new double[PhaseFrames];
         var second = new List<double>(60);
@@ -93,7 +94,7 @@ public sealed class DebrisBenchmark : IBenchmark
         Console.WriteLine($"  {label}:");
         for (int f = 0; f < PhaseFrames; f++)
         {
-            if (f % ShatterEvery == 0) ShatterAll(lane);
+            if (shatter && f % ShatterEvery == 0) ShatterAll(lane);
             sw.Restart();
             Frame(world);
             double ms = sw.Elapsed.TotalMilliseconds;
