@@ -152,6 +152,9 @@ public static class GameScene
         var pools = world.Module<TemplatePools>();
         pools.Warm(enemy, 6);
         pools.Warm(sword, 6);
+        // Every gun twice (the held one and the prize in its case) and the case, so a level start builds none.
+        for (int i = 0; i < weaponManager.weaponTypes.Count; i++) pools.Warm(weaponManager.weaponTypes[i].weaponTemplate!, 2);
+        pools.Warm(refs.tubeTemplate!, 1);
         return root;
     }
 

@@ -3,6 +3,7 @@ using GlassRange.Engine;
 using GlassRange.Engine.Maths;
 using GlassRange.Engine.Physics;
 using GlassRange.Engine.Rendering;
+using GlassRange.Game.Flow;
 using GlassRange.Game.Glass;
 using GlassRange.Game.Shared;
 using GlassRange.Game.Weapons;
@@ -61,7 +62,11 @@ public sealed class SceneTemplates
         Glass = new ObjectTemplate("Glass", BuildPane);
         // One variant per cut, picked at random for each shatter.
         FracturedGlass = new ObjectTemplate("FracturedGlass", cuts.Count, BuildFracturedPane);
-        Coin = new ObjectTemplate("Coin", static root => CoinModel.Build(root));
+        Coin = new ObjectTemplate("Coin", static root =>
+        {
+            CoinModel.Build(root);
+            NodeLayers.Set(root, CameraController.CoinLayer);
+        });
         Bullet = new ObjectTemplate("Bullet", BuildBullet);
         ShotgunShell = new ObjectTemplate("ShotgunShell", BuildShotgunShell);
         BeltCartridge = new ObjectTemplate("BeltCartridge", static root => WeaponModels.BuildBeltCartridge(root));

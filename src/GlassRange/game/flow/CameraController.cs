@@ -27,6 +27,9 @@ public sealed class CameraController : Singleton<CameraController>
     public float cameraTransitionTime = 0.5f;
     public Camera? mainCamera;
 
+    /// <summary>The layer of the coins that fly from a broken pane to the counter.</summary>
+    public const int CoinLayer = 6;
+
     private Action? homeArrived;
 
     protected override void Start() => mainCamera = Camera.Main;
@@ -38,6 +41,7 @@ public sealed class CameraController : Singleton<CameraController>
         else if (tracking == TrackingCamera.Ingame && creative is { ignoreIngameTransition: true }) return;
         if (transitionTime == -1f) transitionTime = cameraTransitionTime;
         trackingCamera = tracking;
+        ShowCoins(tracking != TrackingCamera.Bullet);
         Node.KillTweens();
         switch (tracking)
         {
@@ -65,6 +69,15 @@ public sealed class CameraController : Singleton<CameraController>
                     endGameWeaponCameraOffSet = WeaponManager.Instance!.weaponTypes[(int)prize.weaponType].endGameWeaponOffset;
                 break;
         }
+    }
+
+    // Right behind the last bullet, the coins of the pane it breaks start at the lens and, in slow motion,
+    // fill the view for the whole ride; the ride leaves them out (their money still arrives).
+    private void ShowCoins(bool show)
+    {
+        var camera = mainCamera ?? Camera.Main;
+        if (camera is null) return;
+        camera.CullingMask = show ? camera.CullingMask | 1 << CoinLayer : camera.CullingMask & ~(1 << CoinLayer);
     }
 
     private void MoveTo(Node anchor, float time, Action? arrived)

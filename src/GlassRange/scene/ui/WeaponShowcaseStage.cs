@@ -52,7 +52,7 @@ public static class WeaponShowcaseStage
 
         var turntable = new Node(world, "SelectWeaponsPanel", stage);
         for (int i = 0; i < catalogue.Count; i++) Display(turntable, catalogue[i]);
-        SetLayer(stage, Layer);
+        NodeLayers.Set(stage, Layer);
 
         var showcase = panel.AddComponent<WeaponShowcase>();
         showcase.stage = stage;
@@ -72,11 +72,5 @@ public static class WeaponShowcaseStage
         var copy = entry.weaponTemplate!.Instantiate(turntable.World, holder);
         copy.LocalPosition = -bounds.Center;
         copy.GetComponent<Weapon>()?.MakeDisplay();
-    }
-
-    private static void SetLayer(Node node, int layer)
-    {
-        node.Layer = layer;
-        for (int i = 0; i < node.ChildCount; i++) SetLayer(node.GetChild(i), layer);
     }
 }
