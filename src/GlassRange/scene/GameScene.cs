@@ -192,7 +192,7 @@ public static class GameScene
         rig.ingameCamera = ingame;
         rig.missionCamera = mission;
         // Close behind the bullet along the in-game view, and left of the figure's head on the way there.
-        rig.bulletCameraOffSet = new Vector3(-0.35f, 0.5f, -1.7f);
+        rig.bulletCameraOffSet = new Vector3(-0.6f, 0.7f, -1.6f);
         // Quick enough that the followed bullet stays a couple of units ahead, big on screen.
         rig.trackingSpeed = 30f;
         rig.cameraTransitionTime = 0.6f;

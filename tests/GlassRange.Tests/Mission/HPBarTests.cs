@@ -59,6 +59,21 @@ public class HPBarTests
     }
 
     [Fact]
+    public void TheDamageNumberStartsClearOfTheBarSoTheHealthLeftStaysReadable()
+    {
+        var (play, _, bar) = EnemyWithBar();
+        using var __ = play;
+        bar.SetHPValue(100f, 88f, 0.25f, 0.5f, 12f);
+        var number = RefManager.Instance!.producedObjects!.GetChild(RefManager.Instance.producedObjects.ChildCount - 1);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        number.GetChild(0).GetComponent<UIRect>()!.GetWorldCorners(corners);
+        float numberBottom = MathF.Min(MathF.Min(corners[0].Y, corners[1].Y), MathF.Min(corners[2].Y, corners[3].Y));
+        bar.hpBGImage!.Node.GetComponent<UIRect>()!.GetWorldCorners(corners);
+        float barTop = MathF.Max(MathF.Max(corners[0].Y, corners[1].Y), MathF.Max(corners[2].Y, corners[3].Y));
+        Assert.True(numberBottom >= barTop, $"the number reaches down to {numberBottom}, over the bar's top at {barTop}");
+    }
+
+    [Fact]
     public void HitsAtZeroPointThreeAndPointSixKeepTheBarUpUntilOnePointOne()
     {
         var (play, _, bar) = EnemyWithBar();

@@ -16,6 +16,8 @@ public static class HealthBars
     /// <summary>World units per canvas unit: the bar is 1.3 units wide, readable from the mission view.</summary>
     public const float BarScale = 1.3f / 260f;
     public const float NumberScale = 1f / 110f;
+    /// <summary>Canvas units of the number above its bar: half the bar and half the number's 72-unit text.</summary>
+    public const float NumberLift = 60f;
     public static readonly Vector2 BarSize = new(260f, 46f);
 
     private static readonly Color Back = new(0.08f, 0.08f, 0.12f, 0.85f);
@@ -57,7 +59,10 @@ public static class HealthBars
         root.LocalScale = new Vector3(NumberScale);
         root.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
         root.AddComponent<UIRect>().SizeDelta = new Vector2(220f, 90f);
-        var text = Element(root, "Text", Vector2.Zero).AddComponent<UIText>();
+        var label = Element(root, "Text", Vector2.Zero);
+        // It starts just over the bar it leaves, so the health left stays readable under it.
+        label.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(0f, NumberLift);
+        var text = label.AddComponent<UIText>();
         text.FontSize = 72f;
         text.OutlineColor = new Color(0.25f, 0f, 0f);
         text.OutlineWidth = 4f;
