@@ -15,6 +15,7 @@ public static partial class InterfaceLayout
     {
         // The won panels leave the scene undimmed: the smash and the prize are what is worth seeing.
         var success = Panel(canvas, "EndGameSuccessPanel", active: false);
+        Backdrop(success, Color.Clear);
         Ribbon(success, "end.success_title", S.TitleGold);
         var headline = Bold(Local(success, WonWeaponText.NewKey, 64f, Color.White, new Vector2(0f, -470f), new Vector2(1000f, 90f), Top));
         var prize = Bold(Label(success, "", 110f, S.Orange, new Vector2(0f, -590f), new Vector2(1000f, 130f), Top), S.Ink, 7f);
@@ -25,6 +26,7 @@ public static partial class InterfaceLayout
         ui.endGameSuccessPanel = success;
 
         var loop = Panel(canvas, "EndGameSuccessNotNewWeaponPanel", active: false);
+        Backdrop(loop, Color.Clear);
         Ribbon(loop, "end.loop_title", S.TitleGold);
         Bold(Local(loop, "end.success_title", 64f, Color.White, new Vector2(0f, -470f), new Vector2(1000f, 90f), Top));
         ContinueButton(loop, ui, "end.continue");

@@ -5,6 +5,7 @@ using GlassRange.Engine.Maths;
 using GlassRange.Engine.UI;
 using GlassRange.Game.UI;
 using GlassRange.Kit.Services;
+using GlassRange.Scene.Sounds;
 using S = GlassRange.Scene.UI.InterfaceStyle;
 
 namespace GlassRange.Scene.UI;
@@ -58,6 +59,7 @@ public static partial class InterfaceLayout
         source.IsEffect = false;
         var sound = node.AddComponent<ManagerSound>();
         sound.soundSource = source;
+        sound.clipClick = SoundBank.Tap;
         return node.GetComponent<Maintainer>()!;
     }
 }
