@@ -6,7 +6,8 @@ namespace GlassRange.Engine.UI;
 /// A pressable control: a press and release on it calls <see cref="OnClick"/>; its target graphic is
 /// tinted for hover, press and the disabled state.
 /// </summary>
-public sealed class UIButton : Component, IFocusable, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
+public sealed class UIButton : Component, IFocusable, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler,
+    ISubmitHandler
 {
     private bool interactable = true;
     private UIGraphic? targetGraphic;
@@ -54,15 +55,17 @@ public sealed class UIButton : Component, IFocusable, IPointerDownHandler, IPoin
     public bool Adjust(int direction) => false;
     public bool IsHovered { get; private set; }
 
-    public void OnPointerDown(PointerEventData eventData)
-    {
-        IsPressed = true;
-        ApplyTint();
-    }
+    public void OnPointerDown(PointerEventData eventData) => SetPressed(true);
 
-    public void OnPointerUp(PointerEventData eventData)
+    public void OnPointerUp(PointerEventData eventData) => SetPressed(false);
+
+    public void OnSubmitDown() => SetPressed(true);
+
+    public void OnSubmitUp() => SetPressed(false);
+
+    private void SetPressed(bool pressed)
     {
-        IsPressed = false;
+        IsPressed = pressed;
         ApplyTint();
     }
 

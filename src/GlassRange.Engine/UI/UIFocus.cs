@@ -6,7 +6,7 @@ namespace GlassRange.Engine.UI;
 /// <summary>
 /// Keyboard reach of the interface: Tab (Shift+Tab back) walks the controls in reading order, the arrows move
 /// to the nearest control that way (the side arrows adjust a control that adjusts), Enter presses the focused
-/// one. Only the controls of the topmost shown panel take part: the last active child of a screen canvas
+/// one (its node's <see cref="ISubmitHandler"/>s hear the key go down and up). Only the controls of the topmost shown panel take part: the last active child of a screen canvas
 /// holding a control that can take focus, so a panel over others keeps the keys to itself. The focus is shown
 /// (<see cref="RingVisible"/>) from the first navigation key until the pointer is used again.
 /// </summary>
@@ -18,6 +18,7 @@ public sealed class UIFocus : WorldModule
     private readonly List<IFocusable> candidates = new();
     private readonly List<IFocusable> scratch = new();
     private Comparison<IFocusable>? readingOrder;
+    private Component? submitted;
 
     public IFocusable? Focused { get; private set; }
 
@@ -39,7 +40,11 @@ public sealed class UIFocus : WorldModule
     public override void FrameStart()
     {
         var input = World.Input;
-        if (SubmitHeld && !input.GetKey(Key.Enter)) SubmitHeld = false;
+        if (SubmitHeld && !input.GetKey(Key.Enter))
+        {
+            SubmitHeld = false;
+            ReleaseSubmit();
+        }
         if (input.PointerDown || input.TouchCount > 0 && input.GetTouch(0).DeltaPosition != Vector2.Zero) RingVisible = false;
 
         bool navigating = input.GetKeyDown(Key.Tab) || input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down)
@@ -80,6 +85,9 @@ public sealed class UIFocus : WorldModule
         }
         SubmitHeld = true;
         var pressed = Focused;
+        ReleaseSubmit();
+        submitted = pressed as Component;
+        SendSubmit(down: true);
         try
         {
             pressed.Submit();
@@ -87,6 +95,33 @@ public sealed class UIFocus : WorldModule
         catch (Exception ex)
         {
             World.Log.Exception(pressed.GetType().Name, ex);
+        }
+    }
+
+    private void ReleaseSubmit()
+    {
+        if (submitted is null) return;
+        SendSubmit(down: false);
+        submitted = null;
+    }
+
+    /// <summary>To every enabled submit handler on the pressed control's node; one hidden meanwhile hears nothing.</summary>
+    private void SendSubmit(bool down)
+    {
+        if (!submitted.IsAlive()) return;
+        var components = submitted.Node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not ISubmitHandler handler || !components[i].IsActiveAndEnabled) continue;
+            try
+            {
+                if (down) handler.OnSubmitDown();
+                else handler.OnSubmitUp();
+            }
+            catch (Exception ex)
+            {
+                World.Log.Exception(handler.GetType().Name, ex);
+            }
         }
     }
 

@@ -1,4 +1,5 @@
 using GlassRange.Game.Shared;
+using GlassRange.Kit.Services;
 using GlassRange.Tests.Harness;
 
 namespace GlassRange.Tests.Player;
@@ -16,7 +17,7 @@ public class FeedbackSoundTests
     {
         using var game = new GameHarness(levels: GameHarness.With(GameHarness.Panes(false, 10f, 10f)));
         game.PressStart();
-        Assert.Equal(1, PlaysOf(game, SoundCue.Tap));
+        Assert.Equal(1, game.Audio.Plays.Count(p => p.Clip == ManagerSound.Instance!.clipClick));
         game.HoldFire();
         game.RunUntil(() => game.UI.endGameSuccessPanel!.ActiveSelf, 30f, "the success panel");
         game.ReleaseFire();
@@ -39,5 +40,24 @@ public class FeedbackSoundTests
         // A reload played by name still takes the volume the last effect left.
         game.Sound.PlaySound("ShotgunReload", 1f);
         Assert.Equal(GlassRange.Game.Player.SoundManager.GlassShatterVolume, game.Audio.Plays[^1].Volume, 3);
+    }
+
+    [Fact]
+    public void APressedControlTapsOnTheInterfaceSourceAndNotWhileTheSoundIsOff()
+    {
+        using var game = new GameHarness();
+        var click = ManagerSound.Instance!.clipClick;
+        Assert.NotNull(click);
+        Assert.NotEmpty(click.Samples);
+        game.World.Settings.EffectsVolume = 0f;
+        var soundButton = game.UI.homePanel!.Find("SoundButton")!;
+        game.Press(soundButton);
+        var taps = game.Audio.Plays.Where(p => p.Clip == click).ToList();
+        Assert.Single(taps);
+        // The interface's tap is outside the effects volume.
+        Assert.True(taps[0].Volume > 0f);
+        // That press switched the sound off: the next press is silent.
+        game.Press(soundButton);
+        Assert.Single(game.Audio.Plays, p => p.Clip == click);
     }
 }

@@ -59,6 +59,29 @@ public class ButtonPopAnimTests
     }
 
     [Fact]
+    public void EnterOnTheFocusedControlShrinksItWhileHeldAsAPointerPressDoes()
+    {
+        using var f = new Fixture();
+        var input = f.World.Input;
+        f.World.Module<UIFocus>().Focus(f.Button);
+
+        input.QueueKeyDown(Key.Enter);
+        f.Runner.Step();
+        Assert.Equal(1, f.Clicks);
+        Assert.True(f.UI.GetUIClick());
+        Assert.True(f.Button.IsPressed);
+        f.Runner.RunFor(0.2f);
+        Assert.Equal(0.85f, f.Button.Node.LocalScale.X, 0.001f);
+        input.QueueKeyUp(Key.Enter);
+        f.Runner.Step();
+        Assert.False(f.UI.GetUIClick());
+        Assert.False(f.Button.IsPressed);
+        f.Runner.RunFor(0.2f);
+        Assert.Equal(1f, f.Button.Node.LocalScale.X, 0.001f);
+        Assert.Equal(1, f.Clicks);
+    }
+
+    [Fact]
     public void AControlHiddenWhileHeldLetsGoOfThePressAndComesBackAtItsRestScale()
     {
         using var f = new Fixture();

@@ -33,13 +33,13 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     /// <summary>
     /// Plays a feedback sound straight to the mix: the shared source's volume and pitch, which the effects
-    /// leave to one another, stay as they are. The taps are the interface's, outside the effects volume.
+    /// leave to one another, stay as they are.
     /// </summary>
     public void PlayCue(SoundCue cue, float volume = 1f)
     {
         int i = (int)cue;
         if (i >= cueClips.Count || audioSource is not { IsActiveAndEnabled: true }) return;
-        World.Audio.PlayOneShot(cueClips[i], volume, 1f, isEffect: cue != SoundCue.Tap);
+        World.Audio.PlayOneShot(cueClips[i], volume);
     }
 
     /// <summary>Plays the clip named exactly so, at the volume the last play by value left.</summary>

@@ -1,12 +1,11 @@
 namespace GlassRange.Game.Shared;
 
-/// <summary>The feedback sounds beside the thirteen effects: moments of play and the interface's taps.</summary>
+/// <summary>The feedback sounds beside the thirteen effects: the moments of play.</summary>
 public enum SoundCue
 {
     CoinArrival = 0,
-    Tap = 1,
-    Win = 2,
-    Loss = 3,
-    SlowMotion = 4,
-    CaseSmash = 5,
+    Win = 1,
+    Loss = 2,
+    SlowMotion = 3,
+    CaseSmash = 4,
 }

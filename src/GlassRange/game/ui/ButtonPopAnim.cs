@@ -2,17 +2,16 @@ using System.Numerics;
 using GlassRange.Engine;
 using GlassRange.Engine.Tweening;
 using GlassRange.Engine.UI;
-using GlassRange.Game.Player;
-using GlassRange.Game.Shared;
 using GlassRange.Kit.Services;
 
 namespace GlassRange.Game.UI;
 
 /// <summary>
 /// The press feel of a control: it shrinks while the finger is on it and grows back when lifted. While it is
-/// held the interface counts as pressed, so holding a control never fires the weapon.
+/// held the interface counts as pressed, so holding a control never fires the weapon. Enter on the focused
+/// control presses it the same way.
 /// </summary>
-public sealed class ButtonPopAnim : Component, IPointerDownHandler, IPointerUpHandler
+public sealed class ButtonPopAnim : Component, IPointerDownHandler, IPointerUpHandler, ISubmitHandler
 {
     public const float PopTime = 0.15f;
 
@@ -48,15 +47,23 @@ public sealed class ButtonPopAnim : Component, IPointerDownHandler, IPointerUpHa
         UIManager.Instance?.SetUIClick(false);
     }
 
-    public void OnPointerDown(PointerEventData eventData)
+    public void OnPointerDown(PointerEventData eventData) => Press();
+
+    public void OnPointerUp(PointerEventData eventData) => Release();
+
+    public void OnSubmitDown() => Press();
+
+    public void OnSubmitUp() => Release();
+
+    private void Press()
     {
         held = true;
         UIManager.Instance?.SetUIClick(true);
         Pop(scaleDefault * Global.popScaleDown);
-        SoundManager.Instance?.PlayCue(SoundCue.Tap);
+        ManagerSound.Instance?.PlaySoundClick();
     }
 
-    public void OnPointerUp(PointerEventData eventData)
+    private void Release()
     {
         held = false;
         UIManager.Instance?.SetUIClick(false);

@@ -19,6 +19,7 @@ public static class SoundBank
     private static readonly Lazy<SoundClip[]> Clips = new(BuildAll);
     private static readonly Lazy<SoundClip[]> ShatterVariants = new(BuildShatterVariants);
     private static readonly Lazy<SoundClip[]> CueClips = new(BuildCues);
+    private static readonly Lazy<SoundClip> TapClip = new(() => new SoundClip("Tap", CueSynth.Tap(), Dsp.SampleRate) { PitchJitter = 0.08f });
 
     /// <summary>The thirteen clips in enumeration order, ready for the sound manager's list.</summary>
     public static IReadOnlyList<SoundClip> All => Clips.Value;
@@ -33,11 +34,15 @@ public static class SoundBank
 
     public static SoundClip Get(SoundCue cue) => CueClips.Value[(int)cue];
 
+    /// <summary>The interface's click: a soft tap under every pressed control.</summary>
+    public static SoundClip Tap => TapClip.Value;
+
     /// <summary>Starts the synthesis on worker threads, so it is done (or nearly) when the scene asks for the clips.</summary>
     public static Task Prepare() => Task.Run(() =>
     {
         _ = Clips.Value;
         _ = CueClips.Value;
+        _ = TapClip.Value;
     });
 
     // Each clip is its own seeded computation, so they are made side by side and come out the same.
@@ -90,7 +95,6 @@ public static class SoundBank
         return
         [
             new SoundClip(nameof(SoundCue.CoinArrival), coins[0], Dsp.SampleRate) { OtherTakes = coins[1..], PitchJitter = 0.05f },
-            new SoundClip(nameof(SoundCue.Tap), CueSynth.Tap(), Dsp.SampleRate) { PitchJitter = 0.08f },
             new SoundClip(nameof(SoundCue.Win), CueSynth.Win(), Dsp.SampleRate),
             new SoundClip(nameof(SoundCue.Loss), CueSynth.Loss(), Dsp.SampleRate),
             new SoundClip(nameof(SoundCue.SlowMotion), CueSynth.SlowMotion(), Dsp.SampleRate),

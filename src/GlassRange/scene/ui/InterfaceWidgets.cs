@@ -37,14 +37,16 @@ internal static class InterfaceWidgets
         return rect;
     }
 
-    /// <summary>A full-cover colour that never takes presses.</summary>
+    /// <summary>
+    /// A full-cover colour behind a modal panel's content: it takes the presses meant for what lies under the
+    /// panel, so a control behind the dim never hears the pointer. Firing reads the finger itself, not the interface.
+    /// </summary>
     public static UIImage Backdrop(Node parent, Color color)
     {
         var node = new Node(parent.World, "Backdrop", parent);
         node.AddComponent<UIRect>().FillParent();
         var image = node.AddComponent<UIImage>();
         image.Color = color;
-        image.RaycastTarget = false;
         return image;
     }
 

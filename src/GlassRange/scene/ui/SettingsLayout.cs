@@ -141,12 +141,7 @@ internal static class SettingsLayout
         quit.OnClick.AddListener(pause.Quit);
     }
 
-    /// <summary>A dimming cover that takes the presses meant for what lies under the panel.</summary>
-    private static void Blocker(Node panel)
-    {
-        var cover = Backdrop(panel, new Color(0.03f, 0.04f, 0.1f, 0.55f));
-        cover.RaycastTarget = true;
-    }
+    private static void Blocker(Node panel) => Backdrop(panel, new Color(0.03f, 0.04f, 0.1f, 0.55f));
 
     private static void BuildFocusRing(Node canvas)
     {
