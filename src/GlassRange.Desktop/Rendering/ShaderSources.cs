@@ -132,6 +132,24 @@ public static class ShaderSources
         }
         """;
 
+    /// <summary>The scene's light plus a key light from over the viewer's shoulder, a warm rim and a glint.</summary>
+    public const string Showcase = Lighting + """
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 n = facingNormal();
+            vec3 v = normalize(viewPosition - fragPosition);
+            vec3 key = normalize(v + vec3(0.35, 0.8, 0.0));
+            float k = max(dot(n, key), 0.0);
+            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 1.6);
+            float glint = pow(max(dot(n, normalize(key + v)), 0.0), 24.0);
+            // Dark parts (black steel) get a warm sheen too, so the whole gun reads lit.
+            vec3 warm = vec3(1.0, 0.9, 0.7);
+            vec3 c = shade(base.rgb, n) + base.rgb * (k * 0.7) + warm * (0.16 + rim * 1.1 + glint * 0.7);
+            finalColor = vec4(fog(c), base.a);
+        }
+        """;
+
     /// <summary>Tinted and see-through, brighter and more opaque at grazing angles, with a sharp sun highlight.</summary>
     public const string Glass = Lighting + """
         void main()

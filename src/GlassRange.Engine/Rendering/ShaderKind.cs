@@ -24,4 +24,10 @@ public enum ShaderKind
 
     /// <summary>Camera-facing quads of particle systems and trails, alpha blended, unlit.</summary>
     Particle,
+
+    /// <summary>
+    /// Lit, and also lit by a key light of its own from the viewer's side, with a bright rim and a glint: a
+    /// model on show (the won gun) reads lit whatever the scene's light does.
+    /// </summary>
+    Showcase,
 }
