@@ -36,14 +36,15 @@ public sealed class GameContent
 
     /// <summary>
     /// Gets the slow first steps of a start going on worker threads while the program opens its window: the
-    /// serializer's view of every data asset type and the synthesis of the sounds. Nothing is read from the
-    /// files here; the scene still reads and checks them itself.
+    /// serializer's view of every data asset type, the synthesis of the sounds and the interface's pictures.
+    /// Nothing is read from the files here; the scene still reads and checks them itself.
     /// </summary>
     public static void Prepare()
     {
         _ = Resources.PrepareJson(typeof(CreativeSwitches), typeof(GlobalDataAsset), typeof(LevelCatalogue), typeof(WeaponCatalogue),
             typeof(UpgradeTables), typeof(MissionLevelSetting));
         _ = Sounds.SoundBank.Prepare();
+        _ = UI.InterfaceTextures.Prepare();
     }
 
     /// <summary>Reads and checks the files that hold no tables: the switches, the configuration and the language tables.</summary>

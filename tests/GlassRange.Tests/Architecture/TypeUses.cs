@@ -175,9 +175,9 @@ public sealed class TypeUses
                     else member.DecodeFieldSignature(this, null);
                     break;
                 case HandleKind.MethodSpecification:
-                    var spec = md.GetMethodSpecification((MethodSpecificationHandle)handle);
-                    AddToken(MetadataTokens.GetToken(spec.Method));
-                    spec.DecodeSignature(this, null);
+                    var generic = md.GetMethodSpecification((MethodSpecificationHandle)handle);
+                    AddToken(MetadataTokens.GetToken(generic.Method));
+                    generic.DecodeSignature(this, null);
                     break;
                 default: Add(handle); break;
             }

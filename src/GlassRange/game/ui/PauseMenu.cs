@@ -29,6 +29,7 @@ public sealed class PauseMenu : Singleton<PauseMenu>
     public Node? quitButton;
 
     private Vector2 quitSlot;
+    private Vector2 cardSize, cardPosition;
 
     protected override bool UpdatesWhilePaused => true;
 
@@ -37,6 +38,7 @@ public sealed class PauseMenu : Singleton<PauseMenu>
     protected override void Start()
     {
         if (quitButton?.GetComponent<UIRect>() is { } quit) quitSlot = quit.AnchoredPosition;
+        if (Card() is { } card) (cardSize, cardPosition) = (card.SizeDelta, card.AnchoredPosition);
     }
 
     protected override void Update()
@@ -65,8 +67,14 @@ public sealed class PauseMenu : Singleton<PauseMenu>
         bool canGoHome = !IsLevelDecided();
         homeButton?.SetActive(canGoHome);
         // No hole in the card where the home control was.
-        if (quitButton?.GetComponent<UIRect>() is { } quit && homeButton?.GetComponent<UIRect>() is { } home)
+        if (quitButton?.GetComponent<UIRect>() is { } quit && homeButton?.GetComponent<UIRect>() is { } home && Card() is { } card)
+        {
             quit.AnchoredPosition = canGoHome ? quitSlot : home.AnchoredPosition;
+            // The card loses the freed row from its bottom, its top (and so every control) staying put.
+            float row = canGoHome ? 0f : quitSlot.Y - home.AnchoredPosition.Y;
+            card.SizeDelta = cardSize + new Vector2(0f, row);
+            card.AnchoredPosition = cardPosition - new Vector2(0f, row / 2f);
+        }
         pausePanel?.SetActive(true);
     }
 
@@ -122,6 +130,9 @@ public sealed class PauseMenu : Singleton<PauseMenu>
         ui.EndGameSuccessNotNewWeaponPanelState(false);
         _ = GameManager.Instance.FinishGameTime(0f);
     }
+
+    /// <summary>The card the menu's controls stand on.</summary>
+    private UIRect? Card() => homeButton?.Parent?.GetComponent<UIRect>();
 
     /// <summary>
     /// The last bullet is on its way or the level has ended (leaving now would undo what is won or repeat the

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using GlassRange.Engine;
 using GlassRange.Engine.Maths;
 using GlassRange.Engine.Rendering;
@@ -8,7 +7,6 @@ using GlassRange.Engine.UI;
 using GlassRange.Engine.Timing;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Mission;
-using GlassRange.Game.Player;
 using GlassRange.Game.Shared;
 using GlassRange.Game.Weapons;
 using GlassRange.Kit.Services;
@@ -19,7 +17,7 @@ namespace GlassRange.Game.UI;
 /// Owns every panel and label of the game: the panel switches the game flow uses, the controls that start and
 /// end games, the upgrade buttons, and the counters and the countdown shown during play.
 /// </summary>
-public sealed class UIManager : Singleton<UIManager>
+public sealed partial class UIManager : Singleton<UIManager>
 {
     public const float WarningBelow = 5f;
     public const float ValuePopScale = 1.5f;
@@ -118,35 +116,6 @@ public sealed class UIManager : Singleton<UIManager>
 
     private void ShowMissionFailed() => ShowMissionEndGame(false);
 
-    // ---- promotional attack-damage button ----
-
-    public void SetAttackDamageUpgradeInformation()
-    {
-        var creative = CreativeManager.Instance!;
-        // Single-bullet mode refreshes the button on every money display, also when it has no steps.
-        if (creative.attackDamages.Count == 0 || creative.attackMoneys.Count == 0) return;
-        attackDamageUpgradeDamage!.Text = creative.GetAttackUpgradeDamage().ToString(CultureInfo.InvariantCulture);
-        bool max = creative.attackDamageIndex + 1 == creative.attackMoneys.Count;
-        attackDamageUpgradeMoney!.Text = max ? "Max" : "$" + creative.GetAttackUpgradeMoney().ToString(CultureInfo.InvariantCulture);
-        bool affordable = Global.money >= creative.GetAttackUpgradeMoney();
-        var face = attackDamageUpgradeMoney.Node.Parent?.GetComponent<UIImage>();
-        if (face is not null) face.Texture = affordable ? buyOnSprite : buyOffSprite;
-        attackDamageUpgradeDamage.Color = affordable ? buyOnColor : buyOffColor;
-    }
-
-    /// <summary>The attack-damage button: buys the next damage step when it is not at its last and is affordable.</summary>
-    public void CreativeAttackDamageIncrease()
-    {
-        var creative = CreativeManager.Instance!;
-        if (creative.attackDamageIndex + 1 == creative.attackMoneys.Count) return;
-        float price = creative.GetAttackUpgradeMoney();
-        if (Global.money < price) return;
-        Global.money = Global.money - price;
-        ShowMoney();
-        creative.SetAttackDamageIncrease();
-        SetAttackDamageUpgradeInformation();
-    }
-
     // ---- panels ----
 
     /// <summary>Shows or hides the home panel; either way the upgrade buttons are refreshed.</summary>
@@ -168,7 +137,14 @@ public sealed class UIManager : Singleton<UIManager>
 
     public void EndGameSuccessNotNewWeaponPanelState(bool value) => endGameSuccessNotNewWeaponPanel?.SetActive(value);
 
-    public void HomeActiveButtonState(bool value) => homeActiveButton?.SetActive(value);
+    public void HomeActiveButtonState(bool value)
+    {
+        homeActiveButton?.SetActive(value);
+        // A keyboard player back from a level lands on the start control once it shows, not on the first
+        // control of the home panel (the sound switch, which the next Enter would turn off).
+        if (value && World.Module<UIFocus>() is { RingVisible: true } focus && homeActiveButton?.GetComponent<UIButton>() is { } start)
+            focus.Focus(start);
+    }
 
     public void MissionWaitingTimeState(bool value) => waitingTime?.Node.SetActive(value);
 
@@ -262,234 +238,4 @@ public sealed class UIManager : Singleton<UIManager>
 
     /// <summary>Sets the game mode (a <see cref="GameMode"/> number); the weapon panel reads it for its start section.</summary>
     public void ChangeGameMode(int value) => LevelManager.Instance!.SetGameMode((GameMode)value);
-
-    // ---- upgrades ----
-
-    /// <summary>Refreshes the money and the three upgrade buttons: face, price (or "Max") and current value.</summary>
-    public void AllUpgradeInfo()
-    {
-        ShowMoney();
-        var upgrades = UpgradeManager.Instance;
-        if (upgrades is null) return;
-        for (int i = 0; i < upgradeUIInformations.Count && i <= (int)UpgradeType.OverHeating; i++)
-        {
-            var e = upgradeUIInformations[i];
-            var t = (UpgradeType)i;
-            bool on = false;
-            if (upgrades.CheckYouAreOnMaxUpgrade(t))
-            {
-                if (e.feeText is not null) e.feeText.Text = "Max";
-            }
-            else
-            {
-                on = upgrades.CheckIfItCanBeUpgraded(t);
-                if (e.feeText is not null)
-                    e.feeText.Text = "$" + UpgradeLabels.Value(upgrades.GetUpgradeFee(t, true));
-            }
-            if (e.button is not null) e.button.Texture = on ? buyOnSprite : buyOffSprite;
-            if (e.upgradeText is null) continue;
-            e.upgradeText.Color = on ? buyOnColor : buyOffColor;
-            e.upgradeText.Text = t == UpgradeType.ShootingSecond
-                ? UpgradeLabels.Multiple(upgrades.GetFirstValue(t), upgrades.GetUpgradeValue(t, false))
-                : UpgradeLabels.Value(upgrades.GetUpgradeValue(t, false));
-        }
-    }
-
-    /// <summary>An upgrade button: buys when it can, then refreshes the buttons and the weapon's figures either way.</summary>
-    public void Upgrade(int value)
-    {
-        var t = (UpgradeType)value;
-        var upgrades = UpgradeManager.Instance;
-        if (upgrades is not null && !upgrades.CheckYouAreOnMaxUpgrade(t) && upgrades.CheckIfItCanBeUpgraded(t))
-        {
-            upgrades.Upgrade(t);
-            ChangeUpgradeValueScale(value);
-            SoundManager.Instance?.PlaySound(AudioClip.Upgrade, 1f);
-        }
-        AllUpgradeInfo();
-        var weapons = WeaponManager.Instance;
-        if (weapons?.activeWeaponType is not null) weapons.SetUpgradeValue();
-    }
-
-    /// <summary>The bought value pops: up to 1.5 times over 0.2 s, then back.</summary>
-    public void ChangeUpgradeValueScale(int upgradeType)
-    {
-        if ((uint)upgradeType >= (uint)upgradeUIInformations.Count) return;
-        var label = upgradeUIInformations[upgradeType].upgradeText;
-        if (label is null) return;
-        var node = label.Node;
-        node.KillTweens();
-        node.TweenScale(new Vector3(ValuePopScale), ValuePopTime).OnComplete(() => node.TweenScale(Vector3.One, ValuePopTime));
-    }
-
-    /// <summary>Authoring: each record sells the upgrade of its place in the list.</summary>
-    public void SetUpgradeUIInformations()
-    {
-        for (int i = 0; i < upgradeUIInformations.Count; i++) upgradeUIInformations[i].upgradeType = (UpgradeType)i;
-    }
-
-    public void SetUIClick(bool value) => isUIClick = value;
-
-    // ---- countdown ----
-
-    public void StartingGameTime()
-    {
-        var label = gameTimeText!;
-        label.Color = Color.White;
-        label.Node.LocalScale = Vector3.One;
-        gameTime?.Kill();
-        float total = LevelManager.Instance!.GetActiveLevelSetting().gameTime;
-        remainingTime = total;
-        shownSeconds = -1;
-        countdownUpdate ??= CountdownUpdate;
-        countdownEnd ??= FinishGameTime;
-        gameTime = Tween.To(this, static m => m.remainingTime, static (m, v) => m.remainingTime = v, 0f, total)
-            .OnUpdate(countdownUpdate)
-            .OnComplete(countdownEnd);
-        CountdownUpdate();
-    }
-
-    /// <summary>The remaining seconds of the countdown.</summary>
-    public float RemainingTime => remainingTime;
-
-    private void CountdownUpdate()
-    {
-        int seconds = (int)MathF.Ceiling(remainingTime);
-        if (seconds != shownSeconds)
-        {
-            shownSeconds = seconds;
-            gameTimeText!.Text = SecondsLabel(seconds);
-        }
-        if (remainingTime < WarningBelow && changeTimeColor is null) ChangeGameTimeColor();
-    }
-
-    private string SecondsLabel(int seconds)
-    {
-        if ((uint)seconds >= secondsLabels.Length) return seconds.ToString(CultureInfo.InvariantCulture) + "s";
-        return secondsLabels[seconds];
-    }
-
-    public void ChangeGameTimeColor()
-    {
-        ChangeGameTimeScale(0.5f);
-        pulseToWhite ??= PulseToWhite;
-        changeTimeColor = TweenLabelColor(gameTimeText!, Red, 0.5f).OnComplete(pulseToWhite);
-    }
-
-    private void PulseToWhite()
-    {
-        pulseAgain ??= ChangeGameTimeColor;
-        changeTimeColor = TweenLabelColor(gameTimeText!, Color.White, 0.5f).OnComplete(pulseAgain);
-    }
-
-    public void ChangeGameTimeScale(float time)
-    {
-        var label = gameTimeText!.Node;
-        scaleBack ??= ScaleBack;
-        scaleTime = time;
-        changeTimeScale = label.TweenScale(new Vector3(1.35f), time).OnComplete(scaleBack);
-        label.LocalScale = Vector3.One;
-    }
-
-    private float scaleTime;
-
-    private void ScaleBack() => gameTimeText!.Node.TweenScale(Vector3.One, scaleTime);
-
-    public void StopGameTime()
-    {
-        gameTime?.Kill();
-        if (changeTimeColor is not null)
-        {
-            changeTimeColor.Kill();
-            changeTimeScale?.Kill();
-            changeTimeColor = null;
-            changeTimeScale = null;
-        }
-    }
-
-    /// <summary>The countdown reached 0: the failure panel, then the level is shown again.</summary>
-    public void FinishGameTime()
-    {
-        EndGameFailPanelState(true);
-        StopGameTime();
-        _ = GameManager.Instance!.FinishGameTime(0f);
-    }
-
-    // ---- counters ----
-
-    private long shownMoney = -1;
-
-    public void ShowMoney()
-    {
-        tweenMoney?.Kill();
-        moneyUpdate ??= MoneyUpdate;
-        float target = MathF.Truncate(Global.money);
-        tweenMoney = Tween.To(this, static m => m.lastMoney, static (m, v) => m.lastMoney = v, target, 0.25f).OnUpdate(moneyUpdate);
-        if (CreativeManager.Instance is { singleBulletMode: true }) SetAttackDamageUpgradeInformation();
-    }
-
-    private void MoneyUpdate()
-    {
-        // The count runs every frame of its tween; the label is written only when the whole number changes.
-        long shown = (long)MathF.Truncate(lastMoney);
-        if (shown == shownMoney) return;
-        shownMoney = shown;
-        string text = shown.ToString(CultureInfo.InvariantCulture);
-        if (homeMoneyText is not null) homeMoneyText.Text = text;
-        if (ingameMoneyText is not null) ingameMoneyText.Text = text;
-    }
-
-    public void ShowGlassCount(int brokenGlassIndex, int totalGlassCount) =>
-        glassCountText!.Text = brokenGlassIndex.ToString(CultureInfo.InvariantCulture) + " / " + totalGlassCount.ToString(CultureInfo.InvariantCulture);
-
-    public void IncreaseNumberofCombosAndShow()
-    {
-        var label = comboCountText!;
-        label.Node.SetActive(true);
-        comboCount++;
-        label.Node.LocalScale = Vector3.One;
-        World.Tweens.Kill(label, false);
-        label.Node.KillTweens();
-        label.Text = "x" + comboCount.ToString(CultureInfo.InvariantCulture);
-        comboShrink ??= ComboShrink;
-        label.Node.TweenScale(new Vector3(1.25f), 0.25f).OnComplete(comboShrink);
-        TweenLabelColor(label, CreativeManager.Instance!.GetComboColor(comboCount - 1), 0.25f);
-    }
-
-    private void ComboShrink()
-    {
-        comboHide ??= () => comboCountText!.Node.SetActive(false);
-        comboCountText!.Node.TweenScale(Vector3.One, 0.35f).OnComplete(comboHide);
-    }
-
-    public void ShowMissionWaitingTime(int value) =>
-        waitingTime!.Text = (uint)value < secondsNumbers.Length ? secondsNumbers[value] : value.ToString(CultureInfo.InvariantCulture);
-
-    public void ShowLevelCount()
-    {
-        string number = (Global.missionlevel + 1).ToString(CultureInfo.InvariantCulture);
-        missionLoadingLevelCountText!.Text = number;
-        missionIngameLevelCountText!.Text = "MISSION " + number;
-    }
-
-    public void ShowEnemyDeathCount(int numberofEnemyKilled, int totalnumberofEnemy)
-    {
-        string text = numberofEnemyKilled.ToString(CultureInfo.InvariantCulture) + "/" + totalnumberofEnemy.ToString(CultureInfo.InvariantCulture);
-        missionIngameEnemyDeathCount!.Text = text;
-        missionEndgameEnemyDeathCount!.Text = text;
-        var bar = missionIngameEnemyDeathCountProgressBar!;
-        World.Tweens.Kill(bar, false);
-        if (numberofEnemyKilled == 0)
-        {
-            bar.FillAmount = 0f;
-            missionEndgameEnemyDeathCountProgressBar!.FillAmount = 0f;
-        }
-        // A mission of no enemies has nothing to show progress through.
-        float fill = totalnumberofEnemy > 0 ? numberofEnemyKilled / (float)totalnumberofEnemy : 0f;
-        Tween.To(bar, static b => b.FillAmount, static (b, v) => b.FillAmount = v, fill, 0.2f);
-        missionEndgameEnemyDeathCountProgressBar!.FillAmount = fill;
-    }
-
-    private static Tween TweenLabelColor(UIText label, Color to, float time) =>
-        Tween.To(label, static l => l.Color, static (l, v) => l.Color = v, to, time);
 }

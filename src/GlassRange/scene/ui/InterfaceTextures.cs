@@ -23,6 +23,11 @@ internal static class InterfaceTextures
     private static readonly Lazy<Texture> FlameTexture = new(DrawFlame);
     private static readonly Lazy<Texture> BoltTexture = new(DrawBolt);
 
+    /// <summary>Draws every picture on worker threads, side by side, ahead of the interface that shows them.</summary>
+    public static Task Prepare() => Task.Run(() => Parallel.ForEach(
+        [CoinTexture, BuyOnTexture, BuyOffTexture, SpeakerTexture, VibrationTexture, GlobeTexture, ClockTexture, PaneTexture, GunTexture, FlameTexture, BoltTexture],
+        static picture => _ = picture.Value));
+
     public static Texture Coin => CoinTexture.Value;
     public static Texture BuyOn => BuyOnTexture.Value;
     public static Texture BuyOff => BuyOffTexture.Value;

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace GlassRange.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Forces wait for the next step, where they become velocity over it.</summary>
+    internal void QueueForces(Rigidbody rb) => forced.Add(rb);
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        if (rb.Body is not null) return;
+        var body = CreateBody(rb.Node, rb);
+        rb.Body = body;
+        // Colliders already on the node (or below it, with no nearer rigid body) now move with it.
+        colliderScratch.Clear();
+        rb.Node.GetComponentsInChildren(colliderScratch);
+        for (int i = 0; i < colliderScratch.Count; i++)
+        {
+            var c = colliderScratch[i];
+            if (!c.IsActiveAndEnabled || c.Node.GetComponentInParent<Rigidbody>() != rb) continue;
+            if (c.Body is not null) DetachCollider(c);
+            c.Body = body;
+            body.Colliders.Add(c);
+        }
+        Rebuild(body);
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body is null) return;
+        rb.Body = null;
+        colliderScratch.Clear();
+        colliderScratch.AddRange(body.Colliders);
+        DestroyBody(body);
+        // Colliders left enabled stay in the scene as static ones (or join a rigid body further up).
+        for (int i = 0; i < colliderScratch.Count; i++)
+            if (colliderScratch[i].IsActiveAndEnabled) AttachCollider(colliderScratch[i]);
+    }
+
+    internal void AttachCollider(Collider collider)
+    {
+        if (collider.Body is not null) return;
+        if (collider.Id == 0) collider.Id = nextColliderId++;
+        var rb = collider.Node.GetComponentInParent<Rigidbody>();
+        var body = rb?.Body ?? CreateBody(collider.Node, null);
+        collider.Body = body;
+        body.Colliders.Add(collider);
+        Rebuild(body);
+    }
+
+    internal void DetachCollider(Collider collider)
+    {
+        var body = collider.Body;
+        if (body is null) return;
+        RemoveShape(body, collider);
+        body.Colliders.Remove(collider);
+        collider.Body = null;
+        if (body.IsStatic && body.Colliders.Count == 0) DestroyBody(body);
+        else Rebuild(body);
+    }
+
+    private PhysicsBody CreateBody(Node node, Rigidbody? rb)
+    {
+        PhysicsBody body;
+        if ((rb is null ? spareStatic : spareMoving).TryPop(out var reused))
+        {
+            body = reused;
+            body.Reuse(node, rb);
+            if (rb is not null) defaults.ApplyTo(body.Jitter);
+        }
+        else
+        {
+            var made = jitter.CreateRigidBody();
+            made.BeginCollide += onBeginCollide;
+            body = new PhysicsBody(node, rb, made);
+            made.Tag = body;
+        }
+        body.CollisionGroup = rb?.CollisionGroup ?? 0;
+        var j = body.Jitter;
+        if (rb is null) j.MotionType = MotionType.Static;
+        else rb.Configure(j, World.Clock.FixedDeltaTime);
+        body.PlaceAtNode();
+        // Static bodies have no sweep to start; they only follow their node from here on.
+        body.Placed = rb is null;
+        body.Kinematic = rb is { IsKinematic: true };
+        bodies.Add(body);
+        return body;
+    }
+
+    private void DestroyBody(PhysicsBody body)
+    {
+        for (int i = 0; i < body.Colliders.Count; i++)
+        {
+            var c = body.Colliders[i];
+            if (c.Shape is not null) colliderByShape.Remove(c.Shape.ShapeId);
+            c.Shape = null;
+            c.Body = null;
+        }
+        body.Colliders.Clear();
+        var j = body.Jitter;
+        for (int i = j.Shapes.Count - 1; i >= 0; i--) j.RemoveShape(j.Shapes[i], MassInertiaUpdateMode.Preserve);
+        body.IsSpare = true;
+        if (body.IsStatic)
+        {
+            spareStatic.Push(body);
+        }
+        else
+        {
+            // Still and shapeless it soon sleeps by itself and costs the step nothing. No request to sleep: one
+            // still pending when the body is handed out again would win over that owner's request to wake.
+            j.Velocity = JVector.Zero;
+            j.AngularVelocity = JVector.Zero;
+            j.AffectedByGravity = false;
+            spareMoving.Push(body);
+        }
+        bodies.Remove(body);
+    }
+
+    private void RemoveShape(PhysicsBody body, Collider collider)
+    {
+        var shape = collider.Shape;
+        if (shape is null) return;
+        colliderByShape.Remove(shape.ShapeId);
+        body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        collider.Shape = null;
+    }
+
+    /// <summary>
+    /// Rebuilds the body's shapes around the centre of mass of its colliders, keeping the node where it is.
+    /// Switching a collider off really takes its shape out of the simulation.
+    /// </summary>
+    internal void Rebuild(PhysicsBody body)
+    {
+        for (int i = 0; i < body.Colliders.Count; i++) RemoveShape(body, body.Colliders[i]);
+
+        var node = body.Node;
+        Vector3 nodePosition = node.Position;
+        Quaternion nodeRotation = node.Rotation;
+        var frame = new BodyFrame(nodePosition, nodeRotation);
+        Vector3 weighted = Vector3.Zero;
+        float total = 0f;
+        shaped.Clear();
+        for (int i = 0; i < body.Colliders.Count; i++)
+        {
+            var c = body.Colliders[i];
+            if (!c.Prepare(frame, out var centroid, out float volume)) continue;
+            weighted += centroid * volume;
+            total += volume;
+            shaped.Add(c);
+        }
+        // With no geometry left the centre stays put, so the node does not jump.
+        if (total > 0f) body.CenterOfMass = weighted / total;
+
+        var j = body.Jitter;
+        for (int i = 0; i < shaped.Count; i++)
+        {
+            var c = shaped[i];
+            var shape = c.CreateShape(body.CenterOfMass);
+            j.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.Shape = shape;
+            colliderByShape[shape.ShapeId] = c;
+        }
+        shaped.Clear();
+
+        if (body.Rigidbody is { } rb) j.SetMassInertia(rb.Mass);
+        // Keep the node's pose: the body's position is its (possibly new) centre of mass.
+        j.Position = body.NodeToBodyPosition(nodePosition, nodeRotation).ToJitter();
+        j.Orientation = nodeRotation.ToJitter();
+        body.SyncedPosition = nodePosition;
+        body.SyncedRotation = nodeRotation;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Globalization;
+using System.Numerics;
+using GlassRange.Engine.Tweening;
+using GlassRange.Engine.UI;
+using GlassRange.Game.Flow;
+using GlassRange.Game.Player;
+using GlassRange.Game.Shared;
+using GlassRange.Game.Weapons;
+using GlassRange.Kit.Services;
+
+namespace GlassRange.Game.UI;
+
+public sealed partial class UIManager
+{
+    public void SetAttackDamageUpgradeInformation()
+    {
+        var creative = CreativeManager.Instance!;
+        // Single-bullet mode refreshes the button on every money display, also when it has no steps.
+        if (creative.attackDamages.Count == 0 || creative.attackMoneys.Count == 0) return;
+        attackDamageUpgradeDamage!.Text = creative.GetAttackUpgradeDamage().ToString(CultureInfo.InvariantCulture);
+        bool max = creative.attackDamageIndex + 1 == creative.attackMoneys.Count;
+        attackDamageUpgradeMoney!.Text = max ? "Max" : "$" + creative.GetAttackUpgradeMoney().ToString(CultureInfo.InvariantCulture);
+        bool affordable = Global.money >= creative.GetAttackUpgradeMoney();
+        var face = attackDamageUpgradeMoney.Node.Parent?.GetComponent<UIImage>();
+        if (face is not null) face.Texture = affordable ? buyOnSprite : buyOffSprite;
+        attackDamageUpgradeDamage.Color = affordable ? buyOnColor : buyOffColor;
+    }
+
+    /// <summary>The attack-damage button: buys the next damage step when it is not at its last and is affordable.</summary>
+    public void CreativeAttackDamageIncrease()
+    {
+        var creative = CreativeManager.Instance!;
+        if (creative.attackDamageIndex + 1 == creative.attackMoneys.Count) return;
+        float price = creative.GetAttackUpgradeMoney();
+        if (Global.money < price) return;
+        Global.money = Global.money - price;
+        ShowMoney();
+        creative.SetAttackDamageIncrease();
+        SetAttackDamageUpgradeInformation();
+    }
+
+    /// <summary>Refreshes the money and the three upgrade buttons: face, price (or "Max") and current value.</summary>
+    public void AllUpgradeInfo()
+    {
+        ShowMoney();
+        var upgrades = UpgradeManager.Instance;
+        if (upgrades is null) return;
+        for (int i = 0; i < upgradeUIInformations.Count && i <= (int)UpgradeType.OverHeating; i++)
+        {
+            var e = upgradeUIInformations[i];
+            var t = (UpgradeType)i;
+            bool on = false;
+            if (upgrades.CheckYouAreOnMaxUpgrade(t))
+            {
+                if (e.feeText is not null) e.feeText.Text = "Max";
+            }
+            else
+            {
+                on = upgrades.CheckIfItCanBeUpgraded(t);
+                if (e.feeText is not null)
+                    e.feeText.Text = "$" + UpgradeLabels.Value(upgrades.GetUpgradeFee(t, true));
+            }
+            if (e.button is not null) e.button.Texture = on ? buyOnSprite : buyOffSprite;
+            if (e.upgradeText is null) continue;
+            e.upgradeText.Color = on ? buyOnColor : buyOffColor;
+            e.upgradeText.Text = t == UpgradeType.ShootingSecond
+                ? UpgradeLabels.Multiple(upgrades.GetFirstValue(t), upgrades.GetUpgradeValue(t, false))
+                : UpgradeLabels.Value(upgrades.GetUpgradeValue(t, false));
+        }
+    }
+
+    /// <summary>An upgrade button: buys when it can, then refreshes the buttons and the weapon's figures either way.</summary>
+    public void Upgrade(int value)
+    {
+        var t = (UpgradeType)value;
+        var upgrades = UpgradeManager.Instance;
+        if (upgrades is not null && !upgrades.CheckYouAreOnMaxUpgrade(t) && upgrades.CheckIfItCanBeUpgraded(t))
+        {
+            upgrades.Upgrade(t);
+            ChangeUpgradeValueScale(value);
+            SoundManager.Instance?.PlaySound(AudioClip.Upgrade, 1f);
+        }
+        AllUpgradeInfo();
+        var weapons = WeaponManager.Instance;
+        if (weapons?.activeWeaponType is not null) weapons.SetUpgradeValue();
+    }
+
+    /// <summary>The bought value pops: up to 1.5 times over 0.2 s, then back.</summary>
+    public void ChangeUpgradeValueScale(int upgradeType)
+    {
+        if ((uint)upgradeType >= (uint)upgradeUIInformations.Count) return;
+        var label = upgradeUIInformations[upgradeType].upgradeText;
+        if (label is null) return;
+        var node = label.Node;
+        node.KillTweens();
+        node.TweenScale(new Vector3(ValuePopScale), ValuePopTime).OnComplete(() => node.TweenScale(Vector3.One, ValuePopTime));
+    }
+
+    /// <summary>Authoring: each record sells the upgrade of its place in the list.</summary>
+    public void SetUpgradeUIInformations()
+    {
+        for (int i = 0; i < upgradeUIInformations.Count; i++) upgradeUIInformations[i].upgradeType = (UpgradeType)i;
+    }
+
+    public void SetUIClick(bool value) => isUIClick = value;
+}

@@ -1,0 +1,34 @@
+using GlassRange.Engine.Platform;
+using GlassRange.Engine.UI;
+using GlassRange.Kit.Services;
+using GlassRange.Tests.Harness;
+
+namespace GlassRange.Tests.UI;
+
+/// <summary>Enter, Enter, Enter: a won level, the next one shown, and the next level started with the keyboard.</summary>
+public class KeyboardNextLevelTests
+{
+    [Fact]
+    public void BackFromAWonLevelTheRingWaitsOnTheStartControlSoEnterPlaysRatherThanMutes()
+    {
+        using var game = new GameHarness();
+        var focus = game.World.Module<UIFocus>();
+        game.Tap(Key.Enter);
+        focus.Focus(game.UI.homeActiveButton!.GetComponent<UIButton>());
+        game.Tap(Key.Enter);
+        game.World.Input.QueueKeyDown(Key.Enter);
+        game.RunUntil(() => game.UI.endGameSuccessPanel!.ActiveSelf, 30f, "the success panel");
+        game.World.Input.QueueKeyUp(Key.Enter);
+        game.Step();
+        game.Tap(Key.Enter);
+        Assert.True(game.UI.homePanel!.ActiveSelf);
+
+        game.RunUntil(() => game.UI.homeActiveButton!.ActiveInHierarchy, 5f, "the start control");
+        game.Step();
+        Assert.Same(game.UI.homeActiveButton!.GetComponent<UIButton>(), focus.Focused);
+        int sound = Global.sound;
+        game.Tap(Key.Enter);
+        Assert.Equal(sound, Global.sound);
+        Assert.True(game.UI.ingamePanel!.ActiveSelf);
+    }
+}
