@@ -30,11 +30,12 @@ public sealed class GameRenderBenchmark : IBenchmark
     private const int MaxFrames = 3 * 60 * 60;
 
     public string Name => "game-render";
-    public string Description => "autoplay of levels 0-2, then a crowded late mission, drawn in a 540x960 window: frame ms, slow-motion last shots and the crowd apart [levels] [--size WxH]";
+    public string Description => "autoplay of levels 0-2, then a crowded late mission, drawn in a 540x960 window: frame ms, slow-motion last shots and the crowd apart [levels] [--size WxH] [--no-msaa]";
 
     public int Run(string[] args)
     {
         int levels = 3, width = 540, height = 960;
+        bool msaa = true;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--size" && i + 1 < args.Length)
@@ -43,6 +44,7 @@ public sealed class GameRenderBenchmark : IBenchmark
                 width = int.Parse(wh[0], CultureInfo.InvariantCulture);
                 height = int.Parse(wh[1], CultureInfo.InvariantCulture);
             }
+            else if (args[i] == "--no-msaa") msaa = false;
             else levels = int.Parse(args[i], CultureInfo.InvariantCulture);
         }
         using var display = BenchDisplay.Open();
@@ -50,7 +52,7 @@ public sealed class GameRenderBenchmark : IBenchmark
         var dataFolder = Directory.CreateTempSubdirectory("glassrange-bench-");
         try
         {
-            return Measure(levels, dataFolder.FullName, width, height);
+            return Measure(levels, dataFolder.FullName, width, height, msaa);
         }
         finally
         {
@@ -58,11 +60,11 @@ public sealed class GameRenderBenchmark : IBenchmark
         }
     }
 
-    private static int Measure(int levels, string dataFolder, int width, int height)
+    private static int Measure(int levels, string dataFolder, int width, int height, bool msaa)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Multisampled as the program's own window is.
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        // Multisampled as the program's own window is, unless the run weighs what multisampling costs.
+        if (msaa) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, "GlassRange game render bench");
         Raylib.SetTargetFPS(0);
         var log = new Log();

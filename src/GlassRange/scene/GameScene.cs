@@ -46,6 +46,9 @@ public static class GameScene
     /// <summary>The physics step at the normal pace.</summary>
     public const float FixedStep = 0.02f;
 
+    /// <summary>The fewest damage numbers parked ahead: a few hits' numbers rise at once even on one enemy.</summary>
+    private const int DamageNumbersWarmed = 8;
+
     /// <summary>
     /// Builds the scene once every content file and every stored value has been checked (damaged values are
     /// mended first, so no manager meets them); <paramref name="levels"/> replaces the authored catalogue.
@@ -150,8 +153,11 @@ public static class GameScene
         root.SetActive(true);
         WarmPools(world, templates, refs, effects);
         var pools = world.Module<TemplatePools>();
-        pools.Warm(enemy, 6);
-        pools.Warm(sword, 6);
+        // As many enemies (each with its sword and health bar) and damage numbers as the largest wave keeps alive at once.
+        int crowd = missions.LargestCrowd();
+        pools.Warm(enemy, crowd);
+        pools.Warm(sword, crowd);
+        pools.Warm(refs.damageInfo!, Math.Max(DamageNumbersWarmed, crowd));
         // Every gun twice (the held one and the prize in its case) and the case, so a level start builds none.
         for (int i = 0; i < weaponManager.weaponTypes.Count; i++) pools.Warm(weaponManager.weaponTypes[i].weaponTemplate!, 2);
         pools.Warm(refs.tubeTemplate!, 1);
@@ -175,7 +181,6 @@ public static class GameScene
         pools.Warm(effects.shottingEffect!, 4);
         pools.Warm(effects.glassFracturedFX!, 4);
         pools.Warm(effects.confettiParticle!, 1);
-        pools.Warm(refs.damageInfo!, 8);
     }
 
     private static void BuildCameraRig(World world, Node root)

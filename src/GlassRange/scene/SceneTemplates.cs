@@ -66,6 +66,7 @@ public sealed class SceneTemplates
         {
             CoinModel.Build(root);
             NodeLayers.Set(root, CameraController.CoinLayer);
+            root.AddComponent<CoinFlight>();
         });
         Bullet = new ObjectTemplate("Bullet", BuildBullet);
         ShotgunShell = new ObjectTemplate("ShotgunShell", BuildShotgunShell);

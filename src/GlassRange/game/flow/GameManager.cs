@@ -161,16 +161,15 @@ public sealed class GameManager : Singleton<GameManager>
     {
         var refs = RefManager.Instance!;
         var coin = refs.money!.Instantiate(World, createPos, Quaternion.Identity, refs.producedObjects);
-        var target = MoneyTarget();
-        coin.TweenRotateAroundWorldAxes(new Vector3(360f, 360f, 720f), 0.75f);
-        coin.TweenPosition(target, 0.75f).OnComplete(() =>
-        {
-            if (addMoney) AddMoney(value);
-            Counter()?.Bounce();
-            SoundManager.Instance?.PlayCue(SoundCue.CoinArrival, CoinVolume);
-            coin.KillTweens();
-            coin.RemoveNow();
-        });
+        coin.GetComponent<CoinFlight>()!.Fly(MoneyTarget(), value, addMoney);
+    }
+
+    /// <summary>A coin reached the counter: its money when it counts, the counter's bounce and the chime.</summary>
+    public void CoinArrived(float value, bool addMoney)
+    {
+        if (addMoney) AddMoney(value);
+        Counter()?.Bounce();
+        SoundManager.Instance?.PlayCue(SoundCue.CoinArrival, CoinVolume);
     }
 
     /// <summary>The point 10 units in front of the camera under the money label's coin icon.</summary>

@@ -27,6 +27,14 @@ public sealed class MissionLevelSetting
     /// <summary>Enemy speed for <paramref name="record"/>, in units per second.</summary>
     public float EnemySpeedFor(MissionWaveSetting record) => record.canChangeEnemyWalkingSpeed ? record.newEnemyWalkingSpeed : enemyDefaultWalkingSpeed;
 
+    /// <summary>The most enemies any mission keeps alive at once: its largest wave.</summary>
+    public int LargestCrowd()
+    {
+        int largest = 0;
+        for (int i = 0; i < missionWaveSettings.Count; i++) largest = Math.Max(largest, missionWaveSettings[i].LargestWave());
+        return largest;
+    }
+
     /// <summary>Reads the catalogue and checks that play can finish every mission on a map of <paramref name="places"/> places.</summary>
     public static MissionLevelSetting Load(Resources resources, int places)
     {
