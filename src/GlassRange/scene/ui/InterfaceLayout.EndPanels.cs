@@ -51,7 +51,7 @@ public static partial class InterfaceLayout
     private static UIButton ContinueButton(Node panel, UIManager ui, string key)
     {
         var next = Button(panel, "NextButton", Bottom, NextPosition, StartSize, S.Go, S.GoLip, 60f);
-        Bold(Local(Face(next), key, 88f, Color.White, Vector2.Zero, StartSize - new Vector2(40f, 20f)), S.GoLip, 6f);
+        Bold(Local(Face(next), key, 80f, Color.White, Vector2.Zero, StartSize - new Vector2(40f, 20f)), S.GoLip, 6f);
         next.OnClick.AddListener(() =>
         {
             panel.SetActive(false);
