@@ -18,6 +18,9 @@ public sealed class HeatGauge : Component
     public static readonly Color Warm = new(1f, 0.8f, 0.16f);
     public static readonly Color Hot = new(1f, 0.24f, 0.16f);
 
+    /// <summary>The overheat label's red: deeper than the gauge's so it reads on its white outline.</summary>
+    public static readonly Color Warning = new(0.82f, 0.1f, 0.08f);
+
     public Node? body;
     public UIImage? fill;
     public UIImage? icon;

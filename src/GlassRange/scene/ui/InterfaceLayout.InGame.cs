@@ -63,7 +63,7 @@ public static partial class InterfaceLayout
         fill.FillOrigin = ImageFillOrigin.Left;
         fill.FillAmount = 0f;
         gauge.fill = fill;
-        var warning = Bold(Local(pill, "ingame.overheated", 56f, HeatGauge.Hot, new Vector2(-40f, 86f), new Vector2(460f, 80f)), Color.White, 5f);
+        var warning = Bold(Local(pill, "ingame.overheated", 56f, HeatGauge.Warning, new Vector2(-40f, 86f), new Vector2(460f, 80f)), Color.White, 5f);
         warning.Node.SetActive(false);
         gauge.overheated = warning.Node;
     }

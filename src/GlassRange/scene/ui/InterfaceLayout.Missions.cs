@@ -78,7 +78,7 @@ public static partial class InterfaceLayout
         var holder = new Node(canvas.World, "SaveNotice", canvas);
         holder.AddComponent<UIRect>().FillParent();
         var pill = Pill(holder, "SaveNoticePill", Top, new Vector2(0f, -540f), new Vector2(720f, 76f), S.Coral.WithAlpha(0.92f));
-        Local(pill, "notice.save_failed", 38f, Color.White, Vector2.Zero, new Vector2(680f, 64f));
+        Bold(Local(pill, "notice.save_failed", 38f, Color.White, Vector2.Zero, new Vector2(680f, 64f)), width: 3f);
         pill.SetActive(false);
         holder.AddComponent<SaveNotice>().notice = pill;
     }
