@@ -31,19 +31,28 @@ public static class Tools
     /// </summary>
     public static string Run(string path, IEnumerable<string> args, string? display = null, int timeoutSeconds = 20)
     {
+        var (exitCode, output, errors) = TryRun(path, args, display, timeoutSeconds);
+        Assert.True(exitCode == 0, $"{Path.GetFileName(path)} {string.Join(' ', args)} failed: {errors}");
+        return output;
+    }
+
+    /// <summary>
+    /// Runs a tool to its end as <see cref="Run"/> does but leaves its exit code to the caller, for a call that
+    /// may fail and be tried again; only running past the time limit fails the test.
+    /// </summary>
+    public static (int ExitCode, string Output, string Errors) TryRun(string path, IEnumerable<string> args, string? display = null, int timeoutSeconds = 20)
+    {
         var start = new ProcessStartInfo(path, args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (display is not null) start.Environment["DISPLAY"] = display;
-        string call = $"{Path.GetFileName(path)} {string.Join(' ', start.ArgumentList)}";
         using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeoutSeconds * 1000))
         {
             p.Kill(true);
-            Assert.Fail($"{call} did not finish within {timeoutSeconds} s");
+            Assert.Fail($"{Path.GetFileName(path)} {string.Join(' ', start.ArgumentList)} did not finish within {timeoutSeconds} s");
         }
         p.WaitForExit();
-        Assert.True(p.ExitCode == 0, $"{call} failed: {errors.Result}");
-        return output.Result;
+        return (p.ExitCode, output.Result, errors.Result);
     }
 }

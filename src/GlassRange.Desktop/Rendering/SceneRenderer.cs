@@ -19,7 +19,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private const int RlCullBack = 1;
     private static readonly Comparison<TransparentItem> FarFirst = (a, b) => b.Depth.CompareTo(a.Depth);
 
-    private readonly ShaderProgram lit, litInstanced, unlit, unlitInstanced, heat, glass, glassInstanced;
+    private readonly ShaderProgram lit, litInstanced, unlit, unlitInstanced, heat, showcase, glass, glassInstanced;
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
     private readonly EffectBatcher effects;
@@ -39,6 +39,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         unlit = new ShaderProgram(ShaderSources.Unlit, false);
         unlitInstanced = new ShaderProgram(ShaderSources.Unlit, true);
         heat = new ShaderProgram(ShaderSources.HeatBlend, false);
+        showcase = new ShaderProgram(ShaderSources.Showcase, false);
         glass = new ShaderProgram(ShaderSources.Glass, false);
         glassInstanced = new ShaderProgram(ShaderSources.Glass, true);
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -192,6 +193,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         unlit.SetFrame(lighting);
         unlitInstanced.SetFrame(lighting);
         heat.SetFrame(lighting);
+        showcase.SetFrame(lighting);
         glass.SetFrame(lighting);
         glassInstanced.SetFrame(lighting);
         scene.Globals.TryGet("_PlanePosition", out var planePos);
@@ -304,7 +306,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Array.Clear(transparent, 0, transparentCount);
     }
 
-    /// <summary>The instanced variant of a material's shader; none for the heat blend, which is per object.</summary>
+    /// <summary>The instanced variant of a material's shader; none for the heat blend and the showcase, drawn per object.</summary>
     private ShaderProgram? InstancedFor(EngineMaterial m) => m.Shader switch
     {
         ShaderKind.Unlit or ShaderKind.Particle => unlitInstanced,
@@ -318,6 +320,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         ShaderKind.Unlit or ShaderKind.Particle => unlit,
         ShaderKind.Glass => glass,
         ShaderKind.HeatBlend => heat,
+        ShaderKind.Showcase => showcase,
         _ => lit,
     };
 
@@ -367,6 +370,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         unlit.Dispose();
         unlitInstanced.Dispose();
         heat.Dispose();
+        showcase.Dispose();
         glass.Dispose();
         glassInstanced.Dispose();
     }

@@ -99,6 +99,9 @@ public static class ShaderSources
     /// Two colours split at the world plane; the side the normal points to takes the bottom colour. The plane's
     /// heat offset is given along world z; it is carried along the normal from the part's own origin, so a gun
     /// held level splits exactly as given and one raised or turned (the happy pose) is not cut across its body.
+    /// The material's offset holds the split back by that many times the cold reach: a held gun
+    /// then stays cold over most of the heat range and reddens from the muzzle only as it nears overheating,
+    /// so red reads as a warning. The hot side glows a little, as hot steel does, to read in the shade too.
     /// </summary>
     public const string HeatBlend = Lighting + """
         in vec3 fragOrigin;
@@ -107,12 +110,15 @@ public static class ShaderSources
         uniform float edgeOffset;
         uniform vec3 planePosition;
         uniform vec3 planeNormal;
+        // Metres along the gun one unit of offset holds the split back. The plane sweeps 3 m over the heat
+        // range, so a minigun's muzzle (0.77 m ahead of the grip) reddens from 70 heat and the whole gun is
+        // red at 100; shorter guns redden later still.
+        const float coldReach = 1.37;
         void main()
         {
             vec3 n = normalize(planeNormal + vec3(0.0, 0.0, 1e-6));
-            float side = dot(fragPosition - fragOrigin, n) - (planePosition.z - fragOrigin.z);
-            float edge = max(edgeOffset, 0.02) * 0.05;
-            float t = smoothstep(-edge, edge, side);
+            float side = dot(fragPosition - fragOrigin, n) - (planePosition.z - fragOrigin.z) - edgeOffset * coldReach;
+            float t = smoothstep(-0.06, 0.06, side);
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             // The bottom colour is what a white surface turns into; darker surfaces (vertex colours) blend
             // toward the same hue by the same amount rather than only darkening: m is the share kept.
@@ -122,7 +128,25 @@ public static class ShaderSources
             vec3 hot = cold * m + (bottomColor.rgb - topColor.rgb * m);
             vec3 c = mix(cold, hot, t);
             float a = base.a * mix(topColor.a, bottomColor.a, t);
-            finalColor = vec4(fog(shade(c, facingNormal())), a);
+            finalColor = vec4(fog(shade(c, facingNormal()) + hot * (t * 0.3)), a);
+        }
+        """;
+
+    /// <summary>The scene's light plus a key light from over the viewer's shoulder, a warm rim and a glint.</summary>
+    public const string Showcase = Lighting + """
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 n = facingNormal();
+            vec3 v = normalize(viewPosition - fragPosition);
+            vec3 key = normalize(v + vec3(0.35, 0.8, 0.0));
+            float k = max(dot(n, key), 0.0);
+            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 1.6);
+            float glint = pow(max(dot(n, normalize(key + v)), 0.0), 24.0);
+            // Dark parts (black steel) get a warm sheen too, so the whole gun reads lit.
+            vec3 warm = vec3(1.0, 0.9, 0.7);
+            vec3 c = shade(base.rgb, n) + base.rgb * (k * 0.7) + warm * (0.16 + rim * 1.1 + glint * 0.7);
+            finalColor = vec4(fog(c), base.a);
         }
         """;
 

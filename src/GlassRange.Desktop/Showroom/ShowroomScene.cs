@@ -116,7 +116,7 @@ public static class ShowroomScene
         var heat = new Material(ShaderKind.HeatBlend) { Name = "GunHeat" };
         heat.SetColor("_TopColor", GunCold);
         heat.SetColor("_BottomColor", GunHot);
-        heat.SetFloat("_Offset", 1.5f);
+        heat.SetFloat("_Offset", 0f);
         var gun = Place(world, GunName, mesh, heat, GunPosition).Node;
         gun.EulerAngles = GunAngles;
         ShowroomMotion.PlaceHeatPlane(gun, 0f);

@@ -28,6 +28,7 @@ public sealed class ProgramRun : IDisposable
     public string Output => Stdout + Stderr;
     public int ExitCode => process.ExitCode;
     public int Id => process.Id;
+    public bool HasExited => process.HasExited;
 
     /// <summary>Starts the program; <paramref name="environment"/> values of null remove a variable.</summary>
     public static ProgramRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, string? workingDirectory = null)

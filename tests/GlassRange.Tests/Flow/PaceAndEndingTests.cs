@@ -1,5 +1,6 @@
 using GlassRange.Engine;
 using GlassRange.Game.Flow;
+using GlassRange.Game.Player;
 using GlassRange.Game.Weapons;
 using GlassRange.Kit.Services;
 using GlassRange.Tests.Harness;
@@ -114,5 +115,20 @@ public class PaceAndEndingTests
         game.Step();
         Assert.Null(game.World.FindObjectOfType<Game.Glass.EndGameWeaponController>());
         Assert.Null(game.Game.endGameWeaponParent);
+    }
+    [Fact]
+    public void ALoopLevelEndsWithAFlashAShakeAndConfettiAcrossTheLane()
+    {
+        using var game = new GameHarness(levels: GameHarness.With(GameHarness.Panes(true, 5)));
+        game.Step();
+        var confetti = game.Effects.confettiParticle!.Name;
+        int Bursts() => game.World.Roots.Count(n => n.Name == confetti && n.ActiveSelf);
+        Assert.Equal(0, Bursts());
+        var feedback = game.World.FindObjectOfType<CameraFeedback>()!;
+        _ = game.Game.FinishLoopLevel();
+        game.RunGameTime(0.2f);
+        Assert.Equal(4, Bursts());
+        Assert.True(feedback.Trauma > 0f);
+        Assert.Contains(game.World.Roots, n => n.Find(EffectManager.FlashName) is { ActiveSelf: true });
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using GlassRange.Engine;
+using GlassRange.Engine.Rendering;
 using GlassRange.Game.Glass;
+using GlassRange.Game.Weapons;
 using GlassRange.Tests.Harness;
 
 namespace GlassRange.Tests.Glass;
@@ -47,6 +49,26 @@ public class CaseTests
         Assert.Equal(Vector3.One, broken.GetChild(0).LocalScale);
         game.RunGameTime(0.75f);
         for (int i = 0; i < broken.ChildCount; i++) Assert.Equal(Vector3.Zero, broken.GetChild(i).LocalScale);
+    }
+
+    [Fact]
+    public void TheSmashLightsTheWonGunOnItsOwnMaterialsAndLeavesTheSharedOnesAlone()
+    {
+        using var game = new GameHarness(levels: GameHarness.With(GameHarness.Panes(false, 1)));
+        game.Step();
+        var prize = game.World.FindObjectOfType<EndGameWeaponController>()!;
+        var shown = new List<MeshRenderer>();
+        prize.weapon!.GetComponentsInChildren(shown, true);
+        Assert.NotEmpty(shown);
+        Assert.DoesNotContain(shown, r => r.Material!.Shader == ShaderKind.Showcase);
+
+        _ = game.Game.EndGameWeaponSetting();
+        Assert.All(shown, r => Assert.Equal(ShaderKind.Showcase, r.Material!.Shader));
+        // Another copy of the same gun (the one the player will hold) keeps the plain look.
+        var other = new List<MeshRenderer>();
+        WeaponManager.Instance!.weaponTypes[(int)prize.weaponType].weaponTemplate!.Instantiate(game.World).GetComponentsInChildren(other, true);
+        Assert.NotEmpty(other);
+        Assert.DoesNotContain(other, r => r.Material!.Shader == ShaderKind.Showcase);
     }
 
     [Fact]

@@ -23,6 +23,9 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Five coins land per pane: each one quietly.</summary>
     public const float CoinVolume = 0.45f;
 
+    /// <summary>Where the loop level's end bursts its extra confetti, around the end of the lane.</summary>
+    private static readonly Vector3[] LoopFinaleSpread = [new(-1.4f, 0.6f, 0f), new(1.4f, 0.6f, 0f), new(0f, 1.6f, 0.5f)];
+
     public PlayerController? playerController;
     public Node? endGameWeaponParent;
     public Camera? mainCamera;
@@ -128,12 +131,24 @@ public sealed class GameManager : Singleton<GameManager>
         Global.level = Global.level + 1;
         await Wait.Seconds(0.15f);
         var lane = GlassManager.Instance!.Node;
-        if (lane.ChildCount > 0)
-            EffectManager.Instance!.CreateConfetti(lane.GetChild(lane.ChildCount - 1).Position + new Vector3(0f, -1f, 1f));
+        if (lane.ChildCount > 0) LoopFinale(lane.GetChild(lane.ChildCount - 1).Position + new Vector3(0f, -1f, 1f));
         await Wait.Seconds(0.5f);
         SoundManager.Instance?.PlayCue(SoundCue.Win);
         UIManager.Instance!.EndGameSuccessNotNewWeaponPanelState(true);
         UIManager.Instance!.IngamePanelState(false);
+    }
+
+    /// <summary>
+    /// A loop level has no case to smash, so its end makes its own moment where the lane ends: a flash, a
+    /// shake and confetti bursting across the whole lane rather than from one point.
+    /// </summary>
+    private static void LoopFinale(Vector3 at)
+    {
+        var effects = EffectManager.Instance!;
+        effects.CreateConfetti(at);
+        for (int i = 0; i < LoopFinaleSpread.Length; i++) effects.CreateConfetti(at + LoopFinaleSpread[i]);
+        effects.CreateGlassFracturedFX(at + Vector3.UnitY);
+        CameraFeedback.Instance?.Shake(CameraFeedback.CaseShake);
     }
 
     public async GameTask FinishGameTime(float delayTime)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GlassRange.Engine;
 using GlassRange.Engine.Animation;
+using GlassRange.Engine.Rendering;
 using GlassRange.Engine.Timing;
 using GlassRange.Engine.Tweening;
 using GlassRange.Game.Flow;
@@ -73,11 +74,21 @@ public sealed class EndGameWeaponController : Singleton<EndGameWeaponController>
         // The prize comes forward out of the broken case: bigger, a little higher, still turning.
         if (weapon.IsAlive())
         {
+            LightUp(weapon);
             weapon.TweenScale(weapon.LocalScale * ShowcaseScale, ShowcaseTime).SetDelay(ShowcaseDelay).SetEase(Ease.OutBack);
             weapon.TweenLocalPositionY(weapon.LocalPosition.Y + ShowcaseRise, ShowcaseTime).SetDelay(ShowcaseDelay).SetEase(Ease.OutCubic);
         }
         EffectManager.Instance?.CreateGlassFracturedFX(tube.Position + Vector3.UnitY * BurstHeight);
         CameraFeedback.Instance?.Shake(CameraFeedback.CaseShake);
+    }
+
+    /// <summary>The won gun takes its own light: each part gets a showcase copy of its material, the shared one untouched.</summary>
+    private static void LightUp(Node gun)
+    {
+        var renderers = new List<MeshRenderer>();
+        gun.GetComponentsInChildren(renderers, true);
+        foreach (var r in renderers)
+            if (r.Material is { } m) r.Material = new Material(m) { Shader = ShaderKind.Showcase };
     }
 
     /// <summary>The pieces fly out from the tube's axis and tumble, so the smash reads as a burst.</summary>
