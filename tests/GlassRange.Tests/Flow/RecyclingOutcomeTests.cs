@@ -36,7 +36,7 @@ public class RecyclingOutcomeTests
             game.Effects.shottingEffect!, game.Effects.glassFracturedFX!, game.Effects.confettiParticle!,
             Game.Flow.RefManager.Instance!.damageInfo!, Game.Mission.MissionManager.Instance!.enemy!,
         };
-        foreach (var t in templates)
+        foreach (var t in templates.Concat(game.Weapons.weaponTypes.Select(static w => w.weaponTemplate!)))
         {
             Assert.Null(pools.RefusedReason(t));
             Assert.True(pools.ParkedCount(t) > 0, t.Name + " is warmed");
