@@ -26,7 +26,7 @@ public static class DesktopHost
         // From the first moment: a signal while the window opens still ends the run the orderly way.
         using var signals = QuitSignals.Listen();
         // What needs no window starts on worker threads now and is ready by the time the window is.
-        if (!options.Showroom && !options.KitDemo) Scene.GameContent.Prepare();
+        if (!options.Showroom && !options.KitDemo) _ = Scene.GameContent.Prepare();
         var glyphs = TextFont.Prepare(options.FontPath, log);
         string dataFolder = DataFolder.Resolve(options.DataDir);
         var state = WindowState.Load(dataFolder, log);
@@ -142,6 +142,7 @@ public static class DesktopHost
                 if (screenshotKey) Screenshot.Save(Screenshot.NextPath(dataFolder), log);
                 Raylib.EndDrawing();
                 if (frame == 0) log.Info("DesktopHost", $"first frame shown {StartupMilliseconds()} ms after the start (window open at {windowOpen} ms, world built at {worldBuilt} ms)");
+                if (options.CrashTest is { } crash) CrashTest.Raise(crash);
                 if (lastFrame) break;
             }
         }

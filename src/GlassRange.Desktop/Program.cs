@@ -8,6 +8,8 @@ public static class Program
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 2;
     public const int ExitFolderInUse = 3;
+    /// <summary>An error nothing caught: the usual code of an internal fault.</summary>
+    public const int ExitCrash = 70;
 
     public static int Main(string[] args)
     {
@@ -49,6 +51,7 @@ public static class Program
         using (folderLock)
         {
             var log = new Log { ToConsole = true };
+            CrashReport.Watch(log);
             using var logFile = LogFile.Open(dataFolder, log);
             log.Info("Program", $"{ProgramVersion.Text}, log file {logFile?.Path ?? "none"}");
             if (outcome == DataFolderLock.Outcome.Unavailable)
@@ -81,6 +84,10 @@ public static class Program
             // A malformed or missing data asset stops start-up with its one message.
             log.Error(ex.Message);
             return 1;
+        }
+        catch (Exception ex) when (CrashReport.Report(log, ex, "on the main thread"))
+        {
+            return ExitCrash;
         }
     }
 

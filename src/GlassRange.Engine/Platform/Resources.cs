@@ -93,7 +93,17 @@ public sealed class Resources
     /// </summary>
     public static Task PrepareJson(params Type[] types) => Task.Run(() =>
     {
-        foreach (var type in types) JsonSerializer.Deserialize("{}", type, Options);
+        foreach (var type in types)
+        {
+            try
+            {
+                JsonSerializer.Deserialize("{}", type, Options);
+            }
+            catch (JsonException)
+            {
+                // An empty object lacks a type's required fields; the shape is worked out before that is found.
+            }
+        }
     });
 
     /// <summary>Writes a data asset back (the authoring command).</summary>
