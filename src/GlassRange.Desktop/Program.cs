@@ -47,7 +47,7 @@ public static class Program
         {
             string message = $"GlassRange: {lockProblem}; close it first, or give this one its own --data-dir.";
             Console.Error.WriteLine(message);
-            if (WantsWindow(options) && DisplayCheck.CanOpenWindow(out _)) FolderInUseWindow.Show(message);
+            if (WantsWindow(options) && DisplayCheck.CanOpenWindow(out _, out _)) FolderInUseWindow.Show(message);
             return ExitFolderInUse;
         }
         using (folderLock)
@@ -74,12 +74,12 @@ public static class Program
             if (options.ImportProgress is { } import) return ProgressTransfer.Import(dataFolder, import, log);
             if (options.Headless) return HeadlessHost.Run(options, log);
 
-            if (!DisplayCheck.CanOpenWindow(out string reason))
+            if (!DisplayCheck.CanOpenWindow(out string reason, out float dpi))
             {
                 log.Error($"GlassRange cannot open a window: {reason}. Run with --headless to play without one.");
                 return ExitNoDisplay;
             }
-            return DesktopHost.Run(options, log);
+            return DesktopHost.Run(options, log, dpi);
         }
         catch (ContentException ex)
         {
