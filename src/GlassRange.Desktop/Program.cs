@@ -13,6 +13,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Before the first line is written: the console the program writes to is settled once.
+        ParentConsole.Attach();
         FixCultureRuntime.FixCulture();
 
         if (args.Length > 0 && args[0] == "author") return Author();

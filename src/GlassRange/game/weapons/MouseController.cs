@@ -6,10 +6,8 @@ using GlassRange.Engine.Timing;
 using GlassRange.Engine.UI;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Glass;
-using GlassRange.Game.Mission;
 using GlassRange.Game.Player;
 using GlassRange.Game.Shared;
-using GlassRange.Game.UI;
 
 namespace GlassRange.Game.Weapons;
 
@@ -35,12 +33,22 @@ public sealed class MouseController : Component
 
     protected override void Awake() => playerController = GetComponent<PlayerController>();
 
+    /// <summary>The interface over the game, found once.</summary>
+    private IWeaponScreen? Screen => screen ??= World.FindObjectOfType<IWeaponScreen>();
+
+    private IWeaponScreen? screen;
+
+    /// <summary>The mission the player fights in, found once.</summary>
+    private IMissionFight? Mission => mission ??= World.FindObjectOfType<IMissionFight>();
+
+    private IMissionFight? mission;
+
     /// <summary>The trigger test: a held finger fires while armed and no control of the interface is pressed.</summary>
     protected override void Update()
     {
         bool held = IsFingerHeld();
         if (!isShooting || !held) return;
-        if (UIManager.Instance is { isUIClick: true }) return;
+        if (Screen is { } screen && screen.GetUIClick()) return;
         ShootingAnim();
     }
 
@@ -69,8 +77,7 @@ public sealed class MouseController : Component
             return input.GetKey(Key.Space) || enterFree && input.GetKey(Key.Enter);
         }
         // The switch belongs to one game: out of play, and while the last bullet rides (a key then skips the ride), it is off.
-        var ui = UIManager.Instance;
-        bool inPlay = (ui?.ingamePanel is { ActiveSelf: true } || ui?.missionPanel is { ActiveSelf: true })
+        bool inPlay = Screen is { IsGameScreenUp: true }
             && CameraController.Instance?.bullet.IsAlive() != true;
         if (!inPlay)
         {
@@ -110,9 +117,9 @@ public sealed class MouseController : Component
     /// <summary>A mission fires only while enemies are alive and the player's target has begun to move.</summary>
     private bool HasReadyTarget()
     {
-        if (MissionManager.Instance?.enemyParent is not { ChildCount: > 0 }) return false;
+        if (Mission is not { HasLivingEnemies: true }) return false;
         var target = playerController!.target;
-        return target.IsAlive() && target.GetComponent<EnemyController>() is { isReady: true };
+        return target.IsAlive() && target.GetComponent<IBulletTarget>() is { } enemy && enemy.GetIsReady();
     }
 
     /// <summary>The fire moment of the shooting clip: predict, fire, and re-arm or follow the last bullet.</summary>
@@ -204,7 +211,7 @@ public sealed class MouseController : Component
     public async GameTask ShootLastBullet(BulletController bullet)
     {
         StopShooting();
-        UIManager.Instance!.StopGameTime();
+        Screen?.StopGameTime();
         CameraController.Instance!.TrackingBullet(bullet.Node);
         // Big enough to follow with the eye as the camera rides behind it.
         bullet.Node.LocalScale *= LastBulletScale;
