@@ -13,6 +13,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Before the first line is written: the console the program writes to is settled once.
+        ParentConsole.Attach();
         FixCultureRuntime.FixCulture();
 
         if (args.Length > 0 && args[0] == "author") return Author();
@@ -45,7 +47,7 @@ public static class Program
         {
             string message = $"GlassRange: {lockProblem}; close it first, or give this one its own --data-dir.";
             Console.Error.WriteLine(message);
-            if (WantsWindow(options) && DisplayCheck.CanOpenWindow(out _)) FolderInUseWindow.Show(message);
+            if (WantsWindow(options) && DisplayCheck.CanOpenWindow(out _, out _)) FolderInUseWindow.Show(message);
             return ExitFolderInUse;
         }
         using (folderLock)
@@ -72,12 +74,12 @@ public static class Program
             if (options.ImportProgress is { } import) return ProgressTransfer.Import(dataFolder, import, log);
             if (options.Headless) return HeadlessHost.Run(options, log);
 
-            if (!DisplayCheck.CanOpenWindow(out string reason))
+            if (!DisplayCheck.CanOpenWindow(out string reason, out float dpi))
             {
                 log.Error($"GlassRange cannot open a window: {reason}. Run with --headless to play without one.");
                 return ExitNoDisplay;
             }
-            return DesktopHost.Run(options, log);
+            return DesktopHost.Run(options, log, dpi);
         }
         catch (ContentException ex)
         {

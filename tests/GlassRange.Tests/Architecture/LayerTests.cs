@@ -66,13 +66,10 @@ public sealed class LayerTests(ITestOutputHelper output)
         ("player", "GlassRange.Game.Mission.HPBar", "the figure's health bar (PlayerController.hPBar)"),
         ("player", "GlassRange.Game.Mission.MissionLevelSetting", "the figure's health and the enemies' blow come from the mission record"),
         ("player", "GlassRange.Game.Mission.MissionManager", "the figure faces enemies only while some live, and reports its death"),
-        ("ui", "GlassRange.Game.Mission.MissionManager", "the mission section's control starts the mission; the wave counter reads its progress"),
-        ("ui", "GlassRange.Game.Mission.MissionWaveSetting", "the end screen pays the mission record's reward; the wave counter shows its waves"),
         ("weapons", "GlassRange.Game.Glass.GlassManager", "a shot predicts the panes' health; the last bullet checks the last pane"),
         ("weapons", "GlassRange.Game.Glass.EndGameWeaponController", "the last bullet flies on to the weapon case"),
         ("weapons", "GlassRange.Game.Mission.EnemyController", "a mission bullet leads and hits its enemy; firing waits for a ready target"),
         ("weapons", "GlassRange.Game.Mission.MissionManager", "firing waits for enemies alive"),
-        ("weapons", "GlassRange.Game.UI.UIManager", "firing holds while a control is pressed; the last bullet stops the countdown; a new weapon refreshes the upgrade labels"),
     ];
 
     private static readonly TypeUses Engine = TypeUses.Of(typeof(World).Assembly);
