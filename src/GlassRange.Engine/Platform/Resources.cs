@@ -23,15 +23,28 @@ public sealed class Resources
 
     public static JsonSerializerOptions JsonOptions => Options;
 
-    /// <summary>The content folder shipped beside the program, or found above it when run from a source tree.</summary>
-    public static Resources FindDefault()
+    /// <summary>
+    /// The content folder shipped beside the program (in a macOS app, in the bundle's Resources folder), or found
+    /// above it when run from a source tree.
+    /// </summary>
+    public static Resources FindDefault() => FindFor(AppContext.BaseDirectory);
+
+    /// <summary>The content folder of the program in <paramref name="programFolder"/>.</summary>
+    internal static Resources FindFor(string programFolder)
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        var start = new DirectoryInfo(programFolder);
+        // An app bundle keeps the program in Contents/MacOS and its data in Contents/Resources.
+        if (start.Name == "MacOS" && start.Parent is { Name: "Contents" } contents)
+        {
+            var bundled = Path.Combine(contents.FullName, "Resources", "content");
+            if (Directory.Exists(bundled)) return new Resources(bundled);
+        }
+        for (var dir = start; dir is not null; dir = dir.Parent)
         {
             var candidate = Path.Combine(dir.FullName, "content");
             if (Directory.Exists(candidate)) return new Resources(candidate);
         }
-        throw new ContentException($"No content folder found beside {AppContext.BaseDirectory} or above it.");
+        throw new ContentException($"No content folder found beside {programFolder} or above it.");
     }
 
     /// <summary>The full path of a content file; the path must stay inside the content folder.</summary>
@@ -93,7 +106,17 @@ public sealed class Resources
     /// </summary>
     public static Task PrepareJson(params Type[] types) => Task.Run(() =>
     {
-        foreach (var type in types) JsonSerializer.Deserialize("{}", type, Options);
+        foreach (var type in types)
+        {
+            try
+            {
+                JsonSerializer.Deserialize("{}", type, Options);
+            }
+            catch (JsonException)
+            {
+                // An empty object lacks a type's required fields; the shape is worked out before that is found.
+            }
+        }
     });
 
     /// <summary>Writes a data asset back (the authoring command).</summary>

@@ -37,15 +37,13 @@ public sealed class GameContent
     /// <summary>
     /// Gets the slow first steps of a start going on worker threads while the program opens its window: the
     /// serializer's view of every data asset type, the synthesis of the sounds and the interface's pictures.
-    /// Nothing is read from the files here; the scene still reads and checks them itself.
+    /// Nothing is read from the files here; the scene still reads and checks them itself. The task ends when all are done.
     /// </summary>
-    public static void Prepare()
-    {
-        _ = Resources.PrepareJson(typeof(CreativeSwitches), typeof(GlobalDataAsset), typeof(LevelCatalogue), typeof(WeaponCatalogue),
-            typeof(UpgradeTables), typeof(MissionLevelSetting));
-        _ = Sounds.SoundBank.Prepare();
-        _ = UI.InterfaceTextures.Prepare();
-    }
+    public static Task Prepare() => Task.WhenAll(
+        Resources.PrepareJson(typeof(CreativeSwitches), typeof(GlobalDataAsset), typeof(LevelCatalogue), typeof(WeaponCatalogue),
+            typeof(UpgradeTables), typeof(MissionLevelSetting)),
+        Sounds.SoundBank.Prepare(),
+        UI.InterfaceTextures.Prepare());
 
     /// <summary>Reads and checks the files that hold no tables: the switches, the configuration and the language tables.</summary>
     public static Resources CheckConfiguration(World world)

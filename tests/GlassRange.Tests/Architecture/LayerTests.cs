@@ -1,5 +1,6 @@
 using GlassRange.Engine;
 using GlassRange.Game.Flow;
+using Xunit.Abstractions;
 
 namespace GlassRange.Tests.Architecture;
 
@@ -7,7 +8,7 @@ namespace GlassRange.Tests.Architecture;
 /// Dependencies point one way: the window program → the game → the engine, and inside the game
 /// scene → game → kit → engine. Read from the compiled assemblies, so no use slips past in a lambda.
 /// </summary>
-public sealed class LayerTests
+public sealed class LayerTests(ITestOutputHelper output)
 {
     /// <summary>
     /// The kit's uses of game types that the game's own design makes; every other kit → game use fails.
@@ -20,6 +21,55 @@ public sealed class LayerTests
         ("GlassRange.Kit.Services.Global", "GlassRange.Game.Weapons.WeaponManager", "the upgrade keys follow the catalogue's active entry"),
         ("GlassRange.Kit.Services.Global", "GlassRange.Game.Weapons.WeaponType", "the upgrade keys follow the catalogue's active entry"),
         ("GlassRange.Kit.Services.StoredProgress", "GlassRange.Game.Shared.WeaponTypes", "the stored upgrade keys it checks are named by weapon"),
+    ];
+
+    /// <summary>
+    /// Which way each pair of game folders may use the other, top down: flow (the hub that starts and ends
+    /// games), the glass lane and the mission waves, the interface, the weapons, the player's figure with the
+    /// effects and sounds every part triggers, and the shared types at the bottom. A lower folder reports up
+    /// through an event or a narrow interface of its own. Folders not listed together never meet.
+    /// </summary>
+    public static readonly (string Upper, string Lower)[] FolderDirections =
+    [
+        ("flow", "glass"), ("flow", "mission"), ("flow", "ui"), ("flow", "weapons"), ("flow", "player"), ("flow", "shared"),
+        ("glass", "ui"), ("glass", "weapons"), ("glass", "player"), ("glass", "shared"),
+        ("mission", "ui"), ("mission", "weapons"), ("mission", "player"), ("mission", "shared"),
+        ("ui", "weapons"), ("ui", "player"), ("ui", "shared"),
+        ("weapons", "player"), ("weapons", "shared"),
+        ("player", "shared"),
+    ];
+
+    /// <summary>
+    /// Uses against <see cref="FolderDirections"/> still made, by the using folder ("*" for any) and the type
+    /// used, each with why it stays; the list only shrinks.
+    /// </summary>
+    public static readonly (string Folder, string Used, string Why)[] AgainstTheDirection =
+    [
+        ("*", "GlassRange.Game.Flow.RefManager", "the design's one holder of shared references (the player, templates, transient objects)"),
+        ("*", "GlassRange.Game.Flow.LevelManager", "the active level, mission record and game mode every part plays by"),
+        ("*", "GlassRange.Game.Flow.LevelSetting", "the active level's record"),
+        ("*", "GlassRange.Game.Flow.CreativeManager", "the promotional switches that bend several parts' behaviour"),
+        ("glass", "GlassRange.Game.Flow.GameManager", "a shattered pane pays its coins and ends a loop level"),
+        ("glass", "GlassRange.Game.Flow.CameraFeedback", "a pane and the case shake the camera"),
+        ("ui", "GlassRange.Game.Flow.GameManager", "the controls start, end and leave games"),
+        ("ui", "GlassRange.Game.Flow.CameraController", "the controls move the camera rig; the heat gauge follows its view"),
+        ("weapons", "GlassRange.Game.Flow.GameManager", "the last bullet sets the slow motion, reaches the case, ends a single-bullet level"),
+        ("weapons", "GlassRange.Game.Flow.CameraController", "the last bullet is handed to the camera; firing waits on its view"),
+        ("weapons", "GlassRange.Game.Flow.CameraFeedback", "a shot kicks the camera"),
+        ("mission", "GlassRange.Game.Flow.CameraController", "health bars face the camera"),
+        ("player", "GlassRange.Game.Weapons.Weapon", "the figure holds its gun (PlayerController.weapon)"),
+        ("player", "GlassRange.Game.Weapons.MouseController", "the figure's firing control (PlayerController.mouseController)"),
+        ("player", "GlassRange.Game.Weapons.WeaponManager", "the figure takes the active gun from the catalogue"),
+        ("player", "GlassRange.Game.Weapons.AK47", "the reload clip's events move the AK47's magazine"),
+        ("player", "GlassRange.Game.Weapons.Shotgun", "the reload clip's events work the shotgun's pump"),
+        ("player", "GlassRange.Game.Weapons.Awp", "the reload clip's events work the Awp's bolt"),
+        ("player", "GlassRange.Game.Mission.HPBar", "the figure's health bar (PlayerController.hPBar)"),
+        ("player", "GlassRange.Game.Mission.MissionLevelSetting", "the figure's health and the enemies' blow come from the mission record"),
+        ("player", "GlassRange.Game.Mission.MissionManager", "the figure faces enemies only while some live, and reports its death"),
+        ("weapons", "GlassRange.Game.Glass.GlassManager", "a shot predicts the panes' health; the last bullet checks the last pane"),
+        ("weapons", "GlassRange.Game.Glass.EndGameWeaponController", "the last bullet flies on to the weapon case"),
+        ("weapons", "GlassRange.Game.Mission.EnemyController", "a mission bullet leads and hits its enemy; firing waits for a ready target"),
+        ("weapons", "GlassRange.Game.Mission.MissionManager", "firing waits for enemies alive"),
     ];
 
     private static readonly TypeUses Engine = TypeUses.Of(typeof(World).Assembly);
@@ -60,6 +110,64 @@ public sealed class LayerTests
         var made = Uses(Game, user => InLayer(user, "GlassRange.Kit"), used => InLayer(used, "GlassRange.Game")).ToList();
         foreach (var (kit, game, why) in AllowedKitUses)
             Assert.True(made.Any(m => (kit == "*" || m.User == kit) && m.Used == game), $"{kit} no longer uses {game} ({why}): take it off the list");
+    }
+
+    [Fact]
+    public void GameFoldersUseEachOtherOnlyTheListedWay()
+    {
+        var wrong = GameFolderUses().Where(u => !FolderDirections.Contains((u.UserFolder, u.UsedFolder)))
+            .Where(u => !AgainstTheDirection.Any(a => (a.Folder == "*" || a.Folder == u.UserFolder) && a.Used == u.Used))
+            .Select(u => (u.User, u.Used));
+        AssertNone(wrong);
+    }
+
+    [Fact]
+    public void EveryListedUseAgainstTheDirectionIsStillMade()
+    {
+        var made = GameFolderUses().Where(u => !FolderDirections.Contains((u.UserFolder, u.UsedFolder))).ToList();
+        foreach (var (folder, used, why) in AgainstTheDirection)
+            Assert.True(made.Any(m => (folder == "*" || m.UserFolder == folder) && m.Used == used), $"{folder} no longer uses {used} ({why}): take it off the list");
+    }
+
+    [Fact]
+    public void GameFolderUsesArePrinted()
+    {
+        foreach (var line in GameFolderPairs()) output.WriteLine(line);
+    }
+
+    /// <summary>Per pair of game folders, the type uses each way, one line per use.</summary>
+    public static IEnumerable<string> GameFolderPairs()
+    {
+        var folders = Game.Uses.Keys.Select(GameFolder).OfType<string>().Distinct().Order(StringComparer.Ordinal).ToList();
+        foreach (var a in folders)
+            foreach (var b in folders.Where(f => string.CompareOrdinal(a, f) < 0))
+            {
+                var ab = FolderUses(a, b).ToList();
+                var ba = FolderUses(b, a).ToList();
+                if (ab.Count == 0 && ba.Count == 0) continue;
+                yield return $"{a} <-> {b}: {ab.Count} / {ba.Count}{(ab.Count > 0 && ba.Count > 0 ? "  BOTH WAYS" : "")}";
+                foreach (var (user, used) in ab.Concat(ba)) yield return $"    {user} -> {used}";
+            }
+    }
+
+    /// <summary>Every use of one game folder's type by another folder's.</summary>
+    private static IEnumerable<(string User, string Used, string UserFolder, string UsedFolder)> GameFolderUses() =>
+        from use in Uses(Game, user => GameFolder(user) is not null, used => GameFolder(used) is not null)
+        let user = GameFolder(use.User)!
+        let used = GameFolder(use.Used)!
+        where user != used
+        select (use.User, use.Used, user, used);
+
+    private static IEnumerable<(string User, string Used)> FolderUses(string from, string to) =>
+        Uses(Game, user => GameFolder(user) == from, used => GameFolder(used) == to);
+
+    /// <summary>The game folder a type belongs to ("flow", "ui"...), or null outside game/.</summary>
+    private static string? GameFolder(string type)
+    {
+        const string Prefix = "GlassRange.Game.";
+        if (!type.StartsWith(Prefix, StringComparison.Ordinal)) return null;
+        int dot = type.IndexOf('.', Prefix.Length);
+        return dot < 0 ? null : type[Prefix.Length..dot].ToLowerInvariant();
     }
 
     private static bool InLayer(string type, string ns) =>

@@ -14,7 +14,7 @@ namespace GlassRange.Game.Glass;
 /// previous panes, draws it forward as panes break and back when a level is shown again, and predicts which
 /// shot breaks the last pane.
 /// </summary>
-public sealed class GlassManager : Singleton<GlassManager>
+public sealed class GlassManager : Singleton<GlassManager>, ILastBulletWatch
 {
     public ObjectTemplate? glass;
     public ObjectTemplate? fracturedGlass;
@@ -123,6 +123,9 @@ public sealed class GlassManager : Singleton<GlassManager>
     }
 
     public bool IsItLastBulletFired() => LastPane.glassHpAfterBulletHit == 0f;
+
+    /// <summary>A lane not laid out has no last bullet.</summary>
+    public bool HasLastBulletFired => Node.ChildCount > 0 && IsItLastBulletFired();
 
     public float LastGlassHP() => LastPane.glassHP;
 

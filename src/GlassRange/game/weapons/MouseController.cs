@@ -9,7 +9,6 @@ using GlassRange.Game.Glass;
 using GlassRange.Game.Mission;
 using GlassRange.Game.Player;
 using GlassRange.Game.Shared;
-using GlassRange.Game.UI;
 
 namespace GlassRange.Game.Weapons;
 
@@ -35,12 +34,17 @@ public sealed class MouseController : Component
 
     protected override void Awake() => playerController = GetComponent<PlayerController>();
 
+    /// <summary>The interface over the game, found once.</summary>
+    private IWeaponScreen? Screen => screen ??= World.FindObjectOfType<IWeaponScreen>();
+
+    private IWeaponScreen? screen;
+
     /// <summary>The trigger test: a held finger fires while armed and no control of the interface is pressed.</summary>
     protected override void Update()
     {
         bool held = IsFingerHeld();
         if (!isShooting || !held) return;
-        if (UIManager.Instance is { isUIClick: true }) return;
+        if (Screen is { } screen && screen.GetUIClick()) return;
         ShootingAnim();
     }
 
@@ -69,8 +73,7 @@ public sealed class MouseController : Component
             return input.GetKey(Key.Space) || enterFree && input.GetKey(Key.Enter);
         }
         // The switch belongs to one game: out of play, and while the last bullet rides (a key then skips the ride), it is off.
-        var ui = UIManager.Instance;
-        bool inPlay = (ui?.ingamePanel is { ActiveSelf: true } || ui?.missionPanel is { ActiveSelf: true })
+        bool inPlay = Screen is { IsGameScreenUp: true }
             && CameraController.Instance?.bullet.IsAlive() != true;
         if (!inPlay)
         {
@@ -204,7 +207,7 @@ public sealed class MouseController : Component
     public async GameTask ShootLastBullet(BulletController bullet)
     {
         StopShooting();
-        UIManager.Instance!.StopGameTime();
+        Screen?.StopGameTime();
         CameraController.Instance!.TrackingBullet(bullet.Node);
         // Big enough to follow with the eye as the camera rides behind it.
         bullet.Node.LocalScale *= LastBulletScale;
