@@ -63,13 +63,8 @@ public sealed class LayerTests(ITestOutputHelper output)
         ("player", "GlassRange.Game.Weapons.AK47", "the reload clip's events move the AK47's magazine"),
         ("player", "GlassRange.Game.Weapons.Shotgun", "the reload clip's events work the shotgun's pump"),
         ("player", "GlassRange.Game.Weapons.Awp", "the reload clip's events work the Awp's bolt"),
-        ("player", "GlassRange.Game.Mission.HPBar", "the figure's health bar (PlayerController.hPBar)"),
-        ("player", "GlassRange.Game.Mission.MissionLevelSetting", "the figure's health and the enemies' blow come from the mission record"),
-        ("player", "GlassRange.Game.Mission.MissionManager", "the figure faces enemies only while some live, and reports its death"),
         ("weapons", "GlassRange.Game.Glass.GlassManager", "a shot predicts the panes' health; the last bullet checks the last pane"),
         ("weapons", "GlassRange.Game.Glass.EndGameWeaponController", "the last bullet flies on to the weapon case"),
-        ("weapons", "GlassRange.Game.Mission.EnemyController", "a mission bullet leads and hits its enemy; firing waits for a ready target"),
-        ("weapons", "GlassRange.Game.Mission.MissionManager", "firing waits for enemies alive"),
     ];
 
     private static readonly TypeUses Engine = TypeUses.Of(typeof(World).Assembly);

@@ -17,7 +17,7 @@ namespace GlassRange.Game.Mission;
 /// runs there along a scattered path and then strikes the player with its sword or waits. Bullets take its
 /// health; at none it dies, throws its sword, reports its death and shrinks away a few seconds later.
 /// </summary>
-public sealed class EnemyController : Component
+public sealed class EnemyController : Component, IBulletTarget
 {
     /// <summary>The skin that enemies never wear.</summary>
     public const int UnusedSkin = 1;

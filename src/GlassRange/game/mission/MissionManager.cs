@@ -16,7 +16,7 @@ namespace GlassRange.Game.Mission;
 /// counts; the player's target; and the end, passed with the last kill of the last wave or failed when the
 /// player dies.
 /// </summary>
-public sealed class MissionManager : Singleton<MissionManager>, IMissionStatus
+public sealed class MissionManager : Singleton<MissionManager>, IMissionStatus, IMissionFight
 {
     public const float WaitingSeconds = 3f;
     /// <summary>A point lies behind another when its z is more than this greater.</summary>
@@ -74,6 +74,12 @@ public sealed class MissionManager : Singleton<MissionManager>, IMissionStatus
     }
 
     public float Reward => LevelManager.Instance!.GetMissionWaveSetting().endGameMoney;
+
+    public bool HasLivingEnemies => enemyParent is { ChildCount: > 0 };
+
+    public float PlayerHP => LevelManager.Instance!.missionLevelSetting.playerHP;
+
+    public float EnemyAttackPower => LevelManager.Instance!.missionLevelSetting.enemyAttackPower;
 
     public void StartGame()
     {

@@ -6,7 +6,6 @@ using GlassRange.Engine.Timing;
 using GlassRange.Engine.Tweening;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Glass;
-using GlassRange.Game.Mission;
 using GlassRange.Kit.Helpers;
 using GlassRange.Kit.Services;
 
@@ -69,9 +68,9 @@ public sealed class BulletController : Component
     public void GotoTarget(Node target)
     {
         missionTarget = target;
-        var enemy = target.GetComponent<EnemyController>();
+        var enemy = target.GetComponent<IBulletTarget>();
         Vector3 aim;
-        if (enemy is null || enemy.finishMoving)
+        if (enemy is null || enemy.GetFinishMoving())
         {
             aim = target.Position;
         }
@@ -113,7 +112,7 @@ public sealed class BulletController : Component
     public void FinishedFollowingTarget(Node target)
     {
         Node.KillTweens();
-        if (target.IsAlive()) target.GetComponent<EnemyController>()?.ReduceHP();
+        if (target.IsAlive()) target.GetComponent<IBulletTarget>()?.ReduceHP();
         Node.RemoveNow();
     }
 

@@ -6,7 +6,6 @@ using GlassRange.Engine.Timing;
 using GlassRange.Engine.UI;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Glass;
-using GlassRange.Game.Mission;
 using GlassRange.Game.Player;
 using GlassRange.Game.Shared;
 
@@ -38,6 +37,11 @@ public sealed class MouseController : Component
     private IWeaponScreen? Screen => screen ??= World.FindObjectOfType<IWeaponScreen>();
 
     private IWeaponScreen? screen;
+
+    /// <summary>The mission the player fights in, found once.</summary>
+    private IMissionFight? Mission => mission ??= World.FindObjectOfType<IMissionFight>();
+
+    private IMissionFight? mission;
 
     /// <summary>The trigger test: a held finger fires while armed and no control of the interface is pressed.</summary>
     protected override void Update()
@@ -113,9 +117,9 @@ public sealed class MouseController : Component
     /// <summary>A mission fires only while enemies are alive and the player's target has begun to move.</summary>
     private bool HasReadyTarget()
     {
-        if (MissionManager.Instance?.enemyParent is not { ChildCount: > 0 }) return false;
+        if (Mission is not { HasLivingEnemies: true }) return false;
         var target = playerController!.target;
-        return target.IsAlive() && target.GetComponent<EnemyController>() is { isReady: true };
+        return target.IsAlive() && target.GetComponent<IBulletTarget>() is { } enemy && enemy.GetIsReady();
     }
 
     /// <summary>The fire moment of the shooting clip: predict, fire, and re-arm or follow the last bullet.</summary>
