@@ -63,8 +63,6 @@ public sealed class LayerTests(ITestOutputHelper output)
         ("player", "GlassRange.Game.Weapons.AK47", "the reload clip's events move the AK47's magazine"),
         ("player", "GlassRange.Game.Weapons.Shotgun", "the reload clip's events work the shotgun's pump"),
         ("player", "GlassRange.Game.Weapons.Awp", "the reload clip's events work the Awp's bolt"),
-        ("weapons", "GlassRange.Game.Glass.GlassManager", "a shot predicts the panes' health; the last bullet checks the last pane"),
-        ("weapons", "GlassRange.Game.Glass.EndGameWeaponController", "the last bullet flies on to the weapon case"),
     ];
 
     private static readonly TypeUses Engine = TypeUses.Of(typeof(World).Assembly);

@@ -5,7 +5,6 @@ using GlassRange.Engine.Platform;
 using GlassRange.Engine.Timing;
 using GlassRange.Engine.UI;
 using GlassRange.Game.Flow;
-using GlassRange.Game.Glass;
 using GlassRange.Game.Player;
 using GlassRange.Game.Shared;
 
@@ -42,6 +41,11 @@ public sealed class MouseController : Component
     private IMissionFight? Mission => mission ??= World.FindObjectOfType<IMissionFight>();
 
     private IMissionFight? mission;
+
+    /// <summary>The glass lane shot down, found once.</summary>
+    private IShotLane? Lane => lane ??= World.FindObjectOfType<IShotLane>();
+
+    private IShotLane? lane;
 
     /// <summary>The trigger test: a held finger fires while armed and no control of the interface is pressed.</summary>
     protected override void Update()
@@ -132,7 +136,7 @@ public sealed class MouseController : Component
             StartRoutine(BlockShotUntilGunCools());
             return;
         }
-        var lane = GlassManager.Instance!;
+        var lane = Lane!;
         var manager = WeaponManager.Instance!;
         // A mission leaves the lane's predictions alone, so it never has a last bullet.
         bool training = LevelManager.Instance is { gameMode: GameMode.Training };
@@ -229,5 +233,5 @@ public sealed class MouseController : Component
     }
 
     private bool LastBulletFar() =>
-        followed.IsAlive() && Vector3.Distance(followed.Node.Position, GlassManager.Instance!.LastGlassPosition()) > SlowDownDistance;
+        followed.IsAlive() && Vector3.Distance(followed.Node.Position, Lane!.LastGlassPosition()) > SlowDownDistance;
 }
