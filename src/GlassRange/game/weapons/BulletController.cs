@@ -150,7 +150,7 @@ public sealed class BulletController : Component
         bulletDamage -= value;
         if (bulletDamage > 0f) return;
         if (CreativeManager.Instance is { singleBulletMode: true } && Lane!.LastGlassHP() != 0f)
-            _ = GameManager.Instance!.FinishGameTime(0.35f);
+            _ = World.FindObjectOfType<ILastBulletFlow>()!.FinishGameTime(0.35f);
         StartRoutine(DestroyBullet());
     }
 
@@ -176,7 +176,7 @@ public sealed class BulletController : Component
 
     private void ArriveAtCase()
     {
-        _ = GameManager.Instance!.EndGameWeaponSetting();
+        _ = World.FindObjectOfType<ILastBulletFlow>()!.EndGameWeaponSetting();
         Node.KillTweens();
         Node.RemoveNow();
     }

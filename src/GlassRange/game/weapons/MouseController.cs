@@ -47,6 +47,15 @@ public sealed class MouseController : Component
 
     private IShotLane? lane;
 
+    // The camera rig, its feedback and the game's flow above, found once each.
+    private IShotCamera? Rig => rig ??= World.FindObjectOfType<IShotCamera>();
+    private IShotFeedback? Feedback => feedback ??= World.FindObjectOfType<IShotFeedback>();
+    private ILastBulletFlow? Flow => flow ??= World.FindObjectOfType<ILastBulletFlow>();
+
+    private IShotCamera? rig;
+    private IShotFeedback? feedback;
+    private ILastBulletFlow? flow;
+
     /// <summary>The trigger test: a held finger fires while armed and no control of the interface is pressed.</summary>
     protected override void Update()
     {
@@ -82,7 +91,7 @@ public sealed class MouseController : Component
         }
         // The switch belongs to one game: out of play, and while the last bullet rides (a key then skips the ride), it is off.
         bool inPlay = Screen is { IsGameScreenUp: true }
-            && CameraController.Instance?.bullet.IsAlive() != true;
+            && Rig?.IsRidingBullet != true;
         if (!inPlay)
         {
             fireToggled = false;
@@ -143,7 +152,7 @@ public sealed class MouseController : Component
         if (training) lane.CalculateGlassesHealthAfterBulletHits(weapon.GetBulletDamage());
         var bullet = weapon.Shooting(training && lane.IsItLastBulletFired()).GetComponent<BulletController>()!;
         manager.lastBullet = bullet;
-        CameraFeedback.Instance?.Kick();
+        Feedback?.Kick();
         bool last = training && lane.IsItLastBulletFired();
         if (CreativeManager.Instance is { singleBulletMode: true })
         {
@@ -204,7 +213,7 @@ public sealed class MouseController : Component
         while (weapon.IsAlive() && weapon.totalOverheadValue != 0f) yield return null;
         IsCoolingBlocked = false;
         yield return Wait.EndOfFrame();
-        if (CameraController.Instance is { trackingCamera: not TrackingCamera.Home } && !player.isDeath)
+        if (Rig is { IsHome: false } && !player.isDeath)
         {
             StartShooting(0f);
             player.StartAnim(AnimType.ShootingFirstPos, Transition);
@@ -216,12 +225,12 @@ public sealed class MouseController : Component
     {
         StopShooting();
         Screen?.StopGameTime();
-        CameraController.Instance!.TrackingBullet(bullet.Node);
+        Rig!.TrackingBullet(bullet.Node);
         // Big enough to follow with the eye as the camera rides behind it.
         bullet.Node.LocalScale *= LastBulletScale;
         if (CreativeManager.Instance is { isLastBulletLateSlowdownTurnedOff: true })
         {
-            GameManager.Instance!.SlowDownYourGameSpeed();
+            Flow!.SlowDownYourGameSpeed();
             return;
         }
         followed = bullet;
@@ -229,7 +238,7 @@ public sealed class MouseController : Component
         var step = Wait.FixedStep();
         while (lastBulletFar()) await step;
         // A bullet already gone (a finished loop level) needs no slow motion.
-        if (followed.IsAlive()) GameManager.Instance!.SlowDownYourGameSpeed();
+        if (followed.IsAlive()) Flow!.SlowDownYourGameSpeed();
     }
 
     private bool LastBulletFar() =>
