@@ -3,7 +3,7 @@ using GlassRange.Desktop.Tests.Harness;
 using GlassRange.Engine.Maths;
 using GlassRange.Scene.UI;
 
-namespace GlassRange.Desktop.Tests;
+namespace GlassRange.Desktop.Tests.Window;
 
 /// <summary>Level 0 and mission 0 played in the real window with the mouse, through the same input path a player uses.</summary>
 [Collection(DisplayCollection.Name)]

@@ -1,6 +1,6 @@
 using GlassRange.Desktop.Tests.Harness;
 
-namespace GlassRange.Desktop.Tests;
+namespace GlassRange.Desktop.Tests.Robustness;
 
 /// <summary>An error nothing caught, on any thread, ends the run with its stack trace in the log file and on the console.</summary>
 [Collection(DisplayCollection.Name)]
