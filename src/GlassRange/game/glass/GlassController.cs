@@ -29,6 +29,9 @@ public sealed class GlassController : Component, ICollisionReceiver
     public Vector3 defScale;
     public Vector3 startingPos;
 
+    /// <summary>The frame around the pane, which stands a while after the glass has burst.</summary>
+    public PaneFrame? frame;
+
     private readonly Action moveEnded;
     private bool movingBack;
 

@@ -133,6 +133,9 @@ public sealed class GlassManager : Singleton<GlassManager>, ILastBulletWatch, IS
 
     public Node? WeaponCase => EndGameWeaponController.Instance?.Node;
 
+    /// <summary>The frame of the last pane, which a camera following past the lane must not run into.</summary>
+    public PaneFrame? LastPaneFrame() => Node.ChildCount > 0 ? LastPane.frame : null;
+
     public Vector3 CalculateFirstGameLastGlassPosition()
     {
         var level = Level;
