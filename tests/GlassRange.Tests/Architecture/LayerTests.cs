@@ -49,13 +49,8 @@ public sealed class LayerTests(ITestOutputHelper output)
         ("*", "GlassRange.Game.Flow.LevelManager", "the active level, mission record and game mode every part plays by"),
         ("*", "GlassRange.Game.Flow.LevelSetting", "the active level's record"),
         ("*", "GlassRange.Game.Flow.CreativeManager", "the promotional switches that bend several parts' behaviour"),
-        ("glass", "GlassRange.Game.Flow.GameManager", "a shattered pane pays its coins and ends a loop level"),
-        ("glass", "GlassRange.Game.Flow.CameraFeedback", "a pane and the case shake the camera"),
         ("ui", "GlassRange.Game.Flow.GameManager", "the controls start, end and leave games"),
         ("ui", "GlassRange.Game.Flow.CameraController", "the controls move the camera rig; the heat gauge follows its view"),
-        ("weapons", "GlassRange.Game.Flow.GameManager", "the last bullet sets the slow motion, reaches the case, ends a single-bullet level"),
-        ("weapons", "GlassRange.Game.Flow.CameraController", "the last bullet is handed to the camera; firing waits on its view"),
-        ("weapons", "GlassRange.Game.Flow.CameraFeedback", "a shot kicks the camera"),
         ("mission", "GlassRange.Game.Flow.CameraController", "health bars face the camera"),
         ("player", "GlassRange.Game.Weapons.Weapon", "the figure holds its gun (PlayerController.weapon)"),
         ("player", "GlassRange.Game.Weapons.MouseController", "the figure's firing control (PlayerController.mouseController)"),
@@ -63,8 +58,6 @@ public sealed class LayerTests(ITestOutputHelper output)
         ("player", "GlassRange.Game.Weapons.AK47", "the reload clip's events move the AK47's magazine"),
         ("player", "GlassRange.Game.Weapons.Shotgun", "the reload clip's events work the shotgun's pump"),
         ("player", "GlassRange.Game.Weapons.Awp", "the reload clip's events work the Awp's bolt"),
-        ("weapons", "GlassRange.Game.Glass.GlassManager", "a shot predicts the panes' health; the last bullet checks the last pane"),
-        ("weapons", "GlassRange.Game.Glass.EndGameWeaponController", "the last bullet flies on to the weapon case"),
     ];
 
     private static readonly TypeUses Engine = TypeUses.Of(typeof(World).Assembly);

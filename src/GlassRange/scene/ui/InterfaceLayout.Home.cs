@@ -60,6 +60,8 @@ public static partial class InterfaceLayout
         var start = Button(home, "StartButton", Bottom, StartPosition, StartSize, S.Go, S.GoLip, 60f);
         Bold(Local(Face(start), "weapons.play", 104f, Color.White, Vector2.Zero, StartSize - new Vector2(40f, 20f)), S.GoLip, 6f);
         start.OnClick.AddListener(ui.PressHomeStart);
+        // The screen's main action: the first key lands here, not on the sound switch the next Enter would turn off.
+        start.FocusFirst = true;
         ui.homeActiveButton = start.Node;
         Bold(Local(home, "home.hold_to_shoot", S.Small, Color.White, new Vector2(0f, 474f), new Vector2(900f, 60f), Bottom), width: 3f);
 
