@@ -46,7 +46,12 @@ internal sealed class TemplatePool(World world, ObjectTemplate template, int var
     public void Record(Node root)
     {
         if (refused) return;
-        master ??= Retired(new TemplateInstance(this, Template.Build(world, variant, null), linkNodes: false));
+        if (master is null)
+        {
+            master = Retired(new TemplateInstance(this, Template.Build(world, variant, null), linkNodes: false));
+            // Instances of a recycled template appear in play: their animation event receivers are bound now.
+            foreach (var c in master.Components) Animation.EventInvoker.Prepare(c.GetType());
+        }
         var instance = new TemplateInstance(this, root, linkNodes: false);
         if (plan is null)
         {

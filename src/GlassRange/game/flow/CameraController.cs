@@ -14,7 +14,7 @@ namespace GlassRange.Game.Flow;
 /// Moves the camera rig (this node, the main camera under it) between the fixed views by tweens, and follows
 /// the last bullet or the prize by a per-frame approach.
 /// </summary>
-public sealed class CameraController : Singleton<CameraController>
+public sealed class CameraController : Singleton<CameraController>, IShotCamera
 {
     public Node? ingameCamera;
     public Node? homeCamera;
@@ -105,6 +105,10 @@ public sealed class CameraController : Singleton<CameraController>
     }
 
     public TrackingCamera GetTrackingCamera() => trackingCamera;
+
+    public bool IsRidingBullet => bullet.IsAlive();
+
+    public bool IsHome => trackingCamera == TrackingCamera.Home;
 
     protected override void Update()
     {

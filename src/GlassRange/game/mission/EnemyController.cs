@@ -3,6 +3,7 @@ using GlassRange.Engine;
 using GlassRange.Engine.Animation;
 using GlassRange.Engine.Maths;
 using GlassRange.Engine.Physics;
+using GlassRange.Engine.Recycling;
 using GlassRange.Engine.Tweening;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Player;
@@ -27,6 +28,9 @@ public sealed class EnemyController : Component, IBulletTarget
     public const int PathResolution = 10;
     /// <summary>Samples per segment when a bullet leads the enemy along its path.</summary>
     public const int AimResolution = 200;
+
+    /// <summary>A run's waypoints are gathered on the stack up to this many (runs have about a dozen).</summary>
+    private const int MaxWaypointsOnStack = 64;
     public const float RemovalDelay = 3f;
     public const float ShrinkTime = 0.5f;
     public static readonly Vector3 SwordSpin = new(5000f, 5000f, 5000f);
@@ -52,6 +56,10 @@ public sealed class EnemyController : Component, IBulletTarget
     private Vector3 previousPosition;
     private EnemyAnimName waitingRun;
     private Tween? sampledOf;
+    // Laid and re-sampled in place for each run (sampledOf, reset on reuse, says which), so they outlive recycling.
+    [KeptOnReuse]
+    private CatmullRomPath? way;
+    [KeptOnReuse]
     private CatmullRomPath? sampledWay;
     private readonly Action begun;
     private readonly Action moved;
@@ -150,7 +158,7 @@ public sealed class EnemyController : Component, IBulletTarget
         var at = Node.Position;
         float d = at.Z + 1f - playerController!.Node.Position.Z;
         int k = (int)d / 9;
-        var waypoints = new Vector3[k + 2];
+        Span<Vector3> waypoints = k + 2 <= MaxWaypointsOnStack ? stackalloc Vector3[k + 2] : new Vector3[k + 2];
         waypoints[0] = at;
         float minX = missions.minXPoint!.Position.X, maxX = missions.maxXPoint!.Position.X;
         for (int i = 0; i < k; i++)
@@ -163,7 +171,10 @@ public sealed class EnemyController : Component, IBulletTarget
         if (isAttack) missions.SetAttackPointsAreEmpty(lastPoint, false);
         else missions.SetStopPointsAreEmpty(lastPoint, false);
         previousPosition = at;
-        tweenWay = Node.TweenPath(new CatmullRomPath(waypoints, PathResolution), speed)
+        // The path the last run followed is ended by now, so its object takes the new waypoints.
+        if (way is null) way = new CatmullRomPath(waypoints, PathResolution);
+        else way.Lay(waypoints, PathResolution);
+        tweenWay = Node.TweenPath(way, speed)
             .SetSpeedBased()
             .OnStart(begun)
             .OnUpdate(moved)
@@ -251,7 +262,8 @@ public sealed class EnemyController : Component, IBulletTarget
         if (sampledOf != tweenWay)
         {
             sampledOf = tweenWay;
-            sampledWay = new CatmullRomPath(path.Waypoints, AimResolution);
+            if (sampledWay is null) sampledWay = new CatmullRomPath(path.Waypoints, AimResolution);
+            else sampledWay.SampleFrom(path, AimResolution);
         }
         return sampledWay;
     }

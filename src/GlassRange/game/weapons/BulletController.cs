@@ -5,7 +5,6 @@ using GlassRange.Engine.Physics;
 using GlassRange.Engine.Timing;
 using GlassRange.Engine.Tweening;
 using GlassRange.Game.Flow;
-using GlassRange.Game.Glass;
 using GlassRange.Kit.Helpers;
 using GlassRange.Kit.Services;
 
@@ -42,6 +41,11 @@ public sealed class BulletController : Component
     }
 
     protected override void Awake() => rigid = GetComponent<Rigidbody>();
+
+    /// <summary>The lane this bullet flies down, found once (a recycled bullet keeps it).</summary>
+    private IShotLane? Lane => lane ??= World.FindObjectOfType<IShotLane>();
+
+    private IShotLane? lane;
 
     public void SetShootingInformation(Vector3 pos, float damage)
     {
@@ -145,15 +149,15 @@ public sealed class BulletController : Component
     {
         bulletDamage -= value;
         if (bulletDamage > 0f) return;
-        if (CreativeManager.Instance is { singleBulletMode: true } && GlassManager.Instance!.LastGlassHP() != 0f)
-            _ = GameManager.Instance!.FinishGameTime(0.35f);
+        if (CreativeManager.Instance is { singleBulletMode: true } && Lane!.LastGlassHP() != 0f)
+            _ = World.FindObjectOfType<ILastBulletFlow>()!.FinishGameTime(0.35f);
         StartRoutine(DestroyBullet());
     }
 
     public IEnumerator DestroyBullet()
     {
         yield return Wait.EndOfFrame();
-        if (GlassManager.Instance!.LastGlassHP() != 0f || LevelManager.Instance!.GetActiveLevelSetting().isLoopLevel)
+        if (Lane!.LastGlassHP() != 0f || LevelManager.Instance!.GetActiveLevelSetting().isLoopLevel)
         {
             Node.KillTweens();
             Node.RemoveNow();
@@ -162,16 +166,17 @@ public sealed class BulletController : Component
 
     public void GotoEndWeapon()
     {
-        GlassManager.Instance!.StopMoving();
+        var lane = Lane!;
+        lane.StopMoving();
         Node.KillTweens();
-        var prize = EndGameWeaponController.Instance;
+        var prize = lane.WeaponCase;
         if (prize is null) return;
-        Node.TweenPositionZ(prize.Node.Position.Z - 0.4f, Global.bulletSpeed).SetSpeedBased().OnComplete(arrivedAtCase);
+        Node.TweenPositionZ(prize.Position.Z - 0.4f, Global.bulletSpeed).SetSpeedBased().OnComplete(arrivedAtCase);
     }
 
     private void ArriveAtCase()
     {
-        _ = GameManager.Instance!.EndGameWeaponSetting();
+        _ = World.FindObjectOfType<ILastBulletFlow>()!.EndGameWeaponSetting();
         Node.KillTweens();
         Node.RemoveNow();
     }

@@ -5,7 +5,6 @@ using GlassRange.Engine.Platform;
 using GlassRange.Engine.Timing;
 using GlassRange.Engine.UI;
 using GlassRange.Game.Flow;
-using GlassRange.Game.Glass;
 using GlassRange.Game.Player;
 using GlassRange.Game.Shared;
 
@@ -43,6 +42,20 @@ public sealed class MouseController : Component
 
     private IMissionFight? mission;
 
+    /// <summary>The glass lane shot down, found once.</summary>
+    private IShotLane? Lane => lane ??= World.FindObjectOfType<IShotLane>();
+
+    private IShotLane? lane;
+
+    // The camera rig, its feedback and the game's flow above, found once each.
+    private IShotCamera? Rig => rig ??= World.FindObjectOfType<IShotCamera>();
+    private IShotFeedback? Feedback => feedback ??= World.FindObjectOfType<IShotFeedback>();
+    private ILastBulletFlow? Flow => flow ??= World.FindObjectOfType<ILastBulletFlow>();
+
+    private IShotCamera? rig;
+    private IShotFeedback? feedback;
+    private ILastBulletFlow? flow;
+
     /// <summary>The trigger test: a held finger fires while armed and no control of the interface is pressed.</summary>
     protected override void Update()
     {
@@ -78,7 +91,7 @@ public sealed class MouseController : Component
         }
         // The switch belongs to one game: out of play, and while the last bullet rides (a key then skips the ride), it is off.
         bool inPlay = Screen is { IsGameScreenUp: true }
-            && CameraController.Instance?.bullet.IsAlive() != true;
+            && Rig?.IsRidingBullet != true;
         if (!inPlay)
         {
             fireToggled = false;
@@ -132,14 +145,14 @@ public sealed class MouseController : Component
             StartRoutine(BlockShotUntilGunCools());
             return;
         }
-        var lane = GlassManager.Instance!;
+        var lane = Lane!;
         var manager = WeaponManager.Instance!;
         // A mission leaves the lane's predictions alone, so it never has a last bullet.
         bool training = LevelManager.Instance is { gameMode: GameMode.Training };
         if (training) lane.CalculateGlassesHealthAfterBulletHits(weapon.GetBulletDamage());
         var bullet = weapon.Shooting(training && lane.IsItLastBulletFired()).GetComponent<BulletController>()!;
         manager.lastBullet = bullet;
-        CameraFeedback.Instance?.Kick();
+        Feedback?.Kick();
         bool last = training && lane.IsItLastBulletFired();
         if (CreativeManager.Instance is { singleBulletMode: true })
         {
@@ -200,7 +213,7 @@ public sealed class MouseController : Component
         while (weapon.IsAlive() && weapon.totalOverheadValue != 0f) yield return null;
         IsCoolingBlocked = false;
         yield return Wait.EndOfFrame();
-        if (CameraController.Instance is { trackingCamera: not TrackingCamera.Home } && !player.isDeath)
+        if (Rig is { IsHome: false } && !player.isDeath)
         {
             StartShooting(0f);
             player.StartAnim(AnimType.ShootingFirstPos, Transition);
@@ -212,12 +225,12 @@ public sealed class MouseController : Component
     {
         StopShooting();
         Screen?.StopGameTime();
-        CameraController.Instance!.TrackingBullet(bullet.Node);
+        Rig!.TrackingBullet(bullet.Node);
         // Big enough to follow with the eye as the camera rides behind it.
         bullet.Node.LocalScale *= LastBulletScale;
         if (CreativeManager.Instance is { isLastBulletLateSlowdownTurnedOff: true })
         {
-            GameManager.Instance!.SlowDownYourGameSpeed();
+            Flow!.SlowDownYourGameSpeed();
             return;
         }
         followed = bullet;
@@ -225,9 +238,9 @@ public sealed class MouseController : Component
         var step = Wait.FixedStep();
         while (lastBulletFar()) await step;
         // A bullet already gone (a finished loop level) needs no slow motion.
-        if (followed.IsAlive()) GameManager.Instance!.SlowDownYourGameSpeed();
+        if (followed.IsAlive()) Flow!.SlowDownYourGameSpeed();
     }
 
     private bool LastBulletFar() =>
-        followed.IsAlive() && Vector3.Distance(followed.Node.Position, GlassManager.Instance!.LastGlassPosition()) > SlowDownDistance;
+        followed.IsAlive() && Vector3.Distance(followed.Node.Position, Lane!.LastGlassPosition()) > SlowDownDistance;
 }
