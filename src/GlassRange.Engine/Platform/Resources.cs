@@ -1,12 +1,19 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace GlassRange.Engine.Platform;
 
 /// <summary>Text, JSON data assets and raw files by path under the content folder.</summary>
 public sealed class Resources
 {
-    private static readonly JsonSerializerOptions Options = new()
+    private static readonly JsonSerializerOptions Options = NewJsonOptions(new DefaultJsonTypeInfoResolver());
+
+    /// <summary>
+    /// A fresh copy of the data assets' serializer settings. A compiled context of asset types binds itself to
+    /// one (<c>new Context(Resources.NewJsonOptions())</c>), so its assets read exactly as reflected ones do.
+    /// </summary>
+    public static JsonSerializerOptions NewJsonOptions(IJsonTypeInfoResolver? resolver = null) => new()
     {
         IncludeFields = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
@@ -15,6 +22,7 @@ public sealed class Resources
         Converters = { new JsonStringEnumConverter() },
         // A field the asset does not have is a typo to report, not a value to drop.
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        TypeInfoResolver = resolver,
     };
 
     public Resources(string root) => Root = Path.GetFullPath(root);
@@ -84,13 +92,18 @@ public sealed class Resources
     private static ContentException Missing(string relative) => new($"Content file '{relative}' is missing.");
 
     /// <summary>Reads a JSON data asset; a malformed one is one clear error naming the file and the field.</summary>
-    public T LoadJson<T>(string relative) => ParseJson<T>(LoadText(relative), relative);
+    public T LoadJson<T>(string relative) => LoadJson(relative, Reflected<T>());
 
-    public static T ParseJson<T>(string json, string name)
+    /// <summary>Reads a JSON data asset through its compiled view, which spares a start the serializer's reflection.</summary>
+    public T LoadJson<T>(string relative, JsonTypeInfo<T> type) => ParseJson(LoadText(relative), relative, type);
+
+    public static T ParseJson<T>(string json, string name) => ParseJson(json, name, Reflected<T>());
+
+    public static T ParseJson<T>(string json, string name, JsonTypeInfo<T> type)
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(json, Options)
+            return JsonSerializer.Deserialize(json, type)
                 ?? throw new ContentException($"Content file '{name}' is empty.");
         }
         catch (JsonException ex)
@@ -100,17 +113,17 @@ public sealed class Resources
     }
 
     /// <summary>
-    /// Reads empty objects of these data asset types on a worker thread, so the serializer has worked out their
-    /// shape before the real files are read (it keeps that per type): a start that meanwhile opens its window
-    /// then reads its content at full speed.
+    /// Reads empty objects of these data asset types on a worker thread, so the serializer has set itself up and
+    /// worked out their shape before the real files are read: a start that meanwhile opens its window then
+    /// reads its content at full speed.
     /// </summary>
-    public static Task PrepareJson(params Type[] types) => Task.Run(() =>
+    public static Task PrepareJson(params JsonTypeInfo[] types) => Task.Run(() =>
     {
         foreach (var type in types)
         {
             try
             {
-                JsonSerializer.Deserialize("{}", type, Options);
+                JsonSerializer.Deserialize("{}", type);
             }
             catch (JsonException)
             {
@@ -120,6 +133,10 @@ public sealed class Resources
     });
 
     /// <summary>Writes a data asset back (the authoring command).</summary>
-    public void SaveJson<T>(string relative, T value) =>
-        File.WriteAllText(PathOf(relative), JsonSerializer.Serialize(value, Options) + "\n");
+    public void SaveJson<T>(string relative, T value) => SaveJson(relative, value, Reflected<T>());
+
+    public void SaveJson<T>(string relative, T value, JsonTypeInfo<T> type) =>
+        File.WriteAllText(PathOf(relative), JsonSerializer.Serialize(value, type) + "\n");
+
+    private static JsonTypeInfo<T> Reflected<T>() => (JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T));
 }

@@ -40,8 +40,8 @@ public sealed class GameContent
     /// Nothing is read from the files here; the scene still reads and checks them itself. The task ends when all are done.
     /// </summary>
     public static Task Prepare() => Task.WhenAll(
-        Resources.PrepareJson(typeof(CreativeSwitches), typeof(GlobalDataAsset), typeof(LevelCatalogue), typeof(WeaponCatalogue),
-            typeof(UpgradeTables), typeof(MissionLevelSetting)),
+        Resources.PrepareJson(FlowJson.Content.CreativeSwitches, ServicesJson.Content.GlobalDataAsset, FlowJson.Content.LevelCatalogue,
+            WeaponsJson.Content.WeaponCatalogue, UpgradesJson.Content.UpgradeTables, MissionsJson.Content.MissionLevelSetting),
         Sounds.SoundBank.Prepare(),
         UI.InterfaceTextures.Prepare());
 
