@@ -6,9 +6,9 @@ namespace GlassRange.Engine.Timing;
 public sealed class Scheduler
 {
     private readonly World world;
-    private readonly List<Routine> routines = new();
+    private readonly List<RoutineState> routines = new();
+    private readonly Stack<RoutineState> free = new();
     private readonly List<AwaitEntry> awaits = new();
-    private static readonly Predicate<Routine> Ended = r => !r.IsRunning;
     private static readonly Predicate<AwaitEntry> Resumed = e => e.Wait is null;
 
     internal Scheduler(World world) => this.world = world;
@@ -22,13 +22,19 @@ public sealed class Scheduler
     /// <summary>Starts a routine; it runs at once up to its first wait.</summary>
     public Routine Start(Component? owner, IEnumerator body)
     {
-        var routine = new Routine(owner, body);
+        var routine = free.Count > 0 ? free.Pop() : new RoutineState();
+        routine.Begin(owner, body);
+        var handle = new Routine(routine);
         if (routine.Advance(world))
         {
             routine.WaitBegan = world.Clock.FrameCount;
             routines.Add(routine);
         }
-        return routine;
+        else
+        {
+            Keep(routine);
+        }
+        return handle;
     }
 
     internal void StopAll(Component owner)
@@ -55,7 +61,7 @@ public sealed class Scheduler
             if (!Due(r.Current, phase, r.WaitBegan, frame)) continue;
             if (r.Advance(world)) r.WaitBegan = frame;
         }
-        routines.RemoveAll(Ended);
+        DropEnded();
 
         n = awaits.Count;
         for (int i = 0; i < n; i++)
@@ -75,6 +81,29 @@ public sealed class Scheduler
             }
         }
         awaits.RemoveAll(Resumed);
+    }
+
+    /// <summary>Takes ended routines out of the list and keeps their states for later routines.</summary>
+    private void DropEnded()
+    {
+        int write = 0;
+        for (int read = 0; read < routines.Count; read++)
+        {
+            var r = routines[read];
+            if (!r.IsRunning)
+            {
+                Keep(r);
+                continue;
+            }
+            routines[write++] = r;
+        }
+        if (write < routines.Count) routines.RemoveRange(write, routines.Count - write);
+    }
+
+    private void Keep(RoutineState ended)
+    {
+        ended.Clear();
+        free.Push(ended);
     }
 
     private bool Due(object? current, WaitPhase phase, long began, long frame)

@@ -64,13 +64,19 @@ public sealed class EnemyController : Component, IBulletTarget
     private readonly Action begun;
     private readonly Action moved;
     private readonly Action arrived;
+    private readonly Action bodyGone;
+    private readonly Action swordGone;
+    // The sword thrown at death, which its shrinking removes; a new life makes a new sword.
+    private Node? thrownSword;
 
-    // Bound once with the component, so a recycled instance keeps them and no run makes one.
+    // Bound once with the component, so a recycled instance keeps them and no run or death makes one.
     public EnemyController()
     {
         begun = () => isReady = true;
         moved = TurnAlongWay;
         arrived = FinishMove;
+        bodyGone = () => Gone(Node);
+        swordGone = () => Gone(thrownSword);
     }
 
     /// <summary>Spawned with no free place; it stands at its spawn point until one frees.</summary>
@@ -231,18 +237,21 @@ public sealed class EnemyController : Component, IBulletTarget
                 body.AddForce(Vector3.UnitY * World.Random.Range(5, 10), ForceMode.Impulse);
                 body.AddTorque(SwordSpin, ForceMode.Impulse);
             }
-            ShrinkAway(sword);
+            thrownSword = sword;
+            ShrinkAway(sword, swordGone);
         }
         MissionManager.Instance!.EnemyIsDeath(this);
-        ShrinkAway(Node);
+        ShrinkAway(Node, bodyGone);
     }
 
-    private static void ShrinkAway(Node node) =>
-        node.TweenScale(Flat, ShrinkTime).SetDelay(RemovalDelay).OnComplete(() =>
-        {
-            node.KillTweens();
-            node.RemoveNow();
-        });
+    private static void ShrinkAway(Node node, Action removal) => node.TweenScale(Flat, ShrinkTime).SetDelay(RemovalDelay).OnComplete(removal);
+
+    private static void Gone(Node? node)
+    {
+        if (node is null) return;
+        node.KillTweens();
+        node.RemoveNow();
+    }
 
     /// <summary>The player died: stop where it is and idle.</summary>
     public void PlayerDied()
