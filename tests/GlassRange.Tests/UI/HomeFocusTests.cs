@@ -51,4 +51,28 @@ public class HomeFocusTests
         Assert.True(focus.RingVisible);
         Assert.Same(game.UI.homeActiveButton!.GetComponent<UIButton>(), focus.Focused);
     }
+
+    [Theory]
+    [InlineData("StartButton")]
+    [InlineData("UpgradeIncome")]
+    [InlineData("UpgradeShootingSecond")]
+    [InlineData("UpgradeOverHeating")]
+    public void TheRingAroundPlayOrAnUpgradeLeavesTheHoldHintBetweenThemClear(string control)
+    {
+        using var game = new GameHarness();
+        game.RunUntil(() => game.UI.homeActiveButton!.ActiveInHierarchy, 5f, "the start control");
+        game.Tap(Key.Down);
+        var focus = game.World.Module<UIFocus>();
+        focus.Focus(game.UI.homePanel!.Find(control)!.GetComponent<UIButton>());
+        game.Step();
+        var hint = game.UI.homePanel!.Find("home.hold_to_shoot")!.GetComponent<UIRect>()!.ScreenRect;
+        var bars = game.Root.Find("FocusRing")!.GetComponent<FocusRing>()!.bars;
+        Assert.All(bars, bar =>
+        {
+            Assert.True(bar.Node.ActiveInHierarchy);
+            var r = bar.ScreenRect;
+            bool apart = r.XMax <= hint.X || hint.XMax <= r.X || r.YMax <= hint.Y || hint.YMax <= r.Y;
+            Assert.True(apart, $"a bar of the ring at {r} crosses the hint at {hint}");
+        });
+    }
 }
