@@ -113,11 +113,11 @@ public sealed class Resources
     }
 
     /// <summary>
-    /// Reads empty objects of these data asset types on a worker thread, so the serializer has set itself up and
-    /// worked out their shape before the real files are read: a start that meanwhile opens its window then
-    /// reads its content at full speed.
+    /// Reads an empty object of each of these data asset types, so the serializer has set itself up and worked
+    /// out their shape before the real files are read. A start runs it on a worker thread while it opens its
+    /// window, and then reads its content at full speed.
     /// </summary>
-    public static Task PrepareJson(params JsonTypeInfo[] types) => Task.Run(() =>
+    public static void PrepareJson(params JsonTypeInfo[] types)
     {
         foreach (var type in types)
         {
@@ -130,7 +130,7 @@ public sealed class Resources
                 // An empty object lacks a type's required fields; the shape is worked out before that is found.
             }
         }
-    });
+    }
 
     /// <summary>Writes a data asset back (the authoring command).</summary>
     public void SaveJson<T>(string relative, T value) => SaveJson(relative, value, Reflected<T>());

@@ -71,8 +71,12 @@ internal sealed class WaitFrames(int count) : Wait
 internal sealed class WaitSeconds(float seconds, bool realTime) : Wait
 {
     private double until;
+
+    /// <summary>The seconds each wait lasts, from when it begins; a <see cref="Delay"/> sets it for each start.</summary>
+    public float Duration { get; set; } = seconds;
+
     public override WaitPhase Phase => WaitPhase.Frame;
-    internal override void Begin(World world) => until = Now(world) + seconds;
+    internal override void Begin(World world) => until = Now(world) + Duration;
     internal override bool IsDone(World world) => Now(world) >= until - 1e-9;
     private double Now(World world) => realTime ? world.Clock.RealTimeExact : world.Clock.TimeExact;
 }

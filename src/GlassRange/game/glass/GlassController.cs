@@ -159,12 +159,14 @@ public sealed class GlassController : Component, ICollisionReceiver
         var origin = glass!.Position;
         var reports = Flow!;
         if (UIManager.Instance!.ingamePanel is { } hud) RewardPopup.Show(hud, origin, income);
+        // One wait, awaited again for each coin: it starts over each time.
+        var gap = Wait.Seconds(0.02f);
         for (int i = 0; i < 5; i++)
         {
             var random = World.Random;
             var p = origin + new Vector3(random.Range(-0.5f, 0.5f), random.Range(-0.5f, 0.5f), 0f);
             reports.CreateMoney(income, p, i == 0);
-            await Wait.Seconds(0.02f);
+            await gap;
         }
     }
 
