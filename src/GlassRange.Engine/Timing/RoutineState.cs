@@ -24,6 +24,9 @@ internal sealed class RoutineState
     /// <summary>The frame in which the current wait began.</summary>
     public long WaitBegan { get; set; }
 
+    /// <summary>What the current wait worked out when it began (the frame or the time it ends).</summary>
+    public double WaitMark { get; private set; }
+
     public void Begin(Component? owner, IEnumerator body)
     {
         Generation++;
@@ -81,7 +84,7 @@ internal sealed class RoutineState
                 continue;
             }
             Current = yielded;
-            if (yielded is Wait wait) wait.Begin(world);
+            if (yielded is Wait wait) WaitMark = wait.Begin(world);
             return true;
         }
         return false;

@@ -43,7 +43,8 @@ public sealed class Scheduler
             if (routines[i].Owner == owner) routines[i].Stop();
     }
 
-    internal void Await(Wait wait) => awaits.Add(new AwaitEntry(wait, world.Clock.FrameCount));
+    internal void Await(Wait wait, double mark, Action continuation) =>
+        awaits.Add(new AwaitEntry(wait, world.Clock.FrameCount, mark, continuation));
 
     internal void Resume(WaitPhase phase)
     {
@@ -58,7 +59,7 @@ public sealed class Scheduler
                 r.Stop();
                 continue;
             }
-            if (!Due(r.Current, phase, r.WaitBegan, frame)) continue;
+            if (!Due(r.Current, phase, r.WaitBegan, r.WaitMark, frame)) continue;
             if (r.Advance(world)) r.WaitBegan = frame;
         }
         DropEnded();
@@ -69,11 +70,11 @@ public sealed class Scheduler
             var e = awaits[i];
             if (e.Wait is not { } wait || wait.Phase != phase) continue;
             if (phase == WaitPhase.Frame && e.Frame >= frame) continue;
-            if (!wait.IsDone(world)) continue;
+            if (!wait.IsDone(world, e.Mark)) continue;
             awaits[i] = default;
             try
             {
-                wait.Resume();
+                e.Continuation!();
             }
             catch (Exception ex)
             {
@@ -106,7 +107,7 @@ public sealed class Scheduler
         free.Push(ended);
     }
 
-    private bool Due(object? current, WaitPhase phase, long began, long frame)
+    private bool Due(object? current, WaitPhase phase, long began, double mark, long frame)
     {
         switch (current)
         {
@@ -115,7 +116,7 @@ public sealed class Scheduler
             case Wait wait:
                 if (wait.Phase != phase) return false;
                 if (phase == WaitPhase.Frame && frame <= began) return false;
-                return wait.IsDone(world);
+                return wait.IsDone(world, mark);
             case Routine other:
                 return phase == WaitPhase.Frame && frame > began && !other.IsRunning;
             case GameTask task:
@@ -125,5 +126,6 @@ public sealed class Scheduler
         }
     }
 
-    private readonly record struct AwaitEntry(Wait? Wait, long Frame);
+    /// <summary>An awaited wait: the frame it began in, the end mark it began with, and what to resume.</summary>
+    private readonly record struct AwaitEntry(Wait? Wait, long Frame, double Mark, Action? Continuation);
 }

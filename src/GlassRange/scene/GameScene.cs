@@ -188,6 +188,7 @@ public static class GameScene
         pools.Warm(effects.confettiParticle!, 4);
         pools.Warm(effects.steamEffect!, 1);
         pools.Warm(effects.bloodEffect!, 16);
+        pools.Warm(Game.UI.RewardPopup.Template, 8);
     }
 
     private static void BuildCameraRig(World world, Node root)

@@ -86,4 +86,37 @@ public class SequenceReuseTests
         static async GameTask Throwing() => throw new InvalidOperationException("at once");
 #pragma warning restore CS1998
     }
+
+    private sealed class Host : Component;
+
+    private async GameTask Awaiting(string name, Wait wait)
+    {
+        await wait;
+        log.Add(name + " " + world.Clock.FrameCount);
+    }
+
+    private System.Collections.IEnumerator Yielding(string name, Wait wait)
+    {
+        yield return wait;
+        log.Add(name + " " + world.Clock.FrameCount);
+    }
+
+    [Fact]
+    public void OneSharedWaitServesManySequencesAndRoutinesAtOnceEachFromItsOwnStart()
+    {
+        var half = Wait.Seconds(0.5f);
+        Assert.Same(half, Wait.Seconds(0.5f));
+        var owner = new Node(world, "o").AddComponent<Host>();
+        long start = world.Clock.FrameCount;
+        _ = Awaiting("a", half);
+        owner.StartRoutine(Yielding("r", half));
+        run.Frames(15);
+        _ = Awaiting("b", half);
+        _ = Awaiting("end", Wait.EndOfFrame());
+        _ = Awaiting("next", Wait.NextFrame());
+        run.Frames(40);
+
+        Assert.Equal([$"end {start + 16}", $"next {start + 16}", $"a {start + 30}", $"r {start + 30}", $"b {start + 45}"],
+            log.OrderBy(l => long.Parse(l.Split(' ')[1])).ThenBy(l => l, StringComparer.Ordinal).ToList());
+    }
 }

@@ -30,6 +30,7 @@ public sealed class BulletController : Component
     private readonly Action flightEnded;
     private readonly Action arrivedAtCase;
     private readonly Action arrivedAtEnemy;
+    private readonly Delay removal;
     private Node? missionTarget;
 
     // Bound once with the component, so a recycled instance keeps them and no flight makes one.
@@ -38,6 +39,7 @@ public sealed class BulletController : Component
         flightEnded = EndFlight;
         arrivedAtCase = ArriveAtCase;
         arrivedAtEnemy = () => FinishedFollowingTarget(missionTarget!);
+        removal = Delay.AtEndOfFrame(DestroyBullet);
     }
 
     protected override void Awake() => rigid = GetComponent<Rigidbody>();
@@ -151,12 +153,12 @@ public sealed class BulletController : Component
         if (bulletDamage > 0f) return;
         if (CreativeManager.Instance is { singleBulletMode: true } && Lane!.LastGlassHP() != 0f)
             _ = World.FindObjectOfType<ILastBulletFlow>()!.FinishGameTime(0.35f);
-        StartRoutine(DestroyBullet());
+        StartDelay(removal);
     }
 
-    public IEnumerator DestroyBullet()
+    /// <summary>At the end of the frame that spent it: the bullet goes, unless it is the last one flying on to the case.</summary>
+    public void DestroyBullet()
     {
-        yield return Wait.EndOfFrame();
         if (Lane!.LastGlassHP() != 0f || LevelManager.Instance!.GetActiveLevelSetting().isLoopLevel)
         {
             Node.KillTweens();

@@ -26,9 +26,13 @@ public sealed class MouseController : Component
     public bool isShooting;
 
     private Routine? rearm;
+    // The re-arming wait, kept and started again for every shot, so a shot makes no routine of its own.
+    private readonly Delay rearming;
     private BulletController? followed;
     private Func<bool>? lastBulletFar;
     private bool fireToggled;
+
+    public MouseController() => rearming = Delay.AfterSeconds(Rearm);
 
     protected override void Awake() => playerController = GetComponent<PlayerController>();
 
@@ -173,14 +177,10 @@ public sealed class MouseController : Component
             isShooting = true;
             return;
         }
-        rearm = StartRoutine(Rearm(delayTime));
+        rearm = StartDelay(rearming, delayTime);
     }
 
-    private IEnumerator Rearm(float delayTime)
-    {
-        yield return Wait.Seconds(delayTime);
-        isShooting = true;
-    }
+    private void Rearm() => isShooting = true;
 
     public void StopShooting()
     {
