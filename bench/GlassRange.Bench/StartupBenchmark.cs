@@ -7,9 +7,10 @@ namespace GlassRange.Bench;
 
 /// <summary>
 /// Cold starts of the Release program to its first frame on screen, the game and the renderer showroom taken
-/// in turn in the same run. The program is first published as a player gets it (Release, ready-to-run) into
-/// a folder of its own; each start is a new process with an empty data folder, and the time is the one the
-/// program logs when its first frame has been presented (from the process's own start).
+/// in turn in the same run. The program is first published as a player gets it (Release, self-contained, the
+/// runtime and the game compiled ahead as one image) into a folder of its own; each start is a new process
+/// with an empty data folder, and the time is the one the program logs when its first frame has been
+/// presented (from the process's own start).
 /// </summary>
 public sealed partial class StartupBenchmark : IBenchmark
 {
@@ -46,7 +47,7 @@ public sealed partial class StartupBenchmark : IBenchmark
             return null;
         }
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained", "false", "-o", folder, "-nologo", "-v", "quiet" })
+        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained", "-o", folder, "-nologo", "-v", "quiet" })
             info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;
         string output = process.StandardOutput.ReadToEnd() + process.StandardError.ReadToEnd();

@@ -45,6 +45,7 @@ public static class CommandLine
         string? dataDir = null, creative = null, lang = null, screenshot = null, font = null, export = null, import = null;
         int? seed = null, frames = null;
         float? screenshotAt = null;
+        CrashTest.Where? crashTest = null;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -70,6 +71,8 @@ public static class CommandLine
                 case "--screenshot": screenshot = FileValue(args, ref i); break;
                 case "--screenshot-at": screenshotAt = ParseSeconds(Value(args, ref i)); break;
                 case "--font": font = FileValue(args, ref i); break;
+                // For the tests only, so it stays out of the help.
+                case "--crash-test": crashTest = ParseCrashTest(Value(args, ref i)); break;
                 default: throw new CommandLineException($"unknown option '{arg}' (see --help)");
             }
         }
@@ -104,6 +107,7 @@ public static class CommandLine
             FontPath = font,
             ExportProgress = export,
             ImportProgress = import,
+            CrashTest = crashTest,
         };
     }
 
@@ -155,6 +159,11 @@ public static class CommandLine
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && v >= 0 && float.IsFinite(v)) return v;
         throw new CommandLineException($"--screenshot-at '{text}' is not a number of seconds (0 or more)");
     }
+
+    private static CrashTest.Where ParseCrashTest(string text) =>
+        Enum.TryParse(text, ignoreCase: true, out CrashTest.Where where) && Enum.IsDefined(where)
+            ? where
+            : throw new CommandLineException($"--crash-test '{text}' is not main, thread or task");
 
     private static string ParseLanguage(string text)
     {

@@ -21,18 +21,28 @@ public static class DesktopHost
     /// <summary>The longest frame step the world is given: a stall (a drag of the window, a breakpoint) is not replayed.</summary>
     public const float MaxFrameSeconds = 0.1f;
 
-    public static int Run(DesktopOptions options, Log log)
+    public static int Run(DesktopOptions options, Log log, float displayDpi)
     {
         // From the first moment: a signal while the window opens still ends the run the orderly way.
         using var signals = QuitSignals.Listen();
         // What needs no window starts on worker threads now and is ready by the time the window is.
-        if (!options.Showroom && !options.KitDemo) Scene.GameContent.Prepare();
+        if (!options.Showroom && !options.KitDemo) _ = Scene.GameContent.Prepare();
         var glyphs = TextFont.Prepare(options.FontPath, log);
         string dataFolder = DataFolder.Resolve(options.DataDir);
         var state = WindowState.Load(dataFolder, log);
         var (width, height) = options.Size ?? (state.Width, state.Height);
         var settings = PlayerSettings.Open(dataFolder, log);
         if (options.Fullscreen) settings.Fullscreen = true;
+        var windowSettings = new WindowSettings(settings, log);
+
+        // The world touches nothing of the window, so it is built on a thread of its own while the window
+        // opens, from what is known before: the view of the size asked for and the display's density. The
+        // frames keep both up to date from then on.
+        var device = new DeviceInfo { TargetFrameRate = 60, MultiTouch = true };
+        if (displayDpi > 0f) device.Dpi = displayDpi;
+        SetView(device, GameView.Fit(width, height));
+        var building = Task.Factory.StartNew(() => WorldFactory.Create(options, log, dataFolder, null, device, settings),
+            TaskCreationOptions.LongRunning);
 
         NativeLog.Attach(log);
         // Multisampling smooths the edges of the low-poly models and the glass frames.
@@ -40,17 +50,19 @@ public static class DesktopHost
         Raylib.InitWindow(width, height, "GlassRange");
         Raylib.SetWindowMinSize(90, 160);
         Raylib.SetExitKey(KeyboardKey.Null);
-        var windowSettings = new WindowSettings(settings, log);
         windowSettings.Apply();
+        long windowOpen = StartupMilliseconds();
 
         var audio = RaylibAudioBackend.Open(log);
         var input = new DesktopInput(log);
         var font = TextFont.Load(glyphs, log);
         if (font.FilePath is not null) log.Info($"#DesktopHost: text font {font.FilePath}");
         var renderer = new SceneRenderer();
-        var device = new DeviceInfo { TargetFrameRate = 60, MultiTouch = true };
-        UpdateDevice(device, renderer.View);
-        var world = WorldFactory.Create(options, log, dataFolder, audio, device, settings);
+        // A content fault stops the start here, with the message it had on the building thread.
+        var world = building.GetAwaiter().GetResult();
+        long worldBuilt = StartupMilliseconds();
+        world.MakeCurrent();
+        world.Audio.Backend = audio;
         // The game's pause menu takes Esc; a scene without one (the showroom) quits on it.
         var pauseMenu = world.FindObjectOfType<PauseMenu>();
         bool focused = Raylib.IsWindowFocused();
@@ -129,7 +141,8 @@ public static class DesktopHost
                 }
                 if (screenshotKey) Screenshot.Save(Screenshot.NextPath(dataFolder), log);
                 Raylib.EndDrawing();
-                if (frame == 0) log.Info("DesktopHost", $"first frame shown {StartupMilliseconds()} ms after the start");
+                if (frame == 0) log.Info("DesktopHost", $"first frame shown {StartupMilliseconds()} ms after the start (window open at {windowOpen} ms, world built at {worldBuilt} ms)");
+                if (options.CrashTest is { } crash) CrashTest.Raise(crash);
                 if (lastFrame) break;
             }
         }
@@ -155,9 +168,14 @@ public static class DesktopHost
 
     private static void UpdateDevice(DeviceInfo device, GameView view)
     {
+        SetView(device, view);
+        device.Dpi = MonitorDpi();
+    }
+
+    private static void SetView(DeviceInfo device, GameView view)
+    {
         device.ScreenWidth = view.Width;
         device.ScreenHeight = view.Height;
-        device.Dpi = MonitorDpi();
     }
 
     /// <summary>The density of the monitor the window is on, from its size in pixels and millimetres; 0 when it does not say.</summary>

@@ -38,4 +38,7 @@ public sealed class DesktopOptions
 
     /// <summary>Replace the progress with the checked copy in this file and quit.</summary>
     public string? ImportProgress { get; init; }
+
+    /// <summary>Fail on purpose after the first frame (the tests' hidden option).</summary>
+    public CrashTest.Where? CrashTest { get; init; }
 }

@@ -19,6 +19,7 @@ public static class HeadlessHost
         {
             world.Step(1f / 60f);
             lowMemory.Poll(world);
+            if (options.CrashTest is { } crash) CrashTest.Raise(crash);
         }
         // The world's own end (the last save) follows as it is disposed, however the loop ended.
         if (signals.Received is { } signal) log.Info($"#HeadlessHost: {signal} received; closing");

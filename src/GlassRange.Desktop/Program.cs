@@ -8,9 +8,13 @@ public static class Program
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 2;
     public const int ExitFolderInUse = 3;
+    /// <summary>An error nothing caught: the usual code of an internal fault.</summary>
+    public const int ExitCrash = 70;
 
     public static int Main(string[] args)
     {
+        // Before the first line is written: the console the program writes to is settled once.
+        ParentConsole.Attach();
         FixCultureRuntime.FixCulture();
 
         if (args.Length > 0 && args[0] == "author") return Author();
@@ -43,12 +47,13 @@ public static class Program
         {
             string message = $"GlassRange: {lockProblem}; close it first, or give this one its own --data-dir.";
             Console.Error.WriteLine(message);
-            if (WantsWindow(options) && DisplayCheck.CanOpenWindow(out _)) FolderInUseWindow.Show(message);
+            if (WantsWindow(options) && DisplayCheck.CanOpenWindow(out _, out _)) FolderInUseWindow.Show(message);
             return ExitFolderInUse;
         }
         using (folderLock)
         {
             var log = new Log { ToConsole = true };
+            CrashReport.Watch(log);
             using var logFile = LogFile.Open(dataFolder, log);
             log.Info("Program", $"{ProgramVersion.Text}, log file {logFile?.Path ?? "none"}");
             if (outcome == DataFolderLock.Outcome.Unavailable)
@@ -69,18 +74,22 @@ public static class Program
             if (options.ImportProgress is { } import) return ProgressTransfer.Import(dataFolder, import, log);
             if (options.Headless) return HeadlessHost.Run(options, log);
 
-            if (!DisplayCheck.CanOpenWindow(out string reason))
+            if (!DisplayCheck.CanOpenWindow(out string reason, out float dpi))
             {
                 log.Error($"GlassRange cannot open a window: {reason}. Run with --headless to play without one.");
                 return ExitNoDisplay;
             }
-            return DesktopHost.Run(options, log);
+            return DesktopHost.Run(options, log, dpi);
         }
         catch (ContentException ex)
         {
             // A malformed or missing data asset stops start-up with its one message.
             log.Error(ex.Message);
             return 1;
+        }
+        catch (Exception ex) when (CrashReport.Report(log, ex, "on the main thread"))
+        {
+            return ExitCrash;
         }
     }
 

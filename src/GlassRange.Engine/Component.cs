@@ -64,6 +64,9 @@ public abstract class Component : SceneObject
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
+    /// <summary>Starts a kept <see cref="Delay"/> on this component, stopping its run before; <paramref name="seconds"/> for a timed one.</summary>
+    public Routine StartDelay(Delay delay, float seconds = 0f) => delay.Start(this, seconds);
+
     public void StopAllRoutines() => World.Scheduler.StopAll(this);
 
     // ---- engine side ----

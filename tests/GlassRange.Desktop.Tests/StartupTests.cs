@@ -70,6 +70,7 @@ public sealed class StartupTests : IDisposable
     [InlineData("--size", "big", "--size 'big'")]
     [InlineData("--frames", "0", "--frames '0'")]
     [InlineData("--bogus", null, "unknown option '--bogus'")]
+    [InlineData("--crash-test", "disk", "--crash-test 'disk'")]
     public void ABadCommandLineExits2NamingTheOption(string option, string? value, string expected)
     {
         string[] args = value is null ? [option] : [option, value];

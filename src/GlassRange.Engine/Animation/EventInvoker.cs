@@ -12,34 +12,44 @@ namespace GlassRange.Engine.Animation;
 internal abstract class EventInvoker
 {
     // Worlds may run on several threads (tests do), so the shared cache must be safe to fill concurrently.
-    private static readonly ConcurrentDictionary<(Type Type, string Name), EventInvoker?> Cache = new();
+    // Each type's receivers are worked out in one pass and never change after, so reading them needs no lock.
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, EventInvoker>> ByType = new();
 
     public abstract void Invoke(Component target, MotionEvent e);
 
     public static EventInvoker? Find(Type componentType, string eventName) =>
-        Cache.GetOrAdd((componentType, eventName), static key => Create(key.Type, key.Name));
+        Receivers(componentType).GetValueOrDefault(eventName);
 
-    private static EventInvoker? Create(Type type, string name)
+    /// <summary>Works out every event receiver of a component type ahead of play, so a first event reflects nothing.</summary>
+    public static void Prepare(Type componentType) => _ = Receivers(componentType);
+
+    private static Dictionary<string, EventInvoker> Receivers(Type type) => ByType.GetOrAdd(type, static t => Create(t));
+
+    private static Dictionary<string, EventInvoker> Create(Type type)
     {
-        MethodInfo? chosen = null;
+        // Per name: a method with no parameter wins; else the first with one string, float or int parameter.
+        var none = new Dictionary<string, MethodInfo>(StringComparer.Ordinal);
+        var one = new Dictionary<string, MethodInfo>(StringComparer.Ordinal);
         foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.Instance))
         {
-            if (m.Name != name || m.ReturnType != typeof(void) || m.IsGenericMethodDefinition) continue;
+            if (m.ReturnType != typeof(void) || m.IsGenericMethodDefinition) continue;
             if (!IsGameClass(m.DeclaringType)) continue;
             var ps = m.GetParameters();
-            if (ps.Length == 0)
-            {
-                chosen = m;
-                break;
-            }
-            if (ps.Length == 1 && chosen is null && IsEventParameter(ps[0].ParameterType)) chosen = m;
+            if (ps.Length == 0) none.TryAdd(m.Name, m);
+            else if (ps.Length == 1 && IsEventParameter(ps[0].ParameterType)) one.TryAdd(m.Name, m);
         }
-        if (chosen is null) return null;
+        foreach (var (name, m) in one) none.TryAdd(name, m);
+        var invokers = new Dictionary<string, EventInvoker>(none.Count, StringComparer.Ordinal);
+        foreach (var (name, chosen) in none) invokers[name] = Bind(type, chosen);
+        return invokers;
+    }
 
-        var ps2 = chosen.GetParameters();
-        Type kind = ps2.Length == 0 ? typeof(NoParameter<>)
-            : ps2[0].ParameterType == typeof(string) ? typeof(StringParameter<>)
-            : ps2[0].ParameterType == typeof(float) ? typeof(FloatParameter<>)
+    private static EventInvoker Bind(Type type, MethodInfo chosen)
+    {
+        var ps = chosen.GetParameters();
+        Type kind = ps.Length == 0 ? typeof(NoParameter<>)
+            : ps[0].ParameterType == typeof(string) ? typeof(StringParameter<>)
+            : ps[0].ParameterType == typeof(float) ? typeof(FloatParameter<>)
             : typeof(IntParameter<>);
         return (EventInvoker)Activator.CreateInstance(kind.MakeGenericType(type), chosen)!;
     }

@@ -6,7 +6,7 @@ using Jitter2.LinearMath;
 namespace GlassRange.Engine.Physics;
 
 /// <summary>A box in the node's local space, scaled with the node when the shape is built.</summary>
-public sealed class BoxCollider : Collider
+public sealed class BoxCollider : Collider, IWarmedForPlay
 {
     private Vector3 center;
     private Vector3 size = Vector3.One;
@@ -41,6 +41,16 @@ public sealed class BoxCollider : Collider
         centroid = preparedCenter;
         volume = preparedSize.X * preparedSize.Y * preparedSize.Z;
         return volume > 0f;
+    }
+
+    // A warmed instance has its box ready at its own size; enabling it in play resizes it in place.
+    void IWarmedForPlay.WarmForPlay()
+    {
+        if (builtBox is not null) return;
+        var warmed = Vector3.Abs(size);
+        if (warmed.X <= 0f || warmed.Y <= 0f || warmed.Z <= 0f) return;
+        builtBox = new BoxShape(warmed.ToJitter());
+        builtSize = warmed;
     }
 
     internal override RigidBodyShape CreateShape(Vector3 centerOfMass)

@@ -1,12 +1,19 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace GlassRange.Engine.Platform;
 
 /// <summary>Text, JSON data assets and raw files by path under the content folder.</summary>
 public sealed class Resources
 {
-    private static readonly JsonSerializerOptions Options = new()
+    private static readonly JsonSerializerOptions Options = NewJsonOptions(new DefaultJsonTypeInfoResolver());
+
+    /// <summary>
+    /// A fresh copy of the data assets' serializer settings. A compiled context of asset types binds itself to
+    /// one (<c>new Context(Resources.NewJsonOptions())</c>), so its assets read exactly as reflected ones do.
+    /// </summary>
+    public static JsonSerializerOptions NewJsonOptions(IJsonTypeInfoResolver? resolver = null) => new()
     {
         IncludeFields = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
@@ -15,6 +22,7 @@ public sealed class Resources
         Converters = { new JsonStringEnumConverter() },
         // A field the asset does not have is a typo to report, not a value to drop.
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        TypeInfoResolver = resolver,
     };
 
     public Resources(string root) => Root = Path.GetFullPath(root);
@@ -23,15 +31,28 @@ public sealed class Resources
 
     public static JsonSerializerOptions JsonOptions => Options;
 
-    /// <summary>The content folder shipped beside the program, or found above it when run from a source tree.</summary>
-    public static Resources FindDefault()
+    /// <summary>
+    /// The content folder shipped beside the program (in a macOS app, in the bundle's Resources folder), or found
+    /// above it when run from a source tree.
+    /// </summary>
+    public static Resources FindDefault() => FindFor(AppContext.BaseDirectory);
+
+    /// <summary>The content folder of the program in <paramref name="programFolder"/>.</summary>
+    internal static Resources FindFor(string programFolder)
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        var start = new DirectoryInfo(programFolder);
+        // An app bundle keeps the program in Contents/MacOS and its data in Contents/Resources.
+        if (start.Name == "MacOS" && start.Parent is { Name: "Contents" } contents)
+        {
+            var bundled = Path.Combine(contents.FullName, "Resources", "content");
+            if (Directory.Exists(bundled)) return new Resources(bundled);
+        }
+        for (var dir = start; dir is not null; dir = dir.Parent)
         {
             var candidate = Path.Combine(dir.FullName, "content");
             if (Directory.Exists(candidate)) return new Resources(candidate);
         }
-        throw new ContentException($"No content folder found beside {AppContext.BaseDirectory} or above it.");
+        throw new ContentException($"No content folder found beside {programFolder} or above it.");
     }
 
     /// <summary>The full path of a content file; the path must stay inside the content folder.</summary>
@@ -71,13 +92,18 @@ public sealed class Resources
     private static ContentException Missing(string relative) => new($"Content file '{relative}' is missing.");
 
     /// <summary>Reads a JSON data asset; a malformed one is one clear error naming the file and the field.</summary>
-    public T LoadJson<T>(string relative) => ParseJson<T>(LoadText(relative), relative);
+    public T LoadJson<T>(string relative) => LoadJson(relative, Reflected<T>());
 
-    public static T ParseJson<T>(string json, string name)
+    /// <summary>Reads a JSON data asset through its compiled view, which spares a start the serializer's reflection.</summary>
+    public T LoadJson<T>(string relative, JsonTypeInfo<T> type) => ParseJson(LoadText(relative), relative, type);
+
+    public static T ParseJson<T>(string json, string name) => ParseJson(json, name, Reflected<T>());
+
+    public static T ParseJson<T>(string json, string name, JsonTypeInfo<T> type)
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(json, Options)
+            return JsonSerializer.Deserialize(json, type)
                 ?? throw new ContentException($"Content file '{name}' is empty.");
         }
         catch (JsonException ex)
@@ -87,16 +113,30 @@ public sealed class Resources
     }
 
     /// <summary>
-    /// Reads empty objects of these data asset types on a worker thread, so the serializer has worked out their
-    /// shape before the real files are read (it keeps that per type): a start that meanwhile opens its window
-    /// then reads its content at full speed.
+    /// Reads an empty object of each of these data asset types, so the serializer has set itself up and worked
+    /// out their shape before the real files are read. A start runs it on a worker thread while it opens its
+    /// window, and then reads its content at full speed.
     /// </summary>
-    public static Task PrepareJson(params Type[] types) => Task.Run(() =>
+    public static void PrepareJson(params JsonTypeInfo[] types)
     {
-        foreach (var type in types) JsonSerializer.Deserialize("{}", type, Options);
-    });
+        foreach (var type in types)
+        {
+            try
+            {
+                JsonSerializer.Deserialize("{}", type);
+            }
+            catch (JsonException)
+            {
+                // An empty object lacks a type's required fields; the shape is worked out before that is found.
+            }
+        }
+    }
 
     /// <summary>Writes a data asset back (the authoring command).</summary>
-    public void SaveJson<T>(string relative, T value) =>
-        File.WriteAllText(PathOf(relative), JsonSerializer.Serialize(value, Options) + "\n");
+    public void SaveJson<T>(string relative, T value) => SaveJson(relative, value, Reflected<T>());
+
+    public void SaveJson<T>(string relative, T value, JsonTypeInfo<T> type) =>
+        File.WriteAllText(PathOf(relative), JsonSerializer.Serialize(value, type) + "\n");
+
+    private static JsonTypeInfo<T> Reflected<T>() => (JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T));
 }

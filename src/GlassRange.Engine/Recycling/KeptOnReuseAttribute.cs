@@ -5,6 +5,6 @@ namespace GlassRange.Engine.Recycling;
 /// taking the template's empty one: its content is described by other fields, which are reset.
 /// </summary>
 [AttributeUsage(AttributeTargets.Field)]
-internal sealed class KeptOnReuseAttribute : Attribute
+public sealed class KeptOnReuseAttribute : Attribute
 {
 }

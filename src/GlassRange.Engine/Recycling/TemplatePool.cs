@@ -46,8 +46,13 @@ internal sealed class TemplatePool(World world, ObjectTemplate template, int var
     public void Record(Node root)
     {
         if (refused) return;
-        master ??= Retired(new TemplateInstance(this, Template.Build(world, variant, null), linkNodes: false));
-        var instance = new TemplateInstance(this, root, linkNodes: false);
+        if (master is null)
+        {
+            master = Retired(new TemplateInstance(this, Template.Build(world, variant, null), linkNodes: false));
+            // Instances of a recycled template appear in play: their animation event receivers are bound now.
+            foreach (var c in master.Components) Animation.EventInvoker.Prepare(c.GetType());
+        }
+        var instance = new TemplateInstance(this, root, linkNodes: false); if (Environment.GetEnvironmentVariable("POOLDBG") is not null) Console.Error.WriteLine("fresh " + Template.Name + " v" + variant + " parked=" + parked.Count + " f=" + world.Clock.FrameCount);
         if (plan is null)
         {
             plan = InstancePlan.Analyse(master, instance, out string? reason);
@@ -68,6 +73,9 @@ internal sealed class TemplatePool(World world, ObjectTemplate template, int var
     {
         var root = Template.Build(world, variant, null);
         Record(root);
+        if (root.Instance is { } instance)
+            foreach (var c in instance.Components)
+                if (c is IWarmedForPlay warmed) warmed.WarmForPlay();
         root.RemoveNow();
     }
 

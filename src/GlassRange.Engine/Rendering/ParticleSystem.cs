@@ -6,11 +6,11 @@ namespace GlassRange.Engine.Rendering;
 
 /// <summary>
 /// Emits and moves camera-facing particles on scaled game time. Particles live in one array of structs
-/// sized by <see cref="MaxParticles"/>, made when the system first emits, so a system costs only the size
-/// it ends up with; a frame allocates nothing. Variation comes from the world's random numbers, so a fixed
+/// sized by <see cref="MaxParticles"/>, made when the system first emits (or when its template is warmed, so
+/// play makes none), so a system costs only the size it ends up with; a frame allocates nothing. Variation comes from the world's random numbers, so a fixed
 /// seed replays exactly.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : Component, IWarmedForPlay
 {
     /// <summary>Gravity at a modifier of 1, in world space.</summary>
     public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
@@ -140,6 +140,8 @@ public sealed class ParticleSystem : Component
         Quaternion rotation = Node.Rotation;
         for (int i = 0; i < amount && count < particles.Length; i++) Spawn(random, toWorld, rotation);
     }
+
+    void IWarmedForPlay.WarmForPlay() => EnsureBuffer();
 
     private void EnsureBuffer()
     {

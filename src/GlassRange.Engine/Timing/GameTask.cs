@@ -38,11 +38,15 @@ public sealed class GameTask : INotifyCompletion
     }
 }
 
-/// <summary>The compiler's builder for <see cref="GameTask"/> methods.</summary>
+/// <summary>
+/// The compiler's builder for <see cref="GameTask"/> methods. A sequence that ends without waiting costs
+/// nothing: it hands back the shared completed task. One that waits runs in a box taken from a pool of its
+/// own kind and given back when it ends, so a sequence started every shot or hit allocates only its task.
+/// </summary>
 public struct GameTaskMethodBuilder
 {
     private GameTask? task;
-    private Action? moveNext;
+    private IStateMachineBox? box;
     private string? owner;
 
     public static GameTaskMethodBuilder Create() => default;
@@ -52,17 +56,22 @@ public struct GameTaskMethodBuilder
     public void Start<TStateMachine>(ref TStateMachine stateMachine) where TStateMachine : IAsyncStateMachine
     {
         owner = typeof(TStateMachine).DeclaringType?.Name ?? "Async";
-        _ = Task;
         stateMachine.MoveNext();
     }
 
-    public void SetStateMachine(IAsyncStateMachine stateMachine) => moveNext = stateMachine.MoveNext;
+    public void SetStateMachine(IAsyncStateMachine stateMachine) { }
 
-    public void SetResult() => Task.Complete(faulted: false);
+    public void SetResult()
+    {
+        box?.Finished();
+        if (task is null) task = GameTask.CompletedTask;
+        else task.Complete(faulted: false);
+    }
 
     public void SetException(Exception exception)
     {
         World.CurrentOrNull?.Log.Exception(owner ?? "Async", exception);
+        box?.Finished();
         Task.Complete(faulted: true);
     }
 
@@ -76,13 +85,50 @@ public struct GameTaskMethodBuilder
 
     private Action GetMoveNext<TStateMachine>(ref TStateMachine stateMachine) where TStateMachine : IAsyncStateMachine
     {
-        if (moveNext is null)
-        {
-            _ = Task;
-            IAsyncStateMachine boxed = stateMachine;
-            boxed.SetStateMachine(boxed);
-            moveNext ??= boxed.MoveNext;
-        }
-        return moveNext;
+        if (box is not null) return box.MoveNextAction;
+        // The first wait: the task and the box go into this builder before the state machine is copied into
+        // the box, so the caller's copy and the running one share them.
+        _ = Task;
+        var rented = StateMachineBox<TStateMachine>.Rent();
+        box = rented;
+        rented.StateMachine = stateMachine;
+        return rented.MoveNextAction;
+    }
+}
+
+internal interface IStateMachineBox
+{
+    Action MoveNextAction { get; }
+
+    /// <summary>The sequence has ended; the box goes back to its pool once its last step returns.</summary>
+    void Finished();
+}
+
+/// <summary>Holds a waiting sequence's state machine, with the one delegate that resumes it.</summary>
+internal sealed class StateMachineBox<TStateMachine> : IStateMachineBox where TStateMachine : IAsyncStateMachine
+{
+    // Per thread: sequences run on their world's frame loop, and tests step worlds on many threads at once.
+    [ThreadStatic] private static Stack<StateMachineBox<TStateMachine>>? free;
+
+    public TStateMachine StateMachine = default!;
+    private bool finished;
+
+    private StateMachineBox() => MoveNextAction = Run;
+
+    public Action MoveNextAction { get; }
+
+    public static StateMachineBox<TStateMachine> Rent() =>
+        free is not null && free.TryPop(out var box) ? box : new StateMachineBox<TStateMachine>();
+
+    public void Finished() => finished = true;
+
+    private void Run()
+    {
+        StateMachine.MoveNext();
+        if (!finished) return;
+        // Every continuation that could resume this box has run, so it can serve the next sequence.
+        finished = false;
+        StateMachine = default!;
+        (free ??= new Stack<StateMachineBox<TStateMachine>>()).Push(this);
     }
 }

@@ -1,62 +1,32 @@
-using System.Collections;
-
 namespace GlassRange.Engine.Timing;
 
-/// <summary>A running iterator routine; keep it to stop it later.</summary>
-public sealed class Routine
+/// <summary>
+/// A handle to a running iterator routine; keep it to stop the routine later. The scheduler reuses a routine's
+/// state once it has ended, so starting routines costs no allocation of the engine's own; from then on this
+/// handle reads as ended and stopping through it does nothing, so a handle kept in a field can never stop a
+/// later routine.
+/// </summary>
+public readonly struct Routine : IEquatable<Routine>
 {
-    private readonly Stack<IEnumerator> stack = new();
+    private readonly RoutineState? state;
+    private readonly int generation;
 
-    internal Routine(Component? owner, IEnumerator body)
+    internal Routine(RoutineState state)
     {
-        Owner = owner;
-        stack.Push(body);
+        this.state = state;
+        generation = state.Generation;
     }
 
-    public Component? Owner { get; }
-    public bool IsRunning { get; private set; } = true;
+    private RoutineState? Own => state is not null && state.Generation == generation ? state : null;
 
-    /// <summary>What the routine waits for now: a <see cref="Wait"/>, another routine, or null for the next frame.</summary>
-    internal object? Current { get; set; }
+    public Component? Owner => Own?.Owner;
+    public bool IsRunning => Own?.IsRunning ?? false;
 
-    /// <summary>The frame in which the current wait began.</summary>
-    internal long WaitBegan { get; set; }
+    public void Stop() => Own?.Stop();
 
-    public void Stop() => IsRunning = false;
-
-    /// <summary>Runs the routine up to its next wait. Returns false when it has ended.</summary>
-    internal bool Advance(World world)
-    {
-        while (IsRunning)
-        {
-            var top = stack.Peek();
-            bool more;
-            try
-            {
-                more = top.MoveNext();
-            }
-            catch (Exception ex)
-            {
-                world.Log.Exception(Owner?.GetType().Name ?? "Routine", ex);
-                IsRunning = false;
-                return false;
-            }
-            if (!more)
-            {
-                stack.Pop();
-                if (stack.Count == 0) { IsRunning = false; return false; }
-                continue;
-            }
-            var yielded = top.Current;
-            if (yielded is IEnumerator nested)
-            {
-                stack.Push(nested);
-                continue;
-            }
-            Current = yielded;
-            if (yielded is Wait wait) wait.Begin(world);
-            return true;
-        }
-        return false;
-    }
+    public bool Equals(Routine other) => ReferenceEquals(state, other.state) && generation == other.generation;
+    public override bool Equals(object? obj) => obj is Routine other && Equals(other);
+    public override int GetHashCode() => HashCode.Combine(state, generation);
+    public static bool operator ==(Routine a, Routine b) => a.Equals(b);
+    public static bool operator !=(Routine a, Routine b) => !a.Equals(b);
 }

@@ -6,9 +6,9 @@ namespace GlassRange.Engine.Timing;
 public sealed class Scheduler
 {
     private readonly World world;
-    private readonly List<Routine> routines = new();
+    private readonly List<RoutineState> routines = new();
+    private readonly Stack<RoutineState> free = new();
     private readonly List<AwaitEntry> awaits = new();
-    private static readonly Predicate<Routine> Ended = r => !r.IsRunning;
     private static readonly Predicate<AwaitEntry> Resumed = e => e.Wait is null;
 
     internal Scheduler(World world) => this.world = world;
@@ -22,13 +22,19 @@ public sealed class Scheduler
     /// <summary>Starts a routine; it runs at once up to its first wait.</summary>
     public Routine Start(Component? owner, IEnumerator body)
     {
-        var routine = new Routine(owner, body);
+        var routine = free.Count > 0 ? free.Pop() : new RoutineState();
+        routine.Begin(owner, body);
+        var handle = new Routine(routine);
         if (routine.Advance(world))
         {
             routine.WaitBegan = world.Clock.FrameCount;
             routines.Add(routine);
         }
-        return routine;
+        else
+        {
+            Keep(routine);
+        }
+        return handle;
     }
 
     internal void StopAll(Component owner)
@@ -37,7 +43,8 @@ public sealed class Scheduler
             if (routines[i].Owner == owner) routines[i].Stop();
     }
 
-    internal void Await(Wait wait) => awaits.Add(new AwaitEntry(wait, world.Clock.FrameCount));
+    internal void Await(Wait wait, double mark, Action continuation) =>
+        awaits.Add(new AwaitEntry(wait, world.Clock.FrameCount, mark, continuation));
 
     internal void Resume(WaitPhase phase)
     {
@@ -52,10 +59,10 @@ public sealed class Scheduler
                 r.Stop();
                 continue;
             }
-            if (!Due(r.Current, phase, r.WaitBegan, frame)) continue;
+            if (!Due(r.Current, phase, r.WaitBegan, r.WaitMark, frame)) continue;
             if (r.Advance(world)) r.WaitBegan = frame;
         }
-        routines.RemoveAll(Ended);
+        DropEnded();
 
         n = awaits.Count;
         for (int i = 0; i < n; i++)
@@ -63,11 +70,11 @@ public sealed class Scheduler
             var e = awaits[i];
             if (e.Wait is not { } wait || wait.Phase != phase) continue;
             if (phase == WaitPhase.Frame && e.Frame >= frame) continue;
-            if (!wait.IsDone(world)) continue;
+            if (!wait.IsDone(world, e.Mark)) continue;
             awaits[i] = default;
             try
             {
-                wait.Resume();
+                e.Continuation!();
             }
             catch (Exception ex)
             {
@@ -77,7 +84,30 @@ public sealed class Scheduler
         awaits.RemoveAll(Resumed);
     }
 
-    private bool Due(object? current, WaitPhase phase, long began, long frame)
+    /// <summary>Takes ended routines out of the list and keeps their states for later routines.</summary>
+    private void DropEnded()
+    {
+        int write = 0;
+        for (int read = 0; read < routines.Count; read++)
+        {
+            var r = routines[read];
+            if (!r.IsRunning)
+            {
+                Keep(r);
+                continue;
+            }
+            routines[write++] = r;
+        }
+        if (write < routines.Count) routines.RemoveRange(write, routines.Count - write);
+    }
+
+    private void Keep(RoutineState ended)
+    {
+        ended.Clear();
+        free.Push(ended);
+    }
+
+    private bool Due(object? current, WaitPhase phase, long began, double mark, long frame)
     {
         switch (current)
         {
@@ -86,7 +116,7 @@ public sealed class Scheduler
             case Wait wait:
                 if (wait.Phase != phase) return false;
                 if (phase == WaitPhase.Frame && frame <= began) return false;
-                return wait.IsDone(world);
+                return wait.IsDone(world, mark);
             case Routine other:
                 return phase == WaitPhase.Frame && frame > began && !other.IsRunning;
             case GameTask task:
@@ -96,5 +126,6 @@ public sealed class Scheduler
         }
     }
 
-    private readonly record struct AwaitEntry(Wait? Wait, long Frame);
+    /// <summary>An awaited wait: the frame it began in, the end mark it began with, and what to resume.</summary>
+    private readonly record struct AwaitEntry(Wait? Wait, long Frame, double Mark, Action? Continuation);
 }

@@ -1,99 +1,101 @@
+using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 
 namespace GlassRange.Engine.Timing;
 
 /// <summary>
 /// Something a routine yields or an async sequence awaits. Awaiting resumes on the frame loop of the
-/// current world, never on another thread.
+/// current world, never on another thread. A wait holds no state of its own: when it begins, the routine or
+/// the awaiting entry keeps the moment it ends, so one wait may be yielded and awaited by any number of
+/// routines and sequences at once, and the factories hand out shared ones.
 /// </summary>
 public abstract class Wait : INotifyCompletion
 {
-    private World? awaitingWorld;
-    private bool done;
+    // Shared waits of a given length, up to a bound: game code waits for a few fixed lengths over and over.
+    private const int SharedLengths = 256;
+    private static readonly ConcurrentDictionary<float, Wait> GameSeconds = new();
+    private static readonly ConcurrentDictionary<float, Wait> RealSecondsByLength = new();
+    private static readonly Wait OneFrame = new WaitFrames(1);
+    private static readonly Wait FrameEnd = new WaitEndOfFrame();
+    private static readonly Wait PhysicsStep = new WaitFixedStep();
 
     /// <summary>The frame point at which <see cref="IsDone"/> is asked.</summary>
     public abstract WaitPhase Phase { get; }
 
-    /// <summary>Called once when the wait begins.</summary>
-    internal abstract void Begin(World world);
+    /// <summary>Called once when the wait begins; what it returns is handed to <see cref="IsDone"/>.</summary>
+    internal abstract double Begin(World world);
 
     /// <summary>Asked each time its phase comes round, from the frame after it began (fixed steps: the next step).</summary>
-    internal abstract bool IsDone(World world);
+    internal abstract bool IsDone(World world, double mark);
 
-    public static Wait NextFrame() => new WaitFrames(1);
-    public static Wait Frames(int count) => new WaitFrames(count);
-    public static Wait Seconds(float seconds) => new WaitSeconds(seconds, realTime: false);
-    public static Wait RealSeconds(float seconds) => new WaitSeconds(seconds, realTime: true);
-    public static Wait EndOfFrame() => new WaitEndOfFrame();
-    public static Wait FixedStep() => new WaitFixedStep();
+    public static Wait NextFrame() => OneFrame;
+    public static Wait Frames(int count) => count == 1 ? OneFrame : new WaitFrames(count);
+    public static Wait Seconds(float seconds) => Shared(GameSeconds, seconds, realTime: false);
+    public static Wait RealSeconds(float seconds) => Shared(RealSecondsByLength, seconds, realTime: true);
+    public static Wait EndOfFrame() => FrameEnd;
+    public static Wait FixedStep() => PhysicsStep;
     public static Wait Until(Func<bool> condition) => new WaitUntil(condition);
     public static Wait While(Func<bool> condition) => new WaitUntil(() => !condition());
 
-    // ---- awaitable ----
+    private static Wait Shared(ConcurrentDictionary<float, Wait> byLength, float seconds, bool realTime)
+    {
+        if (byLength.TryGetValue(seconds, out var shared)) return shared;
+        var made = new WaitSeconds(seconds, realTime);
+        if (byLength.Count < SharedLengths) byLength.TryAdd(seconds, made);
+        return made;
+    }
+
+    // ---- awaitable: the continuation and the end mark live in the scheduler's entry ----
 
     public Wait GetAwaiter() => this;
-    public bool IsCompleted => done;
 
-    // Clearing the flag here lets one wait be awaited again and again (a loop that polls each step),
-    // so such a loop allocates nothing per pass.
-    public void GetResult() => done = false;
+    /// <summary>Never done before it is awaited: every await waits from the moment it begins.</summary>
+    public bool IsCompleted => false;
+
+    public void GetResult() { }
 
     public void OnCompleted(Action continuation)
     {
         var world = World.Current;
-        awaitingWorld = world;
-        this.continuation = continuation;
-        Begin(world);
-        world.Scheduler.Await(this);
+        world.Scheduler.Await(this, Begin(world), continuation);
     }
-
-    private Action? continuation;
-
-    internal void Resume()
-    {
-        var c = continuation;
-        continuation = null;
-        done = true;
-        c?.Invoke();
-    }
-
-    internal World? AwaitingWorld => awaitingWorld;
 }
 
 internal sealed class WaitFrames(int count) : Wait
 {
-    private int left;
     public override WaitPhase Phase => WaitPhase.Frame;
-    internal override void Begin(World world) => left = count;
-    internal override bool IsDone(World world) => --left <= 0;
+    internal override double Begin(World world) => world.Clock.FrameCount + count;
+    internal override bool IsDone(World world, double mark) => world.Clock.FrameCount >= mark;
 }
 
 internal sealed class WaitSeconds(float seconds, bool realTime) : Wait
 {
-    private double until;
+    /// <summary>The seconds each wait lasts, from when it begins; only a <see cref="Delay"/>'s own wait is ever changed.</summary>
+    public float Duration { get; set; } = seconds;
+
     public override WaitPhase Phase => WaitPhase.Frame;
-    internal override void Begin(World world) => until = Now(world) + seconds;
-    internal override bool IsDone(World world) => Now(world) >= until - 1e-9;
+    internal override double Begin(World world) => Now(world) + Duration;
+    internal override bool IsDone(World world, double mark) => Now(world) >= mark - 1e-9;
     private double Now(World world) => realTime ? world.Clock.RealTimeExact : world.Clock.TimeExact;
 }
 
 internal sealed class WaitEndOfFrame : Wait
 {
     public override WaitPhase Phase => WaitPhase.EndOfFrame;
-    internal override void Begin(World world) { }
-    internal override bool IsDone(World world) => true;
+    internal override double Begin(World world) => 0;
+    internal override bool IsDone(World world, double mark) => true;
 }
 
 internal sealed class WaitFixedStep : Wait
 {
     public override WaitPhase Phase => WaitPhase.FixedStep;
-    internal override void Begin(World world) { }
-    internal override bool IsDone(World world) => true;
+    internal override double Begin(World world) => 0;
+    internal override bool IsDone(World world, double mark) => true;
 }
 
 internal sealed class WaitUntil(Func<bool> condition) : Wait
 {
     public override WaitPhase Phase => WaitPhase.Frame;
-    internal override void Begin(World world) { }
-    internal override bool IsDone(World world) => condition();
+    internal override double Begin(World world) => 0;
+    internal override bool IsDone(World world, double mark) => condition();
 }

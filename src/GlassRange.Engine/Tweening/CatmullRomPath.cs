@@ -8,19 +8,20 @@ namespace GlassRange.Engine.Tweening;
 /// </summary>
 public sealed class CatmullRomPath
 {
-    private readonly Vector3[] waypoints;
-    private readonly Vector3[] points;
-    private readonly float[] distances;
+    // Arrays may be longer than the path (after a re-sampling into a shorter one); the counts say how much is used.
+    private Vector3[] waypoints = [];
+    private Vector3[] points = [];
+    private float[] distances = [];
+    private int waypointCount;
+    private int pointCount;
+    private readonly View waypointView;
+    private readonly View pointView;
 
     public CatmullRomPath(ReadOnlySpan<Vector3> waypoints, int resolution = 10)
     {
-        if (waypoints.Length == 0) throw new ArgumentException("A path needs at least one waypoint.", nameof(waypoints));
-        Resolution = Math.Max(1, resolution);
-        this.waypoints = waypoints.ToArray();
-        int segments = this.waypoints.Length - 1;
-        points = new Vector3[segments * Resolution + 1];
-        distances = new float[points.Length];
-        Sample();
+        waypointView = new View(this, ofWaypoints: true);
+        pointView = new View(this, ofWaypoints: false);
+        Lay(waypoints, resolution);
     }
 
     public CatmullRomPath(IEnumerable<Vector3> waypoints, int resolution = 10)
@@ -29,20 +30,46 @@ public sealed class CatmullRomPath
     }
 
     /// <summary>Samples per segment between two waypoints.</summary>
-    public int Resolution { get; }
+    public int Resolution { get; private set; }
 
-    public IReadOnlyList<Vector3> Waypoints => waypoints;
+    /// <summary>The waypoints; a live view, which a later <see cref="Lay"/> or <see cref="SampleFrom"/> changes.</summary>
+    public IReadOnlyList<Vector3> Waypoints => waypointView;
 
-    /// <summary>The sampled points, first waypoint to last.</summary>
-    public IReadOnlyList<Vector3> Points => points;
+    /// <summary>The sampled points, first waypoint to last; a live view, which a later <see cref="Lay"/> or <see cref="SampleFrom"/> changes.</summary>
+    public IReadOnlyList<Vector3> Points => pointView;
 
     /// <summary>Length along the sampled points.</summary>
-    public float Length => distances[^1];
+    public float Length => distances[pointCount - 1];
+
+    /// <summary>
+    /// Lays this path through <paramref name="source"/>'s waypoints at <paramref name="resolution"/>, in its own
+    /// arrays when they are long enough, so re-sampling paths over and over allocates nothing once warmed.
+    /// </summary>
+    public void SampleFrom(CatmullRomPath source, int resolution) =>
+        Lay(source.waypoints.AsSpan(0, source.waypointCount), resolution);
+
+    /// <summary>Lays this path through new waypoints, in its own arrays when they are long enough.</summary>
+    public void Lay(ReadOnlySpan<Vector3> waypoints, int resolution)
+    {
+        if (waypoints.Length == 0) throw new ArgumentException("A path needs at least one waypoint.", nameof(waypoints));
+        Resolution = Math.Max(1, resolution);
+        // Laid from its own waypoints, the span is the array itself, which is long enough and copies onto itself.
+        if (this.waypoints.Length < waypoints.Length) this.waypoints = new Vector3[waypoints.Length];
+        waypoints.CopyTo(this.waypoints);
+        waypointCount = waypoints.Length;
+        pointCount = (waypointCount - 1) * Resolution + 1;
+        if (points.Length < pointCount)
+        {
+            points = new Vector3[pointCount];
+            distances = new float[pointCount];
+        }
+        Sample();
+    }
 
     /// <summary>The point at <paramref name="fraction"/> (0..1, clamped) of the path's length.</summary>
     public Vector3 PointAt(float fraction)
     {
-        if (points.Length == 1 || Length <= 0f) return points[0];
+        if (pointCount == 1 || Length <= 0f) return points[0];
         float d = Math.Clamp(fraction, 0f, 1f) * Length;
         int i = SegmentAt(d);
         float span = distances[i + 1] - distances[i];
@@ -53,16 +80,16 @@ public sealed class CatmullRomPath
     /// <summary>The unit direction of travel at <paramref name="fraction"/> of the length; zero on a path of no length.</summary>
     public Vector3 DirectionAt(float fraction)
     {
-        if (points.Length == 1 || Length <= 0f) return Vector3.Zero;
+        if (pointCount == 1 || Length <= 0f) return Vector3.Zero;
         // Half a sample either side, so a node turning along the path does not snap at each sample.
-        float h = 0.5f / (points.Length - 1);
+        float h = 0.5f / (pointCount - 1);
         var dir = PointAt(fraction + h) - PointAt(fraction - h);
         return dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : Vector3.Zero;
     }
 
     private int SegmentAt(float distance)
     {
-        int lo = 0, hi = distances.Length - 2;
+        int lo = 0, hi = pointCount - 2;
         while (lo < hi)
         {
             int mid = (lo + hi + 1) >> 1;
@@ -74,7 +101,7 @@ public sealed class CatmullRomPath
 
     private void Sample()
     {
-        int last = waypoints.Length - 1;
+        int last = waypointCount - 1;
         int k = 0;
         for (int s = 0; s < last; s++)
         {
@@ -88,7 +115,7 @@ public sealed class CatmullRomPath
         }
         points[k] = waypoints[last];
         distances[0] = 0f;
-        for (int i = 1; i < points.Length; i++)
+        for (int i = 1; i < pointCount; i++)
             distances[i] = distances[i - 1] + Vector3.Distance(points[i - 1], points[i]);
     }
 
@@ -97,5 +124,20 @@ public sealed class CatmullRomPath
         float t2 = t * t;
         float t3 = t2 * t;
         return 0.5f * (2f * p1 + (p2 - p0) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2 + (3f * p1 - p0 - 3f * p2 + p3) * t3);
+    }
+
+    private sealed class View(CatmullRomPath path, bool ofWaypoints) : IReadOnlyList<Vector3>
+    {
+        public int Count => ofWaypoints ? path.waypointCount : path.pointCount;
+
+        public Vector3 this[int index] =>
+            (uint)index < (uint)Count ? (ofWaypoints ? path.waypoints : path.points)[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+        public IEnumerator<Vector3> GetEnumerator()
+        {
+            for (int i = 0; i < Count; i++) yield return this[i];
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 }

@@ -55,8 +55,12 @@ public static class NodeTweens
     /// Turns the node further by Euler degrees about the world axes, from wherever it is when the tween starts;
     /// 720° about Y spins it twice. Speed-based, the speed is in degrees per second.
     /// </summary>
-    public static Tween TweenRotateAroundWorldAxes(this Node node, Vector3 degrees, float duration) =>
-        Tween.Join(new WorldAxesRotationTween(node, degrees, duration));
+    public static Tween TweenRotateAroundWorldAxes(this Node node, Vector3 degrees, float duration)
+    {
+        var tween = node.World.Tweens.Rent<WorldAxesRotationTween>();
+        tween.Init(node, degrees, duration);
+        return node.World.Tweens.Add(tween);
+    }
 
     // ---- scale ----
 
@@ -73,8 +77,12 @@ public static class NodeTweens
     /// Moves the node's world position along <paramref name="path"/> from its start; speed-based, the speed is
     /// in units per second along the path. Incremental loops play as restarts.
     /// </summary>
-    public static Tween TweenPath(this Node node, CatmullRomPath path, float duration, bool orientToPath = false) =>
-        Tween.Join(new PathTween(node, path, duration, orientToPath));
+    public static Tween TweenPath(this Node node, CatmullRomPath path, float duration, bool orientToPath = false)
+    {
+        var tween = node.World.Tweens.Rent<PathTween>();
+        tween.Init(node, path, duration, orientToPath);
+        return node.World.Tweens.Add(tween);
+    }
 
     // ---- killing ----
 
@@ -82,11 +90,11 @@ public static class NodeTweens
     public static int KillTweens(this Node node, bool complete = false) => node.World.Tweens.Kill(node, complete);
 
     private static Tween TweenFloat(Node node, Func<Node, float> get, Action<Node, float> set, float to, float duration) =>
-        Tween.Join(new ValueTween<Node, float, FloatValue>(node, get, set, to, duration));
+        Tween.Value<Node, float, FloatValue>(node, get, set, to, duration);
 
     private static Tween TweenVector3(Node node, Func<Node, Vector3> get, Action<Node, Vector3> set, Vector3 to, float duration) =>
-        Tween.Join(new ValueTween<Node, Vector3, Vector3Value>(node, get, set, to, duration));
+        Tween.Value<Node, Vector3, Vector3Value>(node, get, set, to, duration);
 
     private static Tween TweenQuaternion(Node node, Func<Node, Quaternion> get, Action<Node, Quaternion> set, Quaternion to, float duration) =>
-        Tween.Join(new ValueTween<Node, Quaternion, QuaternionValue>(node, get, set, to, duration));
+        Tween.Value<Node, Quaternion, QuaternionValue>(node, get, set, to, duration);
 }

@@ -4,15 +4,15 @@ using GlassRange.Engine.Maths;
 namespace GlassRange.Engine.Tweening;
 
 /// <summary>Moves a node's world position along a path, optionally turning it to face the way it goes.</summary>
-internal sealed class PathTween : Tween
+internal sealed class PathTween : TweenState
 {
-    private readonly Node node;
-    private readonly CatmullRomPath path;
-    private readonly bool orientToPath;
+    private Node node = null!;
+    private CatmullRomPath path = null!;
+    private bool orientToPath;
 
-    public PathTween(Node node, CatmullRomPath path, float duration, bool orientToPath)
-        : base(node, duration)
+    public void Init(Node node, CatmullRomPath path, float duration, bool orientToPath)
     {
+        Reset(node, duration);
         this.node = node;
         this.path = path;
         this.orientToPath = orientToPath;

@@ -4,91 +4,76 @@ using GlassRange.Engine.Maths;
 namespace GlassRange.Engine.Tweening;
 
 /// <summary>
-/// One running change of a value over time. Made by the factory methods here and on <see cref="NodeTweens"/>,
-/// configured fluently before its first frame, then driven by the world's <see cref="TweenEngine"/>.
-/// The start value is read when the tween starts (after its delay), not when it is made.
+/// A handle to one running change of a value over time, made by the factory methods here and on
+/// <see cref="NodeTweens"/> and configured fluently before its first frame. The engine reuses a tween's state
+/// for a later tween once it has ended, so tweens cost no allocation; from then on this handle reads as an
+/// ended tween with default values and every call through it does nothing. A handle kept in a field can
+/// therefore never stop or change someone else's tween. Until the reuse it reads the values its tween ended with.
 /// </summary>
-public abstract class Tween
+public readonly struct Tween : IEquatable<Tween>
 {
-    private const double EndTolerance = 1e-6;
+    private readonly TweenState? state;
+    private readonly int generation;
 
-    private TweenEngine? engine;
-    private float duration;
-    private float delay;
-    private double delayElapsed;
-    private double position;
-    private double loopEnd;
-    private double inverseDuration;
-    private bool reversed;
-    private int loops = 1;
-    private LoopType loopType;
-    private bool speedBased;
-    private bool started;
-    private bool paused;
-    private Action? onStart;
-    private Action? onUpdate;
-    private Action? onComplete;
-    private Action? onKill;
-
-    private protected Tween(object target, float duration)
+    internal Tween(TweenState state)
     {
-        Target = target;
-        this.duration = Math.Max(0f, duration);
+        this.state = state;
+        generation = state.Generation;
     }
 
-    /// <summary>What the tween changes; killing by target and removal of a scene object find it by this.</summary>
-    public object Target { get; }
+    /// <summary>The state while it still belongs to this handle's tween.</summary>
+    internal TweenState? State => state is not null && state.Generation == generation ? state : null;
+
+    /// <summary>The state while this handle's tween runs.</summary>
+    private TweenState? Running => State is { IsActive: true } s ? s : null;
+
+    /// <summary>What the tween changes; none once its state has been reused.</summary>
+    public object? Target => State?.Target;
 
     /// <summary>Seconds per loop; for a speed-based tween, the speed until it starts and the worked-out duration after.</summary>
-    public float Duration => duration;
+    public float Duration => State?.Duration ?? 0f;
 
-    public float Delay => delay;
-    public Ease Ease { get; private set; }
-    public int Loops => loops;
-    public LoopType LoopType => loopType;
+    public float Delay => State?.Delay ?? 0f;
+    public Ease Ease => State?.Ease ?? Ease.Linear;
+    public int Loops => State?.Loops ?? 0;
+    public LoopType LoopType => State?.LoopType ?? LoopType.Restart;
 
     /// <summary>Loops finished so far.</summary>
-    public int CompletedLoops { get; private set; }
+    public int CompletedLoops => State?.CompletedLoops ?? 0;
 
     /// <summary>Counts real seconds instead of scaled game time.</summary>
-    public bool UsesUnscaledTime { get; private set; }
+    public bool UsesUnscaledTime => State?.UsesUnscaledTime ?? false;
 
     /// <summary>Not yet finished or killed.</summary>
-    public bool IsActive { get; private set; }
+    public bool IsActive => Running is not null;
 
     /// <summary>Active and not paused.</summary>
-    public bool IsPlaying => IsActive && !paused;
+    public bool IsPlaying => Running?.IsPlaying ?? false;
 
     /// <summary>The delay is over and the start value has been read.</summary>
-    public bool HasStarted => started;
+    public bool HasStarted => State?.HasStarted ?? false;
 
     /// <summary>The path a path tween follows; none for every other tween.</summary>
-    public virtual CatmullRomPath? Path => null;
+    public CatmullRomPath? Path => State?.Path;
 
-    // Engine bookkeeping: when the tween was made (game and real time), so the frame that made it does not also advance it.
-    internal double CreatedAt { get; private set; }
-    internal double CreatedAtReal { get; private set; }
-    internal bool FirstStepDone { get; set; }
-
-    // ---- configuration ----
+    // ---- configuration: each call reaches the tween only while it runs ----
 
     public Tween SetEase(Ease ease)
     {
-        Ease = ease;
+        Running?.SetEase(ease);
         return this;
     }
 
     public Tween SetDelay(float seconds)
     {
-        delay = Math.Max(0f, seconds);
+        Running?.SetDelay(seconds);
         return this;
     }
 
     /// <summary>Plays <paramref name="count"/> loops in all; -1 loops for ever.</summary>
     public Tween SetLoops(int count, LoopType type = LoopType.Restart)
     {
-        loops = count < 0 ? -1 : Math.Max(1, count);
-        loopType = type;
+        Running?.SetLoops(count, type);
         return this;
     }
 
@@ -98,75 +83,66 @@ public abstract class Tween
     /// </summary>
     public Tween SetSpeedBased(bool value = true)
     {
-        if (!started) speedBased = value;
+        Running?.SetSpeedBased(value);
         return this;
     }
 
     public Tween SetUnscaledTime(bool value = true)
     {
-        UsesUnscaledTime = value;
+        Running?.SetUnscaledTime(value);
         return this;
     }
 
     /// <summary>Runs once when the delay is over, before the first update.</summary>
     public Tween OnStart(Action callback)
     {
-        onStart = callback;
+        Running?.OnStart(callback);
         return this;
     }
 
     /// <summary>Runs every frame after the value has been set.</summary>
     public Tween OnUpdate(Action callback)
     {
-        onUpdate = callback;
+        Running?.OnUpdate(callback);
         return this;
     }
 
     /// <summary>Runs once when the last loop ends, or when the tween is killed with completion.</summary>
     public Tween OnComplete(Action callback)
     {
-        onComplete = callback;
+        Running?.OnComplete(callback);
         return this;
     }
 
     /// <summary>Runs once whenever the tween ends: completed, killed, or its target removed.</summary>
     public Tween OnKill(Action callback)
     {
-        onKill = callback;
+        Running?.OnKill(callback);
         return this;
     }
 
     public Tween Pause()
     {
-        paused = true;
+        Running?.SetPaused(true);
         return this;
     }
 
     public Tween Play()
     {
-        paused = false;
+        Running?.SetPaused(false);
         return this;
     }
 
     /// <summary>Ends the tween; with <paramref name="complete"/> it first jumps to its final value and runs its complete callback.</summary>
-    public void Kill(bool complete = false)
-    {
-        if (!IsActive) return;
-        if (complete)
-        {
-            if (!started)
-            {
-                StartNow();
-                if (!IsActive) return;
-            }
-            GoToFinalState();
-            Finish(completed: true);
-        }
-        else
-        {
-            Finish(completed: false);
-        }
-    }
+    public void Kill(bool complete = false) => Running?.Kill(complete);
+
+    // ---- identity: the same tween, not merely the same reused state ----
+
+    public bool Equals(Tween other) => ReferenceEquals(state, other.state) && generation == other.generation;
+    public override bool Equals(object? obj) => obj is Tween other && Equals(other);
+    public override int GetHashCode() => HashCode.Combine(state, generation);
+    public static bool operator ==(Tween a, Tween b) => a.Equals(b);
+    public static bool operator !=(Tween a, Tween b) => !a.Equals(b);
 
     // ---- factories for any value through a getter and setter ----
 
@@ -176,171 +152,37 @@ public abstract class Tween
     /// </summary>
     public static Tween To<TTarget>(TTarget target, Func<TTarget, float> getter, Action<TTarget, float> setter, float endValue, float duration)
         where TTarget : class =>
-        Join(new ValueTween<TTarget, float, FloatValue>(target, getter, setter, endValue, duration));
+        Value<TTarget, float, FloatValue>(target, getter, setter, endValue, duration);
 
     public static Tween To<TTarget>(TTarget target, Func<TTarget, Vector3> getter, Action<TTarget, Vector3> setter, Vector3 endValue, float duration)
         where TTarget : class =>
-        Join(new ValueTween<TTarget, Vector3, Vector3Value>(target, getter, setter, endValue, duration));
+        Value<TTarget, Vector3, Vector3Value>(target, getter, setter, endValue, duration);
 
     public static Tween To<TTarget>(TTarget target, Func<TTarget, Vector4> getter, Action<TTarget, Vector4> setter, Vector4 endValue, float duration)
         where TTarget : class =>
-        Join(new ValueTween<TTarget, Vector4, Vector4Value>(target, getter, setter, endValue, duration));
+        Value<TTarget, Vector4, Vector4Value>(target, getter, setter, endValue, duration);
 
     public static Tween To<TTarget>(TTarget target, Func<TTarget, Quaternion> getter, Action<TTarget, Quaternion> setter, Quaternion endValue, float duration)
         where TTarget : class =>
-        Join(new ValueTween<TTarget, Quaternion, QuaternionValue>(target, getter, setter, endValue, duration));
+        Value<TTarget, Quaternion, QuaternionValue>(target, getter, setter, endValue, duration);
 
     public static Tween To<TTarget>(TTarget target, Func<TTarget, Color> getter, Action<TTarget, Color> setter, Color endValue, float duration)
         where TTarget : class =>
-        Join(new ValueTween<TTarget, Color, ColorValue>(target, getter, setter, endValue, duration));
+        Value<TTarget, Color, ColorValue>(target, getter, setter, endValue, duration);
 
     /// <summary>Ends every tween of <paramref name="target"/> in its world; with <paramref name="complete"/> each jumps to its end and completes.</summary>
-    public static int KillTweensOf(object target, bool complete = false) => WorldOf(target).Tweens.Kill(target, complete);
+    public static int KillTweensOf(object target, bool complete = false) => EngineOf(target).Kill(target, complete);
 
-    /// <summary>Hands a new tween to the world of its target (a scene object's own world, else the current one).</summary>
-    internal static Tween Join(Tween tween)
+    internal static Tween Value<TTarget, T, TValue>(TTarget target, Func<TTarget, T> getter, Action<TTarget, T> setter, T endValue, float duration)
+        where TTarget : class
+        where TValue : ITweenValue<T>
     {
-        WorldOf(tween.Target).Tweens.Add(tween);
-        return tween;
+        var engine = EngineOf(target);
+        var tween = engine.Rent<ValueTween<TTarget, T, TValue>>();
+        tween.Init(target, getter, setter, endValue, duration);
+        return engine.Add(tween);
     }
 
-    private static World WorldOf(object target) => target is SceneObject obj ? obj.World : World.Current;
-
-    // ---- what each kind of tween supplies ----
-
-    /// <summary>Reads the start value; called once when the delay is over.</summary>
-    private protected abstract void Begin();
-
-    /// <summary>How far the tween travels in one loop, for speed-based tweens.</summary>
-    private protected abstract float Distance();
-
-    /// <summary>Sets the value at eased progress <paramref name="t"/> of the current loop.</summary>
-    private protected abstract void Apply(float t);
-
-    /// <summary>Moves start and end on by one loop's change, for incremental loops.</summary>
-    private protected virtual void Increment() { }
-
-    // ---- running ----
-
-    internal void Activate(TweenEngine owner, double now, double realNow)
-    {
-        engine = owner;
-        CreatedAt = now;
-        CreatedAtReal = realNow;
-        IsActive = true;
-    }
-
-    /// <summary>Advances by <paramref name="dt"/> seconds of this tween's time.</summary>
-    internal void Advance(float dt)
-    {
-        // The common case, kept short: running mid-loop, nothing to start or end.
-        if (started && !paused)
-        {
-            double next = position + dt;
-            if (next < loopEnd)
-            {
-                position = next;
-                float p = (float)(next * inverseDuration);
-                if (reversed) p = 1f - p;
-                Apply(Ease == Ease.Linear ? p : Easing.Evaluate(Ease, p));
-                Call(onUpdate);
-                return;
-            }
-        }
-        AdvanceSlowly(dt);
-    }
-
-    private void AdvanceSlowly(float dt)
-    {
-        if (paused) return;
-        double step = dt;
-        if (!started)
-        {
-            delayElapsed += step;
-            if (delayElapsed < delay - EndTolerance) return;
-            step = delayElapsed - delay;
-            StartNow();
-            if (!IsActive) return;
-        }
-        if (duration <= 0f)
-        {
-            GoToFinalState();
-            Call(onUpdate);
-            if (IsActive) Finish(completed: true);
-            return;
-        }
-
-        position += step;
-        while (position >= loopEnd)
-        {
-            CompletedLoops++;
-            if (loops >= 0 && CompletedLoops >= loops)
-            {
-                position = duration;
-                Apply(Easing.Evaluate(Ease, EndFraction(CompletedLoops - 1)));
-                Call(onUpdate);
-                if (IsActive) Finish(completed: true);
-                return;
-            }
-            position = Math.Max(0.0, position - duration);
-            if (loopType == LoopType.Incremental) Increment();
-        }
-
-        reversed = loopType == LoopType.Yoyo && (CompletedLoops & 1) == 1;
-        float p = (float)(position * inverseDuration);
-        if (reversed) p = 1f - p;
-        Apply(Easing.Evaluate(Ease, p));
-        Call(onUpdate);
-    }
-
-    private void StartNow()
-    {
-        started = true;
-        Begin();
-        if (speedBased)
-        {
-            float speed = duration;
-            duration = speed > 0f ? Distance() / speed : 0f;
-        }
-        loopEnd = duration - EndTolerance;
-        inverseDuration = duration > 0f ? 1.0 / duration : 0.0;
-        Call(onStart);
-    }
-
-    private float EndFraction(int loopIndex) =>
-        loopType == LoopType.Yoyo && (loopIndex & 1) == 1 ? 0f : 1f;
-
-    private void GoToFinalState()
-    {
-        if (loops > 0 && loopType == LoopType.Incremental)
-            for (int i = CompletedLoops; i < loops - 1; i++) Increment();
-        int last = loops > 0 ? loops - 1 : CompletedLoops;
-        Apply(Easing.Evaluate(Ease, EndFraction(last)));
-    }
-
-    private void Finish(bool completed)
-    {
-        if (!IsActive) return;
-        IsActive = false;
-        engine?.Ended(this);
-        if (completed) Call(onComplete);
-        Call(onKill);
-    }
-
-    private void Call(Action? callback)
-    {
-        if (callback is not null) Invoke(callback);
-    }
-
-    private void Invoke(Action callback)
-    {
-        try
-        {
-            callback();
-        }
-        catch (Exception ex)
-        {
-            (engine?.World ?? World.CurrentOrNull)?.Log.Exception("Tween", ex);
-        }
-    }
+    /// <summary>The tweens of the target's world (a scene object's own world, else the current one).</summary>
+    internal static TweenEngine EngineOf(object target) => (target is SceneObject obj ? obj.World : World.Current).Tweens;
 }

@@ -4,13 +4,15 @@ using System.Runtime.InteropServices;
 namespace GlassRange.Engine.Tweening;
 
 /// <summary>
-/// Runs the world's tweens once per frame, after routines. Ended tweens are dropped at the end of the pass;
-/// the lists and the per-target counts are reused, so a running tween costs no allocation.
+/// Runs the world's tweens once per frame, after routines. Ended tweens are dropped at the end of the pass and
+/// their states kept for the next tween of the same kind; with the lists and the per-target counts reused,
+/// making, running and ending a tween cost no allocation once the game has warmed up.
 /// </summary>
 public sealed class TweenEngine
 {
     private readonly World world;
-    private readonly List<Tween> tweens = new();
+    private readonly List<TweenState> tweens = new();
+    private readonly Dictionary<Type, Stack<TweenState>> free = new();
     private readonly Dictionary<object, int> liveByTarget = new(ReferenceEqualityComparer.Instance);
     private int activeCount;
     private bool anyEnded;
@@ -56,17 +58,28 @@ public sealed class TweenEngine
         return killed;
     }
 
-    internal void Add(Tween tween)
+    /// <summary>An ended state of this kind to set up for a new tween, or a new one.</summary>
+    internal T Rent<T>() where T : TweenState, new() =>
+        free.TryGetValue(typeof(T), out var kept) && kept.TryPop(out var state) ? (T)state : new T();
+
+    /// <summary>Starts a tween set up on a rented state; one on a removed target never runs.</summary>
+    internal Tween Add(TweenState tween)
     {
-        if (tween.Target is SceneObject obj && obj.IsRemoved) return;
+        var handle = new Tween(tween);
+        if (tween.Target is SceneObject obj && obj.IsRemoved)
+        {
+            Keep(tween);
+            return handle;
+        }
         var clock = world.Clock;
         tween.Activate(this, clock.TimeExact, clock.RealTimeExact);
         tweens.Add(tween);
         activeCount++;
         CollectionsMarshal.GetValueRefOrAddDefault(liveByTarget, tween.Target, out _)++;
+        return handle;
     }
 
-    internal void Ended(Tween tween)
+    internal void Ended(TweenState tween)
     {
         activeCount--;
         anyEnded = true;
@@ -119,10 +132,21 @@ public sealed class TweenEngine
         for (int read = 0; read < tweens.Count; read++)
         {
             var t = tweens[read];
-            if (!t.IsActive) continue;
+            if (!t.IsActive)
+            {
+                Keep(t);
+                continue;
+            }
             if (write != read) tweens[write] = t;
             write++;
         }
         if (write < tweens.Count) tweens.RemoveRange(write, tweens.Count - write);
+    }
+
+    private void Keep(TweenState ended)
+    {
+        var type = ended.GetType();
+        if (!free.TryGetValue(type, out var kept)) free[type] = kept = new Stack<TweenState>();
+        kept.Push(ended);
     }
 }

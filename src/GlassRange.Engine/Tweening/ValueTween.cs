@@ -1,22 +1,23 @@
 namespace GlassRange.Engine.Tweening;
 
 /// <summary>Tweens one value of a target through a getter and setter that receive the target.</summary>
-internal sealed class ValueTween<TTarget, T, TValue> : Tween
+internal sealed class ValueTween<TTarget, T, TValue> : TweenState
     where TTarget : class
     where TValue : ITweenValue<T>
 {
-    private readonly TTarget target;
-    private readonly Func<TTarget, T> getter;
-    private readonly Action<TTarget, T> setter;
+    private TTarget target = null!;
+    private Func<TTarget, T> getter = null!;
+    private Action<TTarget, T> setter = null!;
     private T from = default!;
-    private T to;
+    private T to = default!;
 
-    public ValueTween(TTarget target, Func<TTarget, T> getter, Action<TTarget, T> setter, T endValue, float duration)
-        : base(target, duration)
+    public void Init(TTarget target, Func<TTarget, T> getter, Action<TTarget, T> setter, T endValue, float duration)
     {
+        Reset(target, duration);
         this.target = target;
         this.getter = getter;
         this.setter = setter;
+        from = default!;
         to = endValue;
     }
 

@@ -7,17 +7,18 @@ namespace GlassRange.Engine.Tweening;
 /// Turns a node by Euler degrees about the world axes, on top of the rotation it had when the tween started.
 /// Angles beyond 360 spin that many times round.
 /// </summary>
-internal sealed class WorldAxesRotationTween : Tween
+internal sealed class WorldAxesRotationTween : TweenState
 {
-    private readonly Node node;
-    private readonly Vector3 degrees;
+    private Node node = null!;
+    private Vector3 degrees;
     private Quaternion from;
 
-    public WorldAxesRotationTween(Node node, Vector3 degrees, float duration)
-        : base(node, duration)
+    public void Init(Node node, Vector3 degrees, float duration)
     {
+        Reset(node, duration);
         this.node = node;
         this.degrees = degrees;
+        from = Quaternion.Identity;
     }
 
     private protected override void Begin() => from = node.Rotation;

@@ -4,7 +4,8 @@ using GlassRange.Engine.Platform;
 namespace GlassRange.Engine.UI;
 
 /// <summary>
-/// Keyboard reach of the interface: Tab (Shift+Tab back) walks the controls in reading order, the arrows move
+/// Keyboard reach of the interface: the first key comes in on the panel's main action (its first control when it
+/// names none), then Tab (Shift+Tab back) walks the controls in reading order, the arrows move
 /// to the nearest control that way (the side arrows adjust a control that adjusts), Enter presses the focused
 /// one (its node's <see cref="ISubmitHandler"/>s hear the key go down and up). Only the controls of the topmost shown panel take part: the last active child of a screen canvas
 /// holding a control that can take focus, so a panel over others keeps the keys to itself. The focus is shown
@@ -132,11 +133,13 @@ public sealed class UIFocus : WorldModule
     }
 
     /// <summary>Where the keys enter the panel: its main action when it names one, else the first control.</summary>
-    private IFocusable Entry()
+    private IFocusable Entry() => MainAction() ?? candidates[0];
+
+    private IFocusable? MainAction()
     {
         for (int i = 0; i < candidates.Count; i++)
             if (candidates[i].FocusFirst) return candidates[i];
-        return candidates[0];
+        return null;
     }
 
     private void Show(IFocusable control)
@@ -149,7 +152,8 @@ public sealed class UIFocus : WorldModule
     {
         if (Focused is null || !RingVisible)
         {
-            Show(Focused ?? candidates[step > 0 ? 0 : candidates.Count - 1]);
+            // The first Tab comes in where every key does, on the main action; without one, at the end it walks from.
+            Show(Focused ?? MainAction() ?? candidates[step > 0 ? 0 : candidates.Count - 1]);
             return;
         }
         int at = candidates.IndexOf(Focused);

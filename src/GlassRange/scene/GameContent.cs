@@ -36,16 +36,23 @@ public sealed class GameContent
 
     /// <summary>
     /// Gets the slow first steps of a start going on worker threads while the program opens its window: the
-    /// serializer's view of every data asset type, the synthesis of the sounds and the interface's pictures.
-    /// Nothing is read from the files here; the scene still reads and checks them itself.
+    /// serializer's view of every data asset type (curve keys included), the first use of the readers the checks
+    /// use (the language tables' XML, the configuration's web addresses), the synthesis of the sounds and the
+    /// interface's pictures. Nothing is read from the files here; the scene still reads and checks them itself.
+    /// The task ends when all are done.
     /// </summary>
-    public static void Prepare()
-    {
-        _ = Resources.PrepareJson(typeof(CreativeSwitches), typeof(GlobalDataAsset), typeof(LevelCatalogue), typeof(WeaponCatalogue),
-            typeof(UpgradeTables), typeof(MissionLevelSetting));
-        _ = Sounds.SoundBank.Prepare();
-        _ = UI.InterfaceTextures.Prepare();
-    }
+    public static Task Prepare() => Task.WhenAll(
+        // The compiled views themselves are made there too: making one sets the serializer up.
+        Task.Run(static () => Resources.PrepareJson(FlowJson.Content.CreativeSwitches, ServicesJson.Content.GlobalDataAsset,
+            FlowJson.Content.LevelCatalogue, FlowJson.Content.Keyframe, WeaponsJson.Content.WeaponCatalogue,
+            UpgradesJson.Content.UpgradeTables, MissionsJson.Content.MissionLevelSetting)),
+        Task.Run(static () =>
+        {
+            _ = Language.Parse("<language><entry name=\"key\">text</entry></language>");
+            _ = Uri.TryCreate("https://example.org/", UriKind.Absolute, out _);
+        }),
+        Sounds.SoundBank.Prepare(),
+        UI.InterfaceTextures.Prepare());
 
     /// <summary>Reads and checks the files that hold no tables: the switches, the configuration and the language tables.</summary>
     public static Resources CheckConfiguration(World world)

@@ -158,29 +158,37 @@ public static class GameScene
         pools.Warm(enemy, crowd);
         pools.Warm(sword, crowd);
         pools.Warm(refs.damageInfo!, Math.Max(DamageNumbersWarmed, crowd));
-        // Every gun twice (the held one and the prize in its case) and the case, so a level start builds none.
-        for (int i = 0; i < weaponManager.weaponTypes.Count; i++) pools.Warm(weaponManager.weaponTypes[i].weaponTemplate!, 2);
+        // Every gun three times (the held one, the prize in its case, and one more for the frame that replaces
+        // the held gun with another of its kind: the one removed is parked only after that frame) and the case.
+        for (int i = 0; i < weaponManager.weaponTypes.Count; i++) pools.Warm(weaponManager.weaponTypes[i].weaponTemplate!, 3);
         pools.Warm(refs.tubeTemplate!, 1);
         return root;
     }
 
-    /// <summary>The templates play makes from, parked ahead so shots and shatters build nothing.</summary>
+    /// <summary>
+    /// The templates play makes from, parked ahead so shots, hits and shatters build nothing: each count covers
+    /// the most that levels 0-9 and the missions have alive at once, as the level and mission benchmarks found
+    /// (a minigun's belts at a level start, the splinter bursts of a fast gun's cracks, the blood of a crowd).
+    /// </summary>
     private static void WarmPools(World world, SceneTemplates templates, RefManager refs, EffectManager effects)
     {
         var pools = world.Module<TemplatePools>();
-        pools.Warm(templates.Bullet, 16);
+        pools.Warm(templates.Bullet, 24);
         // The shotgun's shells (and their casings) and the belt's cartridges, laid when a minigun is made.
         pools.Warm(templates.ShotgunShell, 8);
-        pools.Warm(templates.BeltCartridge, 24);
-        pools.Warm(templates.Coin, 10);
-        pools.Warm(templates.FracturedGlass, 2);
+        pools.Warm(templates.BeltCartridge, 72);
+        pools.Warm(templates.Coin, 20);
+        pools.Warm(templates.FracturedGlass, 4);
         pools.Warm(templates.Glass, 12);
         pools.Warm(templates.MidPlatform, 4);
         pools.Warm(refs.smokeEffect!, 1);
         pools.Warm(refs.flameEffect!, 1);
-        pools.Warm(effects.shottingEffect!, 4);
-        pools.Warm(effects.glassFracturedFX!, 4);
-        pools.Warm(effects.confettiParticle!, 1);
+        pools.Warm(effects.shottingEffect!, 16);
+        pools.Warm(effects.glassFracturedFX!, 36);
+        pools.Warm(effects.confettiParticle!, 4);
+        pools.Warm(effects.steamEffect!, 1);
+        pools.Warm(effects.bloodEffect!, 16);
+        pools.Warm(Game.UI.RewardPopup.Template, 8);
     }
 
     private static void BuildCameraRig(World world, Node root)

@@ -109,7 +109,8 @@ public sealed class SceneTemplates
         var pane = root.AddComponent<GlassController>();
         pane.glass = glass;
         pane.fracturedGlassMask = mask;
-        frame.AddComponent<PaneFrame>().pane = pane;
+        pane.frame = frame.AddComponent<PaneFrame>();
+        pane.frame.pane = pane;
     }
 
     private void BuildFracturedPane(Node root, int variant)

@@ -24,6 +24,37 @@ public class CatmullRomPathTests
         Assert.Equal(Vector3.UnitZ, path.DirectionAt(0.5f));
     }
 
+    public static TheoryData<int, int> Relays => new() { { 5, 3 }, { 3, 6 }, { 4, 4 } };
+
+    /// <summary>A path laid again in place, shorter, longer or the same, reads exactly as a fresh one.</summary>
+    [Theory]
+    [MemberData(nameof(Relays))]
+    public void APathLaidAgainReadsLikeAFreshOne(int before, int after)
+    {
+        static Vector3[] Zigzag(int n, float lean) =>
+            Enumerable.Range(0, n).Select(i => new Vector3(i % 2 == 0 ? -lean : lean, 0f, 3f * i)).ToArray();
+        var path = new CatmullRomPath(Zigzag(before, 1f), resolution: 7);
+        var waypoints = Zigzag(after, 2f);
+        var fresh = new CatmullRomPath(waypoints, resolution: 4);
+
+        path.Lay(waypoints, 4);
+        var sampled = new CatmullRomPath(Zigzag(2, 0f), resolution: 1);
+        sampled.SampleFrom(fresh, 4);
+
+        foreach (var p in new[] { path, sampled })
+        {
+            Assert.Equal(fresh.Waypoints, p.Waypoints);
+            Assert.Equal(fresh.Points, p.Points);
+            Assert.Equal(fresh.Length, p.Length);
+            foreach (float f in new[] { 0f, 0.3f, 0.77f, 1f })
+            {
+                Assert.Equal(fresh.PointAt(f), p.PointAt(f));
+                Assert.Equal(fresh.DirectionAt(f), p.DirectionAt(f));
+            }
+        }
+        Assert.Throws<ArgumentOutOfRangeException>(() => path.Points[fresh.Points.Count]);
+    }
+
     [Fact]
     public void APathThroughEightPointsOfACircleBowsOutToTheCircle()
     {

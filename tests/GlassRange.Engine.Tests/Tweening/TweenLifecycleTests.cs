@@ -142,7 +142,7 @@ public class TweenLifecycleTests
     {
         var node = new Node(world, "n");
         Tween? second = null;
-        Tween first = null!;
+        Tween first = default;
         first = node.TweenPositionX(10f, 1f).OnUpdate(() =>
         {
             if (node.Position.X < 2f) return;
@@ -154,7 +154,7 @@ public class TweenLifecycleTests
 
         Assert.False(first.IsActive);
         Assert.NotNull(second);
-        Assert.False(second!.IsActive);
+        Assert.False(second!.Value.IsActive);
         Assert.Equal(1f, node.Position.Y);
         Assert.InRange(node.Position.X, 2f, 2.2f);
     }

@@ -56,7 +56,7 @@ public class TweenTimingTests
 
         Assert.NotNull(starter.Tween);
         Assert.Equal(0f, node.Position.X);
-        Assert.Equal(60, FramesUntilDone(starter.Tween!));
+        Assert.Equal(60, FramesUntilDone(starter.Tween!.Value));
     }
 
     [Theory]

@@ -125,18 +125,24 @@ public class UIFocusTests
     }
 
     [Theory]
-    [InlineData(K.Down, 3)]
-    [InlineData(K.Enter, 3)]
-    [InlineData(K.Tab, 0)]
-    public void APanelsMainActionIsWhereArrowsAndEnterComeInWhileTabKeepsReadingOrder(K key, int expected)
+    [InlineData(K.Down, false)]
+    [InlineData(K.Enter, false)]
+    [InlineData(K.Tab, false)]
+    [InlineData(K.Tab, true)]
+    public void APanelsMainActionIsWhereEveryKeyComesInAndTabWalksOnInReadingOrder(K key, bool shift)
     {
         using var s = new UITestScene();
         var grid = new Grid(s, "Grid");
         grid.Buttons[3].FocusFirst = true;
         var focus = s.World.Module<UIFocus>();
-        Tap(s, key);
-        Assert.Same(grid.Buttons[expected], focus.Focused);
+        Tap(s, key, shift);
+        Assert.Same(grid.Buttons[3], focus.Focused);
         Assert.Equal(0, grid.Presses.Sum());
+        Tap(s, K.Tab);
+        Assert.Same(grid.Buttons[0], focus.Focused);
+        Tap(s, K.Tab, shift: true);
+        Tap(s, K.Tab, shift: true);
+        Assert.Same(grid.Buttons[2], focus.Focused);
     }
 
     [Fact]

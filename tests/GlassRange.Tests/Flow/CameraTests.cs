@@ -49,7 +49,8 @@ public class CameraTests
     public void FollowingABulletStartsNoTweenAndAFastApproachLandsOnTheOffset()
     {
         using var game = new GameHarness();
-        var bullet = new Node(game.World, "Subject") { Position = new Vector3(0f, 1f, 30f) };
+        // Short of the lane: past its standing last pane the rig would stop before the pane.
+        var bullet = new Node(game.World, "Subject") { Position = new Vector3(0f, 1f, 5f) };
         game.Camera.trackingSpeed = 100f;
         game.Camera.TrackingBullet(bullet);
         Assert.False(game.World.Tweens.IsTweening(game.Camera.Node));
@@ -66,8 +67,10 @@ public class CameraTests
         var prize = game.World.FindObjectOfType<Game.Glass.EndGameWeaponController>()!;
         var start = game.Camera.Node.Position;
         game.Camera.ChangeCamera(TrackingCamera.EndGameWeapon, -1f);
-        var goal = prize.Node.Position + game.Camera.endGameWeaponCameraOffSet;
         Assert.Equal(game.Weapons.weaponTypes[(int)prize.weaponType].endGameWeaponOffset, game.Camera.endGameWeaponCameraOffSet);
+        // A view short of the standing last pane, so the approach alone shows.
+        game.Camera.endGameWeaponCameraOffSet = new Vector3(0f, 1f, -10f);
+        var goal = prize.Node.Position + game.Camera.endGameWeaponCameraOffSet;
         game.Step();
         float k = game.World.Clock.DeltaTime * 3f * 0.3f;
         Assert.True(Vector3.Distance(start + (goal - start) * k, game.Camera.Node.Position) < 1e-3f);

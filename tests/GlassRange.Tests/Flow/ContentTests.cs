@@ -10,6 +10,13 @@ public class ContentTests
     private static readonly Resources Content = Resources.FindDefault();
 
     [Fact]
+    public async Task ThePreparationOnWorkerThreadsEndsWithoutAFault()
+    {
+        // A fault here would go unseen by the program, which never waits for it, until the task is collected.
+        await GlassRange.Scene.GameContent.Prepare();
+    }
+
+    [Fact]
     public void TheCatalogueClimbsFromThreePanesAndItsFirstEightLevelsEachWinAnotherWeapon()
     {
         var levels = LevelCatalogue.Load(Content).levels;

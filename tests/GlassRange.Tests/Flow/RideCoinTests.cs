@@ -5,13 +5,13 @@ using GlassRange.Tests.Harness;
 
 namespace GlassRange.Tests.Flow;
 
-/// <summary>The coins of the panes the last bullet breaks stay out of the ride's close view, and come back after it.</summary>
+/// <summary>The coins of the panes the last bullet breaks stay out of the ride's close view and the prize view, and come back after them.</summary>
 public class RideCoinTests
 {
     private static bool CameraDrawsCoins(GameHarness game) => game.Camera.mainCamera!.Draws(CameraController.CoinLayer);
 
     [Fact]
-    public void TheRideLeavesTheCoinsOutAndTheViewsAfterItShowThemAgain()
+    public void TheRideAndThePrizeViewLeaveTheCoinsOutAndTheNextLevelShowsThemAgain()
     {
         using var game = new GameHarness();
         Assert.True(CameraDrawsCoins(game));
@@ -36,6 +36,9 @@ public class RideCoinTests
             return game.UI.endGameSuccessPanel!.ActiveSelf;
         }, 30f, "the success panel");
         Assert.True(coinSeen, "no coin flew during the ride");
+        // The prize view still leaves them out: the ride's coins end their flight there, before the lens.
+        Assert.False(CameraDrawsCoins(game));
+        game.UI.NextLevel();
         Assert.True(CameraDrawsCoins(game));
     }
 }

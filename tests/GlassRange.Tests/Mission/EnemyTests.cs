@@ -29,7 +29,7 @@ public class EnemyTests
         return node.GetComponent<EnemyController>()!;
     }
 
-    private static float[] WaypointHeights(EnemyController enemy) => enemy.tweenWay!.Path!.Waypoints.Select(p => p.Z).ToArray();
+    private static float[] WaypointHeights(EnemyController enemy) => enemy.tweenWay!.Value.Path!.Waypoints.Select(p => p.Z).ToArray();
 
     [Fact]
     public void AnEnemyFromZFortyGetsFourScatteredWaypointsThenItsPlace()
@@ -39,7 +39,7 @@ public class EnemyTests
         var z = WaypointHeights(enemy);
         Assert.Equal([40f, 38f, 31f, 22f, 13f, enemy.stopPoint!.Position.Z], z);
         var bounds = (play.Missions.minXPoint!.Position.X, play.Missions.maxXPoint!.Position.X);
-        foreach (var p in enemy.tweenWay!.Path!.Waypoints.Skip(1).SkipLast(1)) Assert.InRange(p.X, bounds.Item1, bounds.Item2);
+        foreach (var p in enemy.tweenWay!.Value.Path!.Waypoints.Skip(1).SkipLast(1)) Assert.InRange(p.X, bounds.Item1, bounds.Item2);
     }
 
     [Fact]

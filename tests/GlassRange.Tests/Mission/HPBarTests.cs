@@ -1,4 +1,5 @@
 using System.Numerics;
+using GlassRange.Engine;
 using GlassRange.Engine.Animation;
 using GlassRange.Engine.Rendering;
 using GlassRange.Engine.UI;
@@ -22,7 +23,28 @@ public class HPBarTests
         return (play, enemy, enemy.hPBar!);
     }
 
+    /// <summary>The mission's bar over the player's figure.</summary>
+    private static HPBar HeroBar(MissionGame play) => (HPBar)play.Hero.hPBar!;
+
     private static bool Shown(HPBar bar) => bar.hpImage!.Node.ActiveInHierarchy && bar.hpBGImage!.Node.ActiveInHierarchy;
+
+    [Fact]
+    public void TheFirstFrameDrawnShowsNoBarOverThePlayer()
+    {
+        // The bar hides itself only at the end of the first frame, after that frame has been drawn.
+        var drawn = new BarProbe();
+        using var game = new GameHarness(beforeScene: world => world.Renderer = drawn);
+        Assert.Equal([false], drawn.Shown);
+    }
+
+    /// <summary>Records, as each frame is drawn, whether the player's bar is on show.</summary>
+    private sealed class BarProbe : IFrameRenderer
+    {
+        public List<bool> Shown { get; } = new();
+
+        public void Render(World world) =>
+            Shown.Add(HPBarTests.Shown((HPBar)world.FindObjectOfType<GlassRange.Game.Player.PlayerController>()!.hPBar!));
+    }
 
     [Fact]
     public void NoBarShowsBeforeTheFirstHitAndItRidesOnTheNeck()
@@ -30,10 +52,10 @@ public class HPBarTests
         var (play, enemy, bar) = EnemyWithBar();
         using var _ = play;
         Assert.False(Shown(bar));
-        Assert.False(Shown(play.Hero.hPBar!));
+        Assert.False(Shown(HeroBar(play)));
         Assert.Same(enemy.anim!.anim!.GetBoneTransform(HumanBone.Neck), bar.Node.Parent);
         Assert.Equal(new Vector3(0f, 0.5f, 0f), bar.Node.LocalPosition);
-        Assert.Same(play.Hero.anim!.anim!.GetBoneTransform(HumanBone.Neck), play.Hero.hPBar!.Node.Parent);
+        Assert.Same(play.Hero.anim!.anim!.GetBoneTransform(HumanBone.Neck), HeroBar(play).Node.Parent);
     }
 
     [Fact]
@@ -111,8 +133,8 @@ public class HPBarTests
         var produced = RefManager.Instance!.producedObjects!;
         var number = produced.GetChild(produced.ChildCount - 1);
         Assert.Equal("-7.5", number.GetChild(0).GetComponent<UIText>()!.Text);
-        Assert.Equal("92.5", play.Hero.hPBar!.remainingHPText!.Text);
-        Assert.True(Shown(play.Hero.hPBar));
+        Assert.Equal("92.5", HeroBar(play).remainingHPText!.Text);
+        Assert.True(Shown(HeroBar(play)));
     }
 
     [Fact]

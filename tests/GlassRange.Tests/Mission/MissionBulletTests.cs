@@ -34,7 +34,7 @@ public class MissionBulletTests
     {
         using var play = WithEnemy();
         var enemy = play.Enemies()[0];
-        enemy.tweenWay!.Kill(complete: true);
+        enemy.tweenWay!.Value.Kill(complete: true);
         Assert.True(enemy.finishMoving);
         enemy.Node.Position += new Vector3(0f, 0.4f, 0f);
         var target = enemy.Node.Position;

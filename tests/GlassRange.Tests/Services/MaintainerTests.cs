@@ -135,7 +135,7 @@ public class MaintainerTests
         var first = scene.Maintainer.vibrateRoutine;
         scene.Maintainer.VibrateContinuous(true);
         scene.Runner.Step();
-        Assert.False(first!.IsRunning);
+        Assert.False(first!.Value.IsRunning);
         Assert.Equal(before + 1, scene.World.Scheduler.RoutineCount);
 
         scene.Runner.RunFor(1f);

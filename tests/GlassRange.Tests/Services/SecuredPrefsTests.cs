@@ -142,6 +142,75 @@ public class SecuredPrefsTests
     }
 
     [Fact]
+    public void AValueWrittenIntoTheStoreAnotherWayIsSeenAtTheNextRead()
+    {
+        var world = TestWorld.Create();
+        var name = RecordFormat.Encrypt("money", Password);
+        Global.money = 5f;
+        Assert.Equal(5f, Global.money);
+
+        world.Store.SetString(name, RecordFormat.Encrypt("9", Password));
+        Assert.Equal(9f, Global.money);
+
+        world.Store.ReplaceAll(new Dictionary<string, string> { [name] = RecordFormat.Encrypt("3.5", Password) });
+        Assert.Equal(3.5f, Global.money);
+
+        world.Store.DeleteKey(name);
+        Assert.Equal(0f, Global.money);
+
+        Global.money = 12f;
+        Assert.Equal(RecordFormat.Encrypt("12", Password), world.Store.GetString(name));
+        SecuredPrefs.DeleteAll();
+        Assert.Equal(0f, Global.money);
+    }
+
+    [Fact]
+    public void AWriteReplacesTheDecodedValueAndAMissingKeyFallsBackToEachDefault()
+    {
+        var world = TestWorld.Create();
+        Assert.Equal("en", SecuredPrefs.GetString("lang", "en"));
+        Assert.Equal("tr", SecuredPrefs.GetString("lang", "tr"));
+
+        SecuredPrefs.SetString("lang", "tr");
+        Assert.Equal("tr", SecuredPrefs.GetString("lang", "en"));
+        SecuredPrefs.SetString("lang", "en");
+        Assert.Equal("en", SecuredPrefs.GetString("lang", "tr"));
+        Assert.Equal(RecordFormat.Encrypt("en", Password), world.Store.GetString(RecordFormat.Encrypt("lang", Password)));
+
+        SecuredPrefs.DeleteKey("lang");
+        Assert.False(SecuredPrefs.HasKey("lang"));
+        Assert.Equal("tr", SecuredPrefs.GetString("lang", "tr"));
+    }
+
+    [Fact]
+    public void ADamagedRecordReadsAsItselfUntilAGoodOneReplacesIt()
+    {
+        var world = TestWorld.Create();
+        var name = RecordFormat.Encrypt("level", Password);
+        world.Store.SetString(name, "not a record");
+        Assert.False(SecuredPrefs.TryGetString("level", out var text));
+        Assert.Equal("not a record", text);
+
+        world.Store.SetString(name, RecordFormat.Encrypt("4", Password));
+        Assert.True(SecuredPrefs.TryGetString("level", out text));
+        Assert.Equal("4", text);
+        Assert.Equal(4, Global.level);
+    }
+
+    [Fact]
+    public void SwitchingSecurityOffOrOnReadsTheKeysOfThatMode()
+    {
+        var world = TestWorld.Create();
+        Global.level = 5;
+        SecuredPrefs.useSecure = false;
+        Assert.Equal(0, Global.level);
+        Global.level = 6;
+        Assert.Equal("6", world.Store.GetString("level"));
+        SecuredPrefs.useSecure = true;
+        Assert.Equal(5, Global.level);
+    }
+
+    [Fact]
     public void WrongPasswordLeavesTheRecordAsItIs()
     {
         TestWorld.Create();

@@ -74,6 +74,23 @@ public class InterfaceTests
     }
 
     [Fact]
+    public void AnAmountDrawnWithItsCoinHasNoSecondCoinBesideIt()
+    {
+        using var game = new GameHarness();
+        var amounts = game.World.FindObjectsOfType<UIText>(includeInactive: true).Where(t => t.CurrencyIcon is not null).ToList();
+        Assert.True(amounts.Count >= 3, $"only {amounts.Count} amounts drawn with a coin");
+        Assert.All(amounts, amount =>
+        {
+            var box = amount.Node.Parent!;
+            for (int i = 0; i < box.ChildCount; i++)
+            {
+                var image = box.GetChild(i).GetComponent<UIImage>();
+                Assert.False(image is not null && image.Texture == amount.CurrencyIcon, $"{box.Name} shows a coin beside its amount's own");
+            }
+        });
+    }
+
+    [Fact]
     public void TheSuccessPanelsControlHidesItAndShowsTheNextLevelAtHome()
     {
         using var game = new GameHarness(levels: GameHarness.With(GameHarness.Panes(false, 1f)));

@@ -14,7 +14,7 @@ namespace GlassRange.Game.Flow;
 /// Moves the camera rig (this node, the main camera under it) between the fixed views by tweens, and follows
 /// the last bullet or the prize by a per-frame approach.
 /// </summary>
-public sealed class CameraController : Singleton<CameraController>
+public sealed class CameraController : Singleton<CameraController>, IShotCamera
 {
     public Node? ingameCamera;
     public Node? homeCamera;
@@ -30,6 +30,9 @@ public sealed class CameraController : Singleton<CameraController>
     /// <summary>The layer of the coins that fly from a broken pane to the counter.</summary>
     public const int CoinLayer = 6;
 
+    /// <summary>How far before the last pane's plane a following rig stops while its frame stands.</summary>
+    public const float PaneClearance = 3.5f;
+
     private Action? homeArrived;
 
     protected override void Start() => mainCamera = Camera.Main;
@@ -41,7 +44,7 @@ public sealed class CameraController : Singleton<CameraController>
         else if (tracking == TrackingCamera.Ingame && creative is { ignoreIngameTransition: true }) return;
         if (transitionTime == -1f) transitionTime = cameraTransitionTime;
         trackingCamera = tracking;
-        ShowCoins(tracking != TrackingCamera.Bullet);
+        ShowCoins(tracking is not (TrackingCamera.Bullet or TrackingCamera.EndGameWeapon));
         Node.KillTweens();
         switch (tracking)
         {
@@ -72,7 +75,8 @@ public sealed class CameraController : Singleton<CameraController>
     }
 
     // Right behind the last bullet, the coins of the pane it breaks start at the lens and, in slow motion,
-    // fill the view for the whole ride; the ride leaves them out (their money still arrives).
+    // fill the view for the whole ride; the ride leaves them out (their money still arrives), and so does
+    // the prize view after it, where those coins end their flight at normal pace right before the lens.
     private void ShowCoins(bool show)
     {
         var camera = mainCamera ?? Camera.Main;
@@ -102,18 +106,32 @@ public sealed class CameraController : Singleton<CameraController>
 
     public TrackingCamera GetTrackingCamera() => trackingCamera;
 
+    public bool IsRidingBullet => bullet.IsAlive();
+
+    public bool IsHome => trackingCamera == TrackingCamera.Home;
+
     protected override void Update()
     {
         float dt = World.Clock.DeltaTime;
         if (trackingCamera == TrackingCamera.Bullet && bullet.IsAlive())
         {
-            Approach(bullet.Position + bulletCameraOffSet, dt * trackingSpeed);
+            Approach(BeforeLastPane(bullet.Position + bulletCameraOffSet), dt * trackingSpeed);
         }
         else if (trackingCamera == TrackingCamera.EndGameWeapon)
         {
             var prize = EndGameWeaponController.Instance;
-            if (prize is not null) Approach(prize.Node.Position + endGameWeaponCameraOffSet, dt * trackingSpeed * 0.3f);
+            if (prize is not null) Approach(BeforeLastPane(prize.Node.Position + endGameWeaponCameraOffSet), dt * trackingSpeed * 0.3f);
         }
+    }
+
+    // The bullet and the prize lie past the last pane: a rig that followed them all the way would fly through
+    // the bursting glass and its frame, which then fill the view. It waits before the pane, watching the
+    // bullet go on, until the frame has sunk out of the way.
+    private static Vector3 BeforeLastPane(Vector3 goal)
+    {
+        if (GlassManager.Instance?.LastPaneFrame() is { IsStanding: true } frame)
+            goal.Z = MathF.Min(goal.Z, frame.Node.Position.Z - PaneClearance);
+        return goal;
     }
 
     private void Approach(Vector3 goal, float k)

@@ -5,6 +5,7 @@ using GlassRange.Engine.Rendering;
 using GlassRange.Engine.UI;
 using GlassRange.Game.Shared;
 using GlassRange.Game.UI;
+using GlassRange.Game.Weapons;
 
 namespace GlassRange.Game.Flow;
 
@@ -14,7 +15,7 @@ namespace GlassRange.Game.Flow;
 /// of sight). Everything here moves the camera's local offset only: the rig and its anchors never move.
 /// The kick and the shake follow the player's screen-shake setting; the slow-motion look always plays.
 /// </summary>
-public sealed class CameraFeedback : Singleton<CameraFeedback>
+public sealed class CameraFeedback : Singleton<CameraFeedback>, IShotFeedback
 {
     public const float KickBack = 0.06f;
     public const float KickPitch = 1.1f;
@@ -22,9 +23,9 @@ public sealed class CameraFeedback : Singleton<CameraFeedback>
     public const float ShakeDistance = 0.22f;
     public const float ShakeRoll = 2.2f;
     public const float ShakeRecovery = 1.7f;
-    public const float ShotKick = 1f;
-    public const float PaneShake = 0.45f;
-    public const float CaseShake = 0.8f;
+    public const float ShotKick = IShotFeedback.ShotKick;
+    public const float PaneShake = IShotFeedback.PaneShake;
+    public const float CaseShake = IShotFeedback.CaseShake;
     public const float SlowMotionFovPush = 9f;
     public const float SlowMotionVignette = 0.6f;
     public const float SlowMotionBlend = 5f;

@@ -47,7 +47,7 @@ public sealed class CreativeSwitches
     /// <summary>Reads a switch file and checks it; <paramref name="name"/> names it in the message.</summary>
     public static CreativeSwitches Parse(string json, string name)
     {
-        var switches = Resources.ParseJson<CreativeSwitches>(json, name);
+        var switches = Resources.ParseJson(json, name, FlowJson.Content.CreativeSwitches);
         switches.Check(new ContentCheck(name));
         return switches;
     }

@@ -18,7 +18,7 @@ namespace GlassRange.Game.Flow;
 /// endings (won, loop level finished, lost), pays coins out, switches between the glass range and the mission
 /// map and clears transient objects.
 /// </summary>
-public sealed class GameManager : Singleton<GameManager>
+public sealed class GameManager : Singleton<GameManager>, ILaneReports, ILastBulletFlow
 {
     /// <summary>Five coins land per pane: each one quietly.</summary>
     public const float CoinVolume = 0.45f;

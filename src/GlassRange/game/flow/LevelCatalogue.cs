@@ -13,7 +13,7 @@ public sealed class LevelCatalogue
     /// <summary>Reads the catalogue and checks it; a malformed file or a value out of range stops start-up with one line.</summary>
     public static LevelCatalogue Load(Resources resources)
     {
-        var catalogue = resources.LoadJson<LevelCatalogue>(AssetPath);
+        var catalogue = resources.LoadJson(AssetPath, FlowJson.Content.LevelCatalogue);
         catalogue.Check(new ContentCheck(AssetPath));
         return catalogue;
     }

@@ -7,6 +7,7 @@ using GlassRange.Engine.Tweening;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Player;
 using GlassRange.Game.Shared;
+using GlassRange.Game.Weapons;
 
 namespace GlassRange.Game.Glass;
 
@@ -79,7 +80,7 @@ public sealed class EndGameWeaponController : Singleton<EndGameWeaponController>
             weapon.TweenLocalPositionY(weapon.LocalPosition.Y + ShowcaseRise, ShowcaseTime).SetDelay(ShowcaseDelay).SetEase(Ease.OutCubic);
         }
         EffectManager.Instance?.CreateGlassFracturedFX(tube.Position + Vector3.UnitY * BurstHeight);
-        CameraFeedback.Instance?.Shake(CameraFeedback.CaseShake);
+        World.FindObjectOfType<IShotFeedback>()?.Shake(IShotFeedback.CaseShake);
     }
 
     /// <summary>The won gun takes its own light: each part gets a showcase copy of its material, the shared one untouched.</summary>

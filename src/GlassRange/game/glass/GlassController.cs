@@ -29,8 +29,18 @@ public sealed class GlassController : Component, ICollisionReceiver
     public Vector3 defScale;
     public Vector3 startingPos;
 
+    /// <summary>The frame around the pane, which stands a while after the glass has burst.</summary>
+    public PaneFrame? frame;
+
     private readonly Action moveEnded;
     private bool movingBack;
+
+    // The camera's feedback and the game's flow above the lane, found once (a recycled pane keeps them).
+    private IShotFeedback? Feedback => feedback ??= World.FindObjectOfType<IShotFeedback>();
+    private ILaneReports? Flow => flow ??= World.FindObjectOfType<ILaneReports>();
+
+    private IShotFeedback? feedback;
+    private ILaneReports? flow;
 
     // Bound once with the component, so a recycled instance keeps them and no lane move makes one.
     public GlassController()
@@ -134,25 +144,26 @@ public sealed class GlassController : Component, ICollisionReceiver
         lane.numberofBrokenGlass++;
         SoundManager.Instance!.PlaySound(AudioClip.GlassShatter, 1f);
         CreateFracturedGlass(hitPoint);
-        CameraFeedback.Instance?.Shake(CameraFeedback.PaneShake);
+        Feedback?.Shake(IShotFeedback.PaneShake);
         int k = Node.SiblingIndex;
         int n = lane.Node.ChildCount;
         if (k + 1 < n) lane.TakeCloserUnbrokenGlass(k + 1);
         UIManager.Instance!.ShowGlassCount(k + 1, n);
         if (lane.LastGlassHP() <= 0f)
         {
-            if (LevelManager.Instance!.GetActiveLevelSetting().isLoopLevel) _ = GameManager.Instance!.FinishLoopLevel();
+            if (LevelManager.Instance!.GetActiveLevelSetting().isLoopLevel) _ = Flow!.FinishLoopLevel();
             else WeaponManager.Instance!.lastBullet?.GotoEndWeapon();
         }
         if (CreativeManager.Instance is { canShowComboCount: true }) UIManager.Instance!.IncreaseNumberofCombosAndShow();
         float income = UpgradeManager.Instance!.GetUpgradeValue(UpgradeType.Income, false);
         var origin = glass!.Position;
+        var reports = Flow!;
         if (UIManager.Instance!.ingamePanel is { } hud) RewardPopup.Show(hud, origin, income);
         for (int i = 0; i < 5; i++)
         {
             var random = World.Random;
             var p = origin + new Vector3(random.Range(-0.5f, 0.5f), random.Range(-0.5f, 0.5f), 0f);
-            GameManager.Instance!.CreateMoney(income, p, i == 0);
+            reports.CreateMoney(income, p, i == 0);
             await Wait.Seconds(0.02f);
         }
     }

@@ -14,7 +14,7 @@ namespace GlassRange.Game.Glass;
 /// previous panes, draws it forward as panes break and back when a level is shown again, and predicts which
 /// shot breaks the last pane.
 /// </summary>
-public sealed class GlassManager : Singleton<GlassManager>
+public sealed class GlassManager : Singleton<GlassManager>, ILastBulletWatch, IShotLane
 {
     public ObjectTemplate? glass;
     public ObjectTemplate? fracturedGlass;
@@ -124,9 +124,17 @@ public sealed class GlassManager : Singleton<GlassManager>
 
     public bool IsItLastBulletFired() => LastPane.glassHpAfterBulletHit == 0f;
 
+    /// <summary>A lane not laid out has no last bullet.</summary>
+    public bool HasLastBulletFired => Node.ChildCount > 0 && IsItLastBulletFired();
+
     public float LastGlassHP() => LastPane.glassHP;
 
     public Vector3 LastGlassPosition() => LastPane.Node.Position;
+
+    public Node? WeaponCase => EndGameWeaponController.Instance?.Node;
+
+    /// <summary>The frame of the last pane, which a camera following past the lane must not run into.</summary>
+    public PaneFrame? LastPaneFrame() => Node.ChildCount > 0 ? LastPane.frame : null;
 
     public Vector3 CalculateFirstGameLastGlassPosition()
     {

@@ -21,6 +21,9 @@ public sealed class PaneFrame : Component
     private float sunk;
     private float brokenFor;
 
+    /// <summary>Some of the frame is still above the floor, where a camera could run into it.</summary>
+    public bool IsStanding => sunk < 1f;
+
     protected override void LateUpdate()
     {
         if (pane is null) return;

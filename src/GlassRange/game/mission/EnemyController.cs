@@ -3,6 +3,7 @@ using GlassRange.Engine;
 using GlassRange.Engine.Animation;
 using GlassRange.Engine.Maths;
 using GlassRange.Engine.Physics;
+using GlassRange.Engine.Recycling;
 using GlassRange.Engine.Tweening;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Player;
@@ -17,7 +18,7 @@ namespace GlassRange.Game.Mission;
 /// runs there along a scattered path and then strikes the player with its sword or waits. Bullets take its
 /// health; at none it dies, throws its sword, reports its death and shrinks away a few seconds later.
 /// </summary>
-public sealed class EnemyController : Component
+public sealed class EnemyController : Component, IBulletTarget
 {
     /// <summary>The skin that enemies never wear.</summary>
     public const int UnusedSkin = 1;
@@ -27,6 +28,9 @@ public sealed class EnemyController : Component
     public const int PathResolution = 10;
     /// <summary>Samples per segment when a bullet leads the enemy along its path.</summary>
     public const int AimResolution = 200;
+
+    /// <summary>A run's waypoints are gathered on the stack up to this many (runs have about a dozen).</summary>
+    private const int MaxWaypointsOnStack = 64;
     public const float RemovalDelay = 3f;
     public const float ShrinkTime = 0.5f;
     public static readonly Vector3 SwordSpin = new(5000f, 5000f, 5000f);
@@ -52,17 +56,27 @@ public sealed class EnemyController : Component
     private Vector3 previousPosition;
     private EnemyAnimName waitingRun;
     private Tween? sampledOf;
+    // Laid and re-sampled in place for each run (sampledOf, reset on reuse, says which), so they outlive recycling.
+    [KeptOnReuse]
+    private CatmullRomPath? way;
+    [KeptOnReuse]
     private CatmullRomPath? sampledWay;
     private readonly Action begun;
     private readonly Action moved;
     private readonly Action arrived;
+    private readonly Action bodyGone;
+    private readonly Action swordGone;
+    // The sword thrown at death, which its shrinking removes; a new life makes a new sword.
+    private Node? thrownSword;
 
-    // Bound once with the component, so a recycled instance keeps them and no run makes one.
+    // Bound once with the component, so a recycled instance keeps them and no run or death makes one.
     public EnemyController()
     {
         begun = () => isReady = true;
         moved = TurnAlongWay;
         arrived = FinishMove;
+        bodyGone = () => Gone(Node);
+        swordGone = () => Gone(thrownSword);
     }
 
     /// <summary>Spawned with no free place; it stands at its spawn point until one frees.</summary>
@@ -150,7 +164,7 @@ public sealed class EnemyController : Component
         var at = Node.Position;
         float d = at.Z + 1f - playerController!.Node.Position.Z;
         int k = (int)d / 9;
-        var waypoints = new Vector3[k + 2];
+        Span<Vector3> waypoints = k + 2 <= MaxWaypointsOnStack ? stackalloc Vector3[k + 2] : new Vector3[k + 2];
         waypoints[0] = at;
         float minX = missions.minXPoint!.Position.X, maxX = missions.maxXPoint!.Position.X;
         for (int i = 0; i < k; i++)
@@ -163,7 +177,10 @@ public sealed class EnemyController : Component
         if (isAttack) missions.SetAttackPointsAreEmpty(lastPoint, false);
         else missions.SetStopPointsAreEmpty(lastPoint, false);
         previousPosition = at;
-        tweenWay = Node.TweenPath(new CatmullRomPath(waypoints, PathResolution), speed)
+        // The path the last run followed is ended by now, so its object takes the new waypoints.
+        if (way is null) way = new CatmullRomPath(waypoints, PathResolution);
+        else way.Lay(waypoints, PathResolution);
+        tweenWay = Node.TweenPath(way, speed)
             .SetSpeedBased()
             .OnStart(begun)
             .OnUpdate(moved)
@@ -220,18 +237,21 @@ public sealed class EnemyController : Component
                 body.AddForce(Vector3.UnitY * World.Random.Range(5, 10), ForceMode.Impulse);
                 body.AddTorque(SwordSpin, ForceMode.Impulse);
             }
-            ShrinkAway(sword);
+            thrownSword = sword;
+            ShrinkAway(sword, swordGone);
         }
         MissionManager.Instance!.EnemyIsDeath(this);
-        ShrinkAway(Node);
+        ShrinkAway(Node, bodyGone);
     }
 
-    private static void ShrinkAway(Node node) =>
-        node.TweenScale(Flat, ShrinkTime).SetDelay(RemovalDelay).OnComplete(() =>
-        {
-            node.KillTweens();
-            node.RemoveNow();
-        });
+    private static void ShrinkAway(Node node, Action removal) => node.TweenScale(Flat, ShrinkTime).SetDelay(RemovalDelay).OnComplete(removal);
+
+    private static void Gone(Node? node)
+    {
+        if (node is null) return;
+        node.KillTweens();
+        node.RemoveNow();
+    }
 
     /// <summary>The player died: stop where it is and idle.</summary>
     public void PlayerDied()
@@ -251,7 +271,8 @@ public sealed class EnemyController : Component
         if (sampledOf != tweenWay)
         {
             sampledOf = tweenWay;
-            sampledWay = new CatmullRomPath(path.Waypoints, AimResolution);
+            if (sampledWay is null) sampledWay = new CatmullRomPath(path.Waypoints, AimResolution);
+            else sampledWay.SampleFrom(path, AimResolution);
         }
         return sampledWay;
     }

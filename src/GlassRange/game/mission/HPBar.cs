@@ -16,12 +16,12 @@ namespace GlassRange.Game.Mission;
 /// A small health bar over a character's neck, facing the camera: it shows on a hit, moves its fill to the
 /// health left, releases a red damage number that rises and vanishes, and hides half a second after the last hit.
 /// </summary>
-public sealed class HPBar : Component
+public sealed class HPBar : Component, IHealthBar
 {
     /// <summary>How high over the neck bone the bar floats.</summary>
     public static readonly Vector3 OverNeck = new(0f, 0.5f, 0f);
-    public const float FillTime = 0.25f;
-    public const float ClosingTime = 0.5f;
+    public const float FillTime = IHealthBar.FillTime;
+    public const float ClosingTime = IHealthBar.ClosingTime;
     public const float DamageRise = 1f;
 
     public UIImage? hpImage;

@@ -38,7 +38,7 @@ public sealed class MissionLevelSetting
     /// <summary>Reads the catalogue and checks that play can finish every mission on a map of <paramref name="places"/> places.</summary>
     public static MissionLevelSetting Load(Resources resources, int places)
     {
-        var catalogue = resources.LoadJson<MissionLevelSetting>(AssetPath);
+        var catalogue = resources.LoadJson(AssetPath, MissionsJson.Content.MissionLevelSetting);
         catalogue.Validate(places);
         return catalogue;
     }

@@ -16,7 +16,7 @@ namespace GlassRange.Game.Mission;
 /// counts; the player's target; and the end, passed with the last kill of the last wave or failed when the
 /// player dies.
 /// </summary>
-public sealed class MissionManager : Singleton<MissionManager>
+public sealed class MissionManager : Singleton<MissionManager>, IMissionStatus, IMissionFight
 {
     public const float WaitingSeconds = 3f;
     /// <summary>A point lies behind another when its z is more than this greater.</summary>
@@ -46,6 +46,40 @@ public sealed class MissionManager : Singleton<MissionManager>
     /// after that count for nothing, so they can neither start a wave nor pass a failed mission.
     /// </summary>
     public bool IsPlaying { get; private set; }
+
+    protected override void Start()
+    {
+        if (UIManager.Instance is { } ui) ui.MissionStarted += StartGame;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (UIManager.Instance is { } ui) ui.MissionStarted -= StartGame;
+        base.OnDestroy();
+    }
+
+    private static List<int> WaveSizes => LevelManager.Instance!.GetMissionWaveSetting().waveSettings;
+
+    public int Waves => WaveSizes.Count;
+
+    public int Wave => Math.Min(waveOrder, Math.Max(0, Waves - 1));
+
+    public int LeftInWave
+    {
+        get
+        {
+            var waves = WaveSizes;
+            return waves.Count == 0 ? 0 : Math.Max(0, waves[Wave] - numberofEnemyDeathinWave);
+        }
+    }
+
+    public float Reward => LevelManager.Instance!.GetMissionWaveSetting().endGameMoney;
+
+    public bool HasLivingEnemies => enemyParent is { ChildCount: > 0 };
+
+    public float PlayerHP => LevelManager.Instance!.missionLevelSetting.playerHP;
+
+    public float EnemyAttackPower => LevelManager.Instance!.missionLevelSetting.enemyAttackPower;
 
     public void StartGame()
     {

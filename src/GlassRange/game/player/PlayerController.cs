@@ -3,7 +3,6 @@ using GlassRange.Engine;
 using GlassRange.Engine.Animation;
 using GlassRange.Engine.Timing;
 using GlassRange.Game.Flow;
-using GlassRange.Game.Mission;
 using GlassRange.Game.Shared;
 using GlassRange.Game.Weapons;
 using GlassRange.Kit.Helpers;
@@ -37,10 +36,15 @@ public sealed class PlayerController : Component
     public Node? target;
     public float currentHP;
     public float maxHP;
-    public HPBar? hPBar;
+    public IHealthBar? hPBar;
     public bool isDeath;
 
     protected override void Awake() => mouseController = GetComponent<MouseController>();
+
+    /// <summary>The mission the figure fights in, found once.</summary>
+    private IMissionFight? Mission => mission ??= World.FindObjectOfType<IMissionFight>();
+
+    private IMissionFight? mission;
 
     protected override void Start()
     {
@@ -129,7 +133,7 @@ public sealed class PlayerController : Component
     protected override void Update()
     {
         if (LevelManager.Instance is not { gameMode: GameMode.Mission }) return;
-        if (MissionManager.Instance?.enemyParent is not { ChildCount: > 0 } || !target.IsAlive()) return;
+        if (Mission is not { HasLivingEnemies: true } || !target.IsAlive()) return;
         var facing = Node.Position.LookAtY(target.Position);
         Node.Rotation = Quaternion.Slerp(Node.Rotation, facing, FacingRate * World.Clock.DeltaTime);
     }
@@ -138,7 +142,7 @@ public sealed class PlayerController : Component
     public void SetDefaultHP()
     {
         isDeath = false;
-        currentHP = maxHP = LevelManager.Instance!.missionLevelSetting.playerHP;
+        currentHP = maxHP = Mission!.PlayerHP;
     }
 
     /// <summary>
@@ -148,9 +152,9 @@ public sealed class PlayerController : Component
     public void ReduceHP(Node target)
     {
         if (isDeath) return;
-        float damage = LevelManager.Instance!.missionLevelSetting.enemyAttackPower;
+        float damage = Mission!.EnemyAttackPower;
         currentHP = MathF.Max(0f, currentHP - damage);
-        hPBar?.SetHPValue(maxHP, currentHP, HPBar.FillTime, HPBar.ClosingTime, damage);
+        hPBar?.SetHPValue(maxHP, currentHP, IHealthBar.FillTime, IHealthBar.ClosingTime, damage);
         _ = anim?.TakingDamage();
         _ = EffectManager.Instance?.CreateBloodEffect(target);
         if (currentHP <= 0f) _ = Death();
@@ -160,7 +164,7 @@ public sealed class PlayerController : Component
     public async GameTask Death()
     {
         anim?.StartAnim(DyingState, DeathFade);
-        MissionManager.Instance?.PlayerDied();
+        Mission?.PlayerDied();
         isDeath = true;
         anim?.DeletedIK();
         WeaponManager.Instance?.activeWeapon?.ThrowGunInAir();

@@ -3,7 +3,6 @@ using GlassRange.Engine;
 using GlassRange.Engine.Platform;
 using GlassRange.Engine.UI;
 using GlassRange.Game.Flow;
-using GlassRange.Game.Glass;
 using GlassRange.Game.Shared;
 using GlassRange.Game.Weapons;
 using GlassRange.Engine.Tweening;
@@ -138,13 +137,11 @@ public sealed class PauseMenu : Singleton<PauseMenu>
     /// The last bullet is on its way or the level has ended (leaving now would undo what is won or repeat the
     /// way home of a lost one), or a mission is still loading (it would start over the home view).
     /// </summary>
-    private static bool IsLevelDecided()
+    private bool IsLevelDecided()
     {
         if (LevelManager.Instance is { gameMode: GameMode.Mission }) return UIManager.Instance?.loadingPanel is { ActiveSelf: true };
         // A lost level is already on its own way home.
         if (UIManager.Instance?.endGameFailedPanel is { ActiveSelf: true }) return true;
-        var lane = GlassManager.Instance;
-        if (lane is null || lane.Node.ChildCount == 0) return false;
-        return lane.IsItLastBulletFired();
+        return World.FindObjectOfType<ILastBulletWatch>() is { HasLastBulletFired: true };
     }
 }

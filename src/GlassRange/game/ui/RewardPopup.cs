@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using GlassRange.Engine;
 using GlassRange.Engine.Maths;
+using GlassRange.Engine.Recycling;
 using GlassRange.Engine.Rendering;
 using GlassRange.Engine.UI;
 
@@ -24,15 +25,34 @@ public sealed class RewardPopup : Component
     private UIText? label;
     private UIRect? rect;
 
+    /// <summary>The popup's build; every world recycles its own popups from it.</summary>
+    public static readonly ObjectTemplate Template = new("RewardPopup", Build);
+
+    // The text of the amount last shown, kept by a recycled popup: a level pays the same amount pane after pane.
+    [KeptOnReuse] private string? shownText;
+    [KeptOnReuse] private float shownAmount;
+
     /// <summary>Shows the amount at a point of the world, under <paramref name="panel"/>.</summary>
     public static RewardPopup Show(Node panel, Vector3 worldPoint, float amount)
     {
-        var node = new Node(panel.World, "RewardPopup", panel);
+        var popup = Template.Instantiate(panel.World, panel).GetComponent<RewardPopup>()!;
+        if (popup.shownText is null || !amount.Equals(popup.shownAmount))
+        {
+            popup.shownText = "+" + amount.ToString(CultureInfo.InvariantCulture);
+            popup.shownAmount = amount;
+        }
+        popup.label!.Text = popup.shownText;
+        popup.worldPoint = worldPoint;
+        popup.Place();
+        return popup;
+    }
+
+    private static void Build(Node node)
+    {
         var rect = node.AddComponent<UIRect>();
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
         rect.SizeDelta = new Vector2(420f, 120f);
         var text = node.AddComponent<UIText>();
-        text.Text = "+" + amount.ToString(CultureInfo.InvariantCulture);
         text.FontSize = FontSize;
         text.Color = Gold;
         text.OutlineColor = Outline;
@@ -40,11 +60,8 @@ public sealed class RewardPopup : Component
         text.ShadowColor = new Color(0f, 0f, 0f, 0.35f);
         text.ShadowOffset = new Vector2(0f, -6f);
         var popup = node.AddComponent<RewardPopup>();
-        popup.worldPoint = worldPoint;
         popup.label = text;
         popup.rect = rect;
-        popup.Place();
-        return popup;
     }
 
     // A panel hidden mid-flight (the level ends) takes the number with it, never to show it later.

@@ -76,7 +76,7 @@ public sealed partial class UIManager
         gameTime?.Kill();
         if (changeTimeColor is not null)
         {
-            changeTimeColor.Kill();
+            changeTimeColor.Value.Kill();
             changeTimeScale?.Kill();
             changeTimeColor = null;
             changeTimeScale = null;

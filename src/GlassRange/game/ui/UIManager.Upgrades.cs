@@ -39,6 +39,10 @@ public sealed partial class UIManager
         SetAttackDamageUpgradeInformation();
     }
 
+    // What each upgrade row's price and figure labels last showed, so a refresh rebuilds only what changed.
+    private readonly FigureLabel[] shownFees = [new(), new(), new()];
+    private readonly FigureLabel[] shownValues = [new(), new(), new()];
+
     /// <summary>Refreshes the money and the three upgrade buttons: face, price (or "Max") and current value.</summary>
     public void AllUpgradeInfo()
     {
@@ -58,14 +62,15 @@ public sealed partial class UIManager
             {
                 on = upgrades.CheckIfItCanBeUpgraded(t);
                 if (e.feeText is not null)
-                    e.feeText.Text = "$" + UpgradeLabels.Value(upgrades.GetUpgradeFee(t, true));
+                    shownFees[i].Show(e.feeText, upgrades.GetUpgradeFee(t, true), 0f, static (fee, _) => "$" + UpgradeLabels.Value(fee));
             }
             if (e.button is not null) e.button.Texture = on ? buyOnSprite : buyOffSprite;
             if (e.upgradeText is null) continue;
             e.upgradeText.Color = on ? buyOnColor : buyOffColor;
-            e.upgradeText.Text = t == UpgradeType.ShootingSecond
-                ? UpgradeLabels.Multiple(upgrades.GetFirstValue(t), upgrades.GetUpgradeValue(t, false))
-                : UpgradeLabels.Value(upgrades.GetUpgradeValue(t, false));
+            if (t == UpgradeType.ShootingSecond)
+                shownValues[i].Show(e.upgradeText, upgrades.GetFirstValue(t), upgrades.GetUpgradeValue(t, false), static (first, now) => UpgradeLabels.Multiple(first, now));
+            else
+                shownValues[i].Show(e.upgradeText, upgrades.GetUpgradeValue(t, false), 0f, static (value, _) => UpgradeLabels.Value(value));
         }
     }
 

@@ -6,7 +6,6 @@ using GlassRange.Engine.Tweening;
 using GlassRange.Engine.UI;
 using GlassRange.Engine.Timing;
 using GlassRange.Game.Flow;
-using GlassRange.Game.Mission;
 using GlassRange.Game.Shared;
 using GlassRange.Game.Weapons;
 using GlassRange.Kit.Services;
@@ -17,7 +16,7 @@ namespace GlassRange.Game.UI;
 /// Owns every panel and label of the game: the panel switches the game flow uses, the controls that start and
 /// end games, the upgrade buttons, and the counters and the countdown shown during play.
 /// </summary>
-public sealed partial class UIManager : Singleton<UIManager>
+public sealed partial class UIManager : Singleton<UIManager>, IWeaponScreen
 {
     public const float WarningBelow = 5f;
     public const float ValuePopScale = 1.5f;
@@ -150,6 +149,8 @@ public sealed partial class UIManager : Singleton<UIManager>
 
     public bool GetUIClick() => isUIClick;
 
+    public bool IsGameScreenUp => ingamePanel is { ActiveSelf: true } || missionPanel is { ActiveSelf: true };
+
     /// <summary>
     /// What the home screen's start control does: in mission mode it opens the weapon panel (whose mission
     /// section starts the mission); otherwise it swaps the home panel for the game screen and starts the game.
@@ -205,8 +206,11 @@ public sealed partial class UIManager : Singleton<UIManager>
         loadingPanel?.SetActive(false);
         missionPanel?.SetActive(true);
         missionLoading = false;
-        MissionManager.Instance!.StartGame();
+        MissionStarted?.Invoke();
     }
+
+    /// <summary>Raised last in <see cref="StartMissionGame"/>: the mission answers by starting its countdown and waves.</summary>
+    public event Action? MissionStarted;
 
     private bool missionLoading;
 
@@ -217,7 +221,7 @@ public sealed partial class UIManager : Singleton<UIManager>
         missionEndGamePanel?.SetActive(true);
         missionFailedImage?.SetActive(!value);
         missionPassImage?.SetActive(value);
-        float reward = LevelManager.Instance!.GetMissionWaveSetting().endGameMoney;
+        float reward = World.FindObjectOfType<IMissionStatus>()?.Reward ?? 0f;
         if (missionEndGameMoney is not null)
             missionEndGameMoney.Text = value ? "$" + reward.ToString(CultureInfo.InvariantCulture) : "$0";
         if (!value) return;

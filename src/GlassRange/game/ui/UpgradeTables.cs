@@ -20,7 +20,7 @@ public sealed class UpgradeTables
     /// <summary>Reads the tables and checks them; a malformed file or a value out of range stops start-up with one line.</summary>
     public static UpgradeTables Load(Resources resources)
     {
-        var tables = resources.LoadJson<UpgradeTables>(AssetPath);
+        var tables = resources.LoadJson(AssetPath, UpgradesJson.Content.UpgradeTables);
         tables.Check(new ContentCheck(AssetPath));
         return tables;
     }

@@ -1,8 +1,6 @@
 using System.Globalization;
 using GlassRange.Engine;
 using GlassRange.Engine.UI;
-using GlassRange.Game.Flow;
-using GlassRange.Game.Mission;
 using GlassRange.Kit.Services;
 
 namespace GlassRange.Game.UI;
@@ -15,18 +13,17 @@ public sealed class WaveCounter : Component
 {
     public UIText? text;
 
+    private IMissionStatus? status;
     private int shownWave = -1, shownWaves = -1, shownLeft = -1;
     private string shownLanguage = "";
 
     protected override void Update()
     {
-        var missions = MissionManager.Instance;
-        var levels = LevelManager.Instance;
-        if (missions is null || levels is null || !text.IsAlive()) return;
-        var waves = levels.GetMissionWaveSetting().waveSettings;
-        int count = waves.Count;
-        int wave = Math.Min(missions.waveOrder, Math.Max(0, count - 1));
-        int left = count == 0 ? 0 : Math.Max(0, waves[wave] - missions.numberofEnemyDeathinWave);
+        status ??= World.FindObjectOfType<IMissionStatus>();
+        if (status is null || !text.IsAlive()) return;
+        int count = status.Waves;
+        int wave = status.Wave;
+        int left = status.LeftInWave;
         if (wave == shownWave && count == shownWaves && left == shownLeft && Language.currentLanguage == shownLanguage) return;
         shownWave = wave;
         shownWaves = count;

@@ -5,8 +5,6 @@ using GlassRange.Engine.Physics;
 using GlassRange.Engine.Timing;
 using GlassRange.Engine.Tweening;
 using GlassRange.Game.Flow;
-using GlassRange.Game.Glass;
-using GlassRange.Game.Mission;
 using GlassRange.Kit.Helpers;
 using GlassRange.Kit.Services;
 
@@ -32,6 +30,7 @@ public sealed class BulletController : Component
     private readonly Action flightEnded;
     private readonly Action arrivedAtCase;
     private readonly Action arrivedAtEnemy;
+    private readonly Delay removal;
     private Node? missionTarget;
 
     // Bound once with the component, so a recycled instance keeps them and no flight makes one.
@@ -40,9 +39,15 @@ public sealed class BulletController : Component
         flightEnded = EndFlight;
         arrivedAtCase = ArriveAtCase;
         arrivedAtEnemy = () => FinishedFollowingTarget(missionTarget!);
+        removal = Delay.AtEndOfFrame(DestroyBullet);
     }
 
     protected override void Awake() => rigid = GetComponent<Rigidbody>();
+
+    /// <summary>The lane this bullet flies down, found once (a recycled bullet keeps it).</summary>
+    private IShotLane? Lane => lane ??= World.FindObjectOfType<IShotLane>();
+
+    private IShotLane? lane;
 
     public void SetShootingInformation(Vector3 pos, float damage)
     {
@@ -69,9 +74,9 @@ public sealed class BulletController : Component
     public void GotoTarget(Node target)
     {
         missionTarget = target;
-        var enemy = target.GetComponent<EnemyController>();
+        var enemy = target.GetComponent<IBulletTarget>();
         Vector3 aim;
-        if (enemy is null || enemy.finishMoving)
+        if (enemy is null || enemy.GetFinishMoving())
         {
             aim = target.Position;
         }
@@ -113,7 +118,7 @@ public sealed class BulletController : Component
     public void FinishedFollowingTarget(Node target)
     {
         Node.KillTweens();
-        if (target.IsAlive()) target.GetComponent<EnemyController>()?.ReduceHP();
+        if (target.IsAlive()) target.GetComponent<IBulletTarget>()?.ReduceHP();
         Node.RemoveNow();
     }
 
@@ -146,15 +151,15 @@ public sealed class BulletController : Component
     {
         bulletDamage -= value;
         if (bulletDamage > 0f) return;
-        if (CreativeManager.Instance is { singleBulletMode: true } && GlassManager.Instance!.LastGlassHP() != 0f)
-            _ = GameManager.Instance!.FinishGameTime(0.35f);
-        StartRoutine(DestroyBullet());
+        if (CreativeManager.Instance is { singleBulletMode: true } && Lane!.LastGlassHP() != 0f)
+            _ = World.FindObjectOfType<ILastBulletFlow>()!.FinishGameTime(0.35f);
+        StartDelay(removal);
     }
 
-    public IEnumerator DestroyBullet()
+    /// <summary>At the end of the frame that spent it: the bullet goes, unless it is the last one flying on to the case.</summary>
+    public void DestroyBullet()
     {
-        yield return Wait.EndOfFrame();
-        if (GlassManager.Instance!.LastGlassHP() != 0f || LevelManager.Instance!.GetActiveLevelSetting().isLoopLevel)
+        if (Lane!.LastGlassHP() != 0f || LevelManager.Instance!.GetActiveLevelSetting().isLoopLevel)
         {
             Node.KillTweens();
             Node.RemoveNow();
@@ -163,16 +168,17 @@ public sealed class BulletController : Component
 
     public void GotoEndWeapon()
     {
-        GlassManager.Instance!.StopMoving();
+        var lane = Lane!;
+        lane.StopMoving();
         Node.KillTweens();
-        var prize = EndGameWeaponController.Instance;
+        var prize = lane.WeaponCase;
         if (prize is null) return;
-        Node.TweenPositionZ(prize.Node.Position.Z - 0.4f, Global.bulletSpeed).SetSpeedBased().OnComplete(arrivedAtCase);
+        Node.TweenPositionZ(prize.Position.Z - 0.4f, Global.bulletSpeed).SetSpeedBased().OnComplete(arrivedAtCase);
     }
 
     private void ArriveAtCase()
     {
-        _ = GameManager.Instance!.EndGameWeaponSetting();
+        _ = World.FindObjectOfType<ILastBulletFlow>()!.EndGameWeaponSetting();
         Node.KillTweens();
         Node.RemoveNow();
     }

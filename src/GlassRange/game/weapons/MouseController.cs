@@ -5,11 +5,8 @@ using GlassRange.Engine.Platform;
 using GlassRange.Engine.Timing;
 using GlassRange.Engine.UI;
 using GlassRange.Game.Flow;
-using GlassRange.Game.Glass;
-using GlassRange.Game.Mission;
 using GlassRange.Game.Player;
 using GlassRange.Game.Shared;
-using GlassRange.Game.UI;
 
 namespace GlassRange.Game.Weapons;
 
@@ -29,18 +26,46 @@ public sealed class MouseController : Component
     public bool isShooting;
 
     private Routine? rearm;
+    // The re-arming wait, kept and started again for every shot, so a shot makes no routine of its own.
+    private readonly Delay rearming;
     private BulletController? followed;
     private Func<bool>? lastBulletFar;
     private bool fireToggled;
 
+    public MouseController() => rearming = Delay.AfterSeconds(Rearm);
+
     protected override void Awake() => playerController = GetComponent<PlayerController>();
+
+    /// <summary>The interface over the game, found once.</summary>
+    private IWeaponScreen? Screen => screen ??= World.FindObjectOfType<IWeaponScreen>();
+
+    private IWeaponScreen? screen;
+
+    /// <summary>The mission the player fights in, found once.</summary>
+    private IMissionFight? Mission => mission ??= World.FindObjectOfType<IMissionFight>();
+
+    private IMissionFight? mission;
+
+    /// <summary>The glass lane shot down, found once.</summary>
+    private IShotLane? Lane => lane ??= World.FindObjectOfType<IShotLane>();
+
+    private IShotLane? lane;
+
+    // The camera rig, its feedback and the game's flow above, found once each.
+    private IShotCamera? Rig => rig ??= World.FindObjectOfType<IShotCamera>();
+    private IShotFeedback? Feedback => feedback ??= World.FindObjectOfType<IShotFeedback>();
+    private ILastBulletFlow? Flow => flow ??= World.FindObjectOfType<ILastBulletFlow>();
+
+    private IShotCamera? rig;
+    private IShotFeedback? feedback;
+    private ILastBulletFlow? flow;
 
     /// <summary>The trigger test: a held finger fires while armed and no control of the interface is pressed.</summary>
     protected override void Update()
     {
         bool held = IsFingerHeld();
         if (!isShooting || !held) return;
-        if (UIManager.Instance is { isUIClick: true }) return;
+        if (Screen is { } screen && screen.GetUIClick()) return;
         ShootingAnim();
     }
 
@@ -69,9 +94,8 @@ public sealed class MouseController : Component
             return input.GetKey(Key.Space) || enterFree && input.GetKey(Key.Enter);
         }
         // The switch belongs to one game: out of play, and while the last bullet rides (a key then skips the ride), it is off.
-        var ui = UIManager.Instance;
-        bool inPlay = (ui?.ingamePanel is { ActiveSelf: true } || ui?.missionPanel is { ActiveSelf: true })
-            && CameraController.Instance?.bullet.IsAlive() != true;
+        bool inPlay = Screen is { IsGameScreenUp: true }
+            && Rig?.IsRidingBullet != true;
         if (!inPlay)
         {
             fireToggled = false;
@@ -110,9 +134,9 @@ public sealed class MouseController : Component
     /// <summary>A mission fires only while enemies are alive and the player's target has begun to move.</summary>
     private bool HasReadyTarget()
     {
-        if (MissionManager.Instance?.enemyParent is not { ChildCount: > 0 }) return false;
+        if (Mission is not { HasLivingEnemies: true }) return false;
         var target = playerController!.target;
-        return target.IsAlive() && target.GetComponent<EnemyController>() is { isReady: true };
+        return target.IsAlive() && target.GetComponent<IBulletTarget>() is { } enemy && enemy.GetIsReady();
     }
 
     /// <summary>The fire moment of the shooting clip: predict, fire, and re-arm or follow the last bullet.</summary>
@@ -125,14 +149,14 @@ public sealed class MouseController : Component
             StartRoutine(BlockShotUntilGunCools());
             return;
         }
-        var lane = GlassManager.Instance!;
+        var lane = Lane!;
         var manager = WeaponManager.Instance!;
         // A mission leaves the lane's predictions alone, so it never has a last bullet.
         bool training = LevelManager.Instance is { gameMode: GameMode.Training };
         if (training) lane.CalculateGlassesHealthAfterBulletHits(weapon.GetBulletDamage());
         var bullet = weapon.Shooting(training && lane.IsItLastBulletFired()).GetComponent<BulletController>()!;
         manager.lastBullet = bullet;
-        CameraFeedback.Instance?.Kick();
+        Feedback?.Kick();
         bool last = training && lane.IsItLastBulletFired();
         if (CreativeManager.Instance is { singleBulletMode: true })
         {
@@ -153,14 +177,10 @@ public sealed class MouseController : Component
             isShooting = true;
             return;
         }
-        rearm = StartRoutine(Rearm(delayTime));
+        rearm = StartDelay(rearming, delayTime);
     }
 
-    private IEnumerator Rearm(float delayTime)
-    {
-        yield return Wait.Seconds(delayTime);
-        isShooting = true;
-    }
+    private void Rearm() => isShooting = true;
 
     public void StopShooting()
     {
@@ -193,7 +213,7 @@ public sealed class MouseController : Component
         while (weapon.IsAlive() && weapon.totalOverheadValue != 0f) yield return null;
         IsCoolingBlocked = false;
         yield return Wait.EndOfFrame();
-        if (CameraController.Instance is { trackingCamera: not TrackingCamera.Home } && !player.isDeath)
+        if (Rig is { IsHome: false } && !player.isDeath)
         {
             StartShooting(0f);
             player.StartAnim(AnimType.ShootingFirstPos, Transition);
@@ -204,13 +224,13 @@ public sealed class MouseController : Component
     public async GameTask ShootLastBullet(BulletController bullet)
     {
         StopShooting();
-        UIManager.Instance!.StopGameTime();
-        CameraController.Instance!.TrackingBullet(bullet.Node);
+        Screen?.StopGameTime();
+        Rig!.TrackingBullet(bullet.Node);
         // Big enough to follow with the eye as the camera rides behind it.
         bullet.Node.LocalScale *= LastBulletScale;
         if (CreativeManager.Instance is { isLastBulletLateSlowdownTurnedOff: true })
         {
-            GameManager.Instance!.SlowDownYourGameSpeed();
+            Flow!.SlowDownYourGameSpeed();
             return;
         }
         followed = bullet;
@@ -218,9 +238,9 @@ public sealed class MouseController : Component
         var step = Wait.FixedStep();
         while (lastBulletFar()) await step;
         // A bullet already gone (a finished loop level) needs no slow motion.
-        if (followed.IsAlive()) GameManager.Instance!.SlowDownYourGameSpeed();
+        if (followed.IsAlive()) Flow!.SlowDownYourGameSpeed();
     }
 
     private bool LastBulletFar() =>
-        followed.IsAlive() && Vector3.Distance(followed.Node.Position, GlassManager.Instance!.LastGlassPosition()) > SlowDownDistance;
+        followed.IsAlive() && Vector3.Distance(followed.Node.Position, Lane!.LastGlassPosition()) > SlowDownDistance;
 }

@@ -13,7 +13,7 @@ public sealed class WeaponCatalogue
     /// <summary>Reads the catalogue and checks it; a malformed file or a value out of range stops start-up with one line.</summary>
     public static WeaponCatalogue Load(Resources resources)
     {
-        var catalogue = resources.LoadJson<WeaponCatalogue>(AssetPath);
+        var catalogue = resources.LoadJson(AssetPath, WeaponsJson.Content.WeaponCatalogue);
         catalogue.Check(new ContentCheck(AssetPath));
         return catalogue;
     }

@@ -34,7 +34,7 @@ public sealed class WeaponManager : Singleton<WeaponManager>
         copy.LocalEulerAngles = activeWeapon.creatingLocalRotation;
         activeWeapon.bulletDamage = activeWeaponType.attackDamage;
         SetUpgradeValue();
-        UI.UIManager.Instance?.AllUpgradeInfo();
+        World.FindObjectOfType<IWeaponScreen>()?.AllUpgradeInfo();
         return activeWeapon;
     }
 

@@ -93,15 +93,15 @@ public static class Global
     /// <summary>The fire-rate level of the active weapon.</summary>
     public static int shootingUpgradeValues
     {
-        get => SecuredPrefs.GetInt("shootingUpgradeValues" + ActiveWeaponName);
-        set => SecuredPrefs.SetInt("shootingUpgradeValues" + ActiveWeaponName, value);
+        get => SecuredPrefs.GetInt(UpgradeKeys.Shooting.Of(ActiveWeaponKeyType));
+        set => SecuredPrefs.SetInt(UpgradeKeys.Shooting.Of(ActiveWeaponKeyType), value);
     }
 
     /// <summary>The overheating level of the active weapon.</summary>
     public static int overHeatingUpgradeValues
     {
-        get => SecuredPrefs.GetInt("overHeatingUpgradeValues" + ActiveWeaponName);
-        set => SecuredPrefs.SetInt("overHeatingUpgradeValues" + ActiveWeaponName, value);
+        get => SecuredPrefs.GetInt(UpgradeKeys.OverHeating.Of(ActiveWeaponKeyType));
+        set => SecuredPrefs.SetInt(UpgradeKeys.OverHeating.Of(ActiveWeaponKeyType), value);
     }
 
     /// <summary>1 = on; anything else is off. Setting it refreshes the switch.</summary>
@@ -142,6 +142,22 @@ public static class Global
     /// catalogue's active entry, which a choice of weapon can leave apart from the stored active weapon until the
     /// chosen gun is made; the stored one only before any gun has been made.
     /// </summary>
-    private static string ActiveWeaponName =>
-        (Game.Weapons.WeaponManager.Instance?.activeWeaponType?.weaponType ?? (WeaponTypes)activeWeapon).ToString();
+    private static WeaponTypes ActiveWeaponKeyType =>
+        Game.Weapons.WeaponManager.Instance?.activeWeaponType?.weaponType ?? (WeaponTypes)activeWeapon;
+
+    /// <summary>The per-weapon upgrade key names, made once: the prefix and the weapon's name.</summary>
+    private static class UpgradeKeys
+    {
+        public static readonly WeaponKeyNames Shooting = new("shootingUpgradeValues");
+        public static readonly WeaponKeyNames OverHeating = new("overHeatingUpgradeValues");
+    }
+
+    private sealed class WeaponKeyNames(string prefix)
+    {
+        private readonly string[] names = Enum.GetNames<WeaponTypes>().Select(n => prefix + n).ToArray();
+
+        // Enum.GetNames lists names by value, so a weapon's value is its index; a stored number that names no
+        // weapon spells itself, as its name would.
+        public string Of(WeaponTypes weapon) => (uint)weapon < (uint)names.Length ? names[(int)weapon] : prefix + weapon.ToString();
+    }
 }

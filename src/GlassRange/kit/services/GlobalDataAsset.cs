@@ -27,7 +27,7 @@ public sealed class GlobalDataAsset
     public static GlobalDataAsset Load(Resources? resources)
     {
         if (resources is null) throw new ContentException($"Content file '{AssetPath}' is needed and this world has no content folder.");
-        var asset = resources.LoadJson<GlobalDataAsset>(AssetPath);
+        var asset = resources.LoadJson(AssetPath, ServicesJson.Content.GlobalDataAsset);
         asset.Check(new ContentCheck(AssetPath));
         return asset;
     }

@@ -123,26 +123,44 @@ public static class SecuredPrefs
     public static void SetString(string key, string value)
     {
         var password = Password;
-        Store.SetString(Encrypt(key, password), Encrypt(value, password));
+        var entry = EntryFor(key, password);
+        var store = Store;
+        // The same text gives the same record: an unchanged value needs no encrypting and no write.
+        if (entry.Raw is not null && entry.Decrypted && entry.Plain == value && store.HasKey(entry.Name) && store.GetString(entry.Name) == entry.Raw) return;
+        var record = Encrypt(value, password);
+        store.SetString(entry.Name, record);
+        // Text without surrogates comes back from a record exactly, so the next read need not decrypt it; a
+        // failed encryption (the text itself stored) is left for the next read to decode as it would.
+        bool exact = value.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF') < 0 && (!useSecure || !ReferenceEquals(record, value));
+        if (exact) entry.Decoded(record, value, true);
+        else entry.Raw = null;
     }
 
     /// <summary>The stored text under the encrypted key, "" when missing.</summary>
-    public static string GetRowString(string key) => Store.GetString(Encrypt(key, Password), "");
+    public static string GetRowString(string key) => Store.GetString(EntryFor(key, Password).Name, "");
 
     /// <summary>The stored text under the encrypted key, the encrypted default when missing.</summary>
     public static string GetRowString(string key, string defaultValue)
     {
         var password = Password;
-        var name = Encrypt(key, password);
+        var name = EntryFor(key, password).Name;
         return Store.HasKey(name) ? Store.GetString(name) : Encrypt(defaultValue, password);
     }
 
-    public static string GetString(string key) => Decrypt(GetRowString(key), Password);
+    public static string GetString(string key)
+    {
+        Read(key, null, out var plain);
+        return plain;
+    }
 
-    public static string GetString(string key, string defaultValue) => Decrypt(GetRowString(key, defaultValue), Password);
+    public static string GetString(string key, string defaultValue)
+    {
+        Read(key, defaultValue, out var plain);
+        return plain;
+    }
 
     /// <summary>The stored text of <paramref name="key"/>, and whether it decrypted (a record this store wrote).</summary>
-    public static bool TryGetString(string key, out string value) => TryDecrypt(GetRowString(key), Password, out value);
+    public static bool TryGetString(string key, out string value) => Read(key, null, out value);
 
     public static void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
 
@@ -166,17 +184,89 @@ public static class SecuredPrefs
     public static bool GetBool(string key, bool defaultValue) =>
         bool.TryParse(GetString(key), out var v) ? v : defaultValue;
 
-    public static bool HasKey(string key) => Store.HasKey(Encrypt(key, Password));
+    public static bool HasKey(string key) => Store.HasKey(EntryFor(key, Password).Name);
 
-    public static void DeleteKey(string key) => Store.DeleteKey(Encrypt(key, Password));
+    public static void DeleteKey(string key) => Store.DeleteKey(EntryFor(key, Password).Name);
 
     /// <summary>Clears the whole preference store, entries this class did not write included.</summary>
     public static void DeleteAll() => Store.DeleteAll();
 
     public static void Save() => Store.Save();
 
+    // ---- decoded values, kept per key ----
+
+    /// <summary>
+    /// The decoded text of <paramref name="key"/>, as <see cref="Decrypt"/> of its record (of the encrypted
+    /// default, or "", when missing) gives it. The store is asked every time and a record is decrypted only when
+    /// it differs from the one last decoded, so a value written by any path is seen.
+    /// </summary>
+    private static bool Read(string key, string? defaultValue, out string plain)
+    {
+        var password = Password;
+        var entry = EntryFor(key, password);
+        var store = Store;
+        if (!store.HasKey(entry.Name) && defaultValue is not null)
+        {
+            if (entry.DefaultFor != defaultValue)
+            {
+                entry.DefaultDecrypted = TryDecrypt(Encrypt(defaultValue, password), password, out entry.DefaultPlain);
+                entry.DefaultFor = defaultValue;
+            }
+            plain = entry.DefaultPlain;
+            return entry.DefaultDecrypted;
+        }
+        var record = store.GetString(entry.Name, "");
+        if (entry.Raw is null || entry.Raw != record)
+        {
+            bool decrypted = TryDecrypt(record, password, out var text);
+            entry.Decoded(record, text, decrypted);
+        }
+        plain = entry.Plain;
+        return entry.Decrypted;
+    }
+
+    /// <summary>The entry of a plain key, its encrypted name worked out once for the password and the secure switch.</summary>
+    private static Entry EntryFor(string key, string password)
+    {
+        var settings = Settings;
+        if (!settings.Entries.TryGetValue(key, out var entry)) settings.Entries[key] = entry = new Entry();
+        if (entry.Password != password || entry.Secure != settings.UseSecure)
+        {
+            entry.Name = Encrypt(key, password);
+            entry.Password = password;
+            entry.Secure = settings.UseSecure;
+            entry.Raw = null;
+            entry.DefaultFor = null;
+        }
+        return entry;
+    }
+
     private sealed class Options
     {
         public bool UseSecure = true;
+        public readonly Dictionary<string, Entry> Entries = new(StringComparer.Ordinal);
+    }
+
+    private sealed class Entry
+    {
+        public string Name = "";
+        public string? Password;
+        public bool Secure;
+
+        /// <summary>The record <see cref="Plain"/> was decoded from; null when nothing is decoded.</summary>
+        public string? Raw;
+        public string Plain = "";
+        public bool Decrypted;
+
+        public string? DefaultFor;
+        public string DefaultPlain = "";
+        public bool DefaultDecrypted;
+
+        public void Decoded(string record, string plain, bool decrypted)
+        {
+            Raw = record;
+            Plain = plain;
+            Decrypted = decrypted;
+        }
     }
 }

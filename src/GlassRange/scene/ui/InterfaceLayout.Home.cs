@@ -60,8 +60,11 @@ public static partial class InterfaceLayout
         var start = Button(home, "StartButton", Bottom, StartPosition, StartSize, S.Go, S.GoLip, 60f);
         Bold(Local(Face(start), "weapons.play", 104f, Color.White, Vector2.Zero, StartSize - new Vector2(40f, 20f)), S.GoLip, 6f);
         start.OnClick.AddListener(ui.PressHomeStart);
+        // The screen's main action: the first key lands here, not on the sound switch the next Enter would turn off.
+        start.FocusFirst = true;
         ui.homeActiveButton = start.Node;
-        Bold(Local(home, "home.hold_to_shoot", S.Small, Color.White, new Vector2(0f, 474f), new Vector2(900f, 60f), Bottom), width: 3f);
+        // Between the start control and the upgrades, clear of the focus ring around either.
+        Bold(Local(home, "home.hold_to_shoot", 34f, Color.White, new Vector2(0f, 458f), new Vector2(900f, 44f), Bottom), width: 3f);
 
         // The three upgrades along the bottom.
         UpgradeButton(home, ui, UpgradeType.Income, -335f, "upgrade.income", InterfaceTextures.Coin, Color.White);

@@ -34,8 +34,8 @@ public static partial class InterfaceLayout
         ui.missionFailedImage.SetActive(false);
         Local(card, "mission.reward", 52f, S.Ink, new Vector2(0f, 90f), new Vector2(600f, 70f));
         var reward = Pill(card, "Reward", Centre, new Vector2(0f, -10f), new Vector2(380f, 116f), S.Ink);
-        Icon(reward, InterfaceTextures.Coin, new Vector2(-128f, 0f), 90f);
-        ui.missionEndGameMoney = Label(reward, "$0", 68f, S.Gold, new Vector2(40f, 0f), new Vector2(250f, 100f));
+        // The reward's own "$" is drawn as the coin: one coin, before the amount.
+        ui.missionEndGameMoney = Label(reward, "$0", 68f, S.Gold, Vector2.Zero, new Vector2(340f, 100f));
         ui.missionEndGameMoney.CurrencyIcon = InterfaceTextures.Coin;
         ui.missionEndgameEnemyDeathCountProgressBar = Bar(card, Centre, new Vector2(0f, -180f), new Vector2(620f, 56f), S.Coral);
         ui.missionEndgameEnemyDeathCount = Bold(Label(card, "0/0", 44f, Color.White, new Vector2(0f, -180f), new Vector2(300f, 56f)), width: 3f);

@@ -1,6 +1,6 @@
 using GlassRange.Desktop.Tests.Harness;
 
-namespace GlassRange.Desktop.Tests;
+namespace GlassRange.Desktop.Tests.Window;
 
 /// <summary>One run of the showroom for 30 frames in a portrait window, shared by the pixel checks.</summary>
 public sealed class ShowroomRun : IDisposable

@@ -3,7 +3,7 @@ using GlassRange.Desktop.Showroom;
 using GlassRange.Desktop.Tests.Harness;
 using GlassRange.Engine.Maths;
 
-namespace GlassRange.Desktop.Tests;
+namespace GlassRange.Desktop.Tests.Window;
 
 /// <summary>The showroom drawn in a real window under the virtual display, checked pixel by pixel.</summary>
 [Collection(DisplayCollection.Name)]

@@ -1,6 +1,6 @@
 using GlassRange.Engine.Platform;
 
-namespace GlassRange.Engine.Tests.Core;
+namespace GlassRange.Engine.Tests.Platform;
 
 public sealed class LogFileTests : IDisposable
 {

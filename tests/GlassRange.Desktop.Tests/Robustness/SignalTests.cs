@@ -2,7 +2,7 @@ using System.Diagnostics;
 using GlassRange.Desktop.Tests.Harness;
 using GlassRange.Engine.Platform;
 
-namespace GlassRange.Desktop.Tests;
+namespace GlassRange.Desktop.Tests.Robustness;
 
 /// <summary>SIGTERM and SIGINT end the program the orderly way: progress and the window saved, the closing line logged.</summary>
 [Collection(DisplayCollection.Name)]

@@ -2,7 +2,7 @@ using GlassRange.Desktop;
 using GlassRange.Engine;
 using GlassRange.Engine.Hosting;
 
-namespace GlassRange.Desktop.Tests;
+namespace GlassRange.Desktop.Tests.Robustness;
 
 public class LowMemoryWatcherTests
 {

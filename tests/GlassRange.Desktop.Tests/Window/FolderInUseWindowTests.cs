@@ -1,6 +1,6 @@
 using GlassRange.Desktop.Tests.Harness;
 
-namespace GlassRange.Desktop.Tests;
+namespace GlassRange.Desktop.Tests.Window;
 
 /// <summary>A second copy started for the window, as from a desktop icon, shows why it quits where the player looks.</summary>
 [Collection(DisplayCollection.Name)]

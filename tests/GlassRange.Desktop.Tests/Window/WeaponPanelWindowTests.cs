@@ -2,7 +2,7 @@ using System.Numerics;
 using GlassRange.Desktop.Tests.Harness;
 using GlassRange.Scene.UI;
 
-namespace GlassRange.Desktop.Tests;
+namespace GlassRange.Desktop.Tests.Window;
 
 /// <summary>The weapon panel in the real window: the held gun is drawn as a model through the panel's window onto its stage.</summary>
 [Collection(DisplayCollection.Name)]

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using GlassRange.Desktop.Text;
 using GlassRange.Engine.Platform;
 
-namespace GlassRange.Desktop.Tests;
+namespace GlassRange.Desktop.Tests.Robustness;
 
 /// <summary>Damaged fonts are found out before the rasteriser reads them, and the search goes on to the next one.</summary>
 public sealed class FontFileTests : IDisposable

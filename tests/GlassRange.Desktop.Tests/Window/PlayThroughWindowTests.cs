@@ -3,7 +3,7 @@ using GlassRange.Desktop.Tests.Harness;
 using GlassRange.Engine.Maths;
 using GlassRange.Scene.UI;
 
-namespace GlassRange.Desktop.Tests;
+namespace GlassRange.Desktop.Tests.Window;
 
 /// <summary>Level 0 and mission 0 played in the real window with the mouse, through the same input path a player uses.</summary>
 [Collection(DisplayCollection.Name)]
@@ -62,8 +62,8 @@ public sealed class PlayThroughWindowTests(VirtualDisplay display) : IDisposable
         var nextFace = Pixel(InterfaceLayout.NextPosition + FaceOffset);
         Assert.True(window.WaitForPicture(p => IsGo(p, startFace), TimeSpan.FromSeconds(20)), "the home screen never showed:\n" + run.Output);
 
-        // Down from nothing shows the ring on the first control; two more reach the start control over the upgrades.
-        window.Tool("key", "--window", window.Window, "--delay", "150", "Down", "Down", "Down", "Return");
+        // Down from nothing shows the ring on the start control, the home screen's main action; Enter presses it.
+        window.Tool("key", "--window", window.Window, "--delay", "150", "Down", "Return");
         Assert.True(window.WaitForPicture(p => !IsGo(p, startFace), TimeSpan.FromSeconds(10)), "Enter on the start control did not start the level:\n" + run.Output);
         window.Tool("keydown", "--window", window.Window, "space");
         bool won = window.WaitForPicture(p => IsGo(p, nextFace), TimeSpan.FromSeconds(40));

@@ -1,6 +1,6 @@
 using GlassRange.Desktop.Tests.Harness;
 
-namespace GlassRange.Desktop.Tests;
+namespace GlassRange.Desktop.Tests.Window;
 
 /// <summary>The window's shape, its memory between runs, input and sound, under the virtual display.</summary>
 [Collection(DisplayCollection.Name)]

@@ -1,7 +1,7 @@
 using GlassRange.Desktop.Tests.Harness;
 using GlassRange.Engine.Platform;
 
-namespace GlassRange.Desktop.Tests;
+namespace GlassRange.Desktop.Tests.Robustness;
 
 /// <summary>The real program on a data folder: one copy at a time, a portable copy of the progress, stores that do not read.</summary>
 public sealed class DataFolderTests : IDisposable

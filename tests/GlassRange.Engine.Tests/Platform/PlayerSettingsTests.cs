@@ -2,7 +2,7 @@ using GlassRange.Engine;
 using GlassRange.Engine.Audio;
 using GlassRange.Engine.Platform;
 
-namespace GlassRange.Engine.Tests.Core;
+namespace GlassRange.Engine.Tests.Platform;
 
 public sealed class PlayerSettingsTests : IDisposable
 {

@@ -3,7 +3,7 @@ using GlassRange.Desktop.Tests.Harness;
 using GlassRange.Scene.Demo;
 using GlassRange.Scene.UI;
 
-namespace GlassRange.Desktop.Tests;
+namespace GlassRange.Desktop.Tests.Window;
 
 /// <summary>The kit demo view driven with real keys and mouse strokes in the real window.</summary>
 [Collection(DisplayCollection.Name)]

@@ -1,0 +1,10 @@
+namespace GlassRange.Engine.Recycling;
+
+/// <summary>
+/// A component that makes its run-time storage (kept on reuse) when its template is warmed, so that its
+/// first use in play allocates nothing.
+/// </summary>
+internal interface IWarmedForPlay
+{
+    void WarmForPlay();
+}

@@ -1,0 +1,122 @@
+using GlassRange.Engine.Hosting;
+using GlassRange.Engine.Timing;
+
+namespace GlassRange.Engine.Tests.Core;
+
+/// <summary>Async sequences that wait run in reused boxes; each must keep its own state and end exactly once.</summary>
+public class SequenceReuseTests
+{
+    private readonly World world = new();
+    private readonly HeadlessRunner run;
+    private readonly List<string> log = new();
+
+    public SequenceReuseTests() => run = new HeadlessRunner(world);
+
+    private async GameTask Counting(string name, int frames)
+    {
+        for (int i = 1; i <= frames; i++)
+        {
+            await Wait.NextFrame();
+            log.Add(name + i);
+        }
+    }
+
+    private async GameTask Depth(int n)
+    {
+        if (n > 0) await Depth(n - 1);
+        else await Wait.NextFrame();
+        log.Add("d" + n);
+    }
+
+    [Fact]
+    public void OverlappingSequencesKeepTheirOwnStateWhileBoxesAreReused()
+    {
+        var a = Counting("a", 4);
+        var b = Counting("b", 1);
+        run.Step();
+        var c = Counting("c", 2); // may take the box b has just left, while a still waits
+        run.Frames(4);
+
+        Assert.Equal(["a1", "b1", "a2", "c1", "a3", "c2", "a4"], log);
+        Assert.All(new[] { a, b, c }, t => Assert.True(t.IsCompleted && !t.IsFaulted));
+    }
+
+    [Fact]
+    public void ASequenceEndingInsideAnotherOfItsKindEndsEachOnceAndTheirBoxesServeAgain()
+    {
+        var first = Depth(3);
+        run.Frames(2);
+        var second = Depth(3);
+        run.Frames(2);
+
+        Assert.Equal(["d0", "d1", "d2", "d3", "d0", "d1", "d2", "d3"], log);
+        Assert.True(first.IsCompleted && second.IsCompleted);
+        Assert.NotSame(first, second);
+    }
+
+    [Fact]
+    public void ASequenceStartedAsAnotherOfItsKindEndsKeepsItsOwnBox()
+    {
+        var outer = Relay();
+        run.Frames(4);
+
+        Assert.Equal(["x1", "y1", "y2"], log);
+        Assert.True(outer.IsCompleted);
+
+        // Resumed from inside the ending of x, so y waits while x's box is still running its last step.
+        async GameTask Relay()
+        {
+            await Counting("x", 1);
+            await Counting("y", 2);
+        }
+    }
+
+    [Fact]
+    public void ASequenceThatNeverWaitsIsCompletedAtOnceAndAFaultIsItsOwn()
+    {
+        var done = Counting("none", 0);
+        var faulted = Throwing();
+
+        Assert.True(done.IsCompleted);
+        Assert.False(done.IsFaulted);
+        Assert.True(faulted.IsCompleted && faulted.IsFaulted);
+        Assert.False(GameTask.CompletedTask.IsFaulted);
+
+#pragma warning disable CS1998 // ends without waiting on purpose
+        static async GameTask Throwing() => throw new InvalidOperationException("at once");
+#pragma warning restore CS1998
+    }
+
+    private sealed class Host : Component;
+
+    private async GameTask Awaiting(string name, Wait wait)
+    {
+        await wait;
+        log.Add(name + " " + world.Clock.FrameCount);
+    }
+
+    private System.Collections.IEnumerator Yielding(string name, Wait wait)
+    {
+        yield return wait;
+        log.Add(name + " " + world.Clock.FrameCount);
+    }
+
+    [Fact]
+    public void OneSharedWaitServesManySequencesAndRoutinesAtOnceEachFromItsOwnStart()
+    {
+        var half = Wait.Seconds(0.5f);
+        Assert.Same(half, Wait.Seconds(0.5f));
+        var owner = new Node(world, "o").AddComponent<Host>();
+        long start = world.Clock.FrameCount;
+        _ = Awaiting("a", half);
+        owner.StartRoutine(Yielding("r", half));
+        run.Frames(15);
+        _ = Awaiting("b", half);
+        _ = Awaiting("end", Wait.EndOfFrame());
+        _ = Awaiting("next", Wait.NextFrame());
+        run.Frames(40);
+
+        Assert.Equal([$"end {start + 16}", $"next {start + 16}", $"a {start + 30}", $"r {start + 30}", $"b {start + 45}"],
+            log.OrderBy(l => long.Parse(l.Split(' ')[1])).ThenBy(l => l, StringComparer.Ordinal).ToList());
+    }
+}
