@@ -81,7 +81,9 @@ public sealed class GameRenderBenchmark : IBenchmark
         bot.levelsPerMission = 0;
         var physics = world.Module<PhysicsWorld>();
 
-        for (int i = 0; i < Warmup; i++) Frame(world);
+        // Warm-up lasts at least until the pools are warmed: the scene builds them a little at the end of each frame.
+        var pools = world.Module<GlassRange.Engine.Recycling.TemplatePools>();
+        for (int i = 0; i < Warmup || pools.Warming; i++) Frame(world);
 
         var all = new List<double>(MaxFrames);
         var normal = new List<double>(MaxFrames);

@@ -190,6 +190,8 @@ public static class GameScene
         pools.Warm(effects.confettiParticle!, 4);
         pools.Warm(effects.steamEffect!, 1);
         pools.Warm(effects.bloodEffect!, 16);
+        // Its first build also draws the laughing face it shows, which is made once, when first asked for.
+        pools.Warm(effects.emojiDrollEffect!, 2);
         pools.Warm(Game.UI.RewardPopup.Template, 8);
     }
 
