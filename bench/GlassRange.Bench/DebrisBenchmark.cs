@@ -128,7 +128,6 @@ public sealed class DebrisBenchmark : IBenchmark
     private static void Frame(World world)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
         world.Step(Dt);
         Raylib.EndDrawing();
     }

@@ -28,14 +28,18 @@ public sealed class GameRenderBenchmark : IBenchmark
     private const int Warmup = 120;
     // A stuck bot must not keep the run going: about three levels with their panels at most.
     private const int MaxFrames = 3 * 60 * 60;
+    private static readonly HashSet<string> ShotsTaken = new();
+    private static string? shotFolder;
+    private static string? pendingShot;
 
     public string Name => "game-render";
-    public string Description => "autoplay of levels 0-2, then a crowded late mission, drawn in a 540x960 window: frame ms, slow-motion last shots and the crowd apart [levels] [--size WxH] [--no-msaa]";
+    public string Description => "autoplay of levels 0-2, then a crowded late mission, drawn in a 540x960 window: frame ms, slow-motion last shots and the crowd apart [levels] [--size WxH] [--no-msaa] [--shots DIR: home, firing, slow-motion and crowded-mission frames as PNGs]";
 
     public int Run(string[] args)
     {
         int levels = 3, width = 540, height = 960;
         bool msaa = true;
+        string? shots = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--size" && i + 1 < args.Length)
@@ -45,6 +49,7 @@ public sealed class GameRenderBenchmark : IBenchmark
                 height = int.Parse(wh[1], CultureInfo.InvariantCulture);
             }
             else if (args[i] == "--no-msaa") msaa = false;
+            else if (args[i] == "--shots" && i + 1 < args.Length) shots = args[++i];
             else levels = int.Parse(args[i], CultureInfo.InvariantCulture);
         }
         using var display = BenchDisplay.Open();
@@ -52,7 +57,7 @@ public sealed class GameRenderBenchmark : IBenchmark
         var dataFolder = Directory.CreateTempSubdirectory("glassrange-bench-");
         try
         {
-            return Measure(levels, dataFolder.FullName, width, height, msaa);
+            return Measure(levels, dataFolder.FullName, width, height, msaa, shots);
         }
         finally
         {
@@ -60,7 +65,7 @@ public sealed class GameRenderBenchmark : IBenchmark
         }
     }
 
-    private static int Measure(int levels, string dataFolder, int width, int height, bool msaa)
+    private static int Measure(int levels, string dataFolder, int width, int height, bool msaa, string? shots)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Multisampled as the program's own window is, unless the run weighs what multisampling costs.
@@ -81,9 +86,14 @@ public sealed class GameRenderBenchmark : IBenchmark
         bot.levelsPerMission = 0;
         var physics = world.Module<PhysicsWorld>();
 
+        shotFolder = shots;
         // Warm-up lasts at least until the pools are warmed: the scene builds them a little at the end of each frame.
         var pools = world.Module<GlassRange.Engine.Recycling.TemplatePools>();
-        for (int i = 0; i < Warmup || pools.Warming; i++) Frame(world);
+        for (int i = 0; i < Warmup || pools.Warming; i++)
+        {
+            if (i == 1) Shoot("home");
+            Frame(world);
+        }
 
         var all = new List<double>(MaxFrames);
         var normal = new List<double>(MaxFrames);
@@ -117,6 +127,8 @@ public sealed class GameRenderBenchmark : IBenchmark
             }
             wasSlow = isSlow;
             int shards = ShardBodies(physics);
+            if (all.Count >= 200 && !isSlow) Shoot("fire");
+            if (isSlow && lastShots == 1 && shards >= 40) Shoot("slowmo");
             peakShards = Math.Max(peakShards, shards);
             if (ms > worst)
             {
@@ -199,17 +211,29 @@ public sealed class GameRenderBenchmark : IBenchmark
             peak = Math.Max(peak, enemies.ChildCount);
             if (enemies.ChildCount < crowd) continue;
             crowded.Add(ms);
+            if (crowded.Count == 120) Shoot("mission");
             crowdedBytes += bytes;
         }
         world.Input.QueuePointerUp(0, centre);
         return (new FrameTimes(all.ToArray(), allBytes), crowded.Count > 0 ? new FrameTimes(crowded.ToArray(), crowdedBytes) : null, peak);
     }
 
+    /// <summary>Saves the next frame as NAME.png in the --shots folder, once per name: the look to compare before and after a change.</summary>
+    private static void Shoot(string name)
+    {
+        if (shotFolder is not null && ShotsTaken.Add(name)) pendingShot = name;
+    }
+
     private static void Frame(World world)
     {
+        // The renderer clears the window itself.
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
         world.Step(Dt);
+        if (pendingShot is not null)
+        {
+            Screenshot.Save(Path.Combine(shotFolder!, pendingShot + ".png"), world.Log);
+            pendingShot = null;
+        }
         Raylib.EndDrawing();
     }
 

@@ -49,7 +49,6 @@ public sealed class RenderBenchmark : IBenchmark
         Action engineFrame = () =>
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
             world.Step(Dt);
             Raylib.EndDrawing();
         };
@@ -82,7 +81,6 @@ public sealed class RenderBenchmark : IBenchmark
         {
             // One more frame, read back before the swap, so the load can be looked at.
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
             world.Step(Dt);
             Screenshot.Save(shot, log);
             Raylib.EndDrawing();

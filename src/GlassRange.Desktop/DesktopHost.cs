@@ -125,8 +125,8 @@ public static class DesktopHost
                 everFocused |= nowFocused;
                 bool screenshotKey = input.Pressed(Key.F12);
 
+                // The renderer clears the window itself, in the one call that is cheap on every driver.
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
                 world.Step(dt);
                 lowMemory.Poll(world);
 

@@ -9,7 +9,7 @@ using EngineMesh = GlassRange.Engine.Rendering.Mesh;
 namespace GlassRange.Desktop.Rendering;
 
 /// <summary>
-/// Draws a world's render scene into the game view: background, opaque meshes (repeats instanced),
+/// Draws a world's render scene into the game view: one clear, opaque meshes (repeats instanced), the sky behind them,
 /// translucent ones far to near without depth writes, particles and trails, then the interface.
 /// A frame allocates nothing once its buffers have grown to the scene.
 /// </summary>
@@ -19,7 +19,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private const int RlCullBack = 1;
     private static readonly Comparison<TransparentItem> FarFirst = (a, b) => b.Depth.CompareTo(a.Depth);
 
-    private readonly ShaderProgram lit, litInstanced, unlit, unlitInstanced, heat, showcase, glass, glassInstanced;
+    private readonly ScenePrograms programs = new();
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
     private readonly EffectBatcher effects;
@@ -34,14 +34,6 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     public SceneRenderer()
     {
-        lit = new ShaderProgram(ShaderSources.Lit, false);
-        litInstanced = new ShaderProgram(ShaderSources.Lit, true);
-        unlit = new ShaderProgram(ShaderSources.Unlit, false);
-        unlitInstanced = new ShaderProgram(ShaderSources.Unlit, true);
-        heat = new ShaderProgram(ShaderSources.HeatBlend, false);
-        showcase = new ShaderProgram(ShaderSources.Showcase, false);
-        glass = new ShaderProgram(ShaderSources.Glass, false);
-        glassInstanced = new ShaderProgram(ShaderSources.Glass, true);
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var dot = Raylib.GenImageGradientRadial(64, 64, 0f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
         softDot = Raylib.LoadTextureFromImage(dot);
@@ -67,7 +59,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         MeshDrawCalls = 0;
         if (scene is not null) DrawTargets(scene);
         var camera = scene?.MainCamera;
-        DrawBackground(camera);
+        ClearWindow(camera);
         if (scene is not null && camera is not null)
         {
             // The view is in window points; the viewport wants framebuffer pixels (more of them on a high-density screen).
@@ -95,33 +87,65 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             if (texture is null) continue;
             var target = textures.Target(texture);
             Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(ToNative(camera.BackgroundColor));
+            FrameClear.All(ToNative(camera.BackgroundColor));
             Draw3D(scene, camera, new Rectangle(0, 0, texture.Width, texture.Height), texture.Width / (float)texture.Height, false);
             Raylib.EndTextureMode();
         }
     }
 
-    private void DrawBackground(Camera? camera)
+    /// <summary>
+    /// The whole window at once: the game view's background colour (the horizon's under a sky, whose gradient
+    /// is drawn behind the opaque meshes later), far depth, and black letterbox bars round the view.
+    /// </summary>
+    private void ClearWindow(Camera? camera)
+    {
+        var background = camera is null ? new EngineColor(0.19f, 0.3f, 0.47f)
+            : camera.ClearMode == CameraClearMode.SolidColor ? camera.BackgroundColor : camera.SkyHorizonColor;
+        FrameClear.All(OverBlack(background));
+        var v = View;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (v.Y > 0) Raylib.DrawRectangle(0, 0, w, v.Y, Color.Black);
+        if (v.Y + v.Height < h) Raylib.DrawRectangle(0, v.Y + v.Height, w, h - v.Y - v.Height, Color.Black);
+        if (v.X > 0) Raylib.DrawRectangle(0, v.Y, v.X, v.Height, Color.Black);
+        if (v.X + v.Width < w) Raylib.DrawRectangle(v.X + v.Width, v.Y, w - v.X - v.Width, v.Height, Color.Black);
+    }
+
+    /// <summary>
+    /// The sky's fade from its top colour down to the horizon over the upper part of the view, drawn after the
+    /// opaque meshes at the far plane, so only the pixels they left uncovered are shaded.
+    /// </summary>
+    private void DrawSky(Camera camera)
     {
         var v = View;
-        if (camera is null)
-        {
-            Raylib.DrawRectangle(v.X, v.Y, v.Width, v.Height, ToNative(new EngineColor(0.19f, 0.3f, 0.47f)));
-            return;
-        }
-        if (camera.ClearMode == CameraClearMode.SolidColor)
-        {
-            Raylib.DrawRectangle(v.X, v.Y, v.Width, v.Height, ToNative(camera.BackgroundColor));
-            return;
-        }
-        // Sky: top colour fading to the horizon colour over the upper part of the view, horizon below.
         int fade = v.Height * 3 / 5;
-        Raylib.DrawRectangleGradientV(v.X, v.Y, v.Width, fade, ToNative(camera.SkyTopColor), ToNative(camera.SkyHorizonColor));
-        Raylib.DrawRectangle(v.X, v.Y + fade, v.Width, v.Height - fade, ToNative(camera.SkyHorizonColor));
+        float horizon = 1f - 2f * fade / Math.Max(1, v.Height);
+        var projection = Rlgl.GetMatrixProjection();
+        var modelview = Rlgl.GetMatrixModelview();
+        // Straight into clip space: depth 1 passes only where the clear's far depth is left.
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        var top = OverBlack(camera.SkyTopColor);
+        var bottom = OverBlack(camera.SkyHorizonColor);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(-1f, 1f, 1f);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255);
+        Rlgl.Vertex3f(-1f, horizon, 1f);
+        Rlgl.Vertex3f(1f, horizon, 1f);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(1f, 1f, 1f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelview);
     }
 
     /// <summary>One camera's meshes (and, for the game view, its effects and world-space panels) into a viewport in frame-buffer pixels.</summary>
-    private void Draw3D(RenderScene scene, Camera camera, Rectangle viewport, float aspect, bool withEffects)
+    private void Draw3D(RenderScene scene, Camera camera, Rectangle viewport, float aspect, bool gameView)
     {
         Rlgl.DrawRenderBatchActive();
         var saved2DProjection = Rlgl.GetMatrixProjection();
@@ -143,12 +167,16 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         var frustum = new ViewFrustum(engineView, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
         Sort(scene, camera, engineView, frustum);
 
+        // Opaque surfaces replace what is behind them: blending would only read the frame buffer back for nothing.
+        Rlgl.DisableColorBlend();
         DrawOpaque();
+        if (gameView && camera.ClearMode == CameraClearMode.Sky) DrawSky(camera);
+        Rlgl.EnableColorBlend();
         DrawTransparent();
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        if (withEffects)
+        if (gameView)
         {
             UI?.DrawWorldSpace(scene.World);
             var node = camera.Node;
@@ -188,17 +216,9 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     private void SetFrameUniforms(RenderScene scene)
     {
-        lit.SetFrame(lighting);
-        litInstanced.SetFrame(lighting);
-        unlit.SetFrame(lighting);
-        unlitInstanced.SetFrame(lighting);
-        heat.SetFrame(lighting);
-        showcase.SetFrame(lighting);
-        glass.SetFrame(lighting);
-        glassInstanced.SetFrame(lighting);
         scene.Globals.TryGet("_PlanePosition", out var planePos);
         if (!scene.Globals.TryGet("_PlaneNormal", out var planeNormal)) planeNormal = Vector4.UnitY;
-        heat.SetPlane(new Vector3(planePos.X, planePos.Y, planePos.Z), new Vector3(planeNormal.X, planeNormal.Y, planeNormal.Z));
+        programs.SetFrame(lighting, new Vector3(planePos.X, planePos.Y, planePos.Z), new Vector3(planeNormal.X, planeNormal.Y, planeNormal.Z));
     }
 
     /// <summary>Opaque renderers the camera draws into (mesh, material) groups; translucent ones into a depth list.</summary>
@@ -243,17 +263,16 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             if (b.Count == 0) continue;
             var gpu = meshes.Get(b.Mesh);
             if (b.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
-            var instanced = b.Count > 1 ? InstancedFor(b.Material) : null;
-            if (instanced is not null)
+            if (b.Count > 1 && ScenePrograms.CanInstance(b.Material.Shader))
             {
-                var program = instanced;
+                var program = programs.For(b.Material, instanced: true);
                 Prepare(program, b.Material);
                 fixed (Matrix4x4* m = b.Transforms) Raylib.DrawMeshInstanced(gpu, program.Material, m, b.Count);
                 MeshDrawCalls++;
             }
             else
             {
-                var program = ProgramFor(b.Material);
+                var program = programs.For(b.Material, instanced: false);
                 Prepare(program, b.Material);
                 for (int k = 0; k < b.Count; k++)
                 {
@@ -280,9 +299,9 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             int run = 1;
             while (i + run < transparentCount && ReferenceEquals(transparent[i + run].Renderer.Mesh, mesh)
                 && ReferenceEquals(transparent[i + run].Renderer.Material, material)) run++;
-            var instanced = InstancedFor(material);
-            if (run > 1 && instanced is not null)
+            if (run > 1 && ScenePrograms.CanInstance(material.Shader))
             {
+                var instanced = programs.For(material, instanced: true);
                 if (scratch.Length < run) scratch = new Matrix4x4[Math.Max(run, scratch.Length * 2)];
                 for (int k = 0; k < run; k++) scratch[k] = NativeMatrix.From(transparent[i + k].Renderer.Node.WorldMatrix);
                 Prepare(instanced, material);
@@ -291,7 +310,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             }
             else
             {
-                var program = ProgramFor(material);
+                var program = programs.For(material, instanced: false);
                 Prepare(program, material);
                 for (int k = 0; k < run; k++)
                 {
@@ -305,24 +324,6 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.EnableDepthMask();
         Array.Clear(transparent, 0, transparentCount);
     }
-
-    /// <summary>The instanced variant of a material's shader; none for the heat blend and the showcase, drawn per object.</summary>
-    private ShaderProgram? InstancedFor(EngineMaterial m) => m.Shader switch
-    {
-        ShaderKind.Unlit or ShaderKind.Particle => unlitInstanced,
-        ShaderKind.Glass => glassInstanced,
-        ShaderKind.Lit => litInstanced,
-        _ => null,
-    };
-
-    private ShaderProgram ProgramFor(EngineMaterial m) => m.Shader switch
-    {
-        ShaderKind.Unlit or ShaderKind.Particle => unlit,
-        ShaderKind.Glass => glass,
-        ShaderKind.HeatBlend => heat,
-        ShaderKind.Showcase => showcase,
-        _ => lit,
-    };
 
     private void Prepare(ShaderProgram program, EngineMaterial m)
     {
@@ -354,6 +355,9 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
+    /// <summary>A background colour as it shows over the black window: see-through ones darken, as they always did.</summary>
+    private static Color OverBlack(EngineColor c) => ToNative(new EngineColor(c.R * c.A, c.G * c.A, c.B * c.A));
+
     public static Color ToNative(EngineColor c)
     {
         var (r, g, b, a) = c.ToBytes();
@@ -365,14 +369,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         meshes.Dispose();
         textures.Dispose();
         Raylib.UnloadTexture(softDot);
-        lit.Dispose();
-        litInstanced.Dispose();
-        unlit.Dispose();
-        unlitInstanced.Dispose();
-        heat.Dispose();
-        showcase.Dispose();
-        glass.Dispose();
-        glassInstanced.Dispose();
+        programs.Dispose();
     }
 
     /// <summary>Instances of one mesh with one material this frame, in native matrix layout.</summary>

@@ -9,10 +9,11 @@ public sealed unsafe class ShaderProgram : IDisposable
     private readonly int lightDirection, lightColor, ambientColor, viewPosition, fogColor, fogRange;
     private readonly int topColor, bottomColor, edgeOffset, planePosition, planeNormal;
 
-    public ShaderProgram(string fragment, bool instanced)
+    /// <param name="textured">False leaves the texture out: the material's colour times the vertex colour.</param>
+    public ShaderProgram(string fragment, bool instanced, bool textured = true)
     {
         string header = "#version 330\n" + (instanced ? "#define INSTANCED\n" : "");
-        Shader = Raylib.LoadShaderFromMemory(header + ShaderSources.Vertex, "#version 330\n" + fragment);
+        Shader = Raylib.LoadShaderFromMemory(header + ShaderSources.Vertex, "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + fragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("A scene shader failed to compile (see the log above).");
         if (instanced)
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");

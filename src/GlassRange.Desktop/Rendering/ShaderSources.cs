@@ -56,6 +56,15 @@ public static class ShaderSources
         uniform vec2 fogRange;
         out vec4 finalColor;
 
+        vec4 albedo()
+        {
+        #ifdef TEXTURED
+            return texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            return colDiffuse * fragColor;
+        #endif
+        }
+
         vec3 facingNormal()
         {
             vec3 n = normalize(fragNormal);
@@ -82,7 +91,7 @@ public static class ShaderSources
     public const string Lit = Lighting + """
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base = albedo();
             finalColor = vec4(fog(shade(base.rgb, facingNormal())), base.a);
         }
         """;
@@ -90,7 +99,7 @@ public static class ShaderSources
     public const string Unlit = Lighting + """
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base = albedo();
             finalColor = vec4(fog(base.rgb), base.a);
         }
         """;
@@ -119,7 +128,7 @@ public static class ShaderSources
             vec3 n = normalize(planeNormal + vec3(0.0, 0.0, 1e-6));
             float side = dot(fragPosition - fragOrigin, n) - (planePosition.z - fragOrigin.z) - edgeOffset * coldReach;
             float t = smoothstep(-0.06, 0.06, side);
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base = albedo();
             // The bottom colour is what a white surface turns into; darker surfaces (vertex colours) blend
             // toward the same hue by the same amount rather than only darkening: m is the share kept.
             vec3 kept = bottomColor.rgb / max(topColor.rgb, vec3(1e-4));
@@ -136,7 +145,7 @@ public static class ShaderSources
     public const string Showcase = Lighting + """
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base = albedo();
             vec3 n = facingNormal();
             vec3 v = normalize(viewPosition - fragPosition);
             vec3 key = normalize(v + vec3(0.35, 0.8, 0.0));
@@ -154,13 +163,22 @@ public static class ShaderSources
     public const string Glass = Lighting + """
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base = albedo();
             vec3 n = facingNormal();
             vec3 v = normalize(viewPosition - fragPosition);
             float facing = clamp(dot(n, v), 0.0, 1.0);
-            float rim = pow(1.0 - facing, 3.0);
+            // Powers by multiplication: a software rasteriser's pow is a log and an exp on every pixel.
+            float away = 1.0 - facing;
+            float rim = away * away * away;
             vec3 h = normalize(v - lightDirection);
-            float highlight = pow(max(dot(n, h), 0.0), 90.0) * 1.4;
+            float s2 = max(dot(n, h), 0.0);
+            s2 *= s2;
+            float s8 = s2 * s2;
+            s8 *= s8;
+            float s16 = s8 * s8;
+            float s64 = s16 * s16;
+            s64 *= s64;
+            float highlight = s64 * s16 * s8 * s2 * 1.4;
             // A faint sky reflection: lighter toward the top of the pane's view.
             float sky = clamp(reflect(-v, n).y * 0.5 + 0.5, 0.0, 1.0) * 0.18;
             vec3 tint = shade(base.rgb, n) * 0.8 + base.rgb * 0.2;

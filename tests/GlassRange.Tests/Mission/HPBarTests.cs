@@ -1,4 +1,5 @@
 using System.Numerics;
+using GlassRange.Engine;
 using GlassRange.Engine.Animation;
 using GlassRange.Engine.Rendering;
 using GlassRange.Engine.UI;
@@ -26,6 +27,24 @@ public class HPBarTests
     private static HPBar HeroBar(MissionGame play) => (HPBar)play.Hero.hPBar!;
 
     private static bool Shown(HPBar bar) => bar.hpImage!.Node.ActiveInHierarchy && bar.hpBGImage!.Node.ActiveInHierarchy;
+
+    [Fact]
+    public void TheFirstFrameDrawnShowsNoBarOverThePlayer()
+    {
+        // The bar hides itself only at the end of the first frame, after that frame has been drawn.
+        var drawn = new BarProbe();
+        using var game = new GameHarness(beforeScene: world => world.Renderer = drawn);
+        Assert.Equal([false], drawn.Shown);
+    }
+
+    /// <summary>Records, as each frame is drawn, whether the player's bar is on show.</summary>
+    private sealed class BarProbe : IFrameRenderer
+    {
+        public List<bool> Shown { get; } = new();
+
+        public void Render(World world) =>
+            Shown.Add(HPBarTests.Shown((HPBar)world.FindObjectOfType<GlassRange.Game.Player.PlayerController>()!.hPBar!));
+    }
 
     [Fact]
     public void NoBarShowsBeforeTheFirstHitAndItRidesOnTheNeck()

@@ -50,6 +50,9 @@ public static class HealthBars
         // The number twice: a dark copy a little down and right as its shadow.
         bar.remainingHPText2 = Label(track, "RemainingHPShadow", new Vector2(2f, -2f), new Color(0f, 0f, 0f, 0.7f));
         bar.remainingHPText = Label(track, "RemainingHP", Vector2.Zero, Color.White);
+        // Built hidden, as the bar hides itself once its owner has set up: the first frame shows no bar.
+        fill.SetActive(false);
+        track.SetActive(false);
         return bar;
     }
 
