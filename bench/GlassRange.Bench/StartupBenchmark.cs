@@ -10,7 +10,7 @@ namespace GlassRange.Bench;
 /// in turn in the same run. The program is first published as a player gets it (Release, self-contained, the
 /// runtime and the game compiled ahead as one image) into a folder of its own; each start is a new process
 /// with an empty data folder, and the time is the one the program logs when its first frame has been
-/// presented (from the process's own start).
+/// presented (from the process's own start), beside when its window opened and its world was built.
 /// </summary>
 public sealed partial class StartupBenchmark : IBenchmark
 {
@@ -59,8 +59,8 @@ public sealed partial class StartupBenchmark : IBenchmark
 
     private static int Measure(string program, int starts)
     {
-        var game = new List<double>();
-        var showroom = new List<double>();
+        var game = new List<Timing>();
+        var showroom = new List<Timing>();
         // One start of each first, so the system's file cache holds the program as it would after an install.
         Start(program, false);
         Start(program, true);
@@ -69,15 +69,22 @@ public sealed partial class StartupBenchmark : IBenchmark
             showroom.Add(Start(program, true));
             game.Add(Start(program, false));
         }
-        double g = Median(game), s = Median(showroom);
+        double g = Median(game, t => t.Shown), s = Median(showroom, t => t.Shown);
         Console.WriteLine($"startup: {starts} cold starts each of the published Release program, 540x960 window, to the first shown frame");
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  game      median {g:F0} ms  (each: {string.Join(" ", game.Select(v => v.ToString("F0", CultureInfo.InvariantCulture)))})"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  showroom  median {s:F0} ms  (each: {string.Join(" ", showroom.Select(v => v.ToString("F0", CultureInfo.InvariantCulture)))})"));
+        Console.WriteLine(Line("game    ", game));
+        Console.WriteLine(Line("showroom", showroom));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  game / showroom {g / s:F2}x; goal: game <= 500 ms: {(g <= 500 ? "met" : "MISSED")}"));
         return g <= 500 ? 0 : 1;
     }
 
-    private static double Start(string program, bool showroom)
+    /// <summary>The medians of one program's starts: the first frame, and when its window opened and its world was built.</summary>
+    private static string Line(string name, List<Timing> starts) => string.Create(CultureInfo.InvariantCulture,
+        $"  {name}  median {Median(starts, t => t.Shown):F0} ms  (window open at {Median(starts, t => t.WindowOpen):F0}, world built at {Median(starts, t => t.WorldBuilt):F0}; each: {string.Join(" ", starts.Select(t => t.Shown.ToString("F0", CultureInfo.InvariantCulture)))})");
+
+    /// <summary>Milliseconds from the process's start.</summary>
+    private readonly record struct Timing(double Shown, double WindowOpen, double WorldBuilt);
+
+    private static Timing Start(string program, bool showroom)
     {
         string data = Directory.CreateTempSubdirectory("glassrange-startup").FullName;
         try
@@ -95,7 +102,8 @@ public sealed partial class StartupBenchmark : IBenchmark
             process.WaitForExit();
             var match = FirstFrame().Match(output);
             if (!match.Success) throw new InvalidOperationException("startup: the program logged no first frame:\n" + output);
-            return double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
+            double At(int group) => double.Parse(match.Groups[group].Value, CultureInfo.InvariantCulture);
+            return new Timing(At(1), At(2), At(3));
         }
         finally
         {
@@ -103,12 +111,12 @@ public sealed partial class StartupBenchmark : IBenchmark
         }
     }
 
-    private static double Median(List<double> values)
+    private static double Median(List<Timing> starts, Func<Timing, double> of)
     {
-        var sorted = values.Order().ToArray();
+        var sorted = starts.Select(of).Order().ToArray();
         return sorted[sorted.Length / 2];
     }
 
-    [GeneratedRegex(@"first frame shown (\d+) ms")]
+    [GeneratedRegex(@"first frame shown (\d+) ms after the start \(window open at (\d+) ms, world built at (\d+) ms\)")]
     private static partial Regex FirstFrame();
 }

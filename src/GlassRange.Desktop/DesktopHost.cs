@@ -141,7 +141,11 @@ public static class DesktopHost
                 }
                 if (screenshotKey) Screenshot.Save(Screenshot.NextPath(dataFolder), log);
                 Raylib.EndDrawing();
-                if (frame == 0) log.Info("DesktopHost", $"first frame shown {StartupMilliseconds()} ms after the start (window open at {windowOpen} ms, world built at {worldBuilt} ms)");
+                if (frame == 0)
+                {
+                    log.Info("DesktopHost", $"first frame shown {StartupMilliseconds()} ms after the start (window open at {windowOpen} ms, world built at {worldBuilt} ms)");
+                    if (!options.Showroom && !options.KitDemo) _ = Scene.GameContent.PrepareAfterFirstFrame();
+                }
                 if (options.CrashTest is { } crash) CrashTest.Raise(crash);
                 if (lastFrame) break;
             }

@@ -37,9 +37,8 @@ public sealed class GameContent
     /// <summary>
     /// Gets the slow first steps of a start going on worker threads while the program opens its window: the
     /// serializer's view of every data asset type (curve keys included), the first use of the readers the checks
-    /// use (the language tables' XML, the configuration's web addresses), the synthesis of the sounds and the
-    /// interface's pictures. Nothing is read from the files here; the scene still reads and checks them itself.
-    /// The task ends when all are done.
+    /// use (the language tables' XML, the configuration's web addresses) and the interface's pictures. Nothing is
+    /// read from the files here; the scene still reads and checks them itself. The task ends when all are done.
     /// </summary>
     public static Task Prepare() => Task.WhenAll(
         // The compiled views themselves are made there too: making one sets the serializer up.
@@ -51,8 +50,13 @@ public sealed class GameContent
             _ = Language.Parse("<language><entry name=\"key\">text</entry></language>");
             _ = Uri.TryCreate("https://example.org/", UriKind.Absolute, out _);
         }),
-        Sounds.SoundBank.Prepare(),
         UI.InterfaceTextures.Prepare());
+
+    /// <summary>
+    /// What the first frame does without, made on worker threads while the first frames are on screen: the
+    /// synthesis of the sounds, done long before anything is heard (a sound played sooner is made as it plays).
+    /// </summary>
+    public static Task PrepareAfterFirstFrame() => Sounds.SoundBank.Prepare();
 
     /// <summary>Reads and checks the files that hold no tables: the switches, the configuration and the language tables.</summary>
     public static Resources CheckConfiguration(World world)

@@ -14,6 +14,7 @@ public class ContentTests
     {
         // A fault here would go unseen by the program, which never waits for it, until the task is collected.
         await GlassRange.Scene.GameContent.Prepare();
+        await GlassRange.Scene.GameContent.PrepareAfterFirstFrame();
     }
 
     [Fact]

@@ -84,15 +84,43 @@ public class RideClearanceTests
     }
 
     [Fact]
-    public void OnceTheFrameHasSunkTheCameraGoesOnToThePrize()
+    public void ASideViewOfTheRideGoesOnPastTheLastPaneBesideTheLane()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(beforeScene: _ => CreativeSwitches.Current = new CreativeSwitches { changeLastBulletCameraOffSet = true });
         game.PressStart();
         game.HoldFire();
         game.RunUntil(() => game.Camera.bullet.IsAlive(), 30f, "the last bullet");
         game.ReleaseFire();
-        game.RunUntil(() => game.UI.endGameSuccessPanel!.ActiveSelf, 30f, "the end panel");
-        game.RunFor(1.5f);
+        var last = game.Pane(game.PaneCount - 1);
+        float farthest = float.NegativeInfinity;
+        while (game.Camera.bullet.IsAlive())
+        {
+            game.Step();
+            farthest = MathF.Max(farthest, game.Camera.Node.Position.Z - last.Node.Position.Z);
+        }
+        // Five units to the side the rig never meets the frame: it keeps level with the bullet to the prize.
+        Assert.True(game.Camera.Node.Position.X > 3f);
+        Assert.True(farthest > 2f, $"the side view stopped {-farthest:F2} before the last pane");
+    }
+
+    [Fact]
+    public void OnceTheFrameHasSunkTheCameraGlidesOnToThePrize()
+    {
+        using var game = new GameHarness();
+        game.PressStart();
+        game.HoldFire();
+        game.RunUntil(() => game.Camera.trackingCamera == TrackingCamera.EndGameWeapon, 30f, "the prize view");
+        game.ReleaseFire();
+        // No leap once the way is clear: the rig moves on no faster than the stop before the pane lifts.
+        float fastest = 0f;
+        for (int frame = 0; frame < 150; frame++)
+        {
+            float z = game.Camera.Node.Position.Z;
+            game.Step();
+            fastest = MathF.Max(fastest, (game.Camera.Node.Position.Z - z) / game.World.Clock.DeltaTime);
+        }
+        Assert.True(game.UI.endGameSuccessPanel!.ActiveSelf);
+        Assert.InRange(fastest, CameraController.ClearanceRelease * 0.5f, CameraController.ClearanceRelease * 1.05f);
         var prize = EndGameWeaponController.Instance!;
         var goal = prize.Node.Position + game.Camera.endGameWeaponCameraOffSet;
         Assert.False(game.Pane(game.PaneCount - 1).frame!.IsStanding);

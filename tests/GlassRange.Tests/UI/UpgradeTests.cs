@@ -30,6 +30,32 @@ public class UpgradeTests
     }
 
     [Fact]
+    public void APriceThePlayerCannotPayFlashesWhenPressedAndSettlesBackWhileABoughtOneDoesNot()
+    {
+        using var game = new Harness.GameHarness();
+        var button = game.UI.homePanel!.Find("UpgradeIncome")!;
+        var fee = game.UI.upgradeUIInformations[(int)UpgradeType.Income].feeText!;
+        var flash = fee.Node.GetComponent<PriceFlash>()!;
+        var color = fee.Color;
+        var place = fee.Rect.AnchoredPosition;
+
+        game.Press(button);
+        Assert.Equal(0, Global.incomeUpgrade);
+        Assert.True(flash.IsFlashing);
+        Assert.NotEqual(color, fee.Color);
+        game.RunFor(PriceFlash.Duration + 0.1f);
+        Assert.False(flash.IsFlashing);
+        Assert.Equal(color, fee.Color);
+        Assert.Equal(place, fee.Rect.AnchoredPosition);
+
+        Global.money = 1000f;
+        game.Press(button);
+        Assert.Equal(1, Global.incomeUpgrade);
+        Assert.False(flash.IsFlashing);
+        Assert.Equal(color, fee.Color);
+    }
+
+    [Fact]
     public void AtTheTopLevelTheButtonReadsMaxAndAPressChangesNothing()
     {
         using var f = new UpgradeFixture();

@@ -33,7 +33,16 @@ public sealed class CameraController : Singleton<CameraController>, IShotCamera
     /// <summary>How far before the last pane's plane a following rig stops while its frame stands.</summary>
     public const float PaneClearance = 3.5f;
 
+    /// <summary>How far outside the last pane's frame a following rig still counts as running into it.</summary>
+    public const float FrameRoom = 1f;
+
+    /// <summary>Units per second that stop moves on once the frame is down, so the rig glides on rather than leaps.</summary>
+    public const float ClearanceRelease = 10f;
+
     private Action? homeArrived;
+
+    // Where a following rig stops before the last pane; no stop once the way on is clear.
+    private float stopZ = float.PositiveInfinity;
 
     protected override void Start() => mainCamera = Camera.Main;
 
@@ -115,22 +124,26 @@ public sealed class CameraController : Singleton<CameraController>, IShotCamera
         float dt = World.Clock.DeltaTime;
         if (trackingCamera == TrackingCamera.Bullet && bullet.IsAlive())
         {
-            Approach(BeforeLastPane(bullet.Position + bulletCameraOffSet), dt * trackingSpeed);
+            Approach(BeforeLastPane(bullet.Position + bulletCameraOffSet, dt), dt * trackingSpeed);
         }
         else if (trackingCamera == TrackingCamera.EndGameWeapon)
         {
             var prize = EndGameWeaponController.Instance;
-            if (prize is not null) Approach(BeforeLastPane(prize.Node.Position + endGameWeaponCameraOffSet), dt * trackingSpeed * 0.3f);
+            if (prize is not null) Approach(BeforeLastPane(prize.Node.Position + endGameWeaponCameraOffSet, dt), dt * trackingSpeed * 0.3f);
         }
     }
 
     // The bullet and the prize lie past the last pane: a rig that followed them all the way would fly through
     // the bursting glass and its frame, which then fill the view. It waits before the pane, watching the
-    // bullet go on, until the frame has sunk out of the way.
-    private static Vector3 BeforeLastPane(Vector3 goal)
+    // bullet go on, until the frame has sunk out of the way, then glides on.
+    private Vector3 BeforeLastPane(Vector3 goal, float dt)
     {
-        if (GlassManager.Instance?.LastPaneFrame() is { IsStanding: true } frame)
-            goal.Z = MathF.Min(goal.Z, frame.Node.Position.Z - PaneClearance);
+        // A view beside or above the lane (a promotional side view) passes the frame and keeps going.
+        if (GlassManager.Instance?.LastPaneFrame() is { IsStanding: true } frame && frame.Spans(goal, FrameRoom))
+            stopZ = frame.Node.Position.Z - PaneClearance;
+        else stopZ += ClearanceRelease * dt;
+        if (goal.Z > stopZ) goal.Z = stopZ;
+        else stopZ = float.PositiveInfinity;
         return goal;
     }
 

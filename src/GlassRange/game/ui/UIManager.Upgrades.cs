@@ -74,16 +74,26 @@ public sealed partial class UIManager
         }
     }
 
-    /// <summary>An upgrade button: buys when it can, then refreshes the buttons and the weapon's figures either way.</summary>
+    /// <summary>
+    /// An upgrade button: buys when it can, then refreshes the buttons and the weapon's figures either way.
+    /// A price the player cannot pay yet flashes, so the press does not go unanswered.
+    /// </summary>
     public void Upgrade(int value)
     {
         var t = (UpgradeType)value;
         var upgrades = UpgradeManager.Instance;
-        if (upgrades is not null && !upgrades.CheckYouAreOnMaxUpgrade(t) && upgrades.CheckIfItCanBeUpgraded(t))
+        if (upgrades is not null && !upgrades.CheckYouAreOnMaxUpgrade(t))
         {
-            upgrades.Upgrade(t);
-            ChangeUpgradeValueScale(value);
-            SoundManager.Instance?.PlaySound(AudioClip.Upgrade, 1f);
+            if (upgrades.CheckIfItCanBeUpgraded(t))
+            {
+                upgrades.Upgrade(t);
+                ChangeUpgradeValueScale(value);
+                SoundManager.Instance?.PlaySound(AudioClip.Upgrade, 1f);
+            }
+            else if ((uint)value < (uint)upgradeUIInformations.Count)
+            {
+                upgradeUIInformations[value].feeText?.GetComponent<PriceFlash>()?.Flash();
+            }
         }
         AllUpgradeInfo();
         var weapons = WeaponManager.Instance;

@@ -4,8 +4,9 @@ using GlassRange.Game.Shared;
 namespace GlassRange.Scene.Sounds;
 
 /// <summary>
-/// Every sound of the game, synthesised once on first use and shared: the nine shots in weapon order,
-/// the shotgun pump, the glass shatter, the rifle bolt and the upgrade chime, in <see cref="AudioClip"/> order.
+/// Every sound of the game, synthesised once (when first heard, or all together by <see cref="Prepare"/>) and
+/// shared: the nine shots in weapon order, the shotgun pump, the glass shatter, the rifle bolt and the upgrade
+/// chime, in <see cref="AudioClip"/> order.
 /// </summary>
 public static class SoundBank
 {
@@ -16,67 +17,75 @@ public static class SoundBank
     public const float TakeBodySpread = 0.06f;
     public const float GlassPitchJitter = 0.06f;
 
-    private static readonly Lazy<SoundClip[]> Clips = new(BuildAll);
-    private static readonly Lazy<SoundClip[]> ShatterVariants = new(BuildShatterVariants);
-    private static readonly Lazy<SoundClip[]> CueClips = new(BuildCues);
-    private static readonly Lazy<SoundClip> TapClip = new(() => new SoundClip("Tap", CueSynth.Tap(), Dsp.SampleRate) { PitchJitter = 0.08f });
+    // The clips stand from the start; their samples are made when first asked for, or all together by Prepare.
+    private static readonly SoundClip[] ShatterVariants = BuildShatterVariants();
+    private static readonly SoundClip[] Clips = BuildAll();
+    private static readonly SoundClip[] CueClips = BuildCues();
+    private static readonly SoundClip TapClip = new("Tap", Dsp.SampleRate, static () => [CueSynth.Tap()]) { PitchJitter = 0.08f };
 
     /// <summary>The thirteen clips in enumeration order, ready for the sound manager's list.</summary>
-    public static IReadOnlyList<SoundClip> All => Clips.Value;
+    public static IReadOnlyList<SoundClip> All => Clips;
 
-    public static SoundClip Get(AudioClip clip) => Clips.Value[(int)clip];
+    public static SoundClip Get(AudioClip clip) => Clips[(int)clip];
 
     /// <summary>Differently broken panes; the first is the one <see cref="Get"/> gives for the shatter.</summary>
-    public static SoundClip GetGlassShatterVariant(int variant) => ShatterVariants.Value[variant];
+    public static SoundClip GetGlassShatterVariant(int variant) => ShatterVariants[variant];
 
     /// <summary>The feedback sounds in <see cref="SoundCue"/> order.</summary>
-    public static IReadOnlyList<SoundClip> Cues => CueClips.Value;
+    public static IReadOnlyList<SoundClip> Cues => CueClips;
 
-    public static SoundClip Get(SoundCue cue) => CueClips.Value[(int)cue];
+    public static SoundClip Get(SoundCue cue) => CueClips[(int)cue];
 
     /// <summary>The interface's click: a soft tap under every pressed control.</summary>
-    public static SoundClip Tap => TapClip.Value;
+    public static SoundClip Tap => TapClip;
 
-    /// <summary>Starts the synthesis on worker threads, so it is done (or nearly) when the scene asks for the clips.</summary>
-    public static Task Prepare() => Task.Run(() =>
-    {
-        _ = Clips.Value;
-        _ = CueClips.Value;
-        _ = TapClip.Value;
-    });
+    /// <summary>
+    /// Synthesises every sound side by side on worker threads. A start runs it once its first frame is on
+    /// screen, long before anything is heard; a sound played sooner is made (or waited for) as it plays.
+    /// </summary>
+    public static Task Prepare() => Task.Run(static () =>
+        // Each clip is its own seeded computation, so they come out the same whoever makes them and when.
+        Parallel.ForEach(Clips.Concat(ShatterVariants).Concat(CueClips).Append(TapClip), static clip => clip.Make()));
 
-    // Each clip is its own seeded computation, so they are made side by side and come out the same.
     private static SoundClip[] BuildAll()
     {
         var clips = new SoundClip[Count];
-        Parallel.For(0, Count, i =>
+        for (int i = 0; i < Count; i++)
         {
             var clip = (AudioClip)i;
             clips[i] = clip switch
             {
-                AudioClip.ShotgunReload => Clip(clip, ActionSynth.ShotgunPump()),
-                AudioClip.GlassShatter => ShatterVariants.Value[0],
-                AudioClip.AwpReload => Clip(clip, ActionSynth.RifleBolt()),
-                AudioClip.Upgrade => Clip(clip, ChimeSynth.Upgrade()),
+                AudioClip.ShotgunReload => Clip(clip, ActionSynth.ShotgunPump),
+                AudioClip.GlassShatter => ShatterVariants[0],
+                AudioClip.AwpReload => Clip(clip, ActionSynth.RifleBolt),
+                AudioClip.Upgrade => Clip(clip, ChimeSynth.Upgrade),
                 _ => ShotClip((WeaponTypes)i),
             };
-        });
+        }
         return clips;
     }
 
     /// <summary>The shatter's takes: the first is the clip the sound manager plays, carrying the others.</summary>
     private static SoundClip[] BuildShatterVariants()
     {
-        var takes = new float[GlassShatterVariantCount][];
-        Parallel.For(0, takes.Length, i => takes[i] = GlassSynth.Shatter(1001 + 29 * i));
+        var takes = new Lazy<float[][]>(static () =>
+        {
+            var made = new float[GlassShatterVariantCount][];
+            Parallel.For(0, made.Length, i => made[i] = GlassSynth.Shatter(1001 + 29 * i));
+            return made;
+        });
         var variants = new SoundClip[GlassShatterVariantCount];
-        variants[0] = new SoundClip(nameof(AudioClip.GlassShatter), takes[0], Dsp.SampleRate) { OtherTakes = takes[1..], PitchJitter = GlassPitchJitter };
-        for (int i = 1; i < variants.Length; i++) variants[i] = new SoundClip(nameof(AudioClip.GlassShatter) + i, takes[i], Dsp.SampleRate);
+        variants[0] = new SoundClip(nameof(AudioClip.GlassShatter), Dsp.SampleRate, () => takes.Value) { PitchJitter = GlassPitchJitter };
+        for (int i = 1; i < variants.Length; i++)
+        {
+            int take = i;
+            variants[i] = new SoundClip(nameof(AudioClip.GlassShatter) + i, Dsp.SampleRate, () => [takes.Value[take]]);
+        }
         return variants;
     }
 
     /// <summary>A shot in three takes (the noise drawn anew), so a burst of fire never repeats one sample.</summary>
-    private static SoundClip ShotClip(WeaponTypes weapon)
+    private static SoundClip ShotClip(WeaponTypes weapon) => new(((AudioClip)(int)weapon).ToString(), Dsp.SampleRate, () =>
     {
         var recipe = Shot(weapon);
         var takes = new float[ShotTakes][];
@@ -86,23 +95,23 @@ public static class SoundBank
             float body = 1f + TakeBodySpread * (k - (takes.Length - 1) / 2f);
             takes[k] = GunshotSynth.Render(recipe with { Seed = recipe.Seed + 100 * k, BodyStartHz = recipe.BodyStartHz * body, BodyEndHz = recipe.BodyEndHz * body });
         }
-        return new SoundClip(((AudioClip)(int)weapon).ToString(), takes[0], Dsp.SampleRate) { OtherTakes = takes[1..], PitchJitter = ShotPitchJitter };
-    }
+        return takes;
+    })
+    { PitchJitter = ShotPitchJitter };
 
-    private static SoundClip[] BuildCues()
-    {
-        var coins = new[] { CueSynth.Coin(1401), CueSynth.Coin(1402), CueSynth.Coin(1403) };
-        return
-        [
-            new SoundClip(nameof(SoundCue.CoinArrival), coins[0], Dsp.SampleRate) { OtherTakes = coins[1..], PitchJitter = 0.05f },
-            new SoundClip(nameof(SoundCue.Win), CueSynth.Win(), Dsp.SampleRate),
-            new SoundClip(nameof(SoundCue.Loss), CueSynth.Loss(), Dsp.SampleRate),
-            new SoundClip(nameof(SoundCue.SlowMotion), CueSynth.SlowMotion(), Dsp.SampleRate),
-            new SoundClip(nameof(SoundCue.CaseSmash), CueSynth.CaseSmash(), Dsp.SampleRate) { PitchJitter = 0.04f },
-        ];
-    }
+    private static SoundClip[] BuildCues() =>
+    [
+        new SoundClip(nameof(SoundCue.CoinArrival), Dsp.SampleRate, static () => [CueSynth.Coin(1401), CueSynth.Coin(1402), CueSynth.Coin(1403)])
+        {
+            PitchJitter = 0.05f,
+        },
+        new SoundClip(nameof(SoundCue.Win), Dsp.SampleRate, static () => [CueSynth.Win()]),
+        new SoundClip(nameof(SoundCue.Loss), Dsp.SampleRate, static () => [CueSynth.Loss()]),
+        new SoundClip(nameof(SoundCue.SlowMotion), Dsp.SampleRate, static () => [CueSynth.SlowMotion()]),
+        new SoundClip(nameof(SoundCue.CaseSmash), Dsp.SampleRate, static () => [CueSynth.CaseSmash()]) { PitchJitter = 0.04f },
+    ];
 
-    private static SoundClip Clip(AudioClip clip, float[] samples) => new(clip.ToString(), samples, Dsp.SampleRate);
+    private static SoundClip Clip(AudioClip clip, Func<float[]> synthesise) => new(clip.ToString(), Dsp.SampleRate, () => [synthesise()]);
 
     /// <summary>Per weapon: what makes it sound like itself.</summary>
     private static GunshotRecipe Shot(WeaponTypes weapon) => weapon switch

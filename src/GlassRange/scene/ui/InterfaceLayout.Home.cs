@@ -102,6 +102,7 @@ public static partial class InterfaceLayout
         var feeBox = Pill(node, "Fee", Centre, new Vector2(0f, -104f), new Vector2(250f, 88f), new Color(0.04f, 0.08f, 0.2f, 0.4f));
         var fee = Bold(Label(feeBox, "$0", 52f, S.Gold, Vector2.Zero, new Vector2(240f, 80f)), width: 3f);
         fee.CurrencyIcon = InterfaceTextures.Coin;
+        fee.Node.AddComponent<PriceFlash>().text = fee;
         int value0 = (int)type;
         button.OnClick.AddListener(() => ui.Upgrade(value0));
         ui.upgradeUIInformations.Add(new UpgradeUIInformation
