@@ -87,7 +87,9 @@ public sealed class GameRenderBenchmark : IBenchmark
         var physics = world.Module<PhysicsWorld>();
 
         shotFolder = shots;
-        for (int i = 0; i < Warmup; i++)
+        // Warm-up lasts at least until the pools are warmed: the scene builds them a little at the end of each frame.
+        var pools = world.Module<GlassRange.Engine.Recycling.TemplatePools>();
+        for (int i = 0; i < Warmup || pools.Warming; i++)
         {
             if (i == 1) Shoot("home");
             Frame(world);

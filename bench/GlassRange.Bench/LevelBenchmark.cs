@@ -72,11 +72,14 @@ public sealed class LevelBenchmark : IBenchmark
         var outcomes = new List<string>();
         for (int level = 0; level < levels; level++)
         {
+            // The next-level control's own work, counted as one start frame: the level shown and the weapon won
+            // on the level before put into the hand.
+            long t0 = Stopwatch.GetTimestamp();
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             Global.level = level;
             LevelManager.Instance!.ShowLevel(false);
-            // The weapon won on the level before goes into the hand, as the next-level control does.
             Game.Flow.RefManager.Instance!.playerController!.CreatingWeapon();
-            classes.Transition.Add(0, 0);
+            classes.Transition.Add((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency, GC.GetAllocatedBytesForCurrentThread() - b0);
             for (int i = 0; i < 40; i++) Measure(world, classes.Transition);
             outcomes.Add(level + ":" + PlayLevel(world, ui, audio, classes));
             BackHome(world, ui);

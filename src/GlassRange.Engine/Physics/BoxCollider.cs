@@ -43,7 +43,8 @@ public sealed class BoxCollider : Collider, IWarmedForPlay
         return volume > 0f;
     }
 
-    // A warmed instance has its box ready at its own size; enabling it in play resizes it in place.
+    // A warmed instance has its box (and the placing around it, for a body of several colliders) ready at its
+    // own size; enabling it in play resizes and places them in place.
     void IWarmedForPlay.WarmForPlay()
     {
         if (builtBox is not null) return;
@@ -51,6 +52,9 @@ public sealed class BoxCollider : Collider, IWarmedForPlay
         if (warmed.X <= 0f || warmed.Y <= 0f || warmed.Z <= 0f) return;
         builtBox = new BoxShape(warmed.ToJitter());
         builtSize = warmed;
+        builtPlaced = new TransformedShape(builtBox, JVector.Zero, JMatrix.Identity);
+        builtOffset = Vector3.Zero;
+        builtRotation = Quaternion.Identity;
     }
 
     internal override RigidBodyShape CreateShape(Vector3 centerOfMass)

@@ -58,6 +58,25 @@ public sealed class TweenEngine
         return killed;
     }
 
+    /// <summary>
+    /// Keeps ended states ready for node tweens, so the busiest moment of play (every shard of a pane shrinking
+    /// at once) makes none: floats for the moves along one axis, vectors for whole moves and scales, rotations
+    /// for turns to a rotation, spins for turns about the world axes.
+    /// </summary>
+    public void Reserve(int floats, int vectors, int rotations, int spins)
+    {
+        Reserve<ValueTween<Node, float, FloatValue>>(floats);
+        Reserve<ValueTween<Node, System.Numerics.Vector3, Vector3Value>>(vectors);
+        Reserve<ValueTween<Node, System.Numerics.Quaternion, QuaternionValue>>(rotations);
+        Reserve<WorldAxesRotationTween>(spins);
+    }
+
+    private void Reserve<T>(int count) where T : TweenState, new()
+    {
+        int kept = free.TryGetValue(typeof(T), out var stack) ? stack.Count : 0;
+        for (int i = kept; i < count; i++) Keep(new T());
+    }
+
     /// <summary>An ended state of this kind to set up for a new tween, or a new one.</summary>
     internal T Rent<T>() where T : TweenState, new() =>
         free.TryGetValue(typeof(T), out var kept) && kept.TryPop(out var state) ? (T)state : new T();

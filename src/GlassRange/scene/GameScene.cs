@@ -173,6 +173,8 @@ public static class GameScene
     private static void WarmPools(World world, SceneTemplates templates, RefManager refs, EffectManager effects)
     {
         var pools = world.Module<TemplatePools>();
+        // The most node tweens of each kind the levels and missions run at once, with room to spare.
+        world.Tweens.Reserve(floats: 64, vectors: 320, rotations: 8, spins: 64);
         pools.Warm(templates.Bullet, 24);
         // The shotgun's shells (and their casings) and the belt's cartridges, laid when a minigun is made.
         pools.Warm(templates.ShotgunShell, 8);
@@ -188,6 +190,8 @@ public static class GameScene
         pools.Warm(effects.confettiParticle!, 4);
         pools.Warm(effects.steamEffect!, 1);
         pools.Warm(effects.bloodEffect!, 16);
+        // Its first build also draws the laughing face it shows, which is made once, when first asked for.
+        pools.Warm(effects.emojiDrollEffect!, 2);
         pools.Warm(Game.UI.RewardPopup.Template, 8);
     }
 

@@ -25,6 +25,11 @@ public static class SecuredPrefs
     private static readonly byte[] Salt = Encoding.UTF8.GetBytes(strSalt);
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
     private static readonly Dictionary<string, byte[]> KeyByPassword = new(StringComparer.Ordinal);
+    private const int StackBytes = 256;
+
+    // One cipher per thread (worlds may run on several), reused for every record.
+    [ThreadStatic] private static DES? cipher;
+    [ThreadStatic] private static byte[]? cipherKey;
 
     /// <summary>When false, keys and values pass through unencrypted (for the current world).</summary>
     public static bool useSecure
@@ -46,13 +51,15 @@ public static class SecuredPrefs
         if (!useSecure) return strPlain;
         try
         {
-            var plain = Utf8NoBom.GetBytes(strPlain);
-            using var des = DES.Create();
-            des.Key = SaltKey(password);
-            var cipher = des.EncryptCbc(plain, Salt.AsSpan(0, KeyLength), PaddingMode.PKCS7);
-            var record = new byte[SaltLength + cipher.Length];
-            Salt.CopyTo(record, 0);
-            cipher.CopyTo(record, SaltLength);
+            // Built in stack buffers with one cipher per thread: only the record's text is allocated.
+            int plainLength = Utf8NoBom.GetByteCount(strPlain);
+            Span<byte> plain = plainLength <= StackBytes ? stackalloc byte[plainLength] : new byte[plainLength];
+            Utf8NoBom.GetBytes(strPlain, plain);
+            var des = CipherWith(SaltKey(password));
+            int recordLength = SaltLength + des.GetCiphertextLengthCbc(plainLength, PaddingMode.PKCS7);
+            Span<byte> record = recordLength <= StackBytes ? stackalloc byte[recordLength] : new byte[recordLength];
+            Salt.CopyTo(record);
+            des.EncryptCbc(plain, Salt.AsSpan(0, KeyLength), record[SaltLength..], PaddingMode.PKCS7);
             return Convert.ToBase64String(record);
         }
         catch (Exception)
@@ -80,8 +87,7 @@ public static class SecuredPrefs
             Array.Copy(data, salt, saltBytes);
             int cipherLength = data.Length - SaltLength;
             if (cipherLength <= 0 || cipherLength % 8 != 0) return false;
-            using var des = DES.Create();
-            des.Key = salt.AsSpan().SequenceEqual(Salt) ? SaltKey(password) : DeriveKey(password, salt);
+            var des = CipherWith(salt.AsSpan().SequenceEqual(Salt) ? SaltKey(password) : DeriveKey(password, salt));
             var bytes = des.DecryptCbc(data.AsSpan(SaltLength), salt.AsSpan(0, KeyLength), PaddingMode.PKCS7);
             plain = DecodeUtf8(bytes);
             return true;
@@ -99,6 +105,19 @@ public static class SecuredPrefs
     {
         int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
         return Encoding.UTF8.GetString(bytes, start, bytes.Length - start);
+    }
+
+    /// <summary>This thread's cipher, keyed with <paramref name="key"/>; setting a key costs a copy, so it is set only when it changes.</summary>
+    private static DES CipherWith(byte[] key)
+    {
+        var des = cipher ??= DES.Create();
+        if (!ReferenceEquals(cipherKey, key))
+        {
+            cipherKey = null;
+            des.Key = key;
+            cipherKey = key;
+        }
+        return des;
     }
 
     /// <summary>The key for the fixed salt, derived once per password.</summary>
