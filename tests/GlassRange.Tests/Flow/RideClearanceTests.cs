@@ -84,6 +84,26 @@ public class RideClearanceTests
     }
 
     [Fact]
+    public void ASideViewOfTheRideGoesOnPastTheLastPaneBesideTheLane()
+    {
+        using var game = new GameHarness(beforeScene: _ => CreativeSwitches.Current = new CreativeSwitches { changeLastBulletCameraOffSet = true });
+        game.PressStart();
+        game.HoldFire();
+        game.RunUntil(() => game.Camera.bullet.IsAlive(), 30f, "the last bullet");
+        game.ReleaseFire();
+        var last = game.Pane(game.PaneCount - 1);
+        float farthest = float.NegativeInfinity;
+        while (game.Camera.bullet.IsAlive())
+        {
+            game.Step();
+            farthest = MathF.Max(farthest, game.Camera.Node.Position.Z - last.Node.Position.Z);
+        }
+        // Five units to the side the rig never meets the frame: it keeps level with the bullet to the prize.
+        Assert.True(game.Camera.Node.Position.X > 3f);
+        Assert.True(farthest > 2f, $"the side view stopped {-farthest:F2} before the last pane");
+    }
+
+    [Fact]
     public void OnceTheFrameHasSunkTheCameraGlidesOnToThePrize()
     {
         using var game = new GameHarness();

@@ -33,6 +33,9 @@ public sealed class CameraController : Singleton<CameraController>, IShotCamera
     /// <summary>How far before the last pane's plane a following rig stops while its frame stands.</summary>
     public const float PaneClearance = 3.5f;
 
+    /// <summary>How far outside the last pane's frame a following rig still counts as running into it.</summary>
+    public const float FrameRoom = 1f;
+
     /// <summary>Units per second that stop moves on once the frame is down, so the rig glides on rather than leaps.</summary>
     public const float ClearanceRelease = 10f;
 
@@ -135,7 +138,9 @@ public sealed class CameraController : Singleton<CameraController>, IShotCamera
     // bullet go on, until the frame has sunk out of the way, then glides on.
     private Vector3 BeforeLastPane(Vector3 goal, float dt)
     {
-        if (GlassManager.Instance?.LastPaneFrame() is { IsStanding: true } frame) stopZ = frame.Node.Position.Z - PaneClearance;
+        // A view beside or above the lane (a promotional side view) passes the frame and keeps going.
+        if (GlassManager.Instance?.LastPaneFrame() is { IsStanding: true } frame && frame.Spans(goal, FrameRoom))
+            stopZ = frame.Node.Position.Z - PaneClearance;
         else stopZ += ClearanceRelease * dt;
         if (goal.Z > stopZ) goal.Z = stopZ;
         else stopZ = float.PositiveInfinity;

@@ -24,6 +24,20 @@ public sealed class PaneFrame : Component
     /// <summary>Some of the frame is still above the floor, where a camera could run into it.</summary>
     public bool IsStanding => sunk < 1f;
 
+    /// <summary>A point that passing the frame's plane would cross it: between its posts and under its rail, with room to spare.</summary>
+    public bool Spans(Vector3 point, float room)
+    {
+        float left = float.MaxValue, right = float.MinValue, top = float.MinValue;
+        for (int i = 0; i < Node.ChildCount; i++)
+        {
+            var part = Node.GetChild(i).Position;
+            left = MathF.Min(left, part.X);
+            right = MathF.Max(right, part.X);
+            top = MathF.Max(top, part.Y);
+        }
+        return point.X > left - room && point.X < right + room && point.Y < top + room;
+    }
+
     protected override void LateUpdate()
     {
         if (pane is null) return;
