@@ -4,13 +4,14 @@ using GlassRange.Engine.Rendering;
 namespace GlassRange.Desktop.Rendering;
 
 /// <summary>
-/// The scene shaders by kind, drawn one at a time or instanced, with or without a texture. A variant is
-/// compiled the first time a material needs it and gets the frame's light at once. An untextured variant
-/// skips the texture fetch, which a software rasteriser pays for on every pixel even for a white texel.
+/// The scene shaders by kind, drawn one at a time or instanced, with or without a texture, lit per pixel or
+/// (flat-shaded meshes under the lit shader) per corner. A variant is compiled the first time a material
+/// needs it and gets the frame's light at once. An untextured variant skips the texture fetch, which a
+/// software rasteriser pays for on every pixel even for a white texel.
 /// </summary>
 public sealed class ScenePrograms : IDisposable
 {
-    private const int Variants = 4;
+    private const int Variants = 8;
     private static readonly int Kinds = Enum.GetValues<ShaderKind>().Length;
 
     private readonly ShaderProgram?[] programs = new ShaderProgram?[Kinds * Variants];
@@ -24,24 +25,25 @@ public sealed class ScenePrograms : IDisposable
         planePosition = heatPlanePosition;
         planeNormal = heatPlaneNormal;
         for (int i = 0; i < programs.Length; i++) programs[i]?.SetFrame(lighting);
-        programs[Index(ShaderKind.HeatBlend, false, false)]?.SetPlane(planePosition, planeNormal);
-        programs[Index(ShaderKind.HeatBlend, false, true)]?.SetPlane(planePosition, planeNormal);
+        programs[Index(ShaderKind.HeatBlend, false, false, false)]?.SetPlane(planePosition, planeNormal);
+        programs[Index(ShaderKind.HeatBlend, false, true, false)]?.SetPlane(planePosition, planeNormal);
     }
 
     /// <summary>Whether a kind has an instanced variant; the heat blend and the showcase draw per object.</summary>
     public static bool CanInstance(ShaderKind kind) => kind is ShaderKind.Lit or ShaderKind.Unlit or ShaderKind.Particle or ShaderKind.Glass;
 
-    public ShaderProgram For(Material material, bool instanced)
+    public ShaderProgram For(Mesh mesh, Material material, bool instanced)
     {
         var kind = material.Shader;
+        instanced &= CanInstance(kind);
         bool textured = material.Texture is not null;
-        int i = Index(kind, instanced && CanInstance(kind), textured);
-        return programs[i] ??= Build(kind, instanced && CanInstance(kind), textured);
+        bool vertexLight = kind == ShaderKind.Lit && mesh.IsFlatShaded;
+        return programs[Index(kind, instanced, textured, vertexLight)] ??= Build(kind, instanced, textured, vertexLight);
     }
 
-    private ShaderProgram Build(ShaderKind kind, bool instanced, bool textured)
+    private ShaderProgram Build(ShaderKind kind, bool instanced, bool textured, bool vertexLight)
     {
-        var program = new ShaderProgram(Source(kind), instanced, textured);
+        var program = new ShaderProgram(Source(kind), instanced, textured, vertexLight);
         program.SetFrame(lighting);
         if (kind == ShaderKind.HeatBlend) program.SetPlane(planePosition, planeNormal);
         return program;
@@ -56,8 +58,8 @@ public sealed class ScenePrograms : IDisposable
         _ => ShaderSources.Lit,
     };
 
-    private static int Index(ShaderKind kind, bool instanced, bool textured) =>
-        (int)kind * Variants + (instanced ? 2 : 0) + (textured ? 1 : 0);
+    private static int Index(ShaderKind kind, bool instanced, bool textured, bool vertexLight) =>
+        (int)kind * Variants + (vertexLight ? 4 : 0) + (instanced ? 2 : 0) + (textured ? 1 : 0);
 
     public void Dispose()
     {

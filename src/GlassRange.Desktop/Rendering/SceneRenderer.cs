@@ -265,14 +265,14 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             if (b.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
             if (b.Count > 1 && ScenePrograms.CanInstance(b.Material.Shader))
             {
-                var program = programs.For(b.Material, instanced: true);
+                var program = programs.For(b.Mesh, b.Material, instanced: true);
                 Prepare(program, b.Material);
                 fixed (Matrix4x4* m = b.Transforms) Raylib.DrawMeshInstanced(gpu, program.Material, m, b.Count);
                 MeshDrawCalls++;
             }
             else
             {
-                var program = programs.For(b.Material, instanced: false);
+                var program = programs.For(b.Mesh, b.Material, instanced: false);
                 Prepare(program, b.Material);
                 for (int k = 0; k < b.Count; k++)
                 {
@@ -301,7 +301,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
                 && ReferenceEquals(transparent[i + run].Renderer.Material, material)) run++;
             if (run > 1 && ScenePrograms.CanInstance(material.Shader))
             {
-                var instanced = programs.For(material, instanced: true);
+                var instanced = programs.For(mesh, material, instanced: true);
                 if (scratch.Length < run) scratch = new Matrix4x4[Math.Max(run, scratch.Length * 2)];
                 for (int k = 0; k < run; k++) scratch[k] = NativeMatrix.From(transparent[i + k].Renderer.Node.WorldMatrix);
                 Prepare(instanced, material);
@@ -310,7 +310,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             }
             else
             {
-                var program = programs.For(material, instanced: false);
+                var program = programs.For(mesh, material, instanced: false);
                 Prepare(program, material);
                 for (int k = 0; k < run; k++)
                 {

@@ -10,10 +10,12 @@ public sealed unsafe class ShaderProgram : IDisposable
     private readonly int topColor, bottomColor, edgeOffset, planePosition, planeNormal;
 
     /// <param name="textured">False leaves the texture out: the material's colour times the vertex colour.</param>
-    public ShaderProgram(string fragment, bool instanced, bool textured = true)
+    /// <param name="vertexLight">Lights at the corners (flat-shaded meshes with the lit shader).</param>
+    public ShaderProgram(string fragment, bool instanced, bool textured = true, bool vertexLight = false)
     {
-        string header = "#version 330\n" + (instanced ? "#define INSTANCED\n" : "");
-        Shader = Raylib.LoadShaderFromMemory(header + ShaderSources.Vertex, "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + fragment);
+        string defines = (textured ? "#define TEXTURED\n" : "") + (vertexLight ? "#define VERTEX_LIGHT\n" : "");
+        string header = "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + defines;
+        Shader = Raylib.LoadShaderFromMemory(header + ShaderSources.Vertex, "#version 330\n" + defines + fragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("A scene shader failed to compile (see the log above).");
         if (instanced)
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");

@@ -3,8 +3,29 @@ namespace GlassRange.Desktop.Rendering;
 /// <summary>The GLSL of the scene shaders. Lighting and fog are computed in the engine's world space.</summary>
 public static class ShaderSources
 {
-    /// <summary>Shared vertex stage; INSTANCED takes the model matrix from a per-instance attribute.</summary>
-    public const string Vertex = """
+    /// <summary>The light falling on a surface of normal n, shared by both stages: ambient plus the sun with a little wrap.</summary>
+    private const string LightAt = """
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+
+        vec3 lightAt(vec3 n)
+        {
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            // A little wrap keeps the shadowed sides of the low-poly shapes from going flat.
+            float wrap = max(dot(n, -lightDirection) * 0.5 + 0.5, 0.0) * 0.2;
+            return ambientColor + lightColor * (diffuse * 0.68 + wrap);
+        }
+
+        """;
+
+    /// <summary>
+    /// Shared vertex stage; INSTANCED takes the model matrix from a per-instance attribute. VERTEX_LIGHT lights
+    /// flat-shaded meshes here: a triangle's normal and the side it shows the eye are the same at every one of
+    /// its points, so its corners get exactly the light its pixels would, for three evaluations instead of hundreds.
+    /// </summary>
+    public const string Vertex = LightAt + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -21,6 +42,9 @@ public static class ShaderSources
         out vec4 fragColor;
         out vec3 fragNormal;
         out vec3 fragOrigin;
+        #ifdef VERTEX_LIGHT
+        out vec3 fragLight;
+        #endif
         void main()
         {
         #ifdef INSTANCED
@@ -37,21 +61,21 @@ public static class ShaderSources
             fragColor = vertexColor;
             fragNormal = normalMatrix * vertexNormal;
             fragOrigin = vec3(model[3]);
+        #ifdef VERTEX_LIGHT
+            vec3 n = normalize(fragNormal);
+            fragLight = lightAt(dot(n, viewPosition - fragPosition) < 0.0 ? -n : n);
+        #endif
         }
         """;
 
     /// <summary>Light, ambient and linear fog, shared by the lit kinds.</summary>
-    private const string Lighting = """
+    private const string Lighting = LightAt + """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 viewPosition;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
@@ -74,10 +98,7 @@ public static class ShaderSources
 
         vec3 shade(vec3 albedo, vec3 n)
         {
-            float diffuse = max(dot(n, -lightDirection), 0.0);
-            // A little wrap keeps the shadowed sides of the low-poly shapes from going flat.
-            float wrap = max(dot(n, -lightDirection) * 0.5 + 0.5, 0.0) * 0.2;
-            return albedo * (ambientColor + lightColor * (diffuse * 0.68 + wrap));
+            return albedo * lightAt(n);
         }
 
         vec3 fog(vec3 c)
@@ -88,11 +109,18 @@ public static class ShaderSources
         }
         """;
 
-    public const string Lit = Lighting + """
+    public const string Lit = Lighting + "\n" + """
+        #ifdef VERTEX_LIGHT
+        in vec3 fragLight;
+        #endif
         void main()
         {
             vec4 base = albedo();
+        #ifdef VERTEX_LIGHT
+            finalColor = vec4(fog(base.rgb * fragLight), base.a);
+        #else
             finalColor = vec4(fog(shade(base.rgb, facingNormal())), base.a);
+        #endif
         }
         """;
 

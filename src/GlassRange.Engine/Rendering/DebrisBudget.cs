@@ -5,7 +5,8 @@ namespace GlassRange.Engine.Rendering;
 /// <summary>
 /// How much debris the world lets fly: a cap on live shard bodies and live particles from the player's debris
 /// level, and a share of each new shatter and burst that shrinks while frames run over their time and grows
-/// back once they are fast again. Frame times come from the window's loop; a world that reports none (tests,
+/// back once they are fast again. The caps shrink with the share: shatter after shatter fills any cap, so
+/// a share alone would keep as much debris flying as before, only in smaller pieces. Frame times come from the window's loop; a world that reports none (tests,
 /// headless runs) keeps the full share, so its play replays exactly.
 /// </summary>
 public sealed class DebrisBudget : WorldModule
@@ -56,6 +57,12 @@ public sealed class DebrisBudget : WorldModule
 
     public int LiveParticles => liveParticles;
 
+    /// <summary>The live shard bodies the frame times allow now: the level's cap times the pressure.</summary>
+    public int ShardRoom => (int)(ShardCap * pressure);
+
+    /// <summary>The live particles the frame times allow now.</summary>
+    public int ParticleRoom => (int)(ParticleCap * pressure);
+
     private static float LevelShare(DebrisLevel level) => level == DebrisLevel.Low ? 0.5f : 1f;
 
     private float Floor => Level == DebrisLevel.High ? 0.5f : 0.25f;
@@ -64,14 +71,14 @@ public sealed class DebrisBudget : WorldModule
     public int PiecesFor(int pieces, int liveShards)
     {
         int wanted = Math.Max((int)MathF.Ceiling(pieces * Share), Math.Min(pieces, MinPieces));
-        int room = Math.Max(ShardCap - liveShards, Math.Min(pieces, MinPieces));
+        int room = Math.Max(ShardRoom - liveShards, Math.Min(pieces, MinPieces));
         return Math.Min(Math.Min(wanted, room), pieces);
     }
 
     /// <summary>Particles an emitter may make of <paramref name="wanted"/> now; counts them against the cap.</summary>
     public int ParticlesFor(int wanted)
     {
-        int granted = Math.Min(wanted, Math.Max(0, ParticleCap - liveParticles));
+        int granted = Math.Min(wanted, Math.Max(0, ParticleRoom - liveParticles));
         liveParticles += granted;
         return granted;
     }

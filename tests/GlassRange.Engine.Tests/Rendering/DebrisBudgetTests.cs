@@ -56,6 +56,39 @@ public class DebrisBudgetTests
         Assert.Equal(1f, budget.Share);
     }
 
+    [Theory]
+    [InlineData(DebrisLevel.Normal, 0, 30, 8)]
+    [InlineData(DebrisLevel.Normal, 55, 30, 5)]
+    [InlineData(DebrisLevel.Normal, 50, 30, 8)]
+    [InlineData(DebrisLevel.Normal, 100, 30, 4)]
+    [InlineData(DebrisLevel.High, 100, 30, 15)]
+    [InlineData(DebrisLevel.High, 300, 30, 4)]
+    public void UnderSlowFramesTheLiveShardCapShrinksWithTheShare(DebrisLevel level, int live, int pieces, int expected)
+    {
+        var (world, budget) = Make(level);
+        using var _ = world;
+        // Down to the floor: a quarter (Normal) or a half (High) of the cap may fly.
+        Frames(budget, 200, 0.030f);
+        Assert.Equal((int)(budget.ShardCap * budget.Pressure), budget.ShardRoom);
+        Assert.Equal(expected, budget.PiecesFor(pieces, live));
+    }
+
+    [Fact]
+    public void UnderSlowFramesBurstsStopAtTheShrunkParticleCap()
+    {
+        var (world, budget) = Make(DebrisLevel.Normal);
+        using var _ = world;
+        Frames(budget, 200, 0.030f);
+        var p = new Node(world, "Burst").AddComponent<ParticleSystem>();
+        p.Looping = false;
+        p.StartLifetime = 10f;
+        p.EmissionRate = 0f;
+        p.MaxParticles = 10000;
+        p.Bursts.Add(new ParticleBurst(0f, 10000));
+        world.Step(1f / 60f);
+        Assert.Equal(budget.ParticleCap / 4, p.ParticleCount);
+    }
+
     [Fact]
     public void AWorldThatReportsNoFramesKeepsTheFullShare()
     {

@@ -1,0 +1,144 @@
+using System.Numerics;
+using GlassRange.Desktop.Tests.Harness;
+using GlassRange.Engine;
+using GlassRange.Engine.Maths;
+using GlassRange.Engine.Platform;
+using GlassRange.Engine.Rendering;
+
+namespace GlassRange.Desktop.Tests.Window;
+
+/// <summary>
+/// The renderer's cheaper paths against the ones they stand in for, drawn in a real window: the pixels
+/// must come out the same, and the sky drawn behind the meshes must show exactly where none is.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class SceneRendererWindowTests(VirtualDisplay display, RendererWindow window) : IClassFixture<RendererWindow>
+{
+    private static readonly Color SkyTop = new(0.2f, 0.45f, 0.95f);
+    private static readonly Color Horizon = new(0.95f, 0.85f, 0.6f);
+    private static readonly Color Crate = new(0.9f, 0.3f, 0.2f);
+
+    /// <summary>A camera over a floor, three turned crates so each face takes the light differently, and fog.</summary>
+    private static (World World, List<MeshRenderer> Solids) Stage(Action<Material>? dress = null)
+    {
+        var world = new World(new WorldOptions { Seed = 1, Device = new DeviceInfo { ScreenWidth = RendererWindow.Width, ScreenHeight = RendererWindow.Height } });
+        world.MakeCurrent();
+        var scene = world.Module<RenderScene>();
+        scene.Fog.Enabled = true;
+        scene.Fog.Color = Horizon;
+        scene.Fog.Start = 4f;
+        scene.Fog.End = 30f;
+        var eye = new Vector3(0f, 3f, -6f);
+        var cameraNode = new Node(world, "Camera") { Tag = Camera.MainCameraTag, Position = eye };
+        cameraNode.Rotation = Euler.LookRotation(new Vector3(0f, 0.5f, 4f) - eye, Vector3.UnitY);
+        var camera = cameraNode.AddComponent<Camera>();
+        camera.ClearMode = CameraClearMode.Sky;
+        camera.SkyTopColor = SkyTop;
+        camera.SkyHorizonColor = Horizon;
+        var sun = new Node(world, "Sun") { Rotation = Euler.LookRotation(new Vector3(-0.4f, -1f, 0.6f), Vector3.UnitY) };
+        var light = sun.AddComponent<DirectionalLight>();
+        light.Color = new Color(1f, 0.95f, 0.9f);
+        light.AmbientColor = new Color(0.35f, 0.4f, 0.5f);
+
+        var solids = new List<MeshRenderer>
+        {
+            Solid(world, MeshBuilder.Box(new Vector3(12f, 0.2f, 40f)).ToFlatShaded(), new Color(0.7f, 0.8f, 0.6f), new Vector3(0f, -0.1f, 14f), Quaternion.Identity, dress),
+        };
+        for (int i = 0; i < 3; i++)
+            solids.Add(Solid(world, MeshBuilder.Box(Vector3.One).ToFlatShaded(), Crate, new Vector3(-1.6f + 1.6f * i, 0.8f, 3f + 2f * i),
+                Quaternion.CreateFromYawPitchRoll(0.5f + i, 0.3f * i, 0.2f), dress));
+        return (world, solids);
+    }
+
+    private static MeshRenderer Solid(World world, Mesh mesh, Color color, Vector3 position, Quaternion rotation, Action<Material>? dress)
+    {
+        var node = new Node(world, "Solid") { Position = position, Rotation = rotation };
+        var r = node.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = new Material(ShaderKind.Lit, color);
+        dress?.Invoke(r.Material);
+        return r;
+    }
+
+    /// <summary>The same geometry, no longer known to be flat-shaded: lit per pixel.</summary>
+    private static Mesh Unflagged(Mesh flat) =>
+        new(flat.PositionSpan.ToArray(), flat.IndexSpan.ToArray(), flat.NormalSpan.ToArray(), flat.Uvs is null ? null : flat.UvSpan.ToArray());
+
+    private static float LargestDifference(Picture a, Picture b)
+    {
+        float worst = 0f;
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+            {
+                Color p = a.At(x, y), q = b.At(x, y);
+                worst = MathF.Max(worst, MathF.Max(MathF.Abs(p.R - q.R), MathF.Max(MathF.Abs(p.G - q.G), MathF.Abs(p.B - q.B))));
+            }
+        return worst;
+    }
+
+    [Fact]
+    public void FlatShadedMeshesLitAtTheirCornersLookAsLitPixelByPixel()
+    {
+        window.Ensure(display);
+        var (world, solids) = Stage();
+        using var _ = world;
+        var corners = window.Draw(world);
+        foreach (var r in solids) r.Mesh = Unflagged(r.Mesh!);
+        var pixels = window.Draw(world);
+
+        Assert.True(LargestDifference(corners, pixels) <= 2.5f / 255f, $"corner lighting differs from per-pixel lighting by {LargestDifference(corners, pixels) * 255f:F1}/255");
+        // Not a blank frame: the turned crates show faces of clearly different light.
+        float darkest = 1f, brightest = 0f;
+        for (int y = 0; y < pixels.Height; y++)
+            for (int x = 0; x < pixels.Width; x++)
+            {
+                var c = pixels.At(x, y);
+                if (c.R < c.G + 0.25f || c.R < c.B + 0.25f) continue;
+                darkest = MathF.Min(darkest, c.R);
+                brightest = MathF.Max(brightest, c.R);
+            }
+        Assert.True(brightest - darkest > 0.15f, $"the crates' faces are all one shade ({darkest:F2} to {brightest:F2})");
+    }
+
+    [Fact]
+    public void AMaterialWithAWhiteTextureLooksAsOneWithNone()
+    {
+        window.Ensure(display);
+        var white = new Texture(2, 2);
+        for (int y = 0; y < 2; y++) for (int x = 0; x < 2; x++) white.SetPixel(x, y, Color.White);
+        white.Apply();
+        var (plainWorld, _) = Stage();
+        var (texturedWorld, _) = Stage(m => m.Texture = white);
+        Picture plain, textured;
+        using (plainWorld) plain = window.Draw(plainWorld);
+        using (texturedWorld) textured = window.Draw(texturedWorld);
+        Assert.True(LargestDifference(plain, textured) <= 1.5f / 255f, $"the untextured path differs by {LargestDifference(plain, textured) * 255f:F1}/255");
+    }
+
+    [Fact]
+    public void TheSkyShowsWhereNoMeshIsAndReturnsWhereOneWasTakenAway()
+    {
+        window.Ensure(display);
+        var (world, _) = Stage();
+        using var _ = world;
+        // A wall across the upper middle of the view, in front of where the sky fades.
+        var wall = Solid(world, MeshBuilder.Box(new Vector3(3f, 1.2f, 0.2f)).ToFlatShaded(), new Color(0.1f, 0.9f, 0.2f), new Vector3(0f, 4.2f, 1f), Quaternion.Identity, null);
+        var (wx, wy) = ScreenOf(world, wall.Node.Position);
+        var covered = window.Draw(world);
+        Assert.True(covered.Around(wx, wy).G > 0.6f && covered.Around(wx, wy).R < 0.4f, $"the wall should cover the sky, is {covered.Around(wx, wy)}");
+
+        wall.Node.SetActive(false);
+        var open = window.Draw(world);
+        var sky = open.Around(wx, wy);
+        // Where the wall was, the fade between the two sky colours again: not the wall, and not the horizon
+        // colour the frame is cleared to, which would mean the wall's depth was left behind.
+        Assert.True(sky.B > sky.R && Picture.Distance(sky, Horizon) > 0.15f, $"the sky did not come back where the wall was: {sky}");
+        Assert.True(Picture.Distance(open.Around(RendererWindow.Width / 2, 2), SkyTop) < 0.08f, $"the top of the view is {open.Around(RendererWindow.Width / 2, 2)}, not the sky's top colour");
+    }
+
+    private static (int X, int Y) ScreenOf(World world, Vector3 point)
+    {
+        var s = world.Module<RenderScene>().MainCamera!.WorldToScreenPoint(point);
+        return ((int)MathF.Round(s.X), (int)MathF.Round(RendererWindow.Height - s.Y));
+    }
+}
