@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using GlassRange.Engine;
 using GlassRange.Engine.Rendering;
 using Raylib_cs;
@@ -18,6 +19,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private const int RlCullFront = 0;
     private const int RlCullBack = 1;
     private static readonly Comparison<TransparentItem> FarFirst = (a, b) => b.Depth.CompareTo(a.Depth);
+    private static readonly Comparison<Batch> NearFirst = (a, b) => a.Reach.CompareTo(b.Reach);
 
     private readonly ScenePrograms programs = new();
     private readonly GpuMeshCache meshes = new();
@@ -248,9 +250,12 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
                 batchByKey[(mesh, material)] = batch;
                 batches.Add(batch);
             }
-            batch.Add(NativeMatrix.From(world));
+            batch.Add(NativeMatrix.From(world), depth + bounds.Extents.Length());
         }
         PruneBatches();
+        // Near, small things first and the large floors behind them last: the depth test then skips the
+        // floor's pixels they cover before any shading, where drawing the floor first would shade them twice.
+        CollectionsMarshal.AsSpan(batches).Sort(NearFirst);
         // A span sort with a cached comparison allocates nothing (an IComparer would wrap a new delegate each call).
         transparent.AsSpan(0, transparentCount).Sort(FarFirst);
     }
@@ -381,8 +386,12 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         public int Count;
         public int IdleFrames;
 
-        public void Add(in Matrix4x4 nativeTransform)
+        /// <summary>How far back the nearest instance reaches: the order batches draw in, nearest first.</summary>
+        public float Reach;
+
+        public void Add(in Matrix4x4 nativeTransform, float reach)
         {
+            if (Count == 0 || reach < Reach) Reach = reach;
             if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
             Transforms[Count++] = nativeTransform;
         }
