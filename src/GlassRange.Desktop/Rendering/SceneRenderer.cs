@@ -52,6 +52,12 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     public GpuTextureCache Textures => textures;
 
+    /// <summary>
+    /// Called as each pass of the game view ends, its draws sent: a benchmark's clock, which waits for the
+    /// driver there to time the pass. None in play.
+    /// </summary>
+    public Action<RenderPass>? PassDone { get; set; }
+
     /// <summary>Mesh draws issued last frame (instanced groups count once), off-screen views included.</summary>
     public int MeshDrawCalls { get; private set; }
 
@@ -60,8 +66,10 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         var scene = world.TryGetModule<RenderScene>();
         MeshDrawCalls = 0;
         if (scene is not null) DrawTargets(scene);
+        Done(RenderPass.Targets);
         var camera = scene?.MainCamera;
         ClearWindow(camera);
+        Done(RenderPass.Clear);
         if (scene is not null && camera is not null)
         {
             // The view is in window points; the viewport wants framebuffer pixels (more of them on a high-density screen).
@@ -71,6 +79,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             Draw3D(scene, camera, viewport, v.Width / (float)Math.Max(1, v.Height), true);
         }
         UI?.Draw(world, View);
+        Done(RenderPass.Interface);
         meshes.EndFrame();
     }
 
@@ -172,9 +181,12 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         // Opaque surfaces replace what is behind them: blending would only read the frame buffer back for nothing.
         Rlgl.DisableColorBlend();
         DrawOpaque();
+        if (gameView) Done(RenderPass.Opaque);
         if (gameView && camera.ClearMode == CameraClearMode.Sky) DrawSky(camera);
+        if (gameView) Done(RenderPass.Sky);
         Rlgl.EnableColorBlend();
         DrawTransparent();
+        if (gameView) Done(RenderPass.Transparent);
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -185,6 +197,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             effects.Draw(scene, node.Right, node.Up, node.Position);
         }
         Rlgl.DrawRenderBatchActive();
+        if (gameView) Done(RenderPass.Effects);
 
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
@@ -356,6 +369,13 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             batches[i] = batches[^1];
             batches.RemoveAt(batches.Count - 1);
         }
+    }
+
+    private void Done(RenderPass pass)
+    {
+        if (PassDone is null) return;
+        Rlgl.DrawRenderBatchActive();
+        PassDone(pass);
     }
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
