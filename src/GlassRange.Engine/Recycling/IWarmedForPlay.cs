@@ -4,7 +4,7 @@ namespace GlassRange.Engine.Recycling;
 /// A component that makes its run-time storage (kept on reuse) when its template is warmed, so that its
 /// first use in play allocates nothing.
 /// </summary>
-internal interface IWarmedForPlay
+public interface IWarmedForPlay
 {
     void WarmForPlay();
 }

@@ -4,37 +4,40 @@ namespace GlassRange.Engine.Timing;
 
 /// <summary>
 /// The result of an async sequence on game time. Its continuations run on the frame loop; an exception
-/// ends only its own sequence and is logged under the class that declared it.
+/// ends only its own sequence and is logged under the class that declared it. A small value: a sequence that
+/// waits keeps its state in a source the engine reuses once the sequence has ended cleanly, so a copy kept
+/// after that reads as completed (and not faulted), which it is.
 /// </summary>
 [AsyncMethodBuilder(typeof(GameTaskMethodBuilder))]
-public sealed class GameTask : INotifyCompletion
+public readonly struct GameTask : INotifyCompletion
 {
-    private Action? continuations;
+    private readonly GameTaskSource? source;
+    private readonly int generation;
 
-    public static GameTask CompletedTask { get; } = new() { IsCompleted = true };
+    internal GameTask(GameTaskSource source, int generation)
+    {
+        this.source = source;
+        this.generation = generation;
+    }
 
-    public bool IsCompleted { get; private set; }
+    /// <summary>A sequence that has already ended.</summary>
+    public static GameTask CompletedTask => default;
+
+    /// <summary>The source while it still runs this task's sequence.</summary>
+    private GameTaskSource? Own => source is not null && source.Generation == generation ? source : null;
+
+    public bool IsCompleted => Own is not { IsCompleted: false };
 
     /// <summary>True when the sequence ended with an exception (which was logged).</summary>
-    public bool IsFaulted { get; private set; }
+    public bool IsFaulted => Own is { IsFaulted: true };
 
     public GameTask GetAwaiter() => this;
     public void GetResult() { }
 
     public void OnCompleted(Action continuation)
     {
-        if (IsCompleted) continuation();
-        else continuations += continuation;
-    }
-
-    internal void Complete(bool faulted)
-    {
-        if (IsCompleted) return;
-        IsCompleted = true;
-        IsFaulted = faulted;
-        var c = continuations;
-        continuations = null;
-        c?.Invoke();
+        if (Own is { IsCompleted: false } running) running.Then(continuation);
+        else continuation();
     }
 }
 
@@ -45,13 +48,29 @@ public sealed class GameTask : INotifyCompletion
 /// </summary>
 public struct GameTaskMethodBuilder
 {
-    private GameTask? task;
+    private GameTaskSource? source;
+    private int generation;
+    private bool endedAtOnce;
     private IStateMachineBox? box;
     private string? owner;
 
     public static GameTaskMethodBuilder Create() => default;
 
-    public GameTask Task => task ??= new GameTask();
+    public GameTask Task => endedAtOnce ? GameTask.CompletedTask : new GameTask(Source, generation);
+
+    /// <summary>The source, taken with its generation the first time it is needed, so a copy read later still names this run.</summary>
+    private GameTaskSource Source
+    {
+        get
+        {
+            if (source is null)
+            {
+                source = GameTaskSource.Rent();
+                generation = source.Generation;
+            }
+            return source;
+        }
+    }
 
     public void Start<TStateMachine>(ref TStateMachine stateMachine) where TStateMachine : IAsyncStateMachine
     {
@@ -64,15 +83,15 @@ public struct GameTaskMethodBuilder
     public void SetResult()
     {
         box?.Finished();
-        if (task is null) task = GameTask.CompletedTask;
-        else task.Complete(faulted: false);
+        if (source is null) endedAtOnce = true;
+        else source.Complete(faulted: false);
     }
 
     public void SetException(Exception exception)
     {
         World.CurrentOrNull?.Log.Exception(owner ?? "Async", exception);
         box?.Finished();
-        Task.Complete(faulted: true);
+        Source.Complete(faulted: true);
     }
 
     public void AwaitOnCompleted<TAwaiter, TStateMachine>(ref TAwaiter awaiter, ref TStateMachine stateMachine)
@@ -86,9 +105,9 @@ public struct GameTaskMethodBuilder
     private Action GetMoveNext<TStateMachine>(ref TStateMachine stateMachine) where TStateMachine : IAsyncStateMachine
     {
         if (box is not null) return box.MoveNextAction;
-        // The first wait: the task and the box go into this builder before the state machine is copied into
+        // The first wait: the source and the box go into this builder before the state machine is copied into
         // the box, so the caller's copy and the running one share them.
-        _ = Task;
+        _ = Source;
         var rented = StateMachineBox<TStateMachine>.Rent();
         box = rented;
         rented.StateMachine = stateMachine;

@@ -51,7 +51,7 @@ public class SequenceReuseTests
 
         Assert.Equal(["d0", "d1", "d2", "d3", "d0", "d1", "d2", "d3"], log);
         Assert.True(first.IsCompleted && second.IsCompleted);
-        Assert.NotSame(first, second);
+        Assert.NotEqual(first, second);
     }
 
     [Fact]
@@ -118,5 +118,40 @@ public class SequenceReuseTests
 
         Assert.Equal([$"end {start + 16}", $"next {start + 16}", $"a {start + 30}", $"r {start + 30}", $"b {start + 45}"],
             log.OrderBy(l => long.Parse(l.Split(' ')[1])).ThenBy(l => l, StringComparer.Ordinal).ToList());
+    }
+
+    private async GameTask Failing()
+    {
+        await Wait.NextFrame();
+        throw new InvalidOperationException("after a frame");
+    }
+
+    private async GameTask AwaitingTask(string name, GameTask task)
+    {
+        await task;
+        log.Add(name + " " + world.Clock.FrameCount);
+    }
+
+    [Fact]
+    public void ATaskKeptAfterItsSourceServesAnotherReadsAsEndedAndAFaultStaysItsOwn()
+    {
+        var kept = Counting("a", 1);
+        var faulted = Failing();
+        var twice = Counting("b", 2);
+        _ = AwaitingTask("first", twice);
+        _ = AwaitingTask("second", twice);
+        run.Frames(3);
+        for (int i = 0; i < 4; i++) _ = Counting("again" + i, 2); // takes the ended sources
+        run.Step();
+
+        Assert.True(kept.IsCompleted && !kept.IsFaulted);
+        Assert.True(faulted.IsCompleted && faulted.IsFaulted);
+        Assert.True(twice.IsCompleted && !twice.IsFaulted);
+        long frame = world.Clock.FrameCount;
+        var late = AwaitingTask("late", kept); // an ended task lets its waiter go on at once
+        Assert.True(late.IsCompleted);
+        Assert.Equal($"late {frame}", log[^1]);
+        Assert.Contains(log, l => l.StartsWith("first", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.StartsWith("second", StringComparison.Ordinal));
     }
 }

@@ -135,6 +135,29 @@ public class AnimationControlTests
     }
 
     [Fact]
+    public void FlinchesAfterEarlierOnesHaveEndedWeighTheLayerAsTheFirstDid()
+    {
+        var f = new Figure(2f);
+        // Two overlapping flinches and their fade, played three times: the later rounds take the ended flinches' weights.
+        List<float> Round()
+        {
+            var weights = new List<float>();
+            _ = f.Controller.TakingDamage();
+            for (int frame = 0; frame < 36; frame++)
+            {
+                if (frame == 6) _ = f.Controller.TakingDamage();
+                f.Runner.Step();
+                weights.Add(f.Animator.GetLayerWeight(AnimatorController.HitLayer));
+            }
+            return weights;
+        }
+        var first = Round();
+        Assert.Equal(0f, first[^1]);
+        Assert.Equal(first, Round());
+        Assert.Equal(first, Round());
+    }
+
+    [Fact]
     public void AnEnemyFigureHasNoPlayerAndItsFireMomentReachesNothing()
     {
         var f = new Figure(2f);

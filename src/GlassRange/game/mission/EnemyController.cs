@@ -18,7 +18,7 @@ namespace GlassRange.Game.Mission;
 /// runs there along a scattered path and then strikes the player with its sword or waits. Bullets take its
 /// health; at none it dies, throws its sword, reports its death and shrinks away a few seconds later.
 /// </summary>
-public sealed class EnemyController : Component, IBulletTarget
+public sealed class EnemyController : Component, IBulletTarget, IWarmedForPlay
 {
     /// <summary>The skin that enemies never wear.</summary>
     public const int UnusedSkin = 1;
@@ -29,8 +29,11 @@ public sealed class EnemyController : Component, IBulletTarget
     /// <summary>Samples per segment when a bullet leads the enemy along its path.</summary>
     public const int AimResolution = 200;
 
-    /// <summary>A run's waypoints are gathered on the stack up to this many (runs have about a dozen).</summary>
+    /// <summary>A run's waypoints are gathered on the stack up to this many (runs have at most a handful).</summary>
     private const int MaxWaypointsOnStack = 64;
+
+    /// <summary>The waypoints of the longest run across the mission map, which a warmed enemy's paths are sized for.</summary>
+    private const int LongestRunWaypoints = 7;
     public const float RemovalDelay = 3f;
     public const float ShrinkTime = 0.5f;
     public static readonly Vector3 SwordSpin = new(5000f, 5000f, 5000f);
@@ -68,6 +71,14 @@ public sealed class EnemyController : Component, IBulletTarget
     private readonly Action swordGone;
     // The sword thrown at death, which its shrinking removes; a new life makes a new sword.
     private Node? thrownSword;
+
+    // A warmed enemy has its paths made at the size of the longest run, so its first run and aim make none.
+    void IWarmedForPlay.WarmForPlay()
+    {
+        Span<Vector3> none = stackalloc Vector3[LongestRunWaypoints];
+        way ??= new CatmullRomPath(none, PathResolution);
+        sampledWay ??= new CatmullRomPath(none, AimResolution);
+    }
 
     // Bound once with the component, so a recycled instance keeps them and no run or death makes one.
     public EnemyController()

@@ -1,5 +1,6 @@
 using GlassRange.Engine;
 using GlassRange.Engine.Animation;
+using GlassRange.Engine.Recycling;
 using GlassRange.Engine.Timing;
 using GlassRange.Engine.Tweening;
 using GlassRange.Game.Shared;
@@ -12,13 +13,14 @@ namespace GlassRange.Game.Player;
 /// seconds, sets the shooting speed from the weapon's figures, plays the hit flinch on the upper layer and
 /// relays the clips' events to the game. On a player skin it knows the player and its firing control.
 /// </summary>
-public sealed class AnimatorController : Component
+public sealed class AnimatorController : Component, IWarmedForPlay
 {
     public const string ShootingSpeedParameter = "shottingSpeed";
     public const int HitLayer = 1;
     public const float HitFadeIn = 0.05f;
     public const float HitHold = 0.2f;
     public const float HitFadeOut = 0.2f;
+    private const int WarmedWeights = 3;
 
     private static readonly string TakingDamageState = EnemyAnimName.TakingDamage.ToString();
 
@@ -26,6 +28,9 @@ public sealed class AnimatorController : Component
     public IKControl? ikController;
     public PlayerController? playerController;
     public MouseController? mouseController;
+
+    // Flinch weights whose fade-out has ended, taken by the next flinches; they outlive recycling with the figure they drive.
+    [KeptOnReuse] private readonly List<HitLayerWeight> idleWeights = new();
 
     protected override void Awake()
     {
@@ -69,10 +74,27 @@ public sealed class AnimatorController : Component
         if (anim is null) return;
         anim.CrossFade(TakingDamageState, 0.1f, HitLayer);
         // Each flinch drives its own weight; overlapping flinches all write the layer, the last one in a frame wins.
-        var weight = new HitLayerWeight(anim);
+        var weight = IdleWeight();
         Tween.To(weight, static w => w.Value, static (w, v) => w.Apply(v), 1f, HitFadeIn);
         await Wait.Seconds(HitHold);
-        Tween.To(weight, static w => w.Value, static (w, v) => w.Apply(v), 0f, HitFadeOut);
+        Tween.To(weight, static w => w.Value, static (w, v) => w.Apply(v), 0f, HitFadeOut).OnComplete(weight.Ended);
+    }
+
+    /// <summary>A weight at 0 for a new flinch: one whose fade has ended, or a new one.</summary>
+    private HitLayerWeight IdleWeight()
+    {
+        int last = idleWeights.Count - 1;
+        if (last < 0) return new HitLayerWeight(this);
+        var weight = idleWeights[last];
+        idleWeights.RemoveAt(last);
+        weight.Value = 0f;
+        return weight;
+    }
+
+    // A warmed figure has weights for the flinches that overlap when hits come fast.
+    void IWarmedForPlay.WarmForPlay()
+    {
+        while (idleWeights.Count < WarmedWeights) idleWeights.Add(new HitLayerWeight(this));
     }
 
     // ---- animation events ----
@@ -138,14 +160,22 @@ public sealed class AnimatorController : Component
 
     private float ShootingSpeed => anim?.GetFloat(ShootingSpeedParameter) ?? 1f;
 
-    private sealed class HitLayerWeight(Animator animator)
+    private sealed class HitLayerWeight
     {
+        private readonly AnimatorController owner;
+        public readonly Action Ended;
         public float Value;
+
+        public HitLayerWeight(AnimatorController owner)
+        {
+            this.owner = owner;
+            Ended = () => owner.idleWeights.Add(this);
+        }
 
         public void Apply(float value)
         {
             Value = value;
-            animator.SetLayerWeight(HitLayer, value);
+            owner.anim?.SetLayerWeight(HitLayer, value);
         }
     }
 }
