@@ -31,9 +31,10 @@ public sealed class GameRenderBenchmark : IBenchmark
     private static readonly HashSet<string> ShotsTaken = new();
     private static string? shotFolder;
     private static string? pendingShot;
+    private static PassClock? clock;
 
     public string Name => "game-render";
-    public string Description => "autoplay of levels 0-2, then a crowded late mission, drawn in a 540x960 window: frame ms, slow-motion last shots and the crowd apart [levels] [--size WxH] [--no-msaa] [--shots DIR: home, firing, slow-motion and crowded-mission frames as PNGs]";
+    public string Description => "autoplay of levels 0-2, then a crowded late mission, drawn in a 540x960 window: frame ms, slow-motion last shots and the crowd apart [levels] [--size WxH] [--no-msaa] [--shots DIR: home, firing, slow-motion and crowded-mission frames as PNGs] [--passes: where the frame goes, pass by pass]";
 
     public int Run(string[] args)
     {
@@ -50,6 +51,7 @@ public sealed class GameRenderBenchmark : IBenchmark
             }
             else if (args[i] == "--no-msaa") msaa = false;
             else if (args[i] == "--shots" && i + 1 < args.Length) shots = args[++i];
+            else if (args[i] == "--passes") clock = new PassClock();
             else levels = int.Parse(args[i], CultureInfo.InvariantCulture);
         }
         using var display = BenchDisplay.Open();
@@ -81,6 +83,7 @@ public sealed class GameRenderBenchmark : IBenchmark
         var renderer = new SceneRenderer { View = view };
         renderer.UI = new UIPainter(font, renderer.Textures);
         world.Renderer = renderer;
+        if (clock is not null) renderer.PassDone = clock.Mark;
         var bot = world.FindObjectOfType<Autoplay>()!;
         // The levels are measured as before, with no mission between them; the mission comes after.
         bot.levelsPerMission = 0;
@@ -93,6 +96,7 @@ public sealed class GameRenderBenchmark : IBenchmark
         {
             if (i == 1) Shoot("home");
             Frame(world);
+            clock?.EndFrame("warm-up");
         }
 
         var all = new List<double>(MaxFrames);
@@ -114,6 +118,7 @@ public sealed class GameRenderBenchmark : IBenchmark
             all.Add(ms);
             allBytes += bytes;
             bool isSlow = world.Clock.TimeScale < 1f;
+            clock?.EndFrame(isSlow ? "slow motion" : "normal speed");
             if (isSlow)
             {
                 slow.Add(ms);
@@ -170,6 +175,7 @@ public sealed class GameRenderBenchmark : IBenchmark
                 $"goal: crowded mission p95 {crowded.P95:F2} ms <= 16.7 ms: {(crowded.P95 <= 16.7 ? "met" : "MISSED")}"));
         }
 
+        clock?.Report();
         int code = slowTimes is { P95: <= 16.7 } && mission.Crowded is { P95: <= 16.7 } ? 0 : 1;
         world.Dispose();
         renderer.Dispose();
@@ -209,6 +215,7 @@ public sealed class GameRenderBenchmark : IBenchmark
             all.Add(ms);
             allBytes += bytes;
             peak = Math.Max(peak, enemies.ChildCount);
+            clock?.EndFrame(enemies.ChildCount < crowd ? "mission" : "crowd");
             if (enemies.ChildCount < crowd) continue;
             crowded.Add(ms);
             if (crowded.Count == 120) Shoot("mission");
@@ -228,6 +235,7 @@ public sealed class GameRenderBenchmark : IBenchmark
     {
         // The renderer clears the window itself.
         Raylib.BeginDrawing();
+        clock?.Start();
         world.Step(Dt);
         if (pendingShot is not null)
         {
@@ -235,6 +243,7 @@ public sealed class GameRenderBenchmark : IBenchmark
             pendingShot = null;
         }
         Raylib.EndDrawing();
+        clock?.Mark(PassClock.Present);
     }
 
     private static int ShardBodies(PhysicsWorld physics)

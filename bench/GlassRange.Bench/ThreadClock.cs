@@ -24,6 +24,15 @@ internal static partial class ThreadClock
         return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
     }
 
+    /// <summary>Milliseconds of processor time of the whole process, all its threads; its processor time elsewhere too.</summary>
+    public static double ProcessNowMs()
+    {
+        const int ProcessCpuTime = 2;
+        if (!IsProcessorTime) return Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+        ClockGetTime(ProcessCpuTime, out var t);
+        return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
+    }
+
     private static bool Probe()
     {
         try

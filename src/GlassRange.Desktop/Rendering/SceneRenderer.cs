@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using GlassRange.Engine;
 using GlassRange.Engine.Rendering;
 using Raylib_cs;
@@ -18,6 +19,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private const int RlCullFront = 0;
     private const int RlCullBack = 1;
     private static readonly Comparison<TransparentItem> FarFirst = (a, b) => b.Depth.CompareTo(a.Depth);
+    private static readonly Comparison<Batch> NearFirst = (a, b) => a.Reach.CompareTo(b.Reach);
 
     private readonly ScenePrograms programs = new();
     private readonly GpuMeshCache meshes = new();
@@ -50,6 +52,12 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     public GpuTextureCache Textures => textures;
 
+    /// <summary>
+    /// Called as each pass of the game view ends, its draws sent: a benchmark's clock, which waits for the
+    /// driver there to time the pass. None in play.
+    /// </summary>
+    public Action<RenderPass>? PassDone { get; set; }
+
     /// <summary>Mesh draws issued last frame (instanced groups count once), off-screen views included.</summary>
     public int MeshDrawCalls { get; private set; }
 
@@ -58,8 +66,10 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         var scene = world.TryGetModule<RenderScene>();
         MeshDrawCalls = 0;
         if (scene is not null) DrawTargets(scene);
+        Done(RenderPass.Targets);
         var camera = scene?.MainCamera;
         ClearWindow(camera);
+        Done(RenderPass.Clear);
         if (scene is not null && camera is not null)
         {
             // The view is in window points; the viewport wants framebuffer pixels (more of them on a high-density screen).
@@ -69,6 +79,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             Draw3D(scene, camera, viewport, v.Width / (float)Math.Max(1, v.Height), true);
         }
         UI?.Draw(world, View);
+        Done(RenderPass.Interface);
         meshes.EndFrame();
     }
 
@@ -170,9 +181,12 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         // Opaque surfaces replace what is behind them: blending would only read the frame buffer back for nothing.
         Rlgl.DisableColorBlend();
         DrawOpaque();
+        if (gameView) Done(RenderPass.Opaque);
         if (gameView && camera.ClearMode == CameraClearMode.Sky) DrawSky(camera);
+        if (gameView) Done(RenderPass.Sky);
         Rlgl.EnableColorBlend();
         DrawTransparent();
+        if (gameView) Done(RenderPass.Transparent);
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -183,6 +197,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             effects.Draw(scene, node.Right, node.Up, node.Position);
         }
         Rlgl.DrawRenderBatchActive();
+        if (gameView) Done(RenderPass.Effects);
 
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
@@ -248,9 +263,12 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
                 batchByKey[(mesh, material)] = batch;
                 batches.Add(batch);
             }
-            batch.Add(NativeMatrix.From(world));
+            batch.Add(NativeMatrix.From(world), depth + bounds.Extents.Length());
         }
         PruneBatches();
+        // Near, small things first and the large floors behind them last: the depth test then skips the
+        // floor's pixels they cover before any shading, where drawing the floor first would shade them twice.
+        CollectionsMarshal.AsSpan(batches).Sort(NearFirst);
         // A span sort with a cached comparison allocates nothing (an IComparer would wrap a new delegate each call).
         transparent.AsSpan(0, transparentCount).Sort(FarFirst);
     }
@@ -353,6 +371,13 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         }
     }
 
+    private void Done(RenderPass pass)
+    {
+        if (PassDone is null) return;
+        Rlgl.DrawRenderBatchActive();
+        PassDone(pass);
+    }
+
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
     /// <summary>A background colour as it shows over the black window: see-through ones darken, as they always did.</summary>
@@ -381,8 +406,12 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         public int Count;
         public int IdleFrames;
 
-        public void Add(in Matrix4x4 nativeTransform)
+        /// <summary>How far back the nearest instance reaches: the order batches draw in, nearest first.</summary>
+        public float Reach;
+
+        public void Add(in Matrix4x4 nativeTransform, float reach)
         {
+            if (Count == 0 || reach < Reach) Reach = reach;
             if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
             Transforms[Count++] = nativeTransform;
         }
