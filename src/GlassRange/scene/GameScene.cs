@@ -2,6 +2,7 @@ using System.Numerics;
 using GlassRange.Engine;
 using GlassRange.Engine.Audio;
 using GlassRange.Engine.Maths;
+using GlassRange.Engine.Physics;
 using GlassRange.Engine.Platform;
 using GlassRange.Engine.Recycling;
 using GlassRange.Engine.Rendering;
@@ -193,6 +194,8 @@ public static class GameScene
         // Its first build also draws the laughing face it shows, which is made once, when first asked for.
         pools.Warm(effects.emojiDrollEffect!, 2);
         pools.Warm(Game.UI.RewardPopup.Template, 8);
+        // The parked instances above left their bodies as spares; the shards of the shatters come on top, up to the debris cap.
+        world.Module<PhysicsWorld>().ReserveMovingBodies(world.Module<DebrisBudget>().ShardCap);
     }
 
     private static void BuildCameraRig(World world, Node root)
