@@ -5,10 +5,13 @@ using JitterBody = Jitter2.Dynamics.RigidBody;
 namespace GlassRange.Engine.Physics;
 
 /// <summary>One Jitter body and what ties it to its node: a rigid body, or a lone static collider.</summary>
-internal sealed class PhysicsBody(Node node, Rigidbody? rigidbody, JitterBody jitter)
+internal sealed class PhysicsBody(Node? node, Rigidbody? rigidbody, JitterBody jitter)
 {
-    /// <summary>The node and rigid body change only when a spare body is handed out again.</summary>
-    public Node Node { get; private set; } = node;
+    /// <summary>
+    /// The node and rigid body change only when a spare body is handed out again; a spare made ahead has no
+    /// node until then, and nothing reads a spare's node.
+    /// </summary>
+    public Node Node { get; private set; } = node!;
     public Rigidbody? Rigidbody { get; private set; } = rigidbody;
     public JitterBody Jitter { get; } = jitter;
     public List<Collider> Colliders { get; } = new();

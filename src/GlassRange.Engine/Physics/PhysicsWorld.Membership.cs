@@ -74,10 +74,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            var made = jitter.CreateRigidBody();
-            made.BeginCollide += onBeginCollide;
-            body = new PhysicsBody(node, rb, made);
-            made.Tag = body;
+            body = NewBody(node, rb);
         }
         body.CollisionGroup = rb?.CollisionGroup ?? 0;
         var j = body.Jitter;
@@ -89,6 +86,33 @@ public sealed partial class PhysicsWorld
         body.Kinematic = rb is { IsKinematic: true };
         bodies.Add(body);
         return body;
+    }
+
+    private PhysicsBody NewBody(Node? node, Rigidbody? rb)
+    {
+        var made = jitter.CreateRigidBody();
+        made.BeginCollide += onBeginCollide;
+        var body = new PhysicsBody(node, rb, made);
+        made.Tag = body;
+        return body;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="count"/> more spare moving bodies in this world, left as a moving owner leaves its
+    /// own, so a shatter at a new peak of live shards takes spares instead of Jitter making bodies in play.
+    /// </summary>
+    public void ReserveMovingBodies(int count)
+    {
+        // Room too for them among the live bodies and for their shapes, so the peak grows no table either.
+        bodies.EnsureCapacity(bodies.Count + spareMoving.Count + count);
+        colliderByShape.EnsureCapacity(colliderByShape.Count + spareMoving.Count + count);
+        for (int i = 0; i < count; i++)
+        {
+            var body = NewBody(null, null);
+            body.IsSpare = true;
+            body.Jitter.AffectedByGravity = false;
+            spareMoving.Push(body);
+        }
     }
 
     private void DestroyBody(PhysicsBody body)

@@ -9,7 +9,9 @@ namespace GlassRange.Engine.UI;
 /// to the nearest control that way (the side arrows adjust a control that adjusts), Enter presses the focused
 /// one (its node's <see cref="ISubmitHandler"/>s hear the key go down and up). Only the controls of the topmost shown panel take part: the last active child of a screen canvas
 /// holding a control that can take focus, so a panel over others keeps the keys to itself. The focus is shown
-/// (<see cref="RingVisible"/>) from the first navigation key until the pointer is used again.
+/// (<see cref="RingVisible"/>) from the first navigation key until the pointer is used again. A main action switched
+/// off on its own inside the shown panel is about to show (the home's start control while the camera flies home):
+/// the keys wait for it rather than land on a control its Enter was not meant for. One inside a hidden section is out of play.
 /// </summary>
 public sealed class UIFocus : WorldModule
 {
@@ -20,6 +22,9 @@ public sealed class UIFocus : WorldModule
     private readonly List<IFocusable> scratch = new();
     private Comparison<IFocusable>? readingOrder;
     private Component? submitted;
+
+    // The shown panel's main action is switched off for now: no other control takes the keys meanwhile.
+    private bool mainActionPending;
 
     public IFocusable? Focused { get; private set; }
 
@@ -132,8 +137,8 @@ public sealed class UIFocus : WorldModule
         MoveToward(new Vector2(direction, 0f));
     }
 
-    /// <summary>Where the keys enter the panel: its main action when it names one, else the first control.</summary>
-    private IFocusable Entry() => MainAction() ?? candidates[0];
+    /// <summary>Where the keys enter the panel: its main action when it names one, else the first control; none while the main action is yet to show.</summary>
+    private IFocusable? Entry() => MainAction() ?? (mainActionPending ? null : candidates[0]);
 
     private IFocusable? MainAction()
     {
@@ -142,7 +147,7 @@ public sealed class UIFocus : WorldModule
         return null;
     }
 
-    private void Show(IFocusable control)
+    private void Show(IFocusable? control)
     {
         Focused = control;
         RingVisible = true;
@@ -153,7 +158,7 @@ public sealed class UIFocus : WorldModule
         if (Focused is null || !RingVisible)
         {
             // The first Tab comes in where every key does, on the main action; without one, at the end it walks from.
-            Show(Focused ?? MainAction() ?? candidates[step > 0 ? 0 : candidates.Count - 1]);
+            Show(Focused ?? MainAction() ?? (mainActionPending ? null : candidates[step > 0 ? 0 : candidates.Count - 1]));
             return;
         }
         int at = candidates.IndexOf(Focused);
@@ -192,25 +197,33 @@ public sealed class UIFocus : WorldModule
     private void Collect()
     {
         candidates.Clear();
+        mainActionPending = false;
         var canvases = World.Module<UIInput>().Canvases;
-        for (int c = canvases.Count - 1; c >= 0 && candidates.Count == 0; c--)
+        for (int c = canvases.Count - 1; c >= 0 && candidates.Count == 0 && !mainActionPending; c--)
         {
             var canvas = canvases[c];
             if (canvas.RenderMode != CanvasRenderMode.ScreenSpace) continue;
             var root = canvas.Node;
-            for (int i = root.ChildCount - 1; i >= 0 && candidates.Count == 0; i--)
+            for (int i = root.ChildCount - 1; i >= 0 && candidates.Count == 0 && !mainActionPending; i--)
             {
                 var panel = root.GetChild(i);
                 if (!panel.ActiveInHierarchy) continue;
                 scratch.Clear();
-                panel.GetComponentsInChildren(scratch);
+                panel.GetComponentsInChildren(scratch, includeInactive: true);
                 for (int k = 0; k < scratch.Count; k++)
+                {
                     if (scratch[k].CanFocus) candidates.Add(scratch[k]);
+                    else if (scratch[k].FocusFirst && IsAboutToShow(scratch[k])) mainActionPending = true;
+                }
             }
         }
         readingOrder ??= ReadingOrder;
         candidates.Sort(readingOrder);
     }
+
+    /// <summary>Switched off on its own while everything around it shows.</summary>
+    private static bool IsAboutToShow(IFocusable control) =>
+        control is Component { Node: { ActiveSelf: false, Parent.ActiveInHierarchy: true } };
 
     /// <summary>Top to bottom, and left to right along a row (rows within a quarter of the smaller height).</summary>
     private static int ReadingOrder(IFocusable a, IFocusable b)

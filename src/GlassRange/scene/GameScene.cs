@@ -2,6 +2,7 @@ using System.Numerics;
 using GlassRange.Engine;
 using GlassRange.Engine.Audio;
 using GlassRange.Engine.Maths;
+using GlassRange.Engine.Physics;
 using GlassRange.Engine.Platform;
 using GlassRange.Engine.Recycling;
 using GlassRange.Engine.Rendering;
@@ -174,7 +175,7 @@ public static class GameScene
     {
         var pools = world.Module<TemplatePools>();
         // The most node tweens of each kind the levels and missions run at once, with room to spare.
-        world.Tweens.Reserve(floats: 64, vectors: 320, rotations: 8, spins: 64);
+        world.Tweens.Reserve(floats: 64, vectors: 480, rotations: 8, spins: 64);
         pools.Warm(templates.Bullet, 24);
         // The shotgun's shells (and their casings) and the belt's cartridges, laid when a minigun is made.
         pools.Warm(templates.ShotgunShell, 8);
@@ -193,6 +194,8 @@ public static class GameScene
         // Its first build also draws the laughing face it shows, which is made once, when first asked for.
         pools.Warm(effects.emojiDrollEffect!, 2);
         pools.Warm(Game.UI.RewardPopup.Template, 8);
+        // The parked instances above left their bodies as spares; the shards of the shatters come on top, up to the debris cap.
+        world.Module<PhysicsWorld>().ReserveMovingBodies(world.Module<DebrisBudget>().ShardCap);
     }
 
     private static void BuildCameraRig(World world, Node root)

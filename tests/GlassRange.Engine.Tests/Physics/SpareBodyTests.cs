@@ -39,6 +39,33 @@ public class SpareBodyTests
         Assert.Equal(0, PhysicsFixture.Errors(world));
     }
 
+    /// <summary>Bodies reserved ahead are handed to new rigid bodies, which must move exactly as Jitter's new ones.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(12)]
+    public void RigidBodiesOnReservedBodiesMoveExactlyAsOnNewOnes(int reserved)
+    {
+        (Vector3 Position, Quaternion Rotation, int Bodies)[] Play(int reserve)
+        {
+            var (world, runner) = PhysicsFixture.NewWorld();
+            world.Module<PhysicsWorld>().ReserveMovingBodies(reserve);
+            PhysicsFixture.Floor(world);
+            var boxes = new Rigidbody[4];
+            for (int i = 0; i < boxes.Length; i++)
+            {
+                boxes[i] = PhysicsFixture.DynamicBox(world, new Vector3(i * 1.5f, 2f + i, 0f));
+                boxes[i].AddForce(new Vector3(1f, 0f, 0.5f * i), ForceMode.VelocityChange);
+                boxes[i].AddTorque(new Vector3(0f, 0f, 3f), ForceMode.VelocityChange);
+            }
+            runner.RunFor(2.5f);
+            Assert.Equal(0, PhysicsFixture.Errors(world));
+            return boxes.Select(b => (b.Node.Position, b.Node.Rotation, world.Module<PhysicsWorld>().BodyCount)).ToArray();
+        }
+        var fresh = Play(0);
+        Assert.True(fresh[0].Position.Y < 1f, "the boxes have landed");
+        Assert.Equal(fresh, Play(reserved));
+    }
+
     /// <summary>A collider switched back on reuses its shape, resized for the node's new scale.</summary>
     [Theory]
     [InlineData(1f)]

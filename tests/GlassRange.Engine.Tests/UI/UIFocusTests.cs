@@ -145,6 +145,44 @@ public class UIFocusTests
         Assert.Same(grid.Buttons[2], focus.Focused);
     }
 
+    [Theory]
+    [InlineData(K.Enter)]
+    [InlineData(K.Tab)]
+    [InlineData(K.Down)]
+    [InlineData(K.Right)]
+    public void KeysWaitForAMainActionAboutToShowAndTakeTheOthersWhenItsSectionIsHidden(K key)
+    {
+        using var s = new UITestScene();
+        var grid = new Grid(s, "Grid");
+        var section = s.Rect("Section", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero, grid.Panel).Node;
+        var main = s.Image("Main", new Vector2(0, -400), new Vector2(300, 120), section).Node.AddComponent<UIButton>();
+        main.FocusFirst = true;
+        int mainPresses = 0;
+        main.OnClick.AddListener(() => mainPresses++);
+        var focus = s.World.Module<UIFocus>();
+
+        // Switched off on its own, it is about to show: no other control takes the keys meanwhile.
+        main.Node.SetActive(false);
+        for (int i = 0; i < 3; i++) Tap(s, key);
+        Tap(s, K.Enter);
+        Assert.Null(focus.Focused);
+        Assert.True(focus.RingVisible);
+        Assert.Equal(0, grid.Presses.Sum());
+        main.Node.SetActive(true);
+        s.Run.Step();
+        Assert.Same(main, focus.Focused);
+        Tap(s, K.Enter);
+        Assert.Equal(1, mainPresses);
+
+        // Its whole section hidden, it is out of play: the keys come in on the first control and walk the rest.
+        section.SetActive(false);
+        s.Run.Step();
+        Assert.Same(grid.Buttons[0], focus.Focused);
+        Tap(s, K.Enter);
+        Assert.Equal(1, grid.Presses[0]);
+        Assert.Equal(1, mainPresses);
+    }
+
     [Fact]
     public void ASliderFollowsThePointerAndTheSideArrows()
     {

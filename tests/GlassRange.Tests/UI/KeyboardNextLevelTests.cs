@@ -31,4 +31,40 @@ public class KeyboardNextLevelTests
         Assert.Equal(sound, Global.sound);
         Assert.True(game.UI.ingamePanel!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void KeysPressedWhileTheCameraFliesHomeWaitForTheStartControlInsteadOfMuting(bool leftByPointer)
+    {
+        using var game = new GameHarness();
+        var focus = game.World.Module<UIFocus>();
+        game.PressStart();
+        game.HoldFire();
+        game.RunUntil(() => game.UI.endGameSuccessPanel!.ActiveSelf, 30f, "the success panel");
+        game.ReleaseFire();
+        game.Step();
+        if (leftByPointer) game.Press(game.UI.endGameSuccessPanel!.Find("NextButton")!);
+        else
+        {
+            game.Tap(Key.Tab);
+            game.Tap(Key.Enter);
+        }
+        Assert.True(game.UI.homePanel!.ActiveSelf);
+
+        var start = game.UI.homeActiveButton!;
+        int sound = Global.sound;
+        foreach (var key in new[] { Key.Enter, Key.Enter, Key.Tab, Key.Down, Key.Enter }) game.Tap(key);
+        Assert.False(start.ActiveSelf, "the keys came after the camera was home");
+        Assert.Equal(sound, Global.sound);
+        Assert.Null(focus.Focused);
+        Assert.True(focus.RingVisible);
+
+        game.RunUntil(() => start.ActiveInHierarchy, 5f, "the start control");
+        game.Step();
+        Assert.Same(start.GetComponent<UIButton>(), focus.Focused);
+        game.Tap(Key.Enter);
+        Assert.Equal(sound, Global.sound);
+        Assert.True(game.UI.ingamePanel!.ActiveSelf);
+    }
 }

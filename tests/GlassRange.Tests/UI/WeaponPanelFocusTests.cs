@@ -24,4 +24,31 @@ public class WeaponPanelFocusTests
         game.Tap(Key.Enter);
         Assert.True(play.UI.loadingPanel!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("TrainingMode", "PlayButton", "StartMissionButton")]
+    [InlineData("MissionMode", "StartMissionButton", "PlayButton")]
+    public void TheOtherModesHiddenStartControlHoldsNoKeysTabReachesTheWholePanel(string mode, string shown, string hidden)
+    {
+        using var play = new MissionGame();
+        var game = play.Game;
+        game.RunUntil(() => play.UI.homeActiveButton!.ActiveInHierarchy, 5f, "the start control");
+        game.Press(play.UI.homePanel!.Find(mode)!);
+        play.UI.SelectWeaponPanelState(true);
+        game.Step();
+        var panel = play.UI.selectWeaponPanel!;
+        var focus = game.World.Module<UIFocus>();
+
+        var reached = new HashSet<IFocusable>();
+        for (int i = 0; i < 12; i++)
+        {
+            game.Tap(Key.Tab);
+            Assert.NotNull(focus.Focused);
+            reached.Add(focus.Focused!);
+        }
+        Assert.Contains(panel.Find(shown)!.GetComponent<UIButton>()!, reached);
+        Assert.Contains(panel.Find("CloseButton")!.GetComponent<UIButton>()!, reached);
+        Assert.DoesNotContain(panel.Find(hidden)!.GetComponent<UIButton>()!, reached);
+        Assert.True(reached.Count > 2, $"only {reached.Count} controls reached");
+    }
 }

@@ -136,14 +136,8 @@ public sealed partial class UIManager : Singleton<UIManager>, IWeaponScreen
 
     public void EndGameSuccessNotNewWeaponPanelState(bool value) => endGameSuccessNotNewWeaponPanel?.SetActive(value);
 
-    public void HomeActiveButtonState(bool value)
-    {
-        homeActiveButton?.SetActive(value);
-        // A keyboard player back from a level lands on the start control once it shows, not on the first
-        // control of the home panel (the sound switch, which the next Enter would turn off).
-        if (value && World.Module<UIFocus>() is { RingVisible: true } focus && homeActiveButton?.GetComponent<UIButton>() is { } start)
-            focus.Focus(start);
-    }
+    /// <summary>The start control hides while the camera flies home; the keys wait for it meanwhile.</summary>
+    public void HomeActiveButtonState(bool value) => homeActiveButton?.SetActive(value);
 
     public void MissionWaitingTimeState(bool value) => waitingTime?.Node.SetActive(value);
 
