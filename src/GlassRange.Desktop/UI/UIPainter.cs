@@ -131,8 +131,8 @@ public sealed class UIPainter(TextFont font, GpuTextureCache textures) : IUIPain
     private void DrawWorldText(UIText text)
     {
         var color = text.DrawColor;
-        var content = text.Text;
-        if (color.A <= 0f || string.IsNullOrEmpty(content)) return;
+        var span = text.Chars;
+        if (color.A <= 0f || span.IsEmpty) return;
         var rect = text.Rect.Rect;
         if (rect.Width <= 0f || rect.Height <= 0f) return;
         Span<Vector3> c = stackalloc Vector3[4];
@@ -143,7 +143,6 @@ public sealed class UIPainter(TextFont font, GpuTextureCache textures) : IUIPain
         float size = text.FontSize;
         BeginText();
 
-        var span = content.AsSpan();
         int lines = 1;
         for (int i = 0; i < span.Length; i++) if (span[i] == '\n') lines++;
         float lineHeight = font.LineHeight(size);
@@ -317,8 +316,8 @@ public sealed class UIPainter(TextFont font, GpuTextureCache textures) : IUIPain
     private void DrawText(UIText text)
     {
         var color = text.DrawColor;
-        var content = text.Text;
-        if (color.A <= 0f || string.IsNullOrEmpty(content)) return;
+        var span = text.Chars;
+        if (color.A <= 0f || span.IsEmpty) return;
         var rect = text.Rect;
         var screen = ToWindow(rect.ScreenRect);
         float scale = screen.Width / Math.Max(1e-6f, rect.Rect.Width);
@@ -326,7 +325,6 @@ public sealed class UIPainter(TextFont font, GpuTextureCache textures) : IUIPain
         if (size < 1f) return;
         BeginText();
 
-        var span = content.AsSpan();
         int lines = 1;
         for (int i = 0; i < span.Length; i++) if (span[i] == '\n') lines++;
         float lineHeight = font.LineHeight(size);

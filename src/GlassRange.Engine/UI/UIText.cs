@@ -1,5 +1,6 @@
 using System.Numerics;
 using GlassRange.Engine.Maths;
+using GlassRange.Engine.Recycling;
 
 namespace GlassRange.Engine.UI;
 
@@ -7,11 +8,62 @@ namespace GlassRange.Engine.UI;
 /// A Unicode label (Turkish letters included) in its rectangle, lines split at '\n'. Labels do not take
 /// pointer hits unless asked, so a caption never blocks the control under it.
 /// </summary>
-public sealed class UIText : UIGraphic
+public sealed class UIText : UIGraphic, IWarmedForPlay
 {
     public UIText() => RaycastTarget = false;
 
-    public string Text { get; set; } = "";
+    /// <summary>Room for a formatted number: enough for any float or long with a short prefix.</summary>
+    private const int BufferLength = 32;
+
+    private string? text = "";
+    [KeptOnReuse] private char[] chars = [];
+    private int charCount;
+
+    /// <summary>
+    /// The label's text. After <see cref="SetFormatted"/> the string is made only when this is read, so a
+    /// counting label that nobody reads as a string builds none.
+    /// </summary>
+    public string Text
+    {
+        get => text ??= new string(chars, 0, charCount);
+        set => text = value ?? "";
+    }
+
+    /// <summary>The characters shown, read without making a string; what the painter draws and measures.</summary>
+    public ReadOnlySpan<char> Chars => text is not null ? text.AsSpan() : chars.AsSpan(0, charCount);
+
+    /// <summary>
+    /// Shows <paramref name="prefix"/> followed by <paramref name="value"/> formatted as its ToString(format, provider)
+    /// would, into a buffer the label keeps: a number changing every frame makes no string.
+    /// </summary>
+    public void SetFormatted<T>(ReadOnlySpan<char> prefix, T value, IFormatProvider? provider, ReadOnlySpan<char> format = default)
+        where T : ISpanFormattable
+    {
+        Span<char> scratch = stackalloc char[64];
+        int written;
+        while (!TryCompose(scratch, prefix, value, format, provider, out written))
+            scratch = new char[scratch.Length * 2];
+        var shown = scratch[..written];
+        if (shown.SequenceEqual(Chars)) return;
+        if (chars.Length < written) chars = new char[Math.Max(written, BufferLength)];
+        shown.CopyTo(chars);
+        charCount = written;
+        text = null;
+    }
+
+    void IWarmedForPlay.WarmForPlay()
+    {
+        if (chars.Length < BufferLength) chars = new char[BufferLength];
+    }
+
+    private static bool TryCompose<T>(Span<char> into, ReadOnlySpan<char> prefix, T value, ReadOnlySpan<char> format, IFormatProvider? provider, out int written)
+        where T : ISpanFormattable
+    {
+        written = 0;
+        if (!prefix.TryCopyTo(into) || !value.TryFormat(into[prefix.Length..], out int digits, format, provider)) return false;
+        written = prefix.Length + digits;
+        return true;
+    }
 
     /// <summary>Letter height in canvas units (reference pixels).</summary>
     public float FontSize { get; set; } = 40f;

@@ -81,6 +81,26 @@ public class HPBarTests
     }
 
     [Fact]
+    public void HealthAndDamageOfEverySizeReadAsTheirInvariantNumbers()
+    {
+        var (play, _, bar) = EnemyWithBar();
+        using var __ = play;
+        var produced = RefManager.Instance!.producedObjects!;
+        (float Left, float Damage, string ShownLeft, string ShownDamage)[] cases =
+        [
+            (0f, 9f, "0", "-9"), (-0f, 10f, "0", "-10"), (9f, 999f, "9", "-999"), (999f, 1000f, "999", "-1000"),
+            (12345f, 1234.5f, "12345", "-1234.5"), (92.5f, 0.25f, "92.5", "-0.25"), (-3f, 12345f, "-3", "-12345"),
+        ];
+        foreach (var c in cases)
+        {
+            bar.SetHPValue(20000f, c.Left, 0.25f, 0.5f, c.Damage);
+            Assert.Equal(c.ShownLeft, bar.remainingHPText!.Text);
+            Assert.Equal(c.ShownLeft, bar.remainingHPText2!.Chars.ToString());
+            Assert.Equal(c.ShownDamage, produced.GetChild(produced.ChildCount - 1).GetChild(0).GetComponent<UIText>()!.Text);
+        }
+    }
+
+    [Fact]
     public void TheDamageNumberStartsClearOfTheBarSoTheHealthLeftStaysReadable()
     {
         var (play, _, bar) = EnemyWithBar();

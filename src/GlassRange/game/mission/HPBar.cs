@@ -29,11 +29,6 @@ public sealed class HPBar : Component, IHealthBar
     public UIText? remainingHPText;
     public UIText? remainingHPText2;
 
-    // Whole numbers up to this are written once and kept: enemy health and damage are whole, hit after hit.
-    private const int CachedNumbers = 1000;
-    private static readonly string?[] Numbers = new string?[CachedNumbers + 1];
-    private static readonly string?[] Damages = new string?[CachedNumbers + 1];
-
     private readonly Action hide;
 
     // Bound once with the component, so a recycled instance keeps them and no hide makes one.
@@ -94,9 +89,8 @@ public sealed class HPBar : Component, IHealthBar
     /// <summary>One hit: the labels, the damage number, the fill moving over <paramref name="time"/>, hidden <paramref name="closingTime"/> after.</summary>
     public void SetHPValue(float totalHp, float remainingHp, float time, float closingTime, float damage)
     {
-        string left = Text(remainingHp, Numbers, "");
-        if (remainingHPText is not null) remainingHPText.Text = left;
-        if (remainingHPText2 is not null) remainingHPText2.Text = left;
+        remainingHPText?.SetFormatted("", Shown(remainingHp), CultureInfo.InvariantCulture);
+        remainingHPText2?.SetFormatted("", Shown(remainingHp), CultureInfo.InvariantCulture);
 
         var rig = CameraController.Instance;
         if (rig is not null)
@@ -124,19 +118,14 @@ public sealed class HPBar : Component, IHealthBar
         var label = refs.damageInfo.Instantiate(World, Node.Position, Node.Rotation, refs.producedObjects);
         if (label.ChildCount > 0 && label.GetChild(0).GetComponent<UIText>() is { } text)
         {
-            text.Text = Text(damage, Damages, "-");
+            text.SetFormatted("-", Shown(damage), CultureInfo.InvariantCulture);
             text.Color = refs.redColor;
         }
         label.GetComponent<DamageNumber>()?.Rise(DamageRise, closingTime);
     }
 
-    /// <summary>The number in the game's number text behind <paramref name="prefix"/>, from the cache when it is whole and small.</summary>
-    private static string Text(float value, string?[] cache, string prefix)
-    {
-        if (value < 0f || value > CachedNumbers || value != MathF.Floor(value)) return prefix + value.ToString(CultureInfo.InvariantCulture);
-        int i = (int)value;
-        return cache[i] ??= prefix + i.ToString(CultureInfo.InvariantCulture);
-    }
+    /// <summary>A health of nothing reads "0", never "-0".</summary>
+    public static float Shown(float value) => value == 0f ? 0f : value;
 
     private void KillFillTweens()
     {

@@ -24,13 +24,12 @@ public sealed partial class UIManager
 
     private void MoneyUpdate()
     {
-        // The count runs every frame of its tween; the label is written only when the whole number changes.
+        // The count runs every frame of its tween; the label is written, into its own buffer, only when the whole number changes.
         long shown = (long)MathF.Truncate(lastMoney);
         if (shown == shownMoney) return;
         shownMoney = shown;
-        string text = shown.ToString(CultureInfo.InvariantCulture);
-        if (homeMoneyText is not null) homeMoneyText.Text = text;
-        if (ingameMoneyText is not null) ingameMoneyText.Text = text;
+        homeMoneyText?.SetFormatted("", shown, CultureInfo.InvariantCulture);
+        ingameMoneyText?.SetFormatted("", shown, CultureInfo.InvariantCulture);
     }
 
     public void ShowGlassCount(int brokenGlassIndex, int totalGlassCount) =>
