@@ -35,6 +35,9 @@ public sealed partial class Node
         newParent?.NotifyChildrenChanged();
     }
 
+    /// <summary>Makes room for <paramref name="count"/> children, so the first ones added in play grow no list.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     private static float Div(float a, float b) => b == 0 ? a : a / b;
 
     public int SiblingIndex

@@ -10,6 +10,13 @@ public sealed class AnimationSystem : WorldModule
     private readonly Roster<Animator> animators = new();
     private readonly Roster<NodeConstraint> constraints = new();
 
+    /// <summary>Makes room for <paramref name="figures"/> animated figures, each with one constraint, alive at once.</summary>
+    public void Reserve(int figures)
+    {
+        animators.Reserve(figures);
+        constraints.Reserve(figures);
+    }
+
     public override void Animate(float dt)
     {
         animators.BeginRun();

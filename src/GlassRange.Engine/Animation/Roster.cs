@@ -14,6 +14,9 @@ internal sealed class Roster<T> where T : class
 
     public T? this[int index] => members[index];
 
+    /// <summary>Makes room for <paramref name="count"/> members, so joining at a new peak grows no list.</summary>
+    public void Reserve(int count) => members.EnsureCapacity(count);
+
     public void Add(T member)
     {
         if (!members.Contains(member)) members.Add(member);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GlassRange.Engine;
+using GlassRange.Engine.Animation;
 using GlassRange.Engine.Audio;
 using GlassRange.Engine.Maths;
 using GlassRange.Engine.Physics;
@@ -49,6 +50,7 @@ public static class GameScene
 
     /// <summary>The fewest damage numbers parked ahead: a few hits' numbers rise at once even on one enemy.</summary>
     private const int DamageNumbersWarmed = 8;
+    private const int FiguresBesideEnemies = 4;
 
     /// <summary>
     /// Builds the scene once every content file and every stored value has been checked (damaged values are
@@ -131,7 +133,7 @@ public static class GameScene
         BuildPlatforms(world, platformMap, templates);
         var sword = EnemyFigure.Sword();
         var enemy = EnemyFigure.Enemy(sword);
-        MissionMap.Build(world, root, missionMap, enemy);
+        var missionManager = MissionMap.Build(world, root, missionMap, enemy);
 
         var laneNode = new Node(world, "GlassLane", platformMap) { Position = LaneOrigin };
         var lane = laneNode.AddComponent<GlassManager>();
@@ -159,6 +161,9 @@ public static class GameScene
         pools.Warm(enemy, crowd);
         pools.Warm(sword, crowd);
         pools.Warm(refs.damageInfo!, Math.Max(DamageNumbersWarmed, crowd));
+        missionManager.enemyParent!.ReserveChildren(crowd);
+        // The crowd's figures and health bars join the animation lists at its peak; the player and the menus' figures beside them.
+        world.Module<AnimationSystem>().Reserve(crowd + FiguresBesideEnemies);
         // Every gun three times (the held one, the prize in its case, and one more for the frame that replaces
         // the held gun with another of its kind: the one removed is parked only after that frame) and the case.
         for (int i = 0; i < weaponManager.weaponTypes.Count; i++) pools.Warm(weaponManager.weaponTypes[i].weaponTemplate!, 3);

@@ -66,6 +66,8 @@ public static class FigureModels
         }
         var hand = skeleton.GetBone(HumanBone.RightHand)!;
         var holder = new Node("WeaponHolder", hand) { LocalPosition = HolderInHand, LocalRotation = GripInHand };
+        // A recycled enemy's first sword goes into this room instead of growing the holder's list in play.
+        holder.ReserveChildren(1);
         return new FigureRig
         {
             Root = root,
