@@ -103,6 +103,9 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public void ReserveMovingBodies(int count)
     {
+        // Room too for them among the live bodies and for their shapes, so the peak grows no table either.
+        bodies.EnsureCapacity(bodies.Count + spareMoving.Count + count);
+        colliderByShape.EnsureCapacity(colliderByShape.Count + spareMoving.Count + count);
         for (int i = 0; i < count; i++)
         {
             var body = NewBody(null, null);

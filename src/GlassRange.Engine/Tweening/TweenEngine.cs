@@ -69,6 +69,10 @@ public sealed class TweenEngine
         Reserve<ValueTween<Node, System.Numerics.Vector3, Vector3Value>>(vectors);
         Reserve<ValueTween<Node, System.Numerics.Quaternion, QuaternionValue>>(rotations);
         Reserve<WorldAxesRotationTween>(spins);
+        // The running list and the count per target have room for them all at once.
+        int all = floats + vectors + rotations + spins;
+        tweens.EnsureCapacity(all);
+        liveByTarget.EnsureCapacity(all);
     }
 
     private void Reserve<T>(int count) where T : TweenState, new()

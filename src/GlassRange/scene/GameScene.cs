@@ -175,7 +175,7 @@ public static class GameScene
     {
         var pools = world.Module<TemplatePools>();
         // The most node tweens of each kind the levels and missions run at once, with room to spare.
-        world.Tweens.Reserve(floats: 64, vectors: 320, rotations: 8, spins: 64);
+        world.Tweens.Reserve(floats: 64, vectors: 480, rotations: 8, spins: 64);
         pools.Warm(templates.Bullet, 24);
         // The shotgun's shells (and their casings) and the belt's cartridges, laid when a minigun is made.
         pools.Warm(templates.ShotgunShell, 8);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GlassRange.Engine;
 using GlassRange.Engine.Physics;
+using GlassRange.Engine.Recycling;
 using GlassRange.Engine.Rendering;
 using GlassRange.Engine.Timing;
 using GlassRange.Engine.Tweening;
@@ -12,7 +13,7 @@ namespace GlassRange.Game.Glass;
 /// A shattered pane: frees its pieces into the scene, shrinks each away and, with the ring switch on, holds
 /// them and releases them outward from the hit point.
 /// </summary>
-public sealed class FracturedGlassController : Component
+public sealed class FracturedGlassController : Component, IWarmedForPlay
 {
     public const float ShrinkDelay = 0.75f;
     public const float ShrinkTime = 1f;
@@ -25,6 +26,9 @@ public sealed class FracturedGlassController : Component
 
     public Vector3 bulletHitPosition;
     public List<Node> childs = new();
+
+    // A warmed pane has room for its pieces, which a recycled one keeps.
+    void IWarmedForPlay.WarmForPlay() => childs.Capacity = Math.Max(childs.Capacity, Node.ChildCount);
 
     public void SetBulletHitPosition(Vector3 hitPosition) => bulletHitPosition = hitPosition;
 
