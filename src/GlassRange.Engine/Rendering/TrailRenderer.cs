@@ -7,10 +7,10 @@ namespace GlassRange.Engine.Rendering;
 /// <summary>
 /// A ribbon behind a moving node: its positions are recorded on game time after the late updates and
 /// fade out after <see cref="Time"/> seconds. Width and colour run from the head (newest) to the tail.
-/// The point buffer is made on the first point and doubles while the trail is longer than it, up to a
+/// The point buffer is made on the first point (or when its template is warmed) and doubles while the trail is longer than it, up to a
 /// fixed cap: a short trail (a bullet at full speed) costs a few dozen points, a long one grows once.
 /// </summary>
-public sealed class TrailRenderer : Component
+public sealed class TrailRenderer : Component, IWarmedForPlay
 {
     private const int Capacity = 256;
     private const int FirstCapacity = 16;
@@ -79,6 +79,12 @@ public sealed class TrailRenderer : Component
         positions[slot] = p;
         times[slot] = now;
         count++;
+    }
+
+    // A warmed trail has its first buffer, which a trail at full speed never outgrows.
+    void IWarmedForPlay.WarmForPlay()
+    {
+        if (positions.Length == 0) Grow();
     }
 
     private int Slot(int index)
