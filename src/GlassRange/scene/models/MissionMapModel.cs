@@ -36,15 +36,7 @@ public static class MissionMapModel
     private static Mesh Create()
     {
         var b = new PartBuilder();
-        // Meadow all round, the courtyard on it.
-        b.Box(new Vector3(0f, -0.3f, 25f), new Vector3(80f, 0.5f, 120f), Meadow);
         float courtLength = CourtFar - CourtNear;
-        b.Box(new Vector3(0f, -0.2f, (CourtNear + CourtFar) / 2f), new Vector3(CourtHalfWidth * 2f, 0.4f, courtLength), Slate);
-        // Paving joints: lines across every 3 units and three along.
-        for (float z = CourtNear + 3f; z < CourtFar; z += 3f)
-            b.Box(new Vector3(0f, 0.004f, z), new Vector3(CourtHalfWidth * 2f, 0.01f, 0.07f), SlateLine);
-        for (int i = -1; i <= 1; i++)
-            b.Box(new Vector3(i * CourtHalfWidth * 0.66f, 0.004f, (CourtNear + CourtFar) / 2f), new Vector3(0.07f, 0.01f, courtLength), SlateLine);
 
         // The player's stand: a round stone step with a red ring.
         b.Add(MeshBuilder.Cylinder(1.35f, 0.1f, 10), Matrix4x4.CreateTranslation(0f, 0.03f, 0f), GateRed);
@@ -75,6 +67,16 @@ public static class MissionMapModel
         ];
         foreach (var r in rocks)
             b.Add(MeshBuilder.Sphere(r.W, 6, 4), Matrix4x4.CreateScale(1.3f, 0.7f, 1f) * Matrix4x4.CreateTranslation(r.X, r.W * 0.25f, r.Z), DarkStone);
+        // The ground goes last, the courtyard before the meadow it lies on: what stands on it is drawn first,
+        // so the depth test skips the ground's hidden pixels instead of shading them and then covering them.
+        // Paving joints: lines across every 3 units and three along.
+        for (float z = CourtNear + 3f; z < CourtFar; z += 3f)
+            b.Box(new Vector3(0f, 0.004f, z), new Vector3(CourtHalfWidth * 2f, 0.01f, 0.07f), SlateLine);
+        for (int i = -1; i <= 1; i++)
+            b.Box(new Vector3(i * CourtHalfWidth * 0.66f, 0.004f, (CourtNear + CourtFar) / 2f), new Vector3(0.07f, 0.01f, courtLength), SlateLine);
+        b.Box(new Vector3(0f, -0.2f, (CourtNear + CourtFar) / 2f), new Vector3(CourtHalfWidth * 2f, 0.4f, courtLength), Slate);
+        // Meadow all round, the courtyard on it.
+        b.Box(new Vector3(0f, -0.3f, 25f), new Vector3(80f, 0.5f, 120f), Meadow);
         return b.ToMesh("MissionMap").ToFlatShaded();
     }
 
