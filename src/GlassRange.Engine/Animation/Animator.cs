@@ -1,4 +1,5 @@
 using System.Numerics;
+using GlassRange.Engine.Recycling;
 
 namespace GlassRange.Engine.Animation;
 
@@ -7,7 +8,7 @@ namespace GlassRange.Engine.Animation;
 /// cross-fades, layer weights, float parameters, events sent by name to the figure's components, and hand goals
 /// for the hand pass. The <see cref="AnimationSystem"/> advances it once per frame in game time.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, IWarmedForPlay
 {
     private readonly Quaternion[] pose = new Quaternion[Skeleton.BoneCount];
     private readonly IKGoal[] goals = new IKGoal[2];
@@ -20,6 +21,13 @@ public sealed class Animator : Component
     private Skeleton? skeleton;
     private bool receiversGathered;
     private HashSet<string>? unreceived;
+
+    // A warmed figure has room for gathering its event receivers, which a recycled one keeps.
+    void IWarmedForPlay.WarmForPlay()
+    {
+        Node.GetComponentsInChildren(receivers, includeInactive: true);
+        receivers.Clear();
+    }
 
     public Animator()
     {
