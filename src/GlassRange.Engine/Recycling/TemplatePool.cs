@@ -52,7 +52,7 @@ internal sealed class TemplatePool(World world, ObjectTemplate template, int var
             // Instances of a recycled template appear in play: their animation event receivers are bound now.
             foreach (var c in master.Components) Animation.EventInvoker.Prepare(c.GetType());
         }
-        var instance = new TemplateInstance(this, root, linkNodes: false); if (Environment.GetEnvironmentVariable("POOLDBG") is not null) Console.Error.WriteLine("fresh " + Template.Name + " v" + variant + " parked=" + parked.Count + " f=" + world.Clock.FrameCount);
+        var instance = new TemplateInstance(this, root, linkNodes: false);
         if (plan is null)
         {
             plan = InstancePlan.Analyse(master, instance, out string? reason);
