@@ -56,6 +56,8 @@ public class KeyboardNextLevelTests
         int sound = Global.sound;
         foreach (var key in new[] { Key.Enter, Key.Enter, Key.Tab, Key.Down, Key.Enter }) game.Tap(key);
         Assert.False(start.ActiveSelf, "the keys came after the camera was home");
+        var hint = game.UI.homePanel!.Find("home.hold_to_shoot")!;
+        Assert.False(hint.ActiveInHierarchy, "the hold hint floats where the start control is missing");
         Assert.Equal(sound, Global.sound);
         Assert.Null(focus.Focused);
         Assert.True(focus.RingVisible);
@@ -63,6 +65,7 @@ public class KeyboardNextLevelTests
         game.RunUntil(() => start.ActiveInHierarchy, 5f, "the start control");
         game.Step();
         Assert.Same(start.GetComponent<UIButton>(), focus.Focused);
+        Assert.True(hint.ActiveInHierarchy);
         game.Tap(Key.Enter);
         Assert.Equal(sound, Global.sound);
         Assert.True(game.UI.ingamePanel!.ActiveSelf);

@@ -63,8 +63,9 @@ public static partial class InterfaceLayout
         // The screen's main action: the first key lands here, not on the sound switch the next Enter would turn off.
         start.FocusFirst = true;
         ui.homeActiveButton = start.Node;
-        // Between the start control and the upgrades, clear of the focus ring around either.
-        Bold(Local(home, "home.hold_to_shoot", 34f, Color.White, new Vector2(0f, 458f), new Vector2(900f, 44f), Bottom), width: 3f);
+        // Between the start control and the upgrades, clear of the focus ring around either; it belongs to the
+        // start control, so it does not float alone while the camera flies home.
+        Bold(Local(start.Node, "home.hold_to_shoot", 34f, Color.White, new Vector2(0f, 458f - StartPosition.Y), new Vector2(900f, 44f), Centre), width: 3f);
 
         // The three upgrades along the bottom.
         UpgradeButton(home, ui, UpgradeType.Income, -335f, "upgrade.income", InterfaceTextures.Coin, Color.White);
