@@ -16,6 +16,9 @@ namespace GlassRange.Desktop.UI;
 public sealed class UIPainter(TextFont font, GpuTextureCache textures) : IUIPainter
 {
     private const int CornerSegments = 8;
+    private const int VignetteSegments = 64;
+    private const int VignetteRings = 8;
+    private static readonly Vector2[] VignetteDirections = MakeDirections(VignetteSegments);
     private static readonly Vector2[] OutlineDirections =
     [
         new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
@@ -178,6 +181,7 @@ public sealed class UIPainter(TextFont font, GpuTextureCache textures) : IUIPain
             if (c is UIImage image) DrawImage(image);
             else if (c is UIText text) DrawText(text);
             else if (c is UIRawImage raw) DrawRawImage(raw);
+            else if (c is UIVignette vignette) DrawVignette(vignette);
         }
         for (int i = 0; i < node.ChildCount; i++) DrawTree(node.GetChild(i));
     }
@@ -229,6 +233,66 @@ public sealed class UIPainter(TextFont font, GpuTextureCache textures) : IUIPain
         float shortest = Math.Min(part.Width, part.Height);
         float roundness = Math.Min(1f, 2f * radius / Math.Max(1f, shortest));
         Raylib.DrawRectangleRounded(part, roundness, CornerSegments, tint);
+    }
+
+    /// <summary>
+    /// The vignette as a ring mesh with its coverage at the vertices: the clear middle is never shaded and no
+    /// texture is sampled, which at full HD on a software rasterizer is most of the interface's cost. A last
+    /// ring at full coverage reaches past the corners.
+    /// </summary>
+    private void DrawVignette(UIVignette vignette)
+    {
+        var tint = vignette.DrawColor * vignette.EdgeColor;
+        if (tint.A <= 0f) return;
+        EndText();
+        var screen = ToWindow(vignette.Rect.ScreenRect);
+        if (screen.Width <= 0 || screen.Height <= 0) return;
+        var centre = new Vector2(screen.X + screen.Width / 2f, screen.Y + screen.Height / 2f);
+        var half = new Vector2(screen.Width / 2f, screen.Height / 2f);
+        float inner = vignette.InnerRadius, outer = vignette.OuterRadius;
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        for (int k = 0; k < VignetteRings; k++)
+            VignetteRing(vignette, tint, centre, half,
+                inner + (outer - inner) * k / VignetteRings, inner + (outer - inner) * (k + 1) / VignetteRings);
+        VignetteRing(vignette, tint, centre, half, outer, MathF.Max(outer, 1.5f));
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void VignetteRing(UIVignette vignette, Engine.Maths.Color tint, Vector2 centre, Vector2 half, float r0, float r1)
+    {
+        if (r1 <= r0) return;
+        var c0 = SceneRenderer.ToNative(tint.WithAlpha(tint.A * vignette.Coverage(r0)));
+        var c1 = SceneRenderer.ToNative(tint.WithAlpha(tint.A * vignette.Coverage(r1)));
+        for (int j = 0; j < VignetteSegments; j++)
+        {
+            var a = VignetteDirections[j] * half;
+            var b = VignetteDirections[(j + 1) % VignetteSegments] * half;
+            VignetteVertex(centre + a * r0, c0);
+            VignetteVertex(centre + b * r0, c0);
+            VignetteVertex(centre + b * r1, c1);
+            VignetteVertex(centre + a * r0, c0);
+            VignetteVertex(centre + b * r1, c1);
+            VignetteVertex(centre + a * r1, c1);
+        }
+    }
+
+    private static void VignetteVertex(Vector2 p, Raylib_cs.Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static Vector2[] MakeDirections(int count)
+    {
+        var directions = new Vector2[count];
+        for (int i = 0; i < count; i++)
+        {
+            float angle = MathF.Tau * i / count;
+            directions[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        }
+        return directions;
     }
 
     /// <summary>What a camera drew into a render texture; frame buffers come out upside down, so the source is flipped.</summary>

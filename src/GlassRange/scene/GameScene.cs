@@ -17,7 +17,6 @@ using GlassRange.Kit.Services;
 using GlassRange.Scene.Effects;
 using GlassRange.Scene.Models;
 using GlassRange.Scene.Sounds;
-using GlassRange.Scene.Textures;
 using GlassRange.Scene.UI;
 
 namespace GlassRange.Scene;
@@ -235,12 +234,14 @@ public static class GameScene
         var node = new Node(world, "Vignette", canvas);
         node.SetAsFirstSibling();
         node.AddComponent<UIRect>().FillParent();
-        var image = node.AddComponent<UIImage>();
-        image.Texture = Vignette.Create(64, 112);
-        image.RaycastTarget = false;
-        image.Color = Color.White.WithAlpha(0f);
+        var vignette = node.AddComponent<UIVignette>();
+        vignette.EdgeColor = new Color(0.02f, 0.03f, 0.08f);
+        vignette.InnerRadius = 0.55f;
+        vignette.OuterRadius = 1.3f;
+        vignette.RaycastTarget = false;
+        vignette.Color = Color.White.WithAlpha(0f);
         node.SetActive(false);
-        root.Find("MainCamera")!.GetComponent<CameraFeedback>()!.vignette = image;
+        root.Find("MainCamera")!.GetComponent<CameraFeedback>()!.vignette = vignette;
     }
 
     private static Node Anchor(World world, Node parent, string name, Vector3 position, Vector3 lookAt)

@@ -31,7 +31,7 @@ public sealed class CameraFeedback : Singleton<CameraFeedback>, IShotFeedback
     public const float SlowMotionBlend = 5f;
 
     public Camera? mainCamera;
-    public UIImage? vignette;
+    public UIVignette? vignette;
 
     private float trauma;
     private float kick;
