@@ -7,6 +7,7 @@ using GlassRange.Game.Flow;
 using GlassRange.Game.Player;
 using GlassRange.Game.Shared;
 using GlassRange.Kit.Services;
+using GlassRange.Scene.Textures;
 using GlassRange.Tests.Harness;
 
 namespace GlassRange.Tests.Player;
@@ -126,6 +127,31 @@ public class PlayerControllerTests
         Assert.Equal(120f, play.Player.Node.EulerAngles.Y, 2);
         play.Game.RunFor(0.1f);
         Assert.True(Quaternion.Dot(Quaternion.Identity, play.Player.Node.Rotation) > 0.9999f);
+    }
+
+    [Fact]
+    public void TheHappyEmojiFloatsClearAboveTheHeadItCheersOver()
+    {
+        using var play = new PlayerGame();
+        _ = play.Player.StartSettings(false, true, false);
+        play.Game.RunUntil(() => play.Game.CountNodes("Emoji") > 0, 2f, "the emoji");
+        var emoji = play.Game.World.Roots.Select(r => r.Name == "Emoji" ? r : r.Find("Emoji")).First(n => n is not null)!;
+        var face = emoji.GetComponentsInChildren<ParticleSystem>().First(p => p.Texture == ParticleTextures.LaughingFace);
+        var heads = play.Player.Node.GetComponentsInChildren<MeshRenderer>().Where(r => r.Mesh?.Name.EndsWith("Head") == true).ToList();
+        Assert.NotEmpty(heads);
+        int seen = 0;
+        for (int frame = 0; frame < 50; frame++)
+        {
+            float headTop = heads.Max(r => r.Bounds.Max.Y);
+            foreach (var p in face.Particles)
+            {
+                float lowest = face.GetWorldPosition(p).Y - p.Size / 2f;
+                Assert.True(lowest >= headTop, $"the emoji reaches down to {lowest}, over the head up to {headTop}");
+                seen++;
+            }
+            play.Game.Step();
+        }
+        Assert.True(seen > 30, "the emoji barely showed");
     }
 
     [Fact]

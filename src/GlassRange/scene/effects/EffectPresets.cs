@@ -117,18 +117,21 @@ public static class EffectPresets
     /// <summary>The laughing face popping up and floating away, with a twinkle round it.</summary>
     public static ParticleSystem EmojiPop(Node root)
     {
-        var face = OneShot(root, burst: 1, lifetime: new FloatRange(0.9f));
+        // The face rests on the point above the head rather than centred on it, so at its largest it still
+        // clears the head and the face of the figure under it.
+        var lifted = new Node("Face", root) { LocalPosition = new Vector3(0f, EmojiFaceSize * EmojiFaceGrowth / 2f, 0f) };
+        var face = OneShot(lifted, burst: 1, lifetime: new FloatRange(0.9f));
         face.Shape = ParticleShape.Sphere;
         face.ShapeRadius = 0f;
         face.StartSpeed = 0f;
-        face.StartSize = 0.8f;
+        face.StartSize = EmojiFaceSize;
         face.SizeOverLifetimeStart = 0.4f;
-        face.SizeOverLifetimeEnd = 1.15f;
+        face.SizeOverLifetimeEnd = EmojiFaceGrowth;
         face.ColorOverLifetimeEnd = Color.White.WithAlpha(0.25f);
         face.GravityModifier = -0.08f;
         face.Texture = ParticleTextures.LaughingFace;
 
-        var twinkle = OneShot(new Node("Twinkle", root), burst: 10, lifetime: new FloatRange(0.35f, 0.6f));
+        var twinkle = OneShot(new Node("Twinkle", lifted), burst: 10, lifetime: new FloatRange(0.35f, 0.6f));
         twinkle.Shape = ParticleShape.Sphere;
         twinkle.ShapeRadius = 0.35f;
         twinkle.StartSpeed = new FloatRange(0.6f, 1.4f);
@@ -137,6 +140,8 @@ public static class EffectPresets
         twinkle.ColorOverLifetimeEnd = Color.White.WithAlpha(0f);
         return face;
     }
+
+    private const float EmojiFaceSize = 0.8f, EmojiFaceGrowth = 1.15f;
 
     /// <summary>Slivers of glass and a puff of glass dust where a bullet goes through a pane.</summary>
     public static ParticleSystem GlassSplinters(Node root)
