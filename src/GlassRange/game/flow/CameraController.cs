@@ -39,6 +39,9 @@ public sealed class CameraController : Singleton<CameraController>, IShotCamera
     /// <summary>Units per second that stop moves on once the frame is down, so the rig glides on rather than leaps.</summary>
     public const float ClearanceRelease = 10f;
 
+    /// <summary>How far ahead of the rig the panes stay down while it backs home through the lane.</summary>
+    public const float LensRoom = 8f;
+
     private Action? homeArrived;
 
     // Where a following rig stops before the last pane; no stop once the way on is clear.
@@ -122,6 +125,9 @@ public sealed class CameraController : Singleton<CameraController>, IShotCamera
     protected override void Update()
     {
         float dt = World.Clock.DeltaTime;
+        // Home lies behind the lane: flying there from the prize the rig backs through the panes rising again,
+        // which would pass right under the lens. They stay down until it is well clear of them.
+        GlassManager.Instance?.HoldDownBelow(trackingCamera == TrackingCamera.Home ? Node.Position.Z + LensRoom : float.NegativeInfinity);
         if (trackingCamera == TrackingCamera.Bullet && bullet.IsAlive())
         {
             Approach(BeforeLastPane(bullet.Position + bulletCameraOffSet, dt), dt * trackingSpeed);
