@@ -94,6 +94,8 @@ public sealed partial class PhysicsWorld
         made.BeginCollide += onBeginCollide;
         var body = new PhysicsBody(node, rb, made);
         made.Tag = body;
+        // A moving body made in play is warmed when its owner leaves; a static one only grows as play touches it.
+        if (warmCrowd > 0 && rb is not null) coldBodies.Add(body);
         return body;
     }
 

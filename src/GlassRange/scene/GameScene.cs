@@ -49,6 +49,10 @@ public static class GameScene
 
     /// <summary>The fewest damage numbers parked ahead: a few hits' numbers rise at once even on one enemy.</summary>
     private const int DamageNumbersWarmed = 8;
+
+    // The most pieces touching one body at once that the levels make (a pane stops those of the one before
+    // it: about 40), with room to spare.
+    private const int PiecesAgainstOnePane = 64;
     private const int FiguresBesideEnemies = 4;
     private const int RoutinesPerEnemy = 4;
     private const int RoutinesBesideEnemies = 64;
@@ -203,7 +207,12 @@ public static class GameScene
         pools.Warm(effects.emojiDrollEffect!, 2);
         pools.Warm(Game.UI.RewardPopup.Template, 8);
         // The parked instances above left their bodies as spares; the shards of the shatters come on top, up to the debris cap.
-        world.Module<PhysicsWorld>().ReserveMovingBodies(world.Module<DebrisBudget>().ShardCap);
+        var physics = world.Module<PhysicsWorld>();
+        int shardCap = world.Module<DebrisBudget>().ShardCap;
+        physics.ReserveMovingBodies(shardCap);
+        // Over the first frames at home: room in the physics' own lists for a pane with pieces against it
+        // and for every piece lying on the floor at once.
+        physics.WarmContactBookkeeping(PiecesAgainstOnePane, shardCap);
     }
 
     private static void BuildCameraRig(World world, Node root)
