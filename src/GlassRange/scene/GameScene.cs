@@ -58,6 +58,8 @@ public static class GameScene
     // it: about 40), with room to spare.
     private const int PiecesAgainstOnePane = 64;
     private const int FiguresBesideEnemies = 4;
+    private const int RoutinesPerEnemy = 4;
+    private const int RoutinesBesideEnemies = 64;
 
     /// <summary>
     /// Builds the scene once every content file and every stored value has been checked (damaged values are
@@ -171,6 +173,8 @@ public static class GameScene
         missionManager.enemyParent!.ReserveChildren(crowd);
         // The crowd's figures and health bars join the animation lists at its peak; the player and the menus' figures beside them.
         world.Module<AnimationSystem>().Reserve(crowd + FiguresBesideEnemies);
+        // Each of them runs a few routines and async waits at once (its bar's set-up, a hit, its fall), beside the scene's own.
+        world.Scheduler.Reserve(crowd * RoutinesPerEnemy + RoutinesBesideEnemies);
         // Every gun three times (the held one, the prize in its case, and one more for the frame that replaces
         // the held gun with another of its kind: the one removed is parked only after that frame) and the case.
         for (int i = 0; i < weaponManager.weaponTypes.Count; i++) pools.Warm(weaponManager.weaponTypes[i].weaponTemplate!, 3);
