@@ -43,7 +43,7 @@ public sealed class UIText : UIGraphic, IWarmedForPlay
         int written;
         while (!TryCompose(scratch, prefix, value, format, provider, out written))
             scratch = new char[scratch.Length * 2];
-        Show(scratch[..written]);
+        SetChars(scratch[..written]);
     }
 
     /// <summary>Shows <paramref name="first"/>, <paramref name="between"/> and <paramref name="second"/> ("3 / 5") as <see cref="SetFormatted"/> does.</summary>
@@ -56,14 +56,18 @@ public sealed class UIText : UIGraphic, IWarmedForPlay
             if (TryCompose(scratch, default, first, default, provider, out int head)
                 && TryCompose(scratch[head..], between, second, default, provider, out int tail))
             {
-                Show(scratch[..(head + tail)]);
+                SetChars(scratch[..(head + tail)]);
                 return;
             }
             scratch = new char[scratch.Length * 2];
         }
     }
 
-    private void Show(ReadOnlySpan<char> shown)
+    /// <summary>
+    /// Shows <paramref name="shown"/>, copied into the buffer the label keeps: a label composed in a stack
+    /// buffer whenever its figures change makes no string.
+    /// </summary>
+    public void SetChars(ReadOnlySpan<char> shown)
     {
         if (shown.SequenceEqual(Chars)) return;
         if (chars.Length < shown.Length) chars = new char[Math.Max(shown.Length, BufferLength)];

@@ -118,4 +118,24 @@ public class UITextTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal("5 / 5", label.Chars.ToString());
     }
+
+    [Fact]
+    public void CharactersComposedElsewhereShowAndNeverLeaveAStaleString()
+    {
+        var label = new UIText();
+        Span<char> composed = stackalloc char[64];
+        composed.TryWrite(CultureInfo.InvariantCulture, $"Wave {2}/{5}  ·  {3} left", out int written);
+        label.SetChars(composed[..written]);
+        Assert.Equal("Wave 2/5  ·  3 left", label.Text);
+
+        composed.TryWrite(CultureInfo.InvariantCulture, $"Wave {2}/{5}  ·  {2} left", out written);
+        label.SetChars(composed[..written]);
+        Assert.Equal("Wave 2/5  ·  2 left", label.Chars.ToString());
+        Assert.Equal("Wave 2/5  ·  2 left", label.Text);
+
+        label.SetChars(new string('y', 90));
+        Assert.Equal(new string('y', 90), label.Text);
+        label.SetChars("");
+        Assert.Equal("", label.Text);
+    }
 }
