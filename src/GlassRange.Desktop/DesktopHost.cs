@@ -45,6 +45,8 @@ public static class DesktopHost
             TaskCreationOptions.LongRunning);
 
         NativeLog.Attach(log);
+        // The sound device opens on a worker while the window opens here: neither touches the other's state.
+        var audioOpening = Task.Run(() => RaylibAudioBackend.Open(log));
         // Multisampling smooths the edges of the low-poly models and the glass frames.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, "GlassRange");
@@ -53,7 +55,7 @@ public static class DesktopHost
         windowSettings.Apply();
         long windowOpen = StartupMilliseconds();
 
-        var audio = RaylibAudioBackend.Open(log);
+        var audio = audioOpening.GetAwaiter().GetResult();
         var input = new DesktopInput(log);
         var font = TextFont.Load(glyphs, log);
         if (font.FilePath is not null) log.Info($"#DesktopHost: text font {font.FilePath}");
