@@ -169,20 +169,24 @@ public static class ShaderSources
         }
         """;
 
-    /// <summary>The scene's light plus a key light from over the viewer's shoulder, a warm rim and a glint.</summary>
+    /// <summary>
+    /// The won gun under studio light: the scene's light plus a key light from over the viewer's shoulder and a
+    /// glint, its steel tinted by the sky it reflects and darkening toward the edges that turn away, so its
+    /// outline holds against the bright road behind it rather than melting into it.
+    /// </summary>
     public const string Showcase = Lighting + """
         void main()
         {
             vec4 base = albedo();
             vec3 n = facingNormal();
             vec3 v = normalize(viewPosition - fragPosition);
+            float facing = clamp(dot(n, v), 0.0, 1.0);
             vec3 key = normalize(v + vec3(0.35, 0.8, 0.0));
             float k = max(dot(n, key), 0.0);
-            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 1.6);
             float glint = pow(max(dot(n, normalize(key + v)), 0.0), 24.0);
-            // Dark parts (black steel) get a warm sheen too, so the whole gun reads lit.
-            vec3 warm = vec3(1.0, 0.9, 0.7);
-            vec3 c = shade(base.rgb, n) + base.rgb * (k * 0.7) + warm * (0.16 + rim * 1.1 + glint * 0.7);
+            vec3 steel = base.rgb * mix(vec3(1.0), vec3(0.66, 0.78, 1.0), 0.3 + 0.3 * max(n.y, 0.0));
+            float edge = 0.4 + 0.6 * facing;
+            vec3 c = (shade(steel, n) * 0.8 + steel * (k * 0.3)) * edge + vec3(1.0, 0.97, 0.9) * (glint * 0.6);
             finalColor = vec4(fog(c), base.a);
         }
         """;

@@ -22,10 +22,12 @@ public sealed class Animator : Component, IWarmedForPlay
     private bool receiversGathered;
     private HashSet<string>? unreceived;
 
-    // A warmed figure has room for gathering its event receivers, which a recycled one keeps.
+    // A warmed figure has room for gathering its event receivers, which a recycled one keeps: those it is built
+    // with and as many again for what play hangs on its bones (a sword or a gun, a health bar).
     void IWarmedForPlay.WarmForPlay()
     {
         Node.GetComponentsInChildren(receivers, includeInactive: true);
+        receivers.EnsureCapacity(receivers.Count * 2);
         receivers.Clear();
     }
 

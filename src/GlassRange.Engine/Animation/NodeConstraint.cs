@@ -1,4 +1,5 @@
 using System.Numerics;
+using GlassRange.Engine.Recycling;
 
 namespace GlassRange.Engine.Animation;
 
@@ -7,9 +8,15 @@ namespace GlassRange.Engine.Animation;
 /// <see cref="ConstraintActive"/> is on (off when added, as the sources are usually set first). Removed or
 /// missing sources are skipped.
 /// </summary>
-public abstract class NodeConstraint : Component
+public abstract class NodeConstraint : Component, IWarmedForPlay
 {
+    /// <summary>Sources a warmed constraint has room for: play sets one or two (a health bar looks at the camera).</summary>
+    private const int SourcesWarmed = 4;
+
     private readonly List<ConstraintSource> sources = new();
+
+    // A recycled instance keeps the room, so the sources its first life sets make no list.
+    void IWarmedForPlay.WarmForPlay() => sources.EnsureCapacity(SourcesWarmed);
 
     public bool ConstraintActive { get; set; }
 

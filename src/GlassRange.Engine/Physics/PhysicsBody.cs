@@ -39,6 +39,14 @@ internal sealed class PhysicsBody(Node? node, Rigidbody? rigidbody, JitterBody j
 
     public bool IsStatic => Rigidbody is null;
 
+    /// <summary>The id its made-up pairs carry while its bookkeeping is warmed; Jitter's shapes never have it.</summary>
+    public ulong WarmId => warmId != 0 ? warmId : warmId = Jitter2.World.RequestId();
+
+    /// <summary>The warm-up step that last gave this body a part, so no body has two in one step.</summary>
+    public int WarmStamp { get; set; }
+
+    private ulong warmId;
+
     /// <summary>Left by its owner and kept for the next one: its node is no longer its to move.</summary>
     public bool IsSpare { get; set; }
 

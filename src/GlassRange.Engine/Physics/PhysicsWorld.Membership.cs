@@ -94,6 +94,8 @@ public sealed partial class PhysicsWorld
         made.BeginCollide += onBeginCollide;
         var body = new PhysicsBody(node, rb, made);
         made.Tag = body;
+        // A moving body made in play is warmed when its owner leaves; a static one only grows as play touches it.
+        if (warmCrowd > 0 && rb is not null) coldBodies.Add(body);
         return body;
     }
 
@@ -109,6 +111,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < count; i++)
         {
             var body = NewBody(null, null);
+            // Room for the few colliders a piece of a broken thing carries (its box and its hull).
+            body.Colliders.EnsureCapacity(SpareColliders);
             body.IsSpare = true;
             body.Jitter.AffectedByGravity = false;
             spareMoving.Push(body);

@@ -14,7 +14,9 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < forced.Count; i++) forced[i].ApplyPendingForces(dt);
         forced.Clear();
 
+        MakeWarmPairs();
         jitter.Step(dt, false);
+        FinishWarmStep();
 
         // Only awake bodies (and those that just fell asleep) have moved.
         var awake = jitter.RigidBodies.Active;

@@ -12,17 +12,36 @@ public static partial class AtomicFile
     /// <summary>Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the file cannot be written.</summary>
     public static void Write(string path, Action<Stream> write, Action? afterTemporaryWritten = null)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(folder);
-        var tmp = path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        var target = new AtomicTarget(path);
+        Directory.CreateDirectory(target.Folder);
+        using (var fs = new FileStream(target.Temporary, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             write(fs);
             fs.Flush(flushToDisk: true);
         }
+        Commit(target, afterTemporaryWritten);
+    }
+
+    /// <summary>
+    /// Writes <paramref name="content"/> as the whole file, the same way, through a bare handle: the only object
+    /// a save makes is the system's file handle.
+    /// </summary>
+    public static void Write(AtomicTarget target, ReadOnlySpan<byte> content, Action? afterTemporaryWritten = null)
+    {
+        if (!Directory.Exists(target.Folder)) Directory.CreateDirectory(target.Folder);
+        using (var handle = File.OpenHandle(target.Temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            RandomAccess.Write(handle, content, 0);
+            RandomAccess.FlushToDisk(handle);
+        }
+        Commit(target, afterTemporaryWritten);
+    }
+
+    private static void Commit(AtomicTarget target, Action? afterTemporaryWritten)
+    {
         afterTemporaryWritten?.Invoke();
-        File.Move(tmp, path, overwrite: true);
-        SyncFolder(folder);
+        File.Move(target.Temporary, target.FilePath, overwrite: true);
+        SyncFolder(target.Folder);
     }
 
     /// <summary>Why writing <paramref name="path"/> failed, in plain words.</summary>

@@ -7,6 +7,8 @@ namespace GlassRange.Engine.Platform;
 /// The last three good files are kept as backups; a damaged file is copied aside and the newest good backup
 /// restored; a file that cannot be read is never written over. A failing save is told once, retried with a
 /// growing pause, and told again when it works; <see cref="CannotSave"/> lets the interface say so meanwhile.
+/// Each value keeps its characters in a buffer of its own and the file is written from a kept byte buffer, so
+/// a value that changes every frame, and its save, make no strings: a string is made when one is asked for.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -14,9 +16,17 @@ public sealed class PreferenceStore
     public const int BackupCount = 3;
     public static readonly TimeSpan BackupInterval = TimeSpan.FromMinutes(1);
 
-    private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, StoredText> values = new(StringComparer.Ordinal);
     private readonly string? path;
     private readonly Log? log;
+
+    // Paths, buffers and calls of a save, made once.
+    private readonly AtomicTarget? target, freshBackup;
+    private readonly string[] backups = [];
+    private PreferenceFileBuffer next = new();
+    /// <summary>The bytes of the file on disk while <see cref="fileIsGood"/>: what the next backup holds.</summary>
+    private PreferenceFileBuffer onDisk = new();
+    private readonly Action writeFile, beforeRename;
 
     /// <summary>The file on disk is one this store read or wrote whole, so it may become a backup.</summary>
     private bool fileIsGood;
@@ -33,6 +43,13 @@ public sealed class PreferenceStore
         this.path = path;
         this.log = log;
         retry = new SaveRetry("Progress", log);
+        writeFile = WriteFile;
+        beforeRename = BeforeRename;
+        if (path is null) return;
+        target = new AtomicTarget(path);
+        backups = new string[BackupCount + 1];
+        for (int n = 1; n <= BackupCount; n++) backups[n] = BackupPath(path, n);
+        freshBackup = new AtomicTarget(backups[1] + ".new");
     }
 
     /// <summary>A store that lives only in memory (tests, headless benchmarks).</summary>
@@ -73,12 +90,33 @@ public sealed class PreferenceStore
     public bool HasKey(string key) => values.ContainsKey(key);
 
     public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var v) ? v : defaultValue;
+        values.TryGetValue(key, out var v) ? v.Text : defaultValue;
 
-    public void SetString(string key, string value)
+    /// <summary>The characters stored under <paramref name="key"/>, read without making a string; false when missing.</summary>
+    public bool TryGetChars(string key, out ReadOnlySpan<char> value)
     {
-        if (values.TryGetValue(key, out var old) && old == value) return;
-        values[key] = value;
+        if (values.TryGetValue(key, out var v))
+        {
+            value = v.Chars;
+            return true;
+        }
+        value = default;
+        return false;
+    }
+
+    public void SetString(string key, string value) => Put(key, value, value);
+
+    /// <summary>Stores a copy of <paramref name="value"/> in the value's own buffer: a value that keeps changing makes no string.</summary>
+    public void SetChars(string key, ReadOnlySpan<char> value) => Put(key, value, null);
+
+    private void Put(string key, ReadOnlySpan<char> value, string? text)
+    {
+        if (values.TryGetValue(key, out var old))
+        {
+            if (old.Chars.SequenceEqual(value)) return;
+            old.Set(value, text);
+        }
+        else values[key] = new StoredText(value, text);
         IsDirty = true;
     }
 
@@ -95,13 +133,17 @@ public sealed class PreferenceStore
     }
 
     /// <summary>Every entry, for a copy of the progress.</summary>
-    public IReadOnlyDictionary<string, string> Snapshot() => new Dictionary<string, string>(values, StringComparer.Ordinal);
+    public IReadOnlyDictionary<string, string> Snapshot()
+    {
+        var copy = new Dictionary<string, string>(values.Count, StringComparer.Ordinal);
+        foreach (var kv in values) copy[kv.Key] = kv.Value.Text;
+        return copy;
+    }
 
     /// <summary>Replaces every entry at once (an imported copy of the progress); the file it replaces becomes the newest backup.</summary>
     public void ReplaceAll(IReadOnlyDictionary<string, string> entries)
     {
-        values.Clear();
-        foreach (var kv in entries) values[kv.Key] = kv.Value;
+        Fill(entries);
         IsDirty = true;
         backupNext = true;
     }
@@ -153,14 +195,32 @@ public sealed class PreferenceStore
     }
 
     /// <summary>Writes every entry to <paramref name="file"/>, whole or not at all (an exported copy of the progress).</summary>
-    public void ExportTo(string file) => PreferenceFile.Write(file, values);
+    public void ExportTo(string file) => PreferenceFile.Write(file, Snapshot());
 
     private void Attempt(double now)
     {
         IsDirty = false;
         if (path is null) return;
-        if (retry.Try(path, now, () => PreferenceFile.Write(path, values, BeforeRename))) fileIsGood = true;
+        if (retry.Try(path, now, writeFile))
+        {
+            // What was just written is on disk now; the other buffer takes the next save.
+            (onDisk, next) = (next, onDisk);
+            fileIsGood = true;
+        }
         else IsDirty = true;
+    }
+
+    private void WriteFile()
+    {
+        Encode(next);
+        AtomicFile.Write(target!, next.Bytes, beforeRename);
+    }
+
+    private void Encode(PreferenceFileBuffer into)
+    {
+        into.Begin();
+        foreach (var kv in values) into.Add(kv.Key, kv.Value.Chars);
+        into.End();
     }
 
     private void BeforeRename()
@@ -176,22 +236,20 @@ public sealed class PreferenceStore
     private void RotateBackupsWhenDue()
     {
         if (!fileIsGood || path is null || !File.Exists(path)) return;
-        var newest = BackupPath(path, 1);
+        var newest = backups[1];
         var now = UtcNow();
         if (!backupNext && File.Exists(newest) && now - File.GetLastWriteTimeUtc(newest) < BackupInterval) return;
         backupNext = false;
         try
         {
-            var reading = PreferenceFile.Read(path);
-            if (reading.Verdict != PreferenceFile.Verdict.Good) return;
-            var fresh = newest + ".new";
-            PreferenceFile.Write(fresh, reading.Values!);
+            // The file being replaced holds what this store last read or wrote whole, so its bytes are at hand.
+            AtomicFile.Write(freshBackup!, onDisk.Bytes);
             for (int n = BackupCount; n > 1; n--)
             {
-                var older = BackupPath(path, n - 1);
-                if (File.Exists(older)) File.Move(older, BackupPath(path, n), overwrite: true);
+                var older = backups[n - 1];
+                if (File.Exists(older)) File.Move(older, backups[n], overwrite: true);
             }
-            File.Move(fresh, newest, overwrite: true);
+            File.Move(freshBackup!.FilePath, newest, overwrite: true);
             File.SetLastWriteTimeUtc(newest, now);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -212,6 +270,7 @@ public sealed class PreferenceStore
                 return;
             case PreferenceFile.Verdict.Good:
                 Fill(reading.Values!);
+                Encode(onDisk);
                 fileIsGood = true;
                 return;
             case PreferenceFile.Verdict.Unreadable:
@@ -268,9 +327,42 @@ public sealed class PreferenceStore
         return null;
     }
 
-    private void Fill(Dictionary<string, string> entries)
+    private void Fill(IReadOnlyDictionary<string, string> entries)
     {
         values.Clear();
-        foreach (var kv in entries) values[kv.Key] = kv.Value;
+        foreach (var kv in entries) values[kv.Key] = new StoredText(kv.Value, kv.Value);
+    }
+
+    /// <summary>
+    /// One value: its characters in a buffer with room to change, and the string of them made when first asked
+    /// for (or the string it was given) until they change.
+    /// </summary>
+    private sealed class StoredText
+    {
+        /// <summary>Room for any record of a number, so a changing value does not grow its buffer.</summary>
+        private const int Room = 64;
+
+        private char[] chars;
+        private int length;
+        private string? text;
+
+        public StoredText(ReadOnlySpan<char> value, string? text)
+        {
+            chars = new char[Math.Max(Room, value.Length)];
+            Set(value, text);
+        }
+
+        public ReadOnlySpan<char> Chars => chars.AsSpan(0, length);
+
+        public string Text => text ??= new string(chars, 0, length);
+
+        /// <summary>Takes a copy of <paramref name="value"/>; <paramref name="text"/> is the same as a string, when the caller has one.</summary>
+        public void Set(ReadOnlySpan<char> value, string? text)
+        {
+            if (value.Length > chars.Length) chars = new char[Math.Max(value.Length, chars.Length * 2)];
+            value.CopyTo(chars);
+            length = value.Length;
+            this.text = text;
+        }
     }
 }

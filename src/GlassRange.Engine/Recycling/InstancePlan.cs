@@ -15,6 +15,7 @@ internal sealed class InstancePlan
     private readonly Dictionary<object, int> masterMembers = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<object, int> masterOwned = new(ReferenceEqualityComparer.Instance);
     private readonly ObjectPlan[] components;
+    private readonly List<ObjectPlan> objects = new();
     private TemplateInstance? live;
 
     private InstancePlan(TemplateInstance master, TemplateInstance sample)
@@ -42,6 +43,12 @@ internal sealed class InstancePlan
             reason = ex.Message;
             return null;
         }
+    }
+
+    /// <summary>Gets the reset of every object in the build ready, ahead of the first instance that comes back.</summary>
+    public void PrepareRestore()
+    {
+        foreach (var plan in objects) plan.Access.Compile();
     }
 
     /// <summary>The per-instance objects of an unused build, by slot.</summary>
@@ -81,9 +88,16 @@ internal sealed class InstancePlan
             if (!Equals(f.GetValue(m), f.GetValue(s)))
                 throw Fault(Describe(f), "holds per-instance references in a struct");
         var refs = new RefPlan[access.References.Length];
+        // The master never changes, so its references are read once, here.
+        var masterValues = new object?[refs.Length];
         for (int k = 0; k < refs.Length; k++)
-            refs[k] = PlanReference(Describe(access.References[k]), access.Getters[k](m), access.Getters[k](s), sample);
-        return new ObjectPlan(access, refs);
+        {
+            masterValues[k] = access.Get(k, m);
+            refs[k] = PlanReference(Describe(access.References[k]), masterValues[k], access.Get(k, s), sample);
+        }
+        var plan = new ObjectPlan(access, refs, masterValues);
+        objects.Add(plan);
+        return plan;
     }
 
     private RefPlan PlanReference(string field, object? m, object? s, TemplateInstance sample)
@@ -212,21 +226,25 @@ internal sealed class InstancePlan
         r.OwnedState.Capture(masterValue!, pristineValue!, owned);
     }
 
-    private sealed class ObjectPlan(FieldAccess access, RefPlan[] refs) : OwnedPlan
+    /// <summary>One master object's fields: its values copied, its references resolved and written.</summary>
+    private sealed class ObjectPlan(FieldAccess access, RefPlan[] refs, object?[] masterValues) : OwnedPlan
     {
+        private readonly object?[] resolved = new object?[refs.Length];
+
+        public FieldAccess Access => access;
+
         public override void Restore(object master, object live, InstancePlan plan)
         {
             access.CopyValues(master, live);
-            for (int k = 0; k < refs.Length; k++)
-            {
-                var value = plan.Resolve(refs[k], access.Getters[k](master));
-                access.Setters[k]?.Invoke(live, value);
-            }
+            for (int k = 0; k < refs.Length; k++) resolved[k] = plan.Resolve(refs[k], masterValues[k]);
+            access.WriteReferences(live, resolved);
+            // The parked instances' objects are not held here between restores.
+            Array.Clear(resolved);
         }
 
         public override void Capture(object master, object pristine, object?[] owned)
         {
-            for (int k = 0; k < refs.Length; k++) InstancePlan.Capture(refs[k], access.Getters[k](master), access.Getters[k](pristine), owned);
+            for (int k = 0; k < refs.Length; k++) InstancePlan.Capture(refs[k], masterValues[k], access.Get(k, pristine), owned);
         }
     }
 

@@ -10,6 +10,7 @@ internal sealed class TemplatePool(World world, ObjectTemplate template, int var
     private TemplateInstance? master;
     private InstancePlan? plan;
     private bool refused;
+    private bool restoreReady;
 
     public ObjectTemplate Template { get; } = template;
 
@@ -81,6 +82,12 @@ internal sealed class TemplatePool(World world, ObjectTemplate template, int var
 
     public void Park(TemplateInstance instance)
     {
+        // The first instance parked gets the reset ready, so a start builds its scene without compiling it.
+        if (!restoreReady)
+        {
+            plan!.PrepareRestore();
+            restoreReady = true;
+        }
         instance.ParkedSweep = world.RemovalSweeps;
         parked.Enqueue(instance);
     }

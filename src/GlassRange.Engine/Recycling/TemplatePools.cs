@@ -67,7 +67,8 @@ public sealed class TemplatePools : WorldModule
 
     public override void EndOfFrame()
     {
-        if (warming.Count == 0) return;
+        // A world's first frame is the one a start waits to see: warming begins after it.
+        if (warming.Count == 0 || World.Clock.FrameCount <= 1) return;
         long until = Stopwatch.GetTimestamp() + WarmBudget;
         while (warming.Count > 0)
         {

@@ -19,6 +19,17 @@ public sealed class Scheduler
     /// <summary>Async continuations waiting now.</summary>
     public int AwaitCount => awaits.Count;
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> routines and as many async waits at once, so a crowd that starts
+    /// its routines in one frame builds no routine state.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        routines.EnsureCapacity(count);
+        awaits.EnsureCapacity(count);
+        while (free.Count < count) free.Push(new RoutineState());
+    }
+
     /// <summary>Starts a routine; it runs at once up to its first wait.</summary>
     public Routine Start(Component? owner, IEnumerator body)
     {

@@ -6,7 +6,8 @@ namespace GlassRange.Engine.UI;
 /// <summary>
 /// Keyboard reach of the interface: the first key comes in on the panel's main action (its first control when it
 /// names none), then Tab (Shift+Tab back) walks the controls in reading order, the arrows move
-/// to the nearest control that way (the side arrows adjust a control that adjusts), Enter presses the focused
+/// to the nearest control that way (the side arrows adjust a control that adjusts, else go to a panel that takes
+/// them, <see cref="ISideKeysHandler"/>), Enter presses the focused
 /// one (its node's <see cref="ISubmitHandler"/>s hear the key go down and up). Only the controls of the topmost shown panel take part: the last active child of a screen canvas
 /// holding a control that can take focus, so a panel over others keeps the keys to itself. The focus is shown
 /// (<see cref="RingVisible"/>) from the first navigation key until the pointer is used again. A main action switched
@@ -25,6 +26,9 @@ public sealed class UIFocus : WorldModule
 
     // The shown panel's main action is switched off for now: no other control takes the keys meanwhile.
     private bool mainActionPending;
+
+    // The shown panel's own use of the side arrows, when it has one.
+    private ISideKeysHandler? sideKeys;
 
     public IFocusable? Focused { get; private set; }
 
@@ -134,6 +138,12 @@ public sealed class UIFocus : WorldModule
     private void Side(int direction)
     {
         if (Focused is not null && RingVisible && Focused.Adjust(direction)) return;
+        if (sideKeys is not null && sideKeys.OnSideKey(direction))
+        {
+            // The keyboard is in use: the ring shows where Enter would go.
+            Show(Focused ?? Entry());
+            return;
+        }
         MoveToward(new Vector2(direction, 0f));
     }
 
@@ -198,6 +208,7 @@ public sealed class UIFocus : WorldModule
     {
         candidates.Clear();
         mainActionPending = false;
+        sideKeys = null;
         var canvases = World.Module<UIInput>().Canvases;
         for (int c = canvases.Count - 1; c >= 0 && candidates.Count == 0 && !mainActionPending; c--)
         {
@@ -215,6 +226,7 @@ public sealed class UIFocus : WorldModule
                     if (scratch[k].CanFocus) candidates.Add(scratch[k]);
                     else if (scratch[k].FocusFirst && IsAboutToShow(scratch[k])) mainActionPending = true;
                 }
+                if (candidates.Count > 0) sideKeys = panel.GetComponentInChildren<ISideKeysHandler>();
             }
         }
         readingOrder ??= ReadingOrder;

@@ -36,8 +36,12 @@ public static class GameScene
     public static readonly Vector3 HomeLookAt = new(-0.7f, -0.9f, 4f);
     public static readonly Vector3 IngameAnchor = new(-1.1f, 2.9f, -2.3f);
     public static readonly Vector3 IngameLookAt = new(1.6f, -1.5f, 14f);
-    public static readonly Vector3 MissionAnchor = new(0f, 7.4f, -6.4f);
-    public static readonly Vector3 MissionLookAt = new(0f, 0f, 12.5f);
+    public static readonly Vector3 MissionAnchor = new(0f, 6.5f, -8.5f);
+    public static readonly Vector3 MissionLookAt = new(0f, 0f, 12f);
+
+    /// <summary>The range's lens, and the mission's longer one: from farther back it draws the far gate nearer, so enemies read from their first step.</summary>
+    public const float RangeFieldOfView = 62f;
+    public const float MissionFieldOfView = 48f;
     public static readonly Color Sky = new(0.56f, 0.84f, 1f);
     // The mission map's dusk: a sky from rose to peach, and a warm haze that swallows the far gate's approach.
     public static readonly Color DuskTop = new(0.42f, 0.36f, 0.72f);
@@ -49,7 +53,13 @@ public static class GameScene
 
     /// <summary>The fewest damage numbers parked ahead: a few hits' numbers rise at once even on one enemy.</summary>
     private const int DamageNumbersWarmed = 8;
+
+    // The most pieces touching one body at once that the levels make (a pane stops those of the one before
+    // it: about 40), with room to spare.
+    private const int PiecesAgainstOnePane = 64;
     private const int FiguresBesideEnemies = 4;
+    private const int RoutinesPerEnemy = 4;
+    private const int RoutinesBesideEnemies = 64;
 
     /// <summary>
     /// Builds the scene once every content file and every stored value has been checked (damaged values are
@@ -163,6 +173,8 @@ public static class GameScene
         missionManager.enemyParent!.ReserveChildren(crowd);
         // The crowd's figures and health bars join the animation lists at its peak; the player and the menus' figures beside them.
         world.Module<AnimationSystem>().Reserve(crowd + FiguresBesideEnemies);
+        // Each of them runs a few routines and async waits at once (its bar's set-up, a hit, its fall), beside the scene's own.
+        world.Scheduler.Reserve(crowd * RoutinesPerEnemy + RoutinesBesideEnemies);
         // Every gun three times (the held one, the prize in its case, and one more for the frame that replaces
         // the held gun with another of its kind: the one removed is parked only after that frame) and the case.
         for (int i = 0; i < weaponManager.weaponTypes.Count; i++) pools.Warm(weaponManager.weaponTypes[i].weaponTemplate!, 3);
@@ -199,15 +211,20 @@ public static class GameScene
         pools.Warm(effects.emojiDrollEffect!, 2);
         pools.Warm(Game.UI.RewardPopup.Template, 8);
         // The parked instances above left their bodies as spares; the shards of the shatters come on top, up to the debris cap.
-        world.Module<PhysicsWorld>().ReserveMovingBodies(world.Module<DebrisBudget>().ShardCap);
+        var physics = world.Module<PhysicsWorld>();
+        int shardCap = world.Module<DebrisBudget>().ShardCap;
+        physics.ReserveMovingBodies(shardCap);
+        // Over the first frames at home: room in the physics' own lists for a pane with pieces against it
+        // and for every piece lying on the floor at once.
+        physics.WarmContactBookkeeping(PiecesAgainstOnePane, shardCap);
     }
 
     private static void BuildCameraRig(World world, Node root)
     {
         var anchors = new Node(world, "CameraAnchors", root);
-        var home = Anchor(world, anchors, "HomeCamera", HomeAnchor, HomeLookAt);
-        var ingame = Anchor(world, anchors, "IngameCamera", IngameAnchor, IngameLookAt);
-        var mission = Anchor(world, anchors, "MissionCamera", MissionAnchor, MissionLookAt);
+        var home = Anchor(world, anchors, "HomeCamera", HomeAnchor, HomeLookAt, RangeFieldOfView);
+        var ingame = Anchor(world, anchors, "IngameCamera", IngameAnchor, IngameLookAt, RangeFieldOfView);
+        var mission = Anchor(world, anchors, "MissionCamera", MissionAnchor, MissionLookAt, MissionFieldOfView);
 
         var rigNode = new Node(world, "CameraRig", root) { Position = home.Position, Rotation = home.Rotation };
         var rig = rigNode.AddComponent<CameraController>();
@@ -224,7 +241,7 @@ public static class GameScene
         var cameraNode = new Node(world, "MainCamera", rigNode) { Tag = Camera.MainCameraTag };
         var camera = cameraNode.AddComponent<Camera>();
         cameraNode.AddComponent<CameraFeedback>().mainCamera = camera;
-        camera.FieldOfView = 62f;
+        camera.FieldOfView = RangeFieldOfView;
         camera.ClearMode = CameraClearMode.SolidColor;
         camera.BackgroundColor = Sky;
         camera.SkyTopColor = DuskTop;
@@ -249,10 +266,11 @@ public static class GameScene
         root.Find("MainCamera")!.GetComponent<CameraFeedback>()!.vignette = vignette;
     }
 
-    private static Node Anchor(World world, Node parent, string name, Vector3 position, Vector3 lookAt)
+    private static Node Anchor(World world, Node parent, string name, Vector3 position, Vector3 lookAt, float fieldOfView)
     {
         var anchor = new Node(world, name, parent) { Position = position };
         anchor.LookAt(lookAt);
+        anchor.AddComponent<CameraAnchor>().fieldOfView = fieldOfView;
         return anchor;
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using GlassRange.Engine.Physics;
+using GlassRange.Engine.Platform;
 using GlassRange.Engine.Recycling;
 using GlassRange.Engine.Timing;
 using GlassRange.Engine.Tweening;
@@ -265,5 +266,82 @@ public class RecyclingTests
     private sealed class Holder : Component
     {
         public Dictionary<int, int>? table;
+    }
+
+    [Fact]
+    public void EveryKindOfFieldComesBackAsTheBuildSetIt()
+    {
+        using var world = NewWorld();
+        var shared = new object();
+        var template = new ObjectTemplate("Kinds", root =>
+        {
+            var kinds = root.AddComponent<Kinds>();
+            kinds.SetBase(4);
+            kinds.drift = new Vector3(1f, 2f, 3f);
+            kinds.limit = 8;
+            kinds.mode = LogLevel.Warning;
+            kinds.tag = new Tagged { owner = shared, weight = 0.5f };
+            kinds.counter.Add(2);
+        });
+        var first = template.Instantiate(world);
+        var used = first.GetComponent<Kinds>()!;
+        used.SetBase(-1);
+        used.drift = Vector3.Zero;
+        used.limit = null;
+        used.mode = LogLevel.Error;
+        used.tag = new Tagged { owner = null, weight = 9f };
+        used.counter.Add(5);
+        var counter = used.counter;
+        first.RemoveNow();
+        world.Step(Dt);
+
+        var second = template.Instantiate(world);
+        var kinds = second.GetComponent<Kinds>()!;
+        Assert.Same(first, second);
+        Assert.Equal(4, kinds.Base);
+        Assert.Equal(new Vector3(1f, 2f, 3f), kinds.drift);
+        Assert.Equal(8, kinds.limit);
+        Assert.Equal(LogLevel.Warning, kinds.mode);
+        Assert.Same(shared, kinds.tag.owner);
+        Assert.Equal(0.5f, kinds.tag.weight);
+        Assert.Same(counter, kinds.counter);
+        Assert.Equal([2], kinds.counter);
+    }
+
+    [Fact]
+    public void AStructHoldingEachBuildsOwnObjectKeepsTheTemplateOutOfRecycling()
+    {
+        using var world = NewWorld();
+        var template = new ObjectTemplate("Owned", static root =>
+            root.AddComponent<Kinds>().tag = new Tagged { owner = new object() });
+        var first = template.Instantiate(world);
+        first.RemoveNow();
+        world.Step(Dt);
+        Assert.NotSame(first, template.Instantiate(world));
+        Assert.Contains("Kinds.tag", world.Module<TemplatePools>().RefusedReason(template));
+    }
+
+    private struct Tagged
+    {
+        public object? owner;
+        public float weight;
+    }
+
+    private class KindsBase : Component
+    {
+        private int baseValue;
+
+        public int Base => baseValue;
+
+        public void SetBase(int value) => baseValue = value;
+    }
+
+    private sealed class Kinds : KindsBase
+    {
+        public Vector3 drift;
+        public int? limit;
+        public LogLevel mode;
+        public Tagged tag;
+        public readonly List<int> counter = new();
     }
 }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using GlassRange.Engine.Platform;
 
 namespace GlassRange.Engine.Tests.Platform;
@@ -201,6 +202,87 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("4", LevelIn(Backup(3)));
         Assert.False(File.Exists(PreferenceStore.BackupPath(StorePath, 4)));
         Assert.Equal("7", LevelIn(StorePath));
+    }
+
+    [Fact]
+    public void TheFirstBackupOfASessionHoldsTheFileItStartedFrom()
+    {
+        var first = Open();
+        first.SetString("level", "3");
+        first.SetChars("money", "120");
+        first.Save();
+
+        now = now.AddMinutes(5);
+        var second = Open();
+        second.SetChars("money", "121");
+        second.Save();
+
+        var backup = PreferenceFile.Read(Backup(1));
+        Assert.Equal(PreferenceFile.Verdict.Good, backup.Verdict);
+        Assert.Equal(new Dictionary<string, string> { ["level"] = "3", ["money"] = "120" }, backup.Values);
+        Assert.Equal("121", PreferenceFile.Read(StorePath).Values!["money"]);
+    }
+
+    // ---- values kept in buffers ----
+
+    public static TheoryData<string> StoredTexts => new()
+    {
+        "",
+        "12",
+        "UGxhaW5PcmNoaWRUcmVl+/tW5zrNZ7zU=",
+        "quote \" and backslash \\",
+        "Türkçe ğüşıöç İ and \u0001 control",
+        new string('x', 200),
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredTexts))]
+    public void AValueStoredFromCharactersIsInTheFileAsAStringWouldBe(string text)
+    {
+        var store = Open();
+        store.SetString("before", "kept");
+        store.SetChars("value", "an older and longer text than some".AsSpan());
+        store.Save();
+        store.SetChars("value", text.AsSpan());
+        store.Save();
+
+        var reopened = Open();
+        Assert.Equal(text, reopened.GetString("value"));
+        Assert.Equal("kept", reopened.GetString("before"));
+        // Byte for byte what serialising the values gives, so every reader of the file reads it as before.
+        Assert.Equal(JsonSerializer.SerializeToUtf8Bytes(store.Snapshot()), File.ReadAllBytes(StorePath));
+    }
+
+    [Fact]
+    public void AStringReadBeforeAChangeIsNeverReturnedAfterIt()
+    {
+        var store = PreferenceStore.InMemory();
+        store.SetChars("money", "5".AsSpan());
+        Assert.Equal("5", store.GetString("money"));
+
+        store.SetChars("money", "7".AsSpan());
+        Assert.Equal("7", store.GetString("money"));
+        Assert.True(store.TryGetChars("money", out var chars));
+        Assert.Equal("7", chars.ToString());
+
+        store.SetString("money", "75");
+        store.SetChars("money", "8".AsSpan());
+        Assert.Equal("8", store.GetString("money"));
+        Assert.True(store.IsDirty);
+    }
+
+    [Fact]
+    public void SettingTheSameCharactersAgainChangesNothing()
+    {
+        var store = Open();
+        store.SetChars("money", "42".AsSpan());
+        store.Save();
+        Assert.False(store.IsDirty);
+
+        store.SetChars("money", "42".AsSpan());
+        store.SetString("money", "42");
+        Assert.False(store.IsDirty);
+        Assert.False(store.TryGetChars("missing", out _));
     }
 
     [Fact]

@@ -28,6 +28,19 @@ public class UIFocusTests
         }
     }
 
+    /// <summary>A panel that turns pages with the side arrows, and counts the turns; it lets them go when told.</summary>
+    private sealed class Pages : Component, ISideKeysHandler
+    {
+        public int Turned;
+        public bool Takes = true;
+
+        public bool OnSideKey(int direction)
+        {
+            if (Takes) Turned += direction;
+            return Takes;
+        }
+    }
+
     private static void Tap(UITestScene s, K key, bool shift = false)
     {
         if (shift) s.World.Input.QueueKeyDown(K.LeftShift);
@@ -215,5 +228,38 @@ public class UIFocusTests
 
         slider.SetWithoutNotify(0.1f);
         Assert.Equal(6, values.Count);
+    }
+
+    [Fact]
+    public void APanelThatTakesTheSideArrowsTurnsItsPagesWhileUpAndDownStillMoveTheRing()
+    {
+        using var s = new UITestScene();
+        var under = new Grid(s, "Under");
+        var pages = under.Panel.AddComponent<Pages>();
+        var over = new Grid(s, "Over");
+        var focus = s.World.Module<UIFocus>();
+
+        // Only the topmost panel's handler hears them: the one underneath is not turned.
+        Tap(s, K.Tab);
+        Tap(s, K.Right);
+        Assert.Same(over.Buttons[1], focus.Focused);
+        Assert.Equal(0, pages.Turned);
+
+        over.Panel.SetActive(false);
+        s.Run.Step();
+        Tap(s, K.Right);
+        Tap(s, K.Right);
+        Tap(s, K.Left);
+        Assert.Equal(1, pages.Turned);
+        // The ring shows and stays where it came in; the vertical keys move it as ever.
+        Assert.True(focus.RingVisible);
+        Assert.Same(under.Buttons[0], focus.Focused);
+        Tap(s, K.Down);
+        Assert.Same(under.Buttons[2], focus.Focused);
+
+        pages.Takes = false;
+        Tap(s, K.Right);
+        Assert.Same(under.Buttons[3], focus.Focused);
+        Assert.Equal(0, under.Presses.Sum());
     }
 }

@@ -1,3 +1,5 @@
+using GlassRange.Engine;
+using GlassRange.Engine.Platform;
 using GlassRange.Game.Shared;
 using GlassRange.Kit.Services;
 
@@ -30,6 +32,74 @@ public class SecuredPrefsTests
         var stored = SecuredPrefs.Encrypt(plain, Password);
         Assert.Equal(RecordFormat.Encrypt(plain, Password), stored);
         Assert.Equal(plain, SecuredPrefs.Decrypt(stored, Password));
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(255)]
+    [InlineData(256)]
+    [InlineData(257)]
+    [InlineData(700)]
+    public void TextsAroundBlockAndBufferSizesMatchTheFormatAndReadBack(int length)
+    {
+        var world = TestWorld.Create();
+        var plain = string.Create(length, 0, static (chars, _) =>
+        {
+            for (int i = 0; i < chars.Length; i++) chars[i] = i % 5 == 0 ? 'ş' : (char)('a' + i % 26);
+        });
+        Assert.Equal(RecordFormat.Encrypt(plain, Password), SecuredPrefs.Encrypt(plain, Password));
+        Assert.Equal(plain, SecuredPrefs.Decrypt(RecordFormat.Encrypt(plain, Password), Password));
+
+        SecuredPrefs.SetString("long", plain);
+        Assert.Equal(RecordFormat.Encrypt(plain, Password), world.Store.GetString(RecordFormat.Encrypt("long", Password)));
+        world.Store.SetString(RecordFormat.Encrypt("long", Password), RecordFormat.Encrypt(plain + "!", Password));
+        Assert.Equal(plain + "!", SecuredPrefs.GetString("long"));
+    }
+
+    [Fact]
+    public void MoneyWrittenCoinByCoinReadsBackTheSameAfterTheFileIsReopened()
+    {
+        var folder = Directory.CreateTempSubdirectory("glassrange-prefs").FullName;
+        try
+        {
+            using (new World(new WorldOptions { Resources = Resources.FindDefault(), Store = PreferenceStore.Open(folder, new Log()) }))
+            {
+                for (int coin = 1; coin <= 40; coin++) Global.money = coin * 12.5f;
+                Global.money = 12_345_678f;
+                Global.level = 4;
+                Assert.Equal(12_345_680f, Global.money);
+                SecuredPrefs.Save();
+            }
+            using var reopened = new World(new WorldOptions { Resources = Resources.FindDefault(), Store = PreferenceStore.Open(folder, new Log()) });
+            Assert.Equal(12_345_680f, Global.money);
+            Assert.Equal("1.234568E+07", SecuredPrefs.GetString("money"));
+            Assert.Equal(RecordFormat.Encrypt("1.234568E+07", Password), reopened.Store.GetString(RecordFormat.Encrypt("money", Password)));
+            Assert.Equal(4, Global.level);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AStringReadBeforeAWriteIsNotReturnedAfterIt()
+    {
+        var world = TestWorld.Create();
+        Global.money = 5f;
+        Assert.Equal("5", SecuredPrefs.GetString("money"));
+        Global.money = 7f;
+        Assert.Equal("7", SecuredPrefs.GetString("money"));
+
+        // A record of the same length written straight into the store is decoded afresh.
+        var name = RecordFormat.Encrypt("money", Password);
+        world.Store.SetChars(name, RecordFormat.Encrypt("8", Password).AsSpan());
+        Assert.Equal("8", SecuredPrefs.GetString("money"));
+        Assert.Equal(8f, Global.money);
+        SecuredPrefs.SetFloat("money", 8f);
+        Assert.Equal(RecordFormat.Encrypt("8", Password), world.Store.GetString(name));
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using GlassRange.Engine.Platform;
 using GlassRange.Engine.UI;
+using GlassRange.Game.UI;
+using GlassRange.Kit.Services;
 using GlassRange.Tests.Harness;
 
 namespace GlassRange.Tests.UI;
@@ -50,5 +52,37 @@ public class WeaponPanelFocusTests
         Assert.Contains(panel.Find("CloseButton")!.GetComponent<UIButton>()!, reached);
         Assert.DoesNotContain(panel.Find(hidden)!.GetComponent<UIButton>()!, reached);
         Assert.True(reached.Count > 2, $"only {reached.Count} controls reached");
+    }
+
+    [Fact]
+    public void TheSideArrowsTurnTheGunsWhereverTheRingIsAndEnterStillStartsTheGame()
+    {
+        using var game = new GameHarness();
+        Global.level = 3;
+        game.UI.SelectWeaponPanelState(true);
+        game.Step();
+        var panel = game.UI.selectWeaponPanel!;
+        var weapons = panel.GetComponent<SelectWeaponPanelController>()!;
+        var focus = game.World.Module<UIFocus>();
+        var play = panel.Find("PlayButton")!.GetComponent<UIButton>();
+        int Shown() => weapons.activeWeaponsIndex[weapons.showIndex];
+        Assert.Equal(4, weapons.activeWeaponsIndex.Count);
+        Assert.Equal(0, weapons.showIndex);
+
+        game.Tap(Key.Right);
+        Assert.Equal(weapons.activeWeaponsIndex[1], Shown());
+        Assert.True(weapons.selectWeaponsPanel!.GetChild(Shown()).ActiveSelf);
+        Assert.Same(play, focus.Focused);
+        game.Tap(Key.Left);
+        game.Tap(Key.Left);
+        Assert.Equal(3, weapons.showIndex);
+
+        // On the back control itself the arrows still turn the guns rather than walking off it.
+        focus.Focus(panel.Find("BackButton")!.GetComponent<UIButton>());
+        game.Tap(Key.Right);
+        Assert.Equal(0, weapons.showIndex);
+        focus.Focus(play);
+        game.Tap(Key.Enter);
+        Assert.True(game.UI.ingamePanel!.ActiveSelf);
     }
 }

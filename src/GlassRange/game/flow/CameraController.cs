@@ -39,7 +39,20 @@ public sealed class CameraController : Singleton<CameraController>, IShotCamera
     /// <summary>Units per second that stop moves on once the frame is down, so the rig glides on rather than leaps.</summary>
     public const float ClearanceRelease = 10f;
 
+    /// <summary>How far ahead of the rig the panes stay down while it backs home through the lane.</summary>
+    public const float LensRoom = 8f;
+
+    /// <summary>The fastest a rig kept off the last bullet's ride travels to the prize, in units per second.</summary>
+    public const float PrizeGlideSpeed = 18f;
+
+    /// <summary>Seconds such a rig takes to gather that speed.</summary>
+    public const float PrizeGlideRamp = 0.5f;
+
     private Action? homeArrived;
+    private Tween zoom;
+
+    // How long a rig coming to the prize from the in-game view has been on its way; negative when it rode the bullet.
+    private float prizeGlide = -1f;
 
     // Where a following rig stops before the last pane; no stop once the way on is clear.
     private float stopZ = float.PositiveInfinity;
@@ -52,6 +65,9 @@ public sealed class CameraController : Singleton<CameraController>, IShotCamera
         if (tracking == TrackingCamera.Home && creative is { singleBulletMode: true }) tracking = TrackingCamera.Ingame;
         else if (tracking == TrackingCamera.Ingame && creative is { ignoreIngameTransition: true }) return;
         if (transitionTime == -1f) transitionTime = cameraTransitionTime;
+        // Left at the in-game view for the ride (the final-shot camera off), the rig is the whole lane away from
+        // the prize: it glides there instead of covering that in a few frames.
+        prizeGlide = tracking == TrackingCamera.EndGameWeapon && World.Settings.FinalShotCamera == FinalShotCamera.Off ? 0f : -1f;
         trackingCamera = tracking;
         ShowCoins(tracking is not (TrackingCamera.Bullet or TrackingCamera.EndGameWeapon));
         Node.KillTweens();
@@ -98,6 +114,17 @@ public sealed class CameraController : Singleton<CameraController>, IShotCamera
         var move = Node.TweenPosition(anchor.Position, time);
         if (arrived is not null) move.OnComplete(arrived);
         Node.TweenRotation(anchor.Rotation, time);
+        Zoom(anchor, time);
+    }
+
+    /// <summary>The camera takes the anchor's lens over the move, when the anchor names one.</summary>
+    private void Zoom(Node anchor, float time)
+    {
+        var camera = mainCamera ?? Camera.Main;
+        if (camera is null || anchor.GetComponent<CameraAnchor>() is not { } lens) return;
+        zoom.Kill();
+        if (time <= 0f) camera.FieldOfView = lens.fieldOfView;
+        else zoom = Tween.To(camera, static c => c.FieldOfView, static (c, v) => c.FieldOfView = v, lens.fieldOfView, time);
     }
 
     public void TrackingBullet(Node newBullet)
@@ -122,6 +149,9 @@ public sealed class CameraController : Singleton<CameraController>, IShotCamera
     protected override void Update()
     {
         float dt = World.Clock.DeltaTime;
+        // Home lies behind the lane: flying there from the prize the rig backs through the panes rising again,
+        // which would pass right under the lens. They stay down until it is well clear of them.
+        GlassManager.Instance?.HoldDownBelow(trackingCamera == TrackingCamera.Home ? Node.Position.Z + LensRoom : float.NegativeInfinity);
         if (trackingCamera == TrackingCamera.Bullet && bullet.IsAlive())
         {
             Approach(BeforeLastPane(bullet.Position + bulletCameraOffSet, dt), dt * trackingSpeed);
@@ -129,7 +159,7 @@ public sealed class CameraController : Singleton<CameraController>, IShotCamera
         else if (trackingCamera == TrackingCamera.EndGameWeapon)
         {
             var prize = EndGameWeaponController.Instance;
-            if (prize is not null) Approach(BeforeLastPane(prize.Node.Position + endGameWeaponCameraOffSet, dt), dt * trackingSpeed * 0.3f);
+            if (prize is not null) Approach(BeforeLastPane(prize.Node.Position + endGameWeaponCameraOffSet, dt), dt * trackingSpeed * 0.3f, GlideStep(dt));
         }
     }
 
@@ -147,10 +177,22 @@ public sealed class CameraController : Singleton<CameraController>, IShotCamera
         return goal;
     }
 
-    private void Approach(Vector3 goal, float k)
+    private void Approach(Vector3 goal, float k, float most = float.PositiveInfinity)
     {
         k = Math.Clamp(k, 0f, 1f);
         var p = Node.Position;
-        Node.Position = p + (goal - p) * k;
+        var step = (goal - p) * k;
+        float length = step.Length();
+        if (length > most) step *= most / length;
+        Node.Position = p + step;
+    }
+
+    /// <summary>The farthest a gliding rig may move this frame: its speed eases up to the glide's.</summary>
+    private float GlideStep(float dt)
+    {
+        if (prizeGlide < 0f) return float.PositiveInfinity;
+        prizeGlide += dt;
+        float ramp = Math.Clamp(prizeGlide / PrizeGlideRamp, 0f, 1f);
+        return PrizeGlideSpeed * ramp * ramp * (3f - 2f * ramp) * dt;
     }
 }

@@ -21,6 +21,15 @@ public sealed class GlassManager : Singleton<GlassManager>, ILastBulletWatch, IS
     public float glassSpeed = 5f;
     public int numberofBrokenGlass;
 
+    /// <summary>
+    /// Panes whose z is below this stay down, out of sight: the camera rig sets it while it backs home through
+    /// the lane, so no pane rises right in front of the lens. No line by default.
+    /// </summary>
+    public float HeldDownBelow { get; private set; } = float.NegativeInfinity;
+
+    /// <summary>Keeps the panes below <paramref name="z"/> down; negative infinity lets every pane stand.</summary>
+    public void HoldDownBelow(float z) => HeldDownBelow = z;
+
     protected override void Start()
     {
         glassSpeed = Global.glassSpeed;

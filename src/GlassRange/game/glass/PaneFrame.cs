@@ -1,12 +1,15 @@
 using System.Numerics;
 using GlassRange.Engine;
+using GlassRange.Engine.Rendering;
+using GlassRange.Engine.Tweening;
 
 namespace GlassRange.Game.Glass;
 
 /// <summary>
 /// The frame around a pane, beside its body: it takes the pane's size, stands through the burst when the
-/// glass shatters, then sinks into the floor so the lane drawn forward carries no empty frames past the
-/// player, and rises again when the glass is shown again.
+/// glass shatters, then shrinks away into the floor so the lane drawn forward carries no empty frames past the
+/// player, and rises again when the glass is shown again. While the lane holds its pane down (the camera
+/// backing home through it) the glass is hidden and the frame stays sunk; let go, the pane comes up.
 /// </summary>
 public sealed class PaneFrame : Component
 {
@@ -15,11 +18,24 @@ public sealed class PaneFrame : Component
     public const float RiseTime = 0.25f;
     public const float SinkDepth = 4.5f;
 
+    /// <summary>The least a sunk frame is scaled to: never quite nothing, so its transform stays invertible.</summary>
+    public const float MinScale = 0.001f;
+
+    /// <summary>How long a pane held down grows its glass back once let go.</summary>
+    public const float RevealTime = 0.25f;
+
     public GlassController? pane;
 
     // 0 standing, 1 sunk out of sight.
     private float sunk;
     private float brokenFor;
+    private bool heldDown;
+
+    // The glass's own renderers (pane, sheen, cracks), hidden while the pane is held down.
+    private readonly List<MeshRenderer> glassLook = [];
+
+    /// <summary>The lane keeps this pane down: its glass is hidden and its frame sunk.</summary>
+    public bool IsHeldDown => heldDown;
 
     /// <summary>Some of the frame is still above the floor, where a camera could run into it.</summary>
     public bool IsStanding => sunk < 1f;
@@ -42,7 +58,10 @@ public sealed class PaneFrame : Component
     {
         if (pane is null) return;
         float dt = World.Clock.DeltaTime;
-        if (pane.Body.ActiveSelf)
+        bool hold = Node.Position.Z < (GlassManager.Instance?.HeldDownBelow ?? float.NegativeInfinity);
+        if (hold != heldDown) Hold(hold);
+        if (heldDown) sunk = 1f;
+        else if (pane.Body.ActiveSelf)
         {
             brokenFor = 0f;
             sunk = MathF.Max(0f, sunk - dt / RiseTime);
@@ -52,7 +71,22 @@ public sealed class PaneFrame : Component
             brokenFor += dt;
             if (brokenFor > StandAfterBreak) sunk = MathF.Min(1f, sunk + dt / SinkTime);
         }
-        Node.LocalScale = pane.defScale;
+        // It shrinks as it sinks: a frame that only sank would leave its rail lying across the road as it went under.
+        float size = (1f - sunk) * (1f - sunk);
+        Node.LocalScale = pane.defScale * MathF.Max(size, MinScale);
         Node.LocalPosition = new Vector3(0f, -SinkDepth * sunk * sunk, 0f);
+    }
+
+    private void Hold(bool hold)
+    {
+        heldDown = hold;
+        var body = pane!.Body;
+        if (glassLook.Count == 0) body.GetComponentsInChildren(glassLook, true);
+        for (int i = 0; i < glassLook.Count; i++) glassLook[i].Enabled = !hold;
+        if (hold || !body.ActiveSelf) return;
+        // Let go: the glass grows in as the frame rises, rather than popping into view whole.
+        body.KillTweens();
+        body.LocalScale = Vector3.Zero;
+        body.TweenScale(pane.defScale, RevealTime);
     }
 }

@@ -30,20 +30,20 @@ public sealed class HPBar : Component, IHealthBar
     public UIText? remainingHPText2;
 
     private readonly Action hide;
+    private readonly Delay setUp;
 
-    // Bound once with the component, so a recycled instance keeps them and no hide makes one.
+    // Bound once with the component, so a recycled instance keeps them and no hide or set-up makes one.
     public HPBar()
     {
         hide = HideHPBar;
+        setUp = Delay.AtEndOfFrame(SetUp);
     }
 
-    protected override void Start() => _ = SetUp();
-
     // The owner picks its skin and animation driver in its own first frame.
-    private async GameTask SetUp()
+    protected override void Start() => StartDelay(setUp);
+
+    private void SetUp()
     {
-        await Wait.EndOfFrame();
-        if (!Node.IsAlive()) return;
         HideHPBar();
         ChangeParent();
         LookAtConstraintSetting();

@@ -13,7 +13,7 @@ namespace GlassRange.Game.UI;
 /// passed), with its fire-rate multiple and heat per shot at its own upgrade levels, browsed with back and next
 /// and made the held one with the select control; a start section for each game mode.
 /// </summary>
-public sealed class SelectWeaponPanelController : Component
+public sealed class SelectWeaponPanelController : Component, ISideKeysHandler
 {
     public Node? selectWeaponsPanel;
     public int showIndex;
@@ -74,6 +74,16 @@ public sealed class SelectWeaponPanelController : Component
         showIndex++;
         if (showIndex >= activeWeaponsIndex.Count) showIndex = 0;
         ShowWeapon();
+    }
+
+    /// <summary>The side arrows turn the guns, as the back and next controls do, wherever the focus is.</summary>
+    public bool OnSideKey(int direction)
+    {
+        // The owned list is built at the end of the frame the panel opens.
+        if (activeWeaponsIndex.Count == 0) return true;
+        if (direction < 0) BackWeapon();
+        else NextWeapon();
+        return true;
     }
 
     /// <summary>The shown weapon becomes the held one; the figure changes to another skin when the weapon changed.</summary>

@@ -33,7 +33,7 @@ public sealed partial class UIManager
     }
 
     public void ShowGlassCount(int brokenGlassIndex, int totalGlassCount) =>
-        glassCountText!.Text = brokenGlassIndex.ToString(CultureInfo.InvariantCulture) + " / " + totalGlassCount.ToString(CultureInfo.InvariantCulture);
+        glassCountText!.SetFormatted(brokenGlassIndex, " / ", totalGlassCount, CultureInfo.InvariantCulture);
 
     public void IncreaseNumberofCombosAndShow()
     {
@@ -67,9 +67,10 @@ public sealed partial class UIManager
 
     public void ShowEnemyDeathCount(int numberofEnemyKilled, int totalnumberofEnemy)
     {
-        string text = numberofEnemyKilled.ToString(CultureInfo.InvariantCulture) + "/" + totalnumberofEnemy.ToString(CultureInfo.InvariantCulture);
-        missionIngameEnemyDeathCount!.Text = text;
-        missionEndgameEnemyDeathCount!.Text = text;
+        Span<char> text = stackalloc char[24];
+        text.TryWrite(CultureInfo.InvariantCulture, $"{numberofEnemyKilled}/{totalnumberofEnemy}", out int written);
+        missionIngameEnemyDeathCount!.SetChars(text[..written]);
+        missionEndgameEnemyDeathCount!.SetChars(text[..written]);
         var bar = missionIngameEnemyDeathCountProgressBar!;
         World.Tweens.Kill(bar, false);
         if (numberofEnemyKilled == 0)

@@ -17,6 +17,9 @@ public sealed class WaveCounter : Component
     private int shownWave = -1, shownWaves = -1, shownLeft = -1;
     private string shownLanguage = "";
 
+    /// <summary>Room for the label in any language, composed on the stack.</summary>
+    private const int Composed = 128;
+
     protected override void Update()
     {
         status ??= World.FindObjectOfType<IMissionStatus>();
@@ -29,8 +32,11 @@ public sealed class WaveCounter : Component
         shownWaves = count;
         shownLeft = left;
         shownLanguage = Language.currentLanguage;
-        var c = CultureInfo.InvariantCulture;
-        text.Text = Language.Get("mission.wave") + " " + (wave + 1).ToString(c) + "/" + count.ToString(c)
-            + "  ·  " + left.ToString(c) + " " + Language.Get("mission.left");
+        string waveWord = Language.Get("mission.wave"), leftWord = Language.Get("mission.left");
+        Span<char> shown = stackalloc char[Composed];
+        int written;
+        while (!shown.TryWrite(CultureInfo.InvariantCulture, $"{waveWord} {wave + 1}/{count}  ·  {left} {leftWord}", out written))
+            shown = new char[shown.Length * 2];
+        text.SetChars(shown[..written]);
     }
 }
