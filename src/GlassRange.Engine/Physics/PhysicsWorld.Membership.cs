@@ -111,6 +111,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < count; i++)
         {
             var body = NewBody(null, null);
+            // Room for the few colliders a piece of a broken thing carries (its box and its hull).
+            body.Colliders.EnsureCapacity(SpareColliders);
             body.IsSpare = true;
             body.Jitter.AffectedByGravity = false;
             spareMoving.Push(body);

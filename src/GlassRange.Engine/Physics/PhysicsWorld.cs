@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld : WorldModule
 {
     // Per-step lists start large enough for a busy scene, so play does not grow them a frame at a time.
     private const int ScratchCapacity = 64;
+    private const int SpareColliders = 4;
 
     private readonly JitterWorld jitter = new();
     private readonly List<PhysicsBody> bodies = new();

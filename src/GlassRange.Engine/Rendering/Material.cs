@@ -15,7 +15,10 @@ public sealed class Material
     }
 
     /// <summary>A copy with its own properties, for one object's changes.</summary>
-    public Material(Material source)
+    public Material(Material source) => CopyFrom(source);
+
+    /// <summary>Takes every setting of <paramref name="source"/>, so a kept copy follows it without a new one.</summary>
+    public void CopyFrom(Material source)
     {
         Name = source.Name;
         Shader = source.Shader;

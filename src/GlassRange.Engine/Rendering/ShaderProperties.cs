@@ -48,10 +48,17 @@ public sealed class ShaderProperties
 
     public Vector4 Get(string name) => TryGet(name, out var v) ? v : default;
 
+    /// <summary>Takes the other's values, in the arrays this one has when they are large enough.</summary>
     public void CopyFrom(ShaderProperties other)
     {
-        names = (string[])other.names.Clone();
-        values = (Vector4[])other.values.Clone();
+        if (names.Length < other.count)
+        {
+            names = new string[other.names.Length];
+            values = new Vector4[other.values.Length];
+        }
+        Array.Copy(other.names, names, other.count);
+        Array.Copy(other.values, values, other.count);
+        if (count > other.count) Array.Clear(names, other.count, count - other.count);
         count = other.count;
         Version++;
     }

@@ -7,8 +7,9 @@ namespace GlassRange.Engine.Rendering;
 /// <summary>
 /// A ribbon behind a moving node: its positions are recorded on game time after the late updates and
 /// fade out after <see cref="Time"/> seconds. Width and colour run from the head (newest) to the tail.
-/// The point buffer is made on the first point (or when its template is warmed) and doubles while the trail is longer than it, up to a
-/// fixed cap: a short trail (a bullet at full speed) costs a few dozen points, a long one grows once.
+/// The point buffer is made on the first point and doubles while the trail is longer than it, up to a fixed
+/// cap: a short trail (a bullet at full speed) costs a few dozen points. A warmed template's trails start at
+/// the cap, so the long trail of a slow-motion shot grows nothing, whichever recycled instance it is.
 /// </summary>
 public sealed class TrailRenderer : Component, IWarmedForPlay
 {
@@ -81,10 +82,9 @@ public sealed class TrailRenderer : Component, IWarmedForPlay
         count++;
     }
 
-    // A warmed trail has its first buffer, which a trail at full speed never outgrows.
     void IWarmedForPlay.WarmForPlay()
     {
-        if (positions.Length == 0) Grow();
+        while (positions.Length < Capacity) Grow();
     }
 
     private int Slot(int index)

@@ -46,6 +46,23 @@ public sealed class UIText : UIGraphic, IWarmedForPlay
         SetChars(scratch[..written]);
     }
 
+    /// <summary>Shows <paramref name="first"/>, <paramref name="between"/> and <paramref name="second"/> ("3 / 5") as <see cref="SetFormatted"/> does.</summary>
+    public void SetFormatted<T, U>(T first, ReadOnlySpan<char> between, U second, IFormatProvider? provider)
+        where T : ISpanFormattable where U : ISpanFormattable
+    {
+        Span<char> scratch = stackalloc char[64];
+        while (true)
+        {
+            if (TryCompose(scratch, default, first, default, provider, out int head)
+                && TryCompose(scratch[head..], between, second, default, provider, out int tail))
+            {
+                SetChars(scratch[..(head + tail)]);
+                return;
+            }
+            scratch = new char[scratch.Length * 2];
+        }
+    }
+
     /// <summary>
     /// Shows <paramref name="shown"/>, copied into the buffer the label keeps: a label composed in a stack
     /// buffer whenever its figures change makes no string.

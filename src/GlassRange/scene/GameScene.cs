@@ -36,8 +36,12 @@ public static class GameScene
     public static readonly Vector3 HomeLookAt = new(-0.7f, -0.9f, 4f);
     public static readonly Vector3 IngameAnchor = new(-1.1f, 2.9f, -2.3f);
     public static readonly Vector3 IngameLookAt = new(1.6f, -1.5f, 14f);
-    public static readonly Vector3 MissionAnchor = new(0f, 7.4f, -6.4f);
-    public static readonly Vector3 MissionLookAt = new(0f, 0f, 12.5f);
+    public static readonly Vector3 MissionAnchor = new(0f, 6.5f, -8.5f);
+    public static readonly Vector3 MissionLookAt = new(0f, 0f, 12f);
+
+    /// <summary>The range's lens, and the mission's longer one: from farther back it draws the far gate nearer, so enemies read from their first step.</summary>
+    public const float RangeFieldOfView = 62f;
+    public const float MissionFieldOfView = 48f;
     public static readonly Color Sky = new(0.56f, 0.84f, 1f);
     // The mission map's dusk: a sky from rose to peach, and a warm haze that swallows the far gate's approach.
     public static readonly Color DuskTop = new(0.42f, 0.36f, 0.72f);
@@ -218,9 +222,9 @@ public static class GameScene
     private static void BuildCameraRig(World world, Node root)
     {
         var anchors = new Node(world, "CameraAnchors", root);
-        var home = Anchor(world, anchors, "HomeCamera", HomeAnchor, HomeLookAt);
-        var ingame = Anchor(world, anchors, "IngameCamera", IngameAnchor, IngameLookAt);
-        var mission = Anchor(world, anchors, "MissionCamera", MissionAnchor, MissionLookAt);
+        var home = Anchor(world, anchors, "HomeCamera", HomeAnchor, HomeLookAt, RangeFieldOfView);
+        var ingame = Anchor(world, anchors, "IngameCamera", IngameAnchor, IngameLookAt, RangeFieldOfView);
+        var mission = Anchor(world, anchors, "MissionCamera", MissionAnchor, MissionLookAt, MissionFieldOfView);
 
         var rigNode = new Node(world, "CameraRig", root) { Position = home.Position, Rotation = home.Rotation };
         var rig = rigNode.AddComponent<CameraController>();
@@ -237,7 +241,7 @@ public static class GameScene
         var cameraNode = new Node(world, "MainCamera", rigNode) { Tag = Camera.MainCameraTag };
         var camera = cameraNode.AddComponent<Camera>();
         cameraNode.AddComponent<CameraFeedback>().mainCamera = camera;
-        camera.FieldOfView = 62f;
+        camera.FieldOfView = RangeFieldOfView;
         camera.ClearMode = CameraClearMode.SolidColor;
         camera.BackgroundColor = Sky;
         camera.SkyTopColor = DuskTop;
@@ -262,10 +266,11 @@ public static class GameScene
         root.Find("MainCamera")!.GetComponent<CameraFeedback>()!.vignette = vignette;
     }
 
-    private static Node Anchor(World world, Node parent, string name, Vector3 position, Vector3 lookAt)
+    private static Node Anchor(World world, Node parent, string name, Vector3 position, Vector3 lookAt, float fieldOfView)
     {
         var anchor = new Node(world, name, parent) { Position = position };
         anchor.LookAt(lookAt);
+        anchor.AddComponent<CameraAnchor>().fieldOfView = fieldOfView;
         return anchor;
     }
 

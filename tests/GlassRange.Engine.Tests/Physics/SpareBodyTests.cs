@@ -85,4 +85,48 @@ public class SpareBodyTests
         runner.RunFor(2f);
         Assert.Equal(0.25f * scale, rb.Node.Position.Y, 1);
     }
+
+    /// <summary>A piece set free in play takes a spare made ahead: joining the physics then allocates nothing.</summary>
+    [Fact]
+    public void APieceSetFreeOnASpareMadeAheadJoinsWithoutAllocating()
+    {
+        var (world, runner) = PhysicsFixture.NewWorld();
+        PhysicsFixture.Floor(world);
+        world.Module<PhysicsWorld>().ReserveMovingBodies(2);
+        var first = Piece(world, -1f);
+        var second = Piece(world, 1f);
+        runner.Frames(2);
+        // One piece has been through the physics before, as in play, so only the spare's own room is tested.
+        SetFree(first);
+        runner.Frames(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        SetFree(second);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        runner.RunFor(1.5f);
+        Assert.InRange(second.Position.Y, 0f, 0.1f);
+    }
+
+    /// <summary>A piece as a broken pane has it: body and colliders off until it is set free, its box warmed.</summary>
+    private static Node Piece(World world, float x)
+    {
+        var node = new Node(world, "Piece") { Position = new Vector3(x, 2f, 0f) };
+        node.AddComponent<Rigidbody>().Enabled = false;
+        var box = node.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.3f, 0.05f, 0.3f);
+        box.Enabled = false;
+        var hull = node.AddComponent<MeshCollider>();
+        hull.SetPoints(PhysicsFixture.Corners(new Vector3(-0.1f), new Vector3(0.1f)));
+        hull.Enabled = false;
+        ((GlassRange.Engine.Recycling.IWarmedForPlay)box).WarmForPlay();
+        return node;
+    }
+
+    private static void SetFree(Node piece)
+    {
+        piece.GetComponent<Rigidbody>()!.Enabled = true;
+        piece.GetComponent<BoxCollider>()!.Enabled = true;
+    }
 }

@@ -135,6 +135,35 @@ public class CameraTests
     }
 
     [Fact]
+    public void AKeptCopyTakesItsSourceAgainWithoutAllocatingAndLosesValuesTheSourceNoLongerHas()
+    {
+        var source = new Material(ShaderKind.HeatBlend, Color.Green) { Name = "Gun" };
+        source.SetFloat("_Offset", 1f);
+        source.SetColor("_TopColor", Color.Red);
+        var copy = new Material(source) { Shader = ShaderKind.Showcase };
+        copy.SetFloat("_Extra", 5f);
+
+        var plain = new Material(ShaderKind.Lit, Color.Blue) { Name = "Plain" };
+        plain.SetFloat("_Offset", 3f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        copy.CopyFrom(plain);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(ShaderKind.Lit, copy.Shader);
+        Assert.Equal(Color.Blue, copy.Color);
+        Assert.Equal("Plain", copy.Name);
+        Assert.Equal(3f, copy.GetFloat("_Offset"));
+        Assert.False(copy.HasProperty("_TopColor"));
+        Assert.False(copy.HasProperty("_Extra"));
+        // The copy keeps its own values: changing it leaves the source alone.
+        copy.SetFloat("_Offset", 9f);
+        Assert.Equal(3f, plain.GetFloat("_Offset"));
+        copy.CopyFrom(source);
+        Assert.Equal(Color.Red, copy.GetColor("_TopColor"));
+        Assert.Equal(2, copy.Properties.Count);
+    }
+
+    [Fact]
     public void FogIsLinearBetweenStartAndEnd()
     {
         var fog = new Fog { Enabled = true, Start = 10, End = 30 };

@@ -71,4 +71,27 @@ public class TrailRendererTests
         for (int i = 0; i < trail.PointCount; i++)
             Approx.Equal(new Vector3(0, 0, 400 - 256 + i), trail.GetPosition(i));
     }
+
+    [Fact]
+    public void AWarmedTrailRecordsAsLongATrailAsItCanHoldWithoutGrowing()
+    {
+        using var world = new World(new WorldOptions { Seed = 1 });
+        var run = new HeadlessRunner(world);
+        var node = new Node(world, "bullet");
+        var trail = node.AddComponent<TrailRenderer>();
+        trail.MinVertexDistance = 0.01f;
+        trail.Time = 100f;
+        ((GlassRange.Engine.Recycling.IWarmedForPlay)trail).WarmForPlay();
+        node.Position = Vector3.Zero;
+        run.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int step = 1; step < 300; step++)
+        {
+            node.Position = new Vector3(0, 0, step);
+            run.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(256, trail.PointCount);
+        Approx.Equal(new Vector3(0, 0, 299), trail.GetPosition(trail.PointCount - 1));
+    }
 }

@@ -86,6 +86,39 @@ public class UITextTests
         Assert.Same(first, label.Text);
     }
 
+    [Theory]
+    [InlineData(0, " / ", 0, "0 / 0")]
+    [InlineData(3, " / ", 12, "3 / 12")]
+    [InlineData(-7, "", 123456789, "-7123456789")]
+    public void TwoNumbersShowWithWhatStandsBetweenThem(int first, string between, int second, string shown)
+    {
+        var label = new UIText { Text = "old" };
+        label.SetFormatted(first, between, second, CultureInfo.InvariantCulture);
+        Assert.Equal(shown, label.Chars.ToString());
+        Assert.Equal(shown, label.Text);
+    }
+
+    [Fact]
+    public void TwoNumbersLongerThanTheScratchStillShowWhole()
+    {
+        var label = new UIText();
+        string between = new('-', 100);
+        label.SetFormatted(long.MinValue, between, long.MaxValue, CultureInfo.InvariantCulture);
+        Assert.Equal(long.MinValue.ToString(CultureInfo.InvariantCulture) + between + long.MaxValue.ToString(CultureInfo.InvariantCulture), label.Text);
+    }
+
+    [Fact]
+    public void ACountChangingOnAWarmedLabelMakesNoString()
+    {
+        var label = new UIText();
+        ((GlassRange.Engine.Recycling.IWarmedForPlay)label).WarmForPlay();
+        label.SetFormatted(1, " / ", 5, CultureInfo.InvariantCulture);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 2; i <= 5; i++) label.SetFormatted(i, " / ", 5, CultureInfo.InvariantCulture);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("5 / 5", label.Chars.ToString());
+    }
+
     [Fact]
     public void CharactersComposedElsewhereShowAndNeverLeaveAStaleString()
     {

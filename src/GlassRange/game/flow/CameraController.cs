@@ -49,6 +49,7 @@ public sealed class CameraController : Singleton<CameraController>, IShotCamera
     public const float PrizeGlideRamp = 0.5f;
 
     private Action? homeArrived;
+    private Tween zoom;
 
     // How long a rig coming to the prize from the in-game view has been on its way; negative when it rode the bullet.
     private float prizeGlide = -1f;
@@ -113,6 +114,17 @@ public sealed class CameraController : Singleton<CameraController>, IShotCamera
         var move = Node.TweenPosition(anchor.Position, time);
         if (arrived is not null) move.OnComplete(arrived);
         Node.TweenRotation(anchor.Rotation, time);
+        Zoom(anchor, time);
+    }
+
+    /// <summary>The camera takes the anchor's lens over the move, when the anchor names one.</summary>
+    private void Zoom(Node anchor, float time)
+    {
+        var camera = mainCamera ?? Camera.Main;
+        if (camera is null || anchor.GetComponent<CameraAnchor>() is not { } lens) return;
+        zoom.Kill();
+        if (time <= 0f) camera.FieldOfView = lens.fieldOfView;
+        else zoom = Tween.To(camera, static c => c.FieldOfView, static (c, v) => c.FieldOfView = v, lens.fieldOfView, time);
     }
 
     public void TrackingBullet(Node newBullet)

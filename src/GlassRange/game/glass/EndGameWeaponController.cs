@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using GlassRange.Engine;
 using GlassRange.Engine.Animation;
 using GlassRange.Engine.Rendering;
@@ -83,14 +84,31 @@ public sealed class EndGameWeaponController : Singleton<EndGameWeaponController>
         World.FindObjectOfType<IShotFeedback>()?.Shake(IShotFeedback.CaseShake);
     }
 
-    /// <summary>The won gun takes its own light: each part gets a showcase copy of its material, the shared one untouched.</summary>
+    /// <summary>
+    /// The won gun takes its own light: each part gets a showcase copy of its material, the shared one untouched.
+    /// A part's copy is kept for the next time the same part is shown and brought up to date from its material then.
+    /// </summary>
     private static void LightUp(Node gun)
     {
-        var renderers = new List<MeshRenderer>();
+        var renderers = LitParts;
+        renderers.Clear();
         gun.GetComponentsInChildren(renderers, true);
         foreach (var r in renderers)
-            if (r.Material is { } m) r.Material = new Material(m) { Shader = ShaderKind.Showcase };
+        {
+            if (r.Material is not { } m) continue;
+            if (ShowcaseCopies.TryGetValue(m, out var copy)) copy.CopyFrom(m);
+            else ShowcaseCopies.Add(m, copy = new Material(m));
+            copy.Shader = ShaderKind.Showcase;
+            r.Material = copy;
+        }
+        renderers.Clear();
     }
+
+    // Keyed by the part's own material, so a copy goes when its material goes; the table is safe on the
+    // threads worlds step on, the scratch list is per thread.
+    private static readonly ConditionalWeakTable<Material, Material> ShowcaseCopies = new();
+    [ThreadStatic] private static List<MeshRenderer>? litParts;
+    private static List<MeshRenderer> LitParts => litParts ??= new();
 
     /// <summary>The pieces fly out from the tube's axis and tumble, so the smash reads as a burst.</summary>
     private void Burst(Node pieces)

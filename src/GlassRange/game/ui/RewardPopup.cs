@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using GlassRange.Engine;
 using GlassRange.Engine.Maths;
@@ -38,7 +37,8 @@ public sealed class RewardPopup : Component
         var popup = Template.Instantiate(panel.World, panel).GetComponent<RewardPopup>()!;
         if (popup.shownText is null || !amount.Equals(popup.shownAmount))
         {
-            popup.shownText = "+" + amount.ToString(CultureInfo.InvariantCulture);
+            // Written as the income card writes the same amount: "+11", not "+11.01".
+            popup.shownText = "+" + UpgradeLabels.Value(amount);
             popup.shownAmount = amount;
         }
         popup.label!.Text = popup.shownText;

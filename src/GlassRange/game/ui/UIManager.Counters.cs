@@ -33,7 +33,7 @@ public sealed partial class UIManager
     }
 
     public void ShowGlassCount(int brokenGlassIndex, int totalGlassCount) =>
-        glassCountText!.Text = brokenGlassIndex.ToString(CultureInfo.InvariantCulture) + " / " + totalGlassCount.ToString(CultureInfo.InvariantCulture);
+        glassCountText!.SetFormatted(brokenGlassIndex, " / ", totalGlassCount, CultureInfo.InvariantCulture);
 
     public void IncreaseNumberofCombosAndShow()
     {
