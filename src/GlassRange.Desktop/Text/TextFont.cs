@@ -76,8 +76,18 @@ public sealed unsafe class TextFont : IDisposable
     internal static Task<Glyphs?> Prepare(string? named, Log log) => Task.Run(() =>
     {
         var path = FontFinder.Find(named, log);
-        return path is null ? null : Rasterize(path);
+        return path is null ? null : Prepare(path, CacheFolder.Resolve());
     });
+
+    /// <summary>The file's glyphs and atlas: the ones kept by an earlier start when they match, else drawn now and kept.</summary>
+    internal static Glyphs Prepare(string path, string cacheFolder)
+    {
+        var codepoints = Codepoints();
+        if (FontAtlasCache.TryLoad(cacheFolder, path, codepoints, AtlasSize) is { } kept) return kept;
+        var drawn = Rasterize(path, codepoints);
+        FontAtlasCache.Save(cacheFolder, path, codepoints, AtlasSize, drawn);
+        return drawn;
+    }
 
     /// <summary>Finishes a prepared load once the window is open: the atlas goes to the graphics card.</summary>
     internal static TextFont Load(Task<Glyphs?> prepared, Log log)
@@ -102,12 +112,11 @@ public sealed unsafe class TextFont : IDisposable
         return new TextFont(Raylib.GetFontDefault(), default, false, null);
     }
 
-    private static Glyphs Rasterize(string path)
+    private static Glyphs Rasterize(string path, int[] codepoints)
     {
         byte[] data;
         try { data = File.ReadAllBytes(path); }
         catch (IOException) { return new Glyphs(path, null, null, default, 0); }
-        var codepoints = Codepoints();
         GlyphInfo* glyphs;
         fixed (byte* bytes = data)
         fixed (int* cps = codepoints)
