@@ -47,8 +47,9 @@ public static class DesktopHost
         NativeLog.Attach(log);
         // The sound device opens on a worker while the window opens here: neither touches the other's state.
         var audioOpening = Task.Run(() => RaylibAudioBackend.Open(log));
-        // Multisampling smooths the edges of the low-poly models and the glass frames.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // One sample per pixel: the renderer smooths the scene's edges itself, for a fraction of what
+        // multisampling costs a software rasteriser.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, "GlassRange");
         Raylib.SetWindowMinSize(90, 160);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -73,7 +74,8 @@ public static class DesktopHost
         var lowMemory = LowMemoryWatcher.FromEnvironment();
         bool quitAsked = false;
         ApplicationHooks.Of(world).Quit = () => quitAsked = true;
-        renderer.UI = new UIPainter(font, renderer.Textures);
+        var painter = new UIPainter(font, renderer.Textures);
+        renderer.UI = painter;
         world.Renderer = renderer;
 
         var debris = world.Module<DebrisBudget>();
@@ -157,6 +159,7 @@ public static class DesktopHost
             log.Info("#DesktopHost: closing" + (signals.Received is { } signal ? $" ({signal} received)" : ""));
             new WindowState { Width = windowedWidth, Height = windowedHeight }.Save(dataFolder, log);
             world.Dispose();
+            painter.Dispose();
             renderer.Dispose();
             font.Dispose();
             audio.Dispose();

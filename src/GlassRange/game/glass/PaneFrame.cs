@@ -7,7 +7,7 @@ namespace GlassRange.Game.Glass;
 
 /// <summary>
 /// The frame around a pane, beside its body: it takes the pane's size, stands through the burst when the
-/// glass shatters, then sinks into the floor so the lane drawn forward carries no empty frames past the
+/// glass shatters, then shrinks away into the floor so the lane drawn forward carries no empty frames past the
 /// player, and rises again when the glass is shown again. While the lane holds its pane down (the camera
 /// backing home through it) the glass is hidden and the frame stays sunk; let go, the pane comes up.
 /// </summary>
@@ -17,6 +17,9 @@ public sealed class PaneFrame : Component
     public const float SinkTime = 0.3f;
     public const float RiseTime = 0.25f;
     public const float SinkDepth = 4.5f;
+
+    /// <summary>The least a sunk frame is scaled to: never quite nothing, so its transform stays invertible.</summary>
+    public const float MinScale = 0.001f;
 
     /// <summary>How long a pane held down grows its glass back once let go.</summary>
     public const float RevealTime = 0.25f;
@@ -68,7 +71,9 @@ public sealed class PaneFrame : Component
             brokenFor += dt;
             if (brokenFor > StandAfterBreak) sunk = MathF.Min(1f, sunk + dt / SinkTime);
         }
-        Node.LocalScale = pane.defScale;
+        // It shrinks as it sinks: a frame that only sank would leave its rail lying across the road as it went under.
+        float size = (1f - sunk) * (1f - sunk);
+        Node.LocalScale = pane.defScale * MathF.Max(size, MinScale);
         Node.LocalPosition = new Vector3(0f, -SinkDepth * sunk * sunk, 0f);
     }
 
