@@ -54,7 +54,6 @@ public sealed class DebrisBenchmark : IBenchmark
     private static int Measure(string dataFolder, int width, int height)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, "GlassRange debris bench");
         Raylib.SetTargetFPS(0);
         var log = new Log();
@@ -63,7 +62,8 @@ public sealed class DebrisBenchmark : IBenchmark
         var device = new DeviceInfo { ScreenWidth = view.Width, ScreenHeight = view.Height, TargetFrameRate = 60 };
         var world = WorldFactory.Create(new DesktopOptions { Seed = 1 }, log, dataFolder, null, device);
         var renderer = new SceneRenderer { View = view };
-        renderer.UI = new UIPainter(font, renderer.Textures);
+        var painter = new UIPainter(font, renderer.Textures);
+        renderer.UI = painter;
         world.Renderer = renderer;
         var budget = world.Module<DebrisBudget>();
         var physics = world.Module<PhysicsWorld>();
@@ -78,6 +78,7 @@ public sealed class DebrisBenchmark : IBenchmark
             $"  rule's effect: p95 {without.P95:F2} -> {with.P95:F2} ms (no shatter {idle.P95:F2} ms); goal with the rule: p95 <= 16.7 ms: {(with.P95 <= 16.7 ? "met" : "MISSED")}"));
 
         world.Dispose();
+        painter.Dispose();
         renderer.Dispose();
         font.Dispose();
         Raylib.CloseWindow();

@@ -34,12 +34,11 @@ public sealed class GameRenderBenchmark : IBenchmark
     private static PassClock? clock;
 
     public string Name => "game-render";
-    public string Description => "autoplay of levels 0-2, then a crowded late mission, drawn in a 540x960 window: frame ms, slow-motion last shots and the crowd apart [levels] [--size WxH] [--no-msaa] [--shots DIR: home, firing, slow-motion and crowded-mission frames as PNGs] [--passes: where the frame goes, pass by pass]";
+    public string Description => "autoplay of levels 0-2, then a crowded late mission, drawn in a 540x960 window: frame ms, slow-motion last shots and the crowd apart [levels] [--size WxH] [--shots DIR: home, firing, slow-motion and crowded-mission frames as PNGs] [--passes: where the frame goes, pass by pass]";
 
     public int Run(string[] args)
     {
         int levels = 3, width = 540, height = 960;
-        bool msaa = true;
         string? shots = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -49,7 +48,6 @@ public sealed class GameRenderBenchmark : IBenchmark
                 width = int.Parse(wh[0], CultureInfo.InvariantCulture);
                 height = int.Parse(wh[1], CultureInfo.InvariantCulture);
             }
-            else if (args[i] == "--no-msaa") msaa = false;
             else if (args[i] == "--shots" && i + 1 < args.Length) shots = args[++i];
             else if (args[i] == "--passes") clock = new PassClock();
             else levels = int.Parse(args[i], CultureInfo.InvariantCulture);
@@ -59,7 +57,7 @@ public sealed class GameRenderBenchmark : IBenchmark
         var dataFolder = Directory.CreateTempSubdirectory("glassrange-bench-");
         try
         {
-            return Measure(levels, dataFolder.FullName, width, height, msaa, shots);
+            return Measure(levels, dataFolder.FullName, width, height, shots);
         }
         finally
         {
@@ -67,11 +65,9 @@ public sealed class GameRenderBenchmark : IBenchmark
         }
     }
 
-    private static int Measure(int levels, string dataFolder, int width, int height, bool msaa, string? shots)
+    private static int Measure(int levels, string dataFolder, int width, int height, string? shots)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Multisampled as the program's own window is, unless the run weighs what multisampling costs.
-        if (msaa) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, "GlassRange game render bench");
         Raylib.SetTargetFPS(0);
         var log = new Log();
@@ -81,7 +77,8 @@ public sealed class GameRenderBenchmark : IBenchmark
         var options = new DesktopOptions { Seed = 1, Autoplay = true };
         var world = WorldFactory.Create(options, log, dataFolder, null, device);
         var renderer = new SceneRenderer { View = view };
-        renderer.UI = new UIPainter(font, renderer.Textures);
+        var painter = new UIPainter(font, renderer.Textures);
+        renderer.UI = painter;
         world.Renderer = renderer;
         if (clock is not null) renderer.PassDone = clock.Mark;
         var bot = world.FindObjectOfType<Autoplay>()!;
@@ -178,6 +175,7 @@ public sealed class GameRenderBenchmark : IBenchmark
         clock?.Report();
         int code = slowTimes is { P95: <= 16.7 } && mission.Crowded is { P95: <= 16.7 } ? 0 : 1;
         world.Dispose();
+        painter.Dispose();
         renderer.Dispose();
         font.Dispose();
         Raylib.CloseWindow();

@@ -43,7 +43,8 @@ public sealed class RenderBenchmark : IBenchmark
         using var world = new World(new WorldOptions { Seed = 1, Device = device });
         ShowroomScene.Build(world, ShowroomLoad.Heavy);
         var renderer = new SceneRenderer { View = view };
-        renderer.UI = new UIPainter(font, renderer.Textures);
+        var painter = new UIPainter(font, renderer.Textures);
+        renderer.UI = painter;
         world.Renderer = renderer;
 
         Action engineFrame = () =>
@@ -93,6 +94,7 @@ public sealed class RenderBenchmark : IBenchmark
             $"ratio engine/baseline: median {engine.Median / baseline.Median:F2}x (goal <= 1.10), p95 {engine.P95 / baseline.P95:F2}x; engine p95 {engine.P95:F2} ms (goal <= 16.7), {engine.BytesPerFrame:F1} B/frame (goal 0)"));
 
         raw.Dispose();
+        painter.Dispose();
         renderer.Dispose();
         font.Dispose();
         Raylib.CloseWindow();

@@ -45,8 +45,9 @@ public static class DesktopHost
             TaskCreationOptions.LongRunning);
 
         NativeLog.Attach(log);
-        // Multisampling smooths the edges of the low-poly models and the glass frames.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // One sample per pixel: the renderer smooths the scene's edges itself, for a fraction of what
+        // multisampling costs a software rasteriser.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, "GlassRange");
         Raylib.SetWindowMinSize(90, 160);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -71,7 +72,8 @@ public static class DesktopHost
         var lowMemory = LowMemoryWatcher.FromEnvironment();
         bool quitAsked = false;
         ApplicationHooks.Of(world).Quit = () => quitAsked = true;
-        renderer.UI = new UIPainter(font, renderer.Textures);
+        var painter = new UIPainter(font, renderer.Textures);
+        renderer.UI = painter;
         world.Renderer = renderer;
 
         var debris = world.Module<DebrisBudget>();
@@ -155,6 +157,7 @@ public static class DesktopHost
             log.Info("#DesktopHost: closing" + (signals.Received is { } signal ? $" ({signal} received)" : ""));
             new WindowState { Width = windowedWidth, Height = windowedHeight }.Save(dataFolder, log);
             world.Dispose();
+            painter.Dispose();
             renderer.Dispose();
             font.Dispose();
             audio.Dispose();

@@ -6,7 +6,7 @@ public enum RenderPass
     /// <summary>Cameras drawing into textures (the weapon panel's model).</summary>
     Targets,
 
-    /// <summary>The window cleared and its letterbox bars.</summary>
+    /// <summary>The scene's frame buffer cleared (or, with no camera, the window and its letterbox bars).</summary>
     Clear,
 
     Opaque,
@@ -19,6 +19,9 @@ public enum RenderPass
 
     /// <summary>World-space panels, particles and trails.</summary>
     Effects,
+
+    /// <summary>The letterbox bars and the scene copied into the window with its edges smoothed and the vignette.</summary>
+    Smoothing,
 
     /// <summary>The screen-space interface over the scene.</summary>
     Interface,

@@ -10,14 +10,16 @@ using EngineMesh = GlassRange.Engine.Rendering.Mesh;
 namespace GlassRange.Desktop.Rendering;
 
 /// <summary>
-/// Draws a world's render scene into the game view: one clear, opaque meshes (repeats instanced), the sky behind them,
-/// translucent ones far to near without depth writes, particles and trails, then the interface.
+/// Draws a world's render scene into the game view: the 3D scene into a frame buffer of its own (one clear,
+/// opaque meshes with repeats instanced, the sky behind them, translucent ones far to near without depth
+/// writes, particles and trails), copied into the window with its edges smoothed, then the interface.
 /// A frame allocates nothing once its buffers have grown to the scene.
 /// </summary>
 public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 {
     private const int RlCullFront = 0;
     private const int RlCullBack = 1;
+    private static readonly EngineColor DefaultBackground = new(0.19f, 0.3f, 0.47f);
     private static readonly Comparison<TransparentItem> FarFirst = (a, b) => b.Depth.CompareTo(a.Depth);
     private static readonly Comparison<Batch> NearFirst = (a, b) => a.Reach.CompareTo(b.Reach);
 
@@ -25,10 +27,15 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
     private readonly EffectBatcher effects;
+    private readonly SceneTarget sceneTarget = new();
+    private readonly EdgeSmoothing smoothing = new();
     private readonly Texture2D white;
     private readonly Texture2D softDot;
     private readonly Dictionary<(EngineMesh, EngineMaterial), Batch> batchByKey = new();
     private readonly List<Batch> batches = new();
+    // Groups dropped for idling wait here for the next new (mesh, material) pair: every shatter's pieces bring
+    // new meshes, and a kept group comes with room for as many instances as it ever held.
+    private readonly Stack<Batch> spareBatches = new();
     private TransparentItem[] transparent = new TransparentItem[64];
     private Matrix4x4[] scratch = new Matrix4x4[64];
     private int transparentCount;
@@ -68,19 +75,48 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         if (scene is not null) DrawTargets(scene);
         Done(RenderPass.Targets);
         var camera = scene?.MainCamera;
-        ClearWindow(camera);
-        Done(RenderPass.Clear);
         if (scene is not null && camera is not null)
         {
-            // The view is in window points; the viewport wants framebuffer pixels (more of them on a high-density screen).
+            // The view is in window points; frame buffers count pixels (more of them on a high-density screen).
             var v = View;
             float k = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
-            var viewport = new Rectangle(v.X * k, Raylib.GetRenderHeight() - (v.Y + v.Height) * k, v.Width * k, v.Height * k);
-            Draw3D(scene, camera, viewport, v.Width / (float)Math.Max(1, v.Height), true);
+            int width = (int)MathF.Round(v.Width * k), height = (int)MathF.Round(v.Height * k);
+            sceneTarget.Begin(width, height);
+            FrameClear.All(OverBlack(camera.ClearMode == CameraClearMode.SolidColor ? camera.BackgroundColor : camera.SkyHorizonColor));
+            Done(RenderPass.Clear);
+            Draw3D(scene, camera, new Rectangle(0, 0, width, height), v.Width / (float)Math.Max(1, v.Height), true);
+            SceneTarget.End();
+            DrawLetterbox();
+            var pixels = new Rectangle(MathF.Round(v.X * k), Raylib.GetRenderHeight() - MathF.Round(v.Y * k) - height, width, height);
+            smoothing.Draw(sceneTarget, pixels, Vignette(world, k));
+            Done(RenderPass.Smoothing);
+        }
+        else
+        {
+            FrameClear.All(OverBlack(DefaultBackground));
+            DrawLetterbox();
+            Done(RenderPass.Clear);
         }
         UI?.Draw(world, View);
         Done(RenderPass.Interface);
         meshes.EndFrame();
+    }
+
+    /// <summary>
+    /// The interface's vignette when it lies under all the rest of the interface: then it shades the scene in
+    /// the smoothing pass and the painter leaves it out.
+    /// </summary>
+    private VignetteShade Vignette(World world, float pixelsPerPoint)
+    {
+        if (UI?.FoldVignette(world) is not { } vignette) return VignetteShade.None;
+        var tint = vignette.DrawColor * vignette.EdgeColor;
+        var r = vignette.Rect.ScreenRect;
+        var v = View;
+        // Game-view pixels run up from the view's lower edge, as the frame buffer's do from the window's.
+        float bottom = Raylib.GetRenderHeight() - (v.Y + v.Height) * pixelsPerPoint;
+        var centre = new Vector2((v.X + r.X + r.Width / 2f) * pixelsPerPoint, bottom + (r.Y + r.Height / 2f) * pixelsPerPoint);
+        var half = new Vector2(r.Width, r.Height) * (pixelsPerPoint / 2f);
+        return new VignetteShade(new Vector4(tint.R, tint.G, tint.B, tint.A), vignette.InnerRadius, vignette.OuterRadius, centre, half);
     }
 
     /// <summary>
@@ -104,15 +140,9 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    /// <summary>
-    /// The whole window at once: the game view's background colour (the horizon's under a sky, whose gradient
-    /// is drawn behind the opaque meshes later), far depth, and black letterbox bars round the view.
-    /// </summary>
-    private void ClearWindow(Camera? camera)
+    /// <summary>Black bars round the game view where the window's shape differs from it.</summary>
+    private void DrawLetterbox()
     {
-        var background = camera is null ? new EngineColor(0.19f, 0.3f, 0.47f)
-            : camera.ClearMode == CameraClearMode.SolidColor ? camera.BackgroundColor : camera.SkyHorizonColor;
-        FrameClear.All(OverBlack(background));
         var v = View;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (v.Y > 0) Raylib.DrawRectangle(0, 0, w, v.Y, Color.Black);
@@ -259,7 +289,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             }
             if (!batchByKey.TryGetValue((mesh, material), out var batch))
             {
-                batch = new Batch(mesh, material);
+                batch = spareBatches.Count > 0 ? spareBatches.Pop() : new Batch();
+                batch.Use(mesh, material);
                 batchByKey[(mesh, material)] = batch;
                 batches.Add(batch);
             }
@@ -368,6 +399,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             batchByKey.Remove((b.Mesh, b.Material));
             batches[i] = batches[^1];
             batches.RemoveAt(batches.Count - 1);
+            b.Release();
+            spareBatches.Push(b);
         }
     }
 
@@ -393,18 +426,35 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     {
         meshes.Dispose();
         textures.Dispose();
+        sceneTarget.Dispose();
+        smoothing.Dispose();
         Raylib.UnloadTexture(softDot);
         programs.Dispose();
     }
 
     /// <summary>Instances of one mesh with one material this frame, in native matrix layout.</summary>
-    private sealed class Batch(EngineMesh mesh, EngineMaterial material)
+    private sealed class Batch
     {
-        public readonly EngineMesh Mesh = mesh;
-        public readonly EngineMaterial Material = material;
+        public EngineMesh Mesh = null!;
+        public EngineMaterial Material = null!;
         public Matrix4x4[] Transforms = new Matrix4x4[4];
         public int Count;
         public int IdleFrames;
+
+        public void Use(EngineMesh mesh, EngineMaterial material)
+        {
+            Mesh = mesh;
+            Material = material;
+            Count = 0;
+            IdleFrames = 0;
+        }
+
+        /// <summary>Lets go of the mesh and material, so a spare group keeps no removed object alive.</summary>
+        public void Release()
+        {
+            Mesh = null!;
+            Material = null!;
+        }
 
         /// <summary>How far back the nearest instance reaches: the order batches draw in, nearest first.</summary>
         public float Reach;

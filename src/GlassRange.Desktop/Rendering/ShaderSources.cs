@@ -222,4 +222,128 @@ public static class ShaderSources
             finalColor = vec4(fog(c), a);
         }
         """;
+    /// <summary>
+    /// What both edge-smoothing passes share: reads of the scene's frame buffer by pixel (clamped to it),
+    /// the test for a pixel with stair steps worth smoothing, and the vignette laid over the result. A
+    /// pixel is on an edge when some colour channel spreads over its cross of neighbours by more than a
+    /// floor and an eighth of its brightest value: channels rather than brightness, because neighbours of
+    /// equal brightness in different hues (pink on sky blue) show stair steps as plainly.
+    /// The vignette's coverage is the same smooth fade as the interface's <c>UIVignette.Coverage</c>.
+    /// </summary>
+    private const string SmoothingCommon = """
+        uniform sampler2D texture0;
+        uniform vec2 origin;
+        uniform vec4 vignetteColor;
+        uniform vec2 vignetteCentre;
+        uniform vec2 vignetteScale;
+        uniform vec2 vignetteFade;
+        out vec4 finalColor;
+
+        ivec2 last;
+
+        vec3 at(ivec2 q) { return texelFetch(texture0, clamp(q, ivec2(0), last), 0).rgb; }
+
+        ivec2 pixel()
+        {
+            last = textureSize(texture0, 0) - 1;
+            return ivec2(gl_FragCoord.xy - origin);
+        }
+
+        // How far each channel spreads over the pixel and its cross of neighbours beyond what still
+        // counts as flat there; any channel at or past 0 makes the pixel an edge pixel.
+        vec3 excess(vec3 m, vec3 n, vec3 s, vec3 e, vec3 w, out vec3 spread)
+        {
+            vec3 hi = max(m, max(max(n, s), max(e, w)));
+            spread = hi - min(m, min(min(n, s), min(e, w)));
+            return spread - max(vec3(1.0 / 16.0), hi * 0.125);
+        }
+
+        bool stepped(vec3 excess) { return max(excess.r, max(excess.g, excess.b)) >= 0.0; }
+
+        // Scale turns the offset from the centre into elliptical radii; fade maps the radius onto 0-1
+        // between the inner and outer radius (r * x - y). Built only while a vignette shows: a software
+        // rasteriser pays for every instruction on every pixel, wanted or not.
+        vec4 finish(vec3 c)
+        {
+        #ifdef VIGNETTE
+            float t = clamp(length((gl_FragCoord.xy - vignetteCentre) * vignetteScale) * vignetteFade.x - vignetteFade.y, 0.0, 1.0);
+            c = mix(c, vignetteColor.rgb, vignetteColor.a * t * t * (3.0 - 2.0 * t));
+        #endif
+            return vec4(c, 1.0);
+        }
+
+        """;
+
+    /// <summary>
+    /// First pass: every pixel of the view copied with the vignette, and its depth set to 1 where it is on an
+    /// edge (0 elsewhere), so the second pass's depth test runs it only there.
+    /// </summary>
+    public const string EdgeMark = SmoothingCommon + """
+        void main()
+        {
+            ivec2 p = pixel();
+            vec3 m = at(p);
+            vec3 d;
+            gl_FragDepth = stepped(excess(m, at(p + ivec2(0, 1)), at(p + ivec2(0, -1)), at(p + ivec2(1, 0)), at(p + ivec2(-1, 0)), d)) ? 1.0 : 0.0;
+            finalColor = finish(m);
+        }
+        """;
+
+    /// <summary>
+    /// Second pass, on edge pixels: finds which way the edge runs and which neighbour lies across it, walks
+    /// along it both ways to where the pair of pixels on it stops matching it (the ends of this stair step),
+    /// and blends the pixel toward its neighbour across the edge by how near the nearer end is: half at an
+    /// end, none at the middle, so a long shallow edge becomes an even ramp. A feature thinner than a pixel
+    /// is blended by how much it stands out of its neighbourhood. Brightness here is the channel with the
+    /// most spread round the pixel.
+    /// </summary>
+    public const string EdgeSmoothing = SmoothingCommon + """
+        const int Steps = 10;
+        const int Reach[Steps] = int[](1, 2, 3, 4, 5, 6, 8, 10, 12, 16);
+
+        void main()
+        {
+            ivec2 p = pixel();
+            vec3 m = at(p);
+            vec3 cn = at(p + ivec2(0, 1)), cs = at(p + ivec2(0, -1)), ce = at(p + ivec2(1, 0)), cw = at(p + ivec2(-1, 0));
+            vec3 d;
+            excess(m, cn, cs, ce, cw, d);
+            vec3 y = d.r >= d.g && d.r >= d.b ? vec3(1.0, 0.0, 0.0) : d.g >= d.b ? vec3(0.0, 1.0, 0.0) : vec3(0.0, 0.0, 1.0);
+            float lm = dot(m, y), n = dot(cn, y), s = dot(cs, y), e = dot(ce, y), w = dot(cw, y);
+            float nw = dot(at(p + ivec2(-1, 1)), y), ne = dot(at(p + ivec2(1, 1)), y);
+            float sw = dot(at(p + ivec2(-1, -1)), y), se = dot(at(p + ivec2(1, -1)), y);
+            float range = dot(d, y);
+            // The edge runs along rows when the second difference down the columns is the larger.
+            float acrossRows = abs(nw + sw - 2.0 * w) + 2.0 * abs(n + s - 2.0 * lm) + abs(ne + se - 2.0 * e);
+            float acrossColumns = abs(nw + ne - 2.0 * n) + 2.0 * abs(w + e - 2.0 * lm) + abs(sw + se - 2.0 * s);
+            bool rows = acrossRows >= acrossColumns;
+            float before = rows ? s : w, after = rows ? n : e;
+            bool towardBefore = abs(before - lm) >= abs(after - lm);
+            float gradient = 0.25 * max(abs(before - lm), abs(after - lm));
+            ivec2 across = rows ? ivec2(0, 1) : ivec2(1, 0);
+            if (towardBefore) across = -across;
+            ivec2 along = rows ? ivec2(1, 0) : ivec2(0, 1);
+            float edge = 0.5 * (lm + (towardBefore ? before : after));
+            float toA = float(Reach[Steps - 1]), toB = toA, endA = 0.0, endB = 0.0;
+            bool foundA = false, foundB = false;
+            for (int i = 0; i < Steps; i++)
+            {
+                ivec2 qa = p + along * Reach[i], qb = p - along * Reach[i];
+                float la = 0.5 * (dot(at(qa), y) + dot(at(qa + across), y)) - edge;
+                float lb = 0.5 * (dot(at(qb), y) + dot(at(qb + across), y)) - edge;
+                bool hitA = !foundA && abs(la) >= gradient, hitB = !foundB && abs(lb) >= gradient;
+                if (hitA) { toA = float(Reach[i]) - 0.5; endA = la; }
+                if (hitB) { toB = float(Reach[i]) - 0.5; endB = lb; }
+                foundA = foundA || hitA;
+                foundB = foundB || hitB;
+            }
+            // Only an end where the edge steps over to this pixel's side pulls it toward the neighbour.
+            float end = toA < toB ? endA : endB;
+            float offset = (end < 0.0) != (lm - edge < 0.0) ? 0.5 - min(toA, toB) / (toA + toB) : 0.0;
+            float average = (2.0 * (n + s + e + w) + nw + ne + sw + se) / 12.0;
+            float stand = smoothstep(0.0, 1.0, clamp(abs(average - lm) / max(range, 1e-4), 0.0, 1.0));
+            offset = max(offset, stand * stand * 0.75);
+            finalColor = finish(mix(m, at(p + across), offset));
+        }
+        """;
 }

@@ -13,9 +13,8 @@ namespace GlassRange.Desktop.UI;
 /// rounded rectangles, images with their fills, texts with outline or shadow. Surface points are
 /// game-view pixels with the origin at the bottom left; they are flipped into the window here.
 /// </summary>
-public sealed class UIPainter(TextFont font, GpuTextureCache textures) : IUIPainter
+public sealed class UIPainter(TextFont font, GpuTextureCache textures) : IUIPainter, IDisposable
 {
-    private const int CornerSegments = 8;
     private const int VignetteSegments = 64;
     private const int VignetteRings = 8;
     private static readonly Vector2[] VignetteDirections = MakeDirections(VignetteSegments);
@@ -26,12 +25,50 @@ public sealed class UIPainter(TextFont font, GpuTextureCache textures) : IUIPain
     ];
 
     private GameView view;
-    private bool textMode;
+    private Batch batch;
+    private RoundedRects? rounded;
+    private UIVignette? folded;
+
+    public UIVignette? FoldVignette(World world)
+    {
+        folded = null;
+        var ui = world.TryGetModule<UIInput>();
+        if (ui is null) return null;
+        var canvases = ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.RenderMode == CanvasRenderMode.WorldSpace || !c.IsActiveAndEnabled) continue;
+            if (FirstGraphic(c.Node) is { } first)
+            {
+                folded = first as UIVignette;
+                return folded;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first graphic the tree draws, in the order <see cref="DrawTree"/> visits them.</summary>
+    private static UIGraphic? FirstGraphic(Node node)
+    {
+        if (!node.ActiveInHierarchy) return null;
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UIImage or UIText or UIRawImage or UIVignette && components[i] is { IsRemoved: false, Enabled: true })
+                return (UIGraphic)components[i];
+        for (int i = 0; i < node.ChildCount; i++)
+            if (FirstGraphic(node.GetChild(i)) is { } first) return first;
+        return null;
+    }
 
     public void Draw(World world, GameView gameView)
     {
         var ui = world.TryGetModule<UIInput>();
-        if (ui is null || ui.Canvases.Count == 0) return;
+        if (ui is null || ui.Canvases.Count == 0)
+        {
+            folded = null;
+            return;
+        }
         view = gameView;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -42,10 +79,11 @@ public sealed class UIPainter(TextFont font, GpuTextureCache textures) : IUIPain
             var c = canvases[i];
             if (c.RenderMode != CanvasRenderMode.WorldSpace && c.IsActiveAndEnabled) DrawTree(c.Node);
         }
-        EndText();
+        Use(Batch.Plain);
         Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        folded = null;
     }
 
     public void DrawWorldSpace(World world)
@@ -58,7 +96,7 @@ public sealed class UIPainter(TextFont font, GpuTextureCache textures) : IUIPain
             var c = canvases[i];
             if (c.RenderMode == CanvasRenderMode.WorldSpace && c.IsActiveAndEnabled) DrawWorldTree(c.Node);
         }
-        EndText();
+        Use(Batch.Plain);
     }
 
     private void DrawWorldTree(Node node)
@@ -80,7 +118,7 @@ public sealed class UIPainter(TextFont font, GpuTextureCache textures) : IUIPain
     {
         var color = image.DrawColor;
         if (color.A <= 0f) return;
-        EndText();
+        Use(Batch.Plain);
         Span<Vector3> c = stackalloc Vector3[4];
         image.Rect.GetWorldCorners(c);
         var origin = c[0];
@@ -144,7 +182,7 @@ public sealed class UIPainter(TextFont font, GpuTextureCache textures) : IUIPain
         var right = (c[3] - c[0]) / rect.Width;
         var down = (c[0] - c[1]) / rect.Height;
         float size = text.FontSize;
-        BeginText();
+        Use(Batch.Text);
 
         int lines = 1;
         for (int i = 0; i < span.Length; i++) if (span[i] == '\n') lines++;
@@ -180,7 +218,7 @@ public sealed class UIPainter(TextFont font, GpuTextureCache textures) : IUIPain
             if (c is UIImage image) DrawImage(image);
             else if (c is UIText text) DrawText(text);
             else if (c is UIRawImage raw) DrawRawImage(raw);
-            else if (c is UIVignette vignette) DrawVignette(vignette);
+            else if (c is UIVignette vignette && !ReferenceEquals(vignette, folded)) DrawVignette(vignette);
         }
         for (int i = 0; i < node.ChildCount; i++) DrawTree(node.GetChild(i));
     }
@@ -191,7 +229,7 @@ public sealed class UIPainter(TextFont font, GpuTextureCache textures) : IUIPain
     {
         var color = image.DrawColor;
         if (color.A <= 0f) return;
-        EndText();
+        Use(Batch.Plain);
         var rect = image.Rect;
         var screen = ToWindow(rect.ScreenRect);
         if (screen.Width <= 0 || screen.Height <= 0) return;
@@ -229,9 +267,8 @@ public sealed class UIPainter(TextFont font, GpuTextureCache textures) : IUIPain
             return;
         }
         // A fill bar keeps the full rectangle's corner radius on its own shorter shape.
-        float shortest = Math.Min(part.Width, part.Height);
-        float roundness = Math.Min(1f, 2f * radius / Math.Max(1f, shortest));
-        Raylib.DrawRectangleRounded(part, roundness, CornerSegments, tint);
+        Use(Batch.Rounded);
+        RoundedRects.Add(part, radius, tint);
     }
 
     /// <summary>
@@ -243,7 +280,7 @@ public sealed class UIPainter(TextFont font, GpuTextureCache textures) : IUIPain
     {
         var tint = vignette.DrawColor * vignette.EdgeColor;
         if (tint.A <= 0f) return;
-        EndText();
+        Use(Batch.Plain);
         var screen = ToWindow(vignette.Rect.ScreenRect);
         if (screen.Width <= 0 || screen.Height <= 0) return;
         var centre = new Vector2(screen.X + screen.Width / 2f, screen.Y + screen.Height / 2f);
@@ -299,7 +336,7 @@ public sealed class UIPainter(TextFont font, GpuTextureCache textures) : IUIPain
     {
         var color = image.DrawColor;
         if (color.A <= 0f || image.Texture is null) return;
-        EndText();
+        Use(Batch.Plain);
         var screen = ToWindow(image.Rect.ScreenRect);
         if (screen.Width <= 0 || screen.Height <= 0) return;
         var target = textures.Target(image.Texture).Texture;
@@ -387,7 +424,7 @@ public sealed class UIPainter(TextFont font, GpuTextureCache textures) : IUIPain
         float scale = screen.Width / Math.Max(1e-6f, rect.Rect.Width);
         float size = text.FontSize * scale;
         if (size < 1f) return;
-        BeginText();
+        Use(Batch.Text);
 
         int lines = 1;
         for (int i = 0; i < span.Length; i++) if (span[i] == '\n') lines++;
@@ -428,25 +465,35 @@ public sealed class UIPainter(TextFont font, GpuTextureCache textures) : IUIPain
     /// <summary>The coin in a price label: a texture between the text batches.</summary>
     private void DrawCurrencyIcon(Engine.Rendering.Texture icon, Rectangle at, float alpha)
     {
-        EndText();
+        Use(Batch.Plain);
         var tex = textures.Get(icon);
         var tint = SceneRenderer.ToNative(new Engine.Maths.Color(1f, 1f, 1f, alpha));
         Raylib.DrawTexturePro(tex, new Rectangle(0f, 0f, tex.Width, tex.Height), at, Vector2.Zero, 0f, tint);
-        BeginText();
+        Use(Batch.Text);
     }
 
-    private void BeginText()
+    /// <summary>Switches the shader the next draws go through; each switch sends what was batched before it.</summary>
+    private void Use(Batch next)
     {
-        if (textMode) return;
-        font.Begin();
-        textMode = true;
+        if (batch == next) return;
+        if (batch == Batch.Text) font.End();
+        else if (batch == Batch.Rounded) rounded!.End();
+        if (next == Batch.Text) font.Begin();
+        else if (next == Batch.Rounded) (rounded ??= new RoundedRects()).Begin();
+        batch = next;
     }
 
-    private void EndText()
+    public void Dispose()
     {
-        if (!textMode) return;
-        font.End();
-        textMode = false;
+        rounded?.Dispose();
+        rounded = null;
+    }
+
+    private enum Batch
+    {
+        Plain,
+        Text,
+        Rounded,
     }
 
     /// <summary>A game-view rectangle (origin bottom left) in window pixels (origin top left).</summary>

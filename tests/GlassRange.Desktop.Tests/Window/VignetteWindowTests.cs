@@ -11,8 +11,9 @@ using GlassRange.Engine.UI;
 namespace GlassRange.Desktop.Tests.Window;
 
 /// <summary>
-/// The slow-motion vignette drawn as a ring mesh, in a real window, against the smooth fade it stands in for
-/// (clear inside the inner radius, the edge colour from the outer one, smoothstep between).
+/// The slow-motion vignette in a real window against the smooth fade it stands for (clear inside the inner
+/// radius, the edge colour from the outer one, smoothstep between): laid over the scene by the renderer's
+/// last scene pass when nothing of the interface lies under it, drawn as a ring mesh over what does.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class VignetteWindowTests(VirtualDisplay display, RendererWindow window) : IClassFixture<RendererWindow>
@@ -28,7 +29,30 @@ public sealed class VignetteWindowTests(VirtualDisplay display, RendererWindow w
     [InlineData(0.03f, 0.5f)]   // near the middle of a side
     [InlineData(0.5f, 0.97f)]   // near the middle of the bottom
     [InlineData(0.01f, 0.01f)]  // a corner, past the outer radius
-    public void TheMeshedVignetteShadesAsTheSmoothFade(float fx, float fy)
+    public void TheVignetteShadesTheSceneAsTheSmoothFade(float fx, float fy)
+    {
+        var (picture, x, y, a) = DrawAt(fx, fy, under: null);
+        var expected = Color.Lerp(Paper, Edge, a);
+        var drawn = picture.At(x, y);
+        Assert.True(Picture.Distance(drawn, expected) < 5f / 255f, $"at {x},{y} drew {drawn}, the fade is {expected}");
+    }
+
+    /// <summary>With a panel under it, the vignette is no longer the first thing the interface draws: it must still cover that panel.</summary>
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0.2f, 0.25f)]
+    [InlineData(0.01f, 0.01f)]
+    public void AVignetteOverAPanelShadesThePanelToo(float fx, float fy)
+    {
+        var panel = new Color(0.3f, 0.8f, 0.4f);
+        var (picture, x, y, a) = DrawAt(fx, fy, under: panel);
+        var expected = Color.Lerp(panel, Edge, a);
+        var drawn = picture.At(x, y);
+        Assert.True(Picture.Distance(drawn, expected) < 5f / 255f, $"at {x},{y} drew {drawn}, the fade over the panel is {expected}");
+    }
+
+    /// <summary>Draws the vignette (over a full-view panel when one is given) and the fade's share at the pixel of fractions fx, fy.</summary>
+    private (Picture Picture, int X, int Y, float Share) DrawAt(float fx, float fy, Color? under)
     {
         var renderer = window.Ensure(display);
         using var font = TextFont.Load((string?)null, new Log());
@@ -38,6 +62,12 @@ public sealed class VignetteWindowTests(VirtualDisplay display, RendererWindow w
         camera.ClearMode = CameraClearMode.SolidColor;
         camera.BackgroundColor = Paper;
         var canvas = new Node(world, "Canvas").AddComponent<Canvas>();
+        if (under is { } colour)
+        {
+            var cover = new Node(world, "Panel", canvas.Node);
+            cover.AddComponent<UIRect>().FillParent();
+            cover.AddComponent<UIImage>().Color = colour;
+        }
         var node = new Node(world, "Vignette", canvas.Node);
         node.AddComponent<UIRect>().FillParent();
         var vignette = node.AddComponent<UIVignette>();
@@ -46,7 +76,8 @@ public sealed class VignetteWindowTests(VirtualDisplay display, RendererWindow w
         vignette.OuterRadius = 1.3f;
         vignette.Color = Color.White.WithAlpha(Strength);
 
-        renderer.UI = new UIPainter(font, renderer.Textures);
+        using var painter = new UIPainter(font, renderer.Textures);
+        renderer.UI = painter;
         Picture picture;
         try { picture = window.Draw(world); }
         finally { renderer.UI = null; }
@@ -54,11 +85,7 @@ public sealed class VignetteWindowTests(VirtualDisplay display, RendererWindow w
         int x = (int)(fx * RendererWindow.Width), y = (int)(fy * RendererWindow.Height);
         var half = new Vector2(RendererWindow.Width / 2f, RendererWindow.Height / 2f);
         float r = ((new Vector2(x + 0.5f, y + 0.5f) - half) / half).Length();
-        // The fade the old full-screen texture carried.
         float t = Math.Clamp((r - 0.55f) / 0.75f, 0f, 1f);
-        float a = Strength * t * t * (3f - 2f * t);
-        var expected = Color.Lerp(Paper, Edge, a);
-        var drawn = picture.At(x, y);
-        Assert.True(Picture.Distance(drawn, expected) < 5f / 255f, $"at {x},{y} (radius {r:F2}) drew {drawn}, the fade is {expected}");
+        return (picture, x, y, Strength * t * t * (3f - 2f * t));
     }
 }
