@@ -96,12 +96,12 @@ public sealed class SceneTemplates
     {
         var body = new Node(root.World, "Body", root);
         var glass = new Node(root.World, "GlassModel", body) { LocalPosition = new Vector3(0f, -GlassDrop, 0f) };
-        Draw(glass, paneMesh, paneMaterial);
+        var glassLook = Draw(glass, paneMesh, paneMaterial);
         var sheen = new Node(root.World, "Sheen", glass) { LocalPosition = new Vector3(0f, 0f, -PaneThickness * 0.6f) };
-        Draw(sheen, sheenMesh, sheenMaterial);
+        var sheenLook = Draw(sheen, sheenMesh, sheenMaterial);
         glass.AddComponent<BoxCollider>().Size = new Vector3(PaneWidth, PaneHeight, 0.2f);
         var mask = new Node(root.World, "Cracks", glass) { LocalPosition = new Vector3(0f, 0f, -PaneThickness), LocalScale = Vector3.Zero };
-        Draw(mask, crackMesh, crackMaterial);
+        var cracksLook = Draw(mask, crackMesh, crackMaterial);
         // The frame is not part of the body, so it stands while the glass bursts.
         var frame = new Node(root.World, "Frame", root);
         for (int side = -1; side <= 1; side += 2)
@@ -117,6 +117,7 @@ public sealed class SceneTemplates
         pane.fracturedGlassMask = mask;
         pane.frame = frame.AddComponent<PaneFrame>();
         pane.frame.pane = pane;
+        pane.frame.glassLook = [glassLook, sheenLook, cracksLook];
     }
 
     private void BuildFracturedPane(Node root, int variant)

@@ -123,6 +123,8 @@ public sealed class CameraController : Singleton<CameraController>, IShotCamera
         var camera = mainCamera ?? Camera.Main;
         if (camera is null || anchor.GetComponent<CameraAnchor>() is not { } lens) return;
         zoom.Kill();
+        // Between the range's views the lens stays as it is.
+        if (camera.FieldOfView == lens.fieldOfView) return;
         if (time <= 0f) camera.FieldOfView = lens.fieldOfView;
         else zoom = Tween.To(camera, static c => c.FieldOfView, static (c, v) => c.FieldOfView = v, lens.fieldOfView, time);
     }
