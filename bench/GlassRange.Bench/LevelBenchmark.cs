@@ -16,8 +16,8 @@ namespace GlassRange.Bench;
 /// an end panel shows and goes on to the next level. Frame times and managed bytes are taken per frame and
 /// split into frames in the wake of a shatter (the pieces, five coins and their payment, 1.2 s), frames that
 /// fire a shot, frames where a bullet cracks a pane (its splinter effect), frames where the bot starts or ends
-/// a level, and the rest. The baseline is the same scene
-/// idling at its home view in the same run. With --weapon NAME every level is played with that gun held.
+/// a level, and the rest. Play starts once the scene's pools have filled at home. The baseline is the same
+/// scene idling at its home view in the same run. With --weapon NAME every level is played with that gun held.
 /// </summary>
 public sealed class LevelBenchmark : IBenchmark
 {
@@ -56,6 +56,9 @@ public sealed class LevelBenchmark : IBenchmark
             manager.editorWeapon = weapon;
         }
         world.Step(Dt); // the figure takes its weapon in its first frame
+        // The home screen's first seconds: the pools fill on their frame budget, however busy the machine is.
+        var pools = world.Module<Engine.Recycling.TemplatePools>();
+        while (pools.Warming) world.Step(Dt);
         var ui = UIManager.Instance!;
         audio.Shatter = Game.Player.SoundManager.Instance!.audioClips[(int)Game.Shared.AudioClip.GlassShatter];
 

@@ -33,6 +33,9 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private readonly Texture2D softDot;
     private readonly Dictionary<(EngineMesh, EngineMaterial), Batch> batchByKey = new();
     private readonly List<Batch> batches = new();
+    // Groups dropped for idling wait here for the next new (mesh, material) pair: every shatter's pieces bring
+    // new meshes, and a kept group comes with room for as many instances as it ever held.
+    private readonly Stack<Batch> spareBatches = new();
     private TransparentItem[] transparent = new TransparentItem[64];
     private Matrix4x4[] scratch = new Matrix4x4[64];
     private int transparentCount;
@@ -292,7 +295,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             }
             if (!batchByKey.TryGetValue((mesh, material), out var batch))
             {
-                batch = new Batch(mesh, material);
+                batch = spareBatches.Count > 0 ? spareBatches.Pop() : new Batch();
+                batch.Use(mesh, material);
                 batchByKey[(mesh, material)] = batch;
                 batches.Add(batch);
             }
@@ -401,6 +405,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             batchByKey.Remove((b.Mesh, b.Material));
             batches[i] = batches[^1];
             batches.RemoveAt(batches.Count - 1);
+            b.Release();
+            spareBatches.Push(b);
         }
     }
 
@@ -433,13 +439,28 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     }
 
     /// <summary>Instances of one mesh with one material this frame, in native matrix layout.</summary>
-    private sealed class Batch(EngineMesh mesh, EngineMaterial material)
+    private sealed class Batch
     {
-        public readonly EngineMesh Mesh = mesh;
-        public readonly EngineMaterial Material = material;
+        public EngineMesh Mesh = null!;
+        public EngineMaterial Material = null!;
         public Matrix4x4[] Transforms = new Matrix4x4[4];
         public int Count;
         public int IdleFrames;
+
+        public void Use(EngineMesh mesh, EngineMaterial material)
+        {
+            Mesh = mesh;
+            Material = material;
+            Count = 0;
+            IdleFrames = 0;
+        }
+
+        /// <summary>Lets go of the mesh and material, so a spare group keeps no removed object alive.</summary>
+        public void Release()
+        {
+            Mesh = null!;
+            Material = null!;
+        }
 
         /// <summary>How far back the nearest instance reaches: the order batches draw in, nearest first.</summary>
         public float Reach;

@@ -94,7 +94,8 @@ public sealed partial class PhysicsWorld
         made.BeginCollide += onBeginCollide;
         var body = new PhysicsBody(node, rb, made);
         made.Tag = body;
-        // A moving body made in play is warmed when its owner leaves; a static one only grows as play touches it.
+        // A moving body made after the warm-up began is warmed once its owner leaves; a static one made in
+        // play only grows as play touches it (its spares are made ahead).
         if (warmCrowd > 0 && rb is not null) coldBodies.Add(body);
         return body;
     }
@@ -116,6 +117,22 @@ public sealed partial class PhysicsWorld
             body.IsSpare = true;
             body.Jitter.AffectedByGravity = false;
             spareMoving.Push(body);
+        }
+    }
+
+    /// <summary>
+    /// Makes <paramref name="count"/> spare static bodies, so static colliders first shown in play (a floor
+    /// section laid for a longer level) take one instead of Jitter making one then.
+    /// </summary>
+    public void ReserveStaticBodies(int count)
+    {
+        bodies.EnsureCapacity(bodies.Count + spareStatic.Count + count);
+        for (int i = 0; i < count; i++)
+        {
+            var body = NewBody(null, null);
+            body.Jitter.MotionType = MotionType.Static;
+            body.IsSpare = true;
+            spareStatic.Push(body);
         }
     }
 

@@ -156,6 +156,7 @@ public static class GameScene
         var game = new Node(world, "GameManager", root).AddComponent<GameManager>();
         game.platformMap = platformMap;
         game.missionMap = missionMap;
+        game.endGameWeaponTemplate = templates.EndGameWeapon;
 
         var levelManager = new LevelManager();
         levelManager.levels.AddRange(levels.levels);
@@ -163,7 +164,7 @@ public static class GameScene
         new Node(world, "LevelManager", root).AddComponent(levelManager);
 
         root.SetActive(true);
-        WarmPools(world, templates, refs, effects);
+        WarmPools(world, templates, refs, effects, levels);
         var pools = world.Module<TemplatePools>();
         // As many enemies (each with its sword and health bar) and damage numbers as the largest wave keeps alive at once.
         int crowd = missions.LargestCrowd();
@@ -187,7 +188,7 @@ public static class GameScene
     /// the most that levels 0-9 and the missions have alive at once, as the level and mission benchmarks found
     /// (a minigun's belts at a level start, the splinter bursts of a fast gun's cracks, the blood of a crowd).
     /// </summary>
-    private static void WarmPools(World world, SceneTemplates templates, RefManager refs, EffectManager effects)
+    private static void WarmPools(World world, SceneTemplates templates, RefManager refs, EffectManager effects, LevelCatalogue levels)
     {
         var pools = world.Module<TemplatePools>();
         // The most node tweens of each kind the levels and missions run at once, with room to spare.
@@ -199,7 +200,9 @@ public static class GameScene
         pools.Warm(templates.Coin, 20);
         pools.Warm(templates.FracturedGlass, 4);
         pools.Warm(templates.Glass, 12);
-        pools.Warm(templates.MidPlatform, 4);
+        pools.Warm(templates.MidPlatform, FloorSections(levels));
+        // The next level's prize holder is taken in the frame the last one is removed, before that one is parked.
+        pools.Warm(templates.EndGameWeapon, 2);
         pools.Warm(refs.smokeEffect!, 1);
         pools.Warm(refs.flameEffect!, 1);
         pools.Warm(effects.shottingEffect!, 16);
@@ -214,9 +217,20 @@ public static class GameScene
         var physics = world.Module<PhysicsWorld>();
         int shardCap = world.Module<DebrisBudget>().ShardCap;
         physics.ReserveMovingBodies(shardCap);
+        // The floor sections parked above get their one static body each when first laid.
+        physics.ReserveStaticBodies(FloorSections(levels));
         // Over the first frames at home: room in the physics' own lists for a pane with pieces against it
         // and for every piece lying on the floor at once.
         physics.WarmContactBookkeeping(PiecesAgainstOnePane, shardCap);
+    }
+
+    /// <summary>The floor sections the longest level lays: the floor only grows, so no later level builds one.</summary>
+    private static int FloorSections(LevelCatalogue levels)
+    {
+        int most = 0;
+        foreach (var level in levels.levels)
+            most = Math.Max(most, PlatformManager.SectionsReaching(GlassManager.LastGlassDistance(level), PlatformModels.MidLength));
+        return most;
     }
 
     private static void BuildCameraRig(World world, Node root)

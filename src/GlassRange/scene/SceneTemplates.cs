@@ -1,5 +1,6 @@
 using System.Numerics;
 using GlassRange.Engine;
+using GlassRange.Engine.Animation;
 using GlassRange.Engine.Maths;
 using GlassRange.Engine.Physics;
 using GlassRange.Engine.Rendering;
@@ -15,7 +16,7 @@ using GlassRange.Scene.Textures;
 
 namespace GlassRange.Scene;
 
-/// <summary>The object templates of the range: pane, shattered pane, coin, bullet, floor section and weapons.</summary>
+/// <summary>The object templates of the range: pane, shattered pane, coin, bullet, floor section, prize holder and weapons.</summary>
 public sealed class SceneTemplates
 {
     public const float PaneWidth = 2.2f;
@@ -72,6 +73,8 @@ public sealed class SceneTemplates
         ShotgunShell = new ObjectTemplate("ShotgunShell", BuildShotgunShell);
         BeltCartridge = new ObjectTemplate("BeltCartridge", static root => WeaponModels.BuildBeltCartridge(root));
         MidPlatform = new ObjectTemplate("MidPlatform", static root => Solid(PlatformModels.BuildMidSection(root)));
+        EndGameWeapon = new ObjectTemplate("EndGameWeapon", static root =>
+            root.AddComponent<EndGameWeaponController>().positionConstraint = root.AddComponent<PositionConstraint>());
     }
 
     public ObjectTemplate Glass { get; }
@@ -86,16 +89,19 @@ public sealed class SceneTemplates
     public ObjectTemplate BeltCartridge { get; }
     public ObjectTemplate MidPlatform { get; }
 
+    /// <summary>The holder of a level's prize: the won gun and its case go under it, it stands behind the last pane.</summary>
+    public ObjectTemplate EndGameWeapon { get; }
+
     private void BuildPane(Node root)
     {
         var body = new Node(root.World, "Body", root);
         var glass = new Node(root.World, "GlassModel", body) { LocalPosition = new Vector3(0f, -GlassDrop, 0f) };
-        Draw(glass, paneMesh, paneMaterial);
+        var glassLook = Draw(glass, paneMesh, paneMaterial);
         var sheen = new Node(root.World, "Sheen", glass) { LocalPosition = new Vector3(0f, 0f, -PaneThickness * 0.6f) };
-        Draw(sheen, sheenMesh, sheenMaterial);
+        var sheenLook = Draw(sheen, sheenMesh, sheenMaterial);
         glass.AddComponent<BoxCollider>().Size = new Vector3(PaneWidth, PaneHeight, 0.2f);
         var mask = new Node(root.World, "Cracks", glass) { LocalPosition = new Vector3(0f, 0f, -PaneThickness), LocalScale = Vector3.Zero };
-        Draw(mask, crackMesh, crackMaterial);
+        var cracksLook = Draw(mask, crackMesh, crackMaterial);
         // The frame is not part of the body, so it stands while the glass bursts.
         var frame = new Node(root.World, "Frame", root);
         for (int side = -1; side <= 1; side += 2)
@@ -111,6 +117,7 @@ public sealed class SceneTemplates
         pane.fracturedGlassMask = mask;
         pane.frame = frame.AddComponent<PaneFrame>();
         pane.frame.pane = pane;
+        pane.frame.glassLook = [glassLook, sheenLook, cracksLook];
     }
 
     private void BuildFracturedPane(Node root, int variant)

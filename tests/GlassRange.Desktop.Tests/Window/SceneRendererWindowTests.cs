@@ -136,6 +136,36 @@ public sealed class SceneRendererWindowTests(VirtualDisplay display, RendererWin
         Assert.True(Picture.Distance(open.Around(RendererWindow.Width / 2, 2), SkyTop) < 0.08f, $"the top of the view is {open.Around(RendererWindow.Width / 2, 2)}, not the sky's top colour");
     }
 
+    [Fact]
+    public void AGroupLeftIdleAndTakenUpAgainDrawsOnlyItsNewMeshAndColour()
+    {
+        window.Ensure(display);
+        var (world, _) = Stage();
+        using var _ = world;
+        var green = new Color(0.1f, 0.9f, 0.2f);
+        var wall = Solid(world, MeshBuilder.Box(new Vector3(3f, 1.2f, 0.2f)).ToFlatShaded(), green, new Vector3(-2f, 4.2f, 1f), Quaternion.Identity, null);
+        var (gx, gy) = ScreenOf(world, wall.Node.Position);
+        Assert.True(window.Draw(world).Around(gx, gy).G > 0.6f, "the green wall should show at first");
+
+        // Long enough unseen for its group to be dropped and kept aside.
+        wall.Node.SetActive(false);
+        for (int i = 0; i < 320; i++)
+        {
+            Raylib_cs.Raylib.BeginDrawing();
+            world.Step(1f / 60f);
+            Raylib_cs.Raylib.EndDrawing();
+        }
+
+        var red = new Color(0.95f, 0.1f, 0.1f);
+        var post = Solid(world, MeshBuilder.Box(new Vector3(0.8f, 1.2f, 0.2f)).ToFlatShaded(), red, new Vector3(2f, 4.2f, 1f), Quaternion.Identity, null);
+        var (rx, ry) = ScreenOf(world, post.Node.Position);
+        var frame = window.Draw(world);
+        var shown = frame.Around(rx, ry);
+        Assert.True(shown.R > 0.6f && shown.G < 0.4f, $"the new red post should show, is {shown}");
+        var where = frame.Around(gx, gy);
+        Assert.True(where.B > where.R && where.G < 0.6f, $"nothing should be left where the green wall was, is {where}");
+    }
+
     private static (int X, int Y) ScreenOf(World world, Vector3 point)
     {
         var s = world.Module<RenderScene>().MainCamera!.WorldToScreenPoint(point);

@@ -129,4 +129,32 @@ public class SpareBodyTests
         piece.GetComponent<Rigidbody>()!.Enabled = true;
         piece.GetComponent<BoxCollider>()!.Enabled = true;
     }
+
+    /// <summary>A static collider first shown in play (a floor section laid late) takes a static body made ahead.</summary>
+    [Fact]
+    public void AStaticColliderShownLateTakesAStaticBodyMadeAhead()
+    {
+        var (world, runner) = PhysicsFixture.NewWorld();
+        var physics = world.Module<PhysicsWorld>();
+        PhysicsFixture.Floor(world);
+        physics.ReserveStaticBodies(1);
+        var section = new Node(world, "Section") { Position = new Vector3(0f, 0f, 12f) };
+        var box = section.AddComponent<BoxCollider>();
+        box.Size = new Vector3(4f, 0.5f, 4f);
+        box.Enabled = false;
+        ((GlassRange.Engine.Recycling.IWarmedForPlay)box).WarmForPlay();
+        var rb = PhysicsFixture.DynamicBox(world, new Vector3(0f, 2f, 12f), 0.5f);
+        runner.Frames(2);
+        int before = physics.BodyCount;
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        box.Enabled = true;
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(before + 1, physics.BodyCount);
+        // It is a real static collider: the box lands on it.
+        runner.RunFor(1.5f);
+        Assert.InRange(rb.Node.Position.Y, 0.4f, 0.6f);
+    }
 }

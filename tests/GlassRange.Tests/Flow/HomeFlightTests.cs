@@ -24,22 +24,28 @@ public class HomeFlightTests
         return false;
     }
 
-    private static GameHarness WonLevel()
+    private static GameHarness WonLevel(bool loop = false)
     {
-        var game = new GameHarness();
+        // A loop level ends with the rig at the last pane rather than at a prize behind it.
+        var game = new GameHarness(levels: loop ? GameHarness.With(GameHarness.Panes(true, 10f, 10f, 10f, 10f)) : null);
         game.PressStart();
         game.HoldFire();
-        game.RunUntil(() => game.UI.endGameSuccessPanel!.ActiveSelf, 30f, "the success panel");
+        game.RunUntil(() => EndPanel(game).ActiveSelf, 30f, "the end panel");
         game.ReleaseFire();
         game.RunFor(1f);
         return game;
     }
 
-    [Fact]
-    public void FlyingHomeAfterAWonLevelNoPaneShowsRightInFrontOfTheLens()
+    private static GlassRange.Engine.Node EndPanel(GameHarness game) =>
+        game.Level.isLoopLevel ? game.UI.endGameSuccessNotNewWeaponPanel! : game.UI.endGameSuccessPanel!;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FlyingHomeAfterAWonLevelNoPaneShowsRightInFrontOfTheLens(bool loop)
     {
-        using var game = WonLevel();
-        game.Press(game.UI.endGameSuccessPanel!.Find("NextButton")!);
+        using var game = WonLevel(loop);
+        game.Press(EndPanel(game).Find("NextButton")!);
         var lens = Camera.Main!.Node;
         int close = 0;
         for (int frame = 0; frame < 60 && !game.UI.homeActiveButton!.ActiveSelf; frame++)

@@ -58,4 +58,30 @@ public class PlatformTests
         Assert.True(game.Platforms.endPlatform!.LocalPosition.Z > lastPane + 5f,
             $"floor ends at {game.Platforms.endPlatform.LocalPosition.Z}, the lane at {lastPane}");
     }
+
+    /// <summary>The scene parks the sections its longest level lays, so a later level's floor grows from them alone.</summary>
+    [Fact]
+    public void TheLongestLevelOfTheCatalogueLaysItsFloorFromSectionsParkedAtStart()
+    {
+        using var game = new GameHarness();
+        var pools = game.World.Module<GlassRange.Engine.Recycling.TemplatePools>();
+        pools.WarmAll();
+        game.Step();
+        var sections = game.Platforms.midPlatformParent!;
+        var template = game.Platforms.midPlatform!;
+        int stock = pools.ParkedCount(template) + sections.ChildCount;
+        int longest = 0;
+        for (int i = 0; i < game.Levels.levels.Count; i++)
+            if (game.Levels.levels[i].glassCount > game.Levels.levels[longest].glassCount) longest = i;
+
+        Global.level = longest;
+        game.Levels.RestartGame(true);
+        game.Step();
+
+        int laid = sections.ChildCount;
+        Assert.Equal(game.Platforms.CalculateTotalNumberOfPlatformsToBeProduced(), laid);
+        Assert.True(laid > 4, $"{laid} sections: the longest level should need more than the first");
+        // Every section laid came out of the stock; one built fresh would leave the stock short by as many.
+        Assert.Equal(stock - laid, pools.ParkedCount(template));
+    }
 }

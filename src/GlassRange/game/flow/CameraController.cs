@@ -51,7 +51,7 @@ public sealed class CameraController : Singleton<CameraController>, IShotCamera
     private Action? homeArrived;
     private Tween zoom;
 
-    // How long a rig coming to the prize from the in-game view has been on its way; negative when it rode the bullet.
+    // How long a rig left at the in-game view for the ride has been gliding to the prize; negative when it rode the bullet.
     private float prizeGlide = -1f;
 
     // Where a following rig stops before the last pane; no stop once the way on is clear.
@@ -123,6 +123,8 @@ public sealed class CameraController : Singleton<CameraController>, IShotCamera
         var camera = mainCamera ?? Camera.Main;
         if (camera is null || anchor.GetComponent<CameraAnchor>() is not { } lens) return;
         zoom.Kill();
+        // Between the range's views the lens stays as it is.
+        if (camera.FieldOfView == lens.fieldOfView) return;
         if (time <= 0f) camera.FieldOfView = lens.fieldOfView;
         else zoom = Tween.To(camera, static c => c.FieldOfView, static (c, v) => c.FieldOfView = v, lens.fieldOfView, time);
     }

@@ -39,12 +39,16 @@ public sealed class PlatformManager : Singleton<PlatformManager>
         return size;
     }
 
-    public int CalculateTotalNumberOfPlatformsToBeProduced()
+    public int CalculateTotalNumberOfPlatformsToBeProduced() =>
+        SectionsReaching(GlassManager.Instance!.CalculateFirstGameLastGlassPosition().Z, midPlatformZSize);
+
+    /// <summary>The middle sections of <paramref name="sectionLength"/> that reach past panes ending at <paramref name="lastGlass"/>.</summary>
+    public static int SectionsReaching(float lastGlass, float sectionLength)
     {
-        float length = GlassManager.Instance!.CalculateFirstGameLastGlassPosition().Z + 5f;
+        float length = lastGlass + 5f;
         if (length < 0f) return 0;
         int n = 1;
-        while (n < MaxSections && n * midPlatformZSize <= length) n++;
+        while (n < MaxSections && n * sectionLength <= length) n++;
         return n;
     }
 

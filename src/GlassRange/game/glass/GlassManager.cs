@@ -145,11 +145,10 @@ public sealed class GlassManager : Singleton<GlassManager>, ILastBulletWatch, IS
     /// <summary>The frame of the last pane, which a camera following past the lane must not run into.</summary>
     public PaneFrame? LastPaneFrame() => Node.ChildCount > 0 ? LastPane.frame : null;
 
-    public Vector3 CalculateFirstGameLastGlassPosition()
-    {
-        var level = Level;
-        return new Vector3(0f, 0f, level.distanceOfFirstGlass + level.glassCount * level.distanceBetweenGlass);
-    }
+    public Vector3 CalculateFirstGameLastGlassPosition() => new(0f, 0f, LastGlassDistance(Level));
+
+    /// <summary>How far down the lane a level's panes reach when it is laid out.</summary>
+    public static float LastGlassDistance(LevelSetting level) => level.distanceOfFirstGlass + level.glassCount * level.distanceBetweenGlass;
 
     public void TakeCloserUnbrokenGlass(int order)
     {

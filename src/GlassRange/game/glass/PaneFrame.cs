@@ -26,13 +26,13 @@ public sealed class PaneFrame : Component
 
     public GlassController? pane;
 
+    /// <summary>The glass's own renderers (pane, sheen, cracks), hidden while the pane is held down.</summary>
+    public MeshRenderer[] glassLook = [];
+
     // 0 standing, 1 sunk out of sight.
     private float sunk;
     private float brokenFor;
     private bool heldDown;
-
-    // The glass's own renderers (pane, sheen, cracks), hidden while the pane is held down.
-    private readonly List<MeshRenderer> glassLook = [];
 
     /// <summary>The lane keeps this pane down: its glass is hidden and its frame sunk.</summary>
     public bool IsHeldDown => heldDown;
@@ -80,9 +80,8 @@ public sealed class PaneFrame : Component
     private void Hold(bool hold)
     {
         heldDown = hold;
+        for (int i = 0; i < glassLook.Length; i++) glassLook[i].Enabled = !hold;
         var body = pane!.Body;
-        if (glassLook.Count == 0) body.GetComponentsInChildren(glassLook, true);
-        for (int i = 0; i < glassLook.Count; i++) glassLook[i].Enabled = !hold;
         if (hold || !body.ActiveSelf) return;
         // Let go: the glass grows in as the frame rises, rather than popping into view whole.
         body.KillTweens();

@@ -40,6 +40,10 @@ public sealed class MissionManager : Singleton<MissionManager>, IMissionStatus, 
     private Tween? waitingTween;
     private Action? waitingUpdate;
     private Action? waitingEnd;
+    private readonly WaveSpawn spawn;
+    private Routine spawning;
+
+    public MissionManager() => spawn = new WaveSpawn(this);
 
     /// <summary>
     /// From the start of a mission until it is passed, failed or cleared away. Hits of bullets still flying
@@ -121,35 +125,17 @@ public sealed class MissionManager : Singleton<MissionManager>, IMissionStatus, 
         waitingTween = null;
         UIManager.Instance!.MissionWaitingTimeState(false);
         RefManager.Instance!.playerController!.mouseController!.SetIsShooting(true);
-        StartRoutine(CreateEnemy());
+        SpawnWave();
     }
 
     /// <summary>Spawns the current wave: one enemy every <see cref="MissionWaveSetting.waitTimeBetweenCreation"/> seconds, the mission's very first at once.</summary>
-    public IEnumerator CreateEnemy()
+    public IEnumerator CreateEnemy() => spawn.Begin();
+
+    // The spawner is kept and begun again for each wave, so a run still going is stopped first.
+    private void SpawnWave()
     {
-        var record = LevelManager.Instance!.GetMissionWaveSetting();
-        float wait = record.waitTimeBetweenCreation;
-        int w = waveOrder;
-        // A mission without waves, or a wave of none, has nothing to kill: it counts as cleared.
-        if (w >= record.waveSettings.Count)
-        {
-            FinishMissionLevel();
-            yield break;
-        }
-        int n = record.waveSettings[w];
-        if (n <= 0)
-        {
-            WaveCleared();
-            yield break;
-        }
-        var player = RefManager.Instance!.playerController!;
-        for (int i = 0; i < n; i++)
-        {
-            if (i != 0 || w != 0) yield return Wait.Seconds(wait);
-            var at = spawnPoint[World.Random.Range(0, spawnPoint.Count)].Position;
-            var created = enemy!.Instantiate(World, at, Quaternion.Identity, enemyParent);
-            if (!player.target.IsAlive()) player.SetTarget(created);
-        }
+        spawning.Stop();
+        spawning = StartRoutine(CreateEnemy());
     }
 
     /// <summary>The living enemy nearest the player; the earlier child wins a tie.</summary>
@@ -209,7 +195,7 @@ public sealed class MissionManager : Singleton<MissionManager>, IMissionStatus, 
         if (waveOrder < waves.Count && numberofEnemyDeathinWave == waves[waveOrder]) WaveCleared();
     }
 
-    private void WaveCleared()
+    internal void WaveCleared()
     {
         var waves = LevelManager.Instance!.GetMissionWaveSetting().waveSettings;
         if (waveOrder >= waves.Count - 1)
@@ -219,7 +205,7 @@ public sealed class MissionManager : Singleton<MissionManager>, IMissionStatus, 
         }
         waveOrder++;
         numberofEnemyDeathinWave = 0;
-        StartRoutine(CreateEnemy());
+        SpawnWave();
     }
 
     /// <summary>

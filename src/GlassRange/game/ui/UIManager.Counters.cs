@@ -67,10 +67,12 @@ public sealed partial class UIManager
 
     public void ShowEnemyDeathCount(int numberofEnemyKilled, int totalnumberofEnemy)
     {
-        Span<char> text = stackalloc char[24];
-        text.TryWrite(CultureInfo.InvariantCulture, $"{numberofEnemyKilled}/{totalnumberofEnemy}", out int written);
-        missionIngameEnemyDeathCount!.SetChars(text[..written]);
-        missionEndgameEnemyDeathCount!.SetChars(text[..written]);
+        var text = new TextComposer(stackalloc char[24]);
+        text.Append(numberofEnemyKilled);
+        text.Append('/');
+        text.Append(totalnumberofEnemy);
+        missionIngameEnemyDeathCount!.SetChars(text.Written);
+        missionEndgameEnemyDeathCount!.SetChars(text.Written);
         var bar = missionIngameEnemyDeathCountProgressBar!;
         World.Tweens.Kill(bar, false);
         if (numberofEnemyKilled == 0)

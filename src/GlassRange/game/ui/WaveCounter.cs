@@ -1,4 +1,3 @@
-using System.Globalization;
 using GlassRange.Engine;
 using GlassRange.Engine.UI;
 using GlassRange.Kit.Services;
@@ -17,7 +16,7 @@ public sealed class WaveCounter : Component
     private int shownWave = -1, shownWaves = -1, shownLeft = -1;
     private string shownLanguage = "";
 
-    /// <summary>Room for the label in any language, composed on the stack.</summary>
+    /// <summary>Room for the label in any language, composed on the stack (a longer one is cut short).</summary>
     private const int Composed = 128;
 
     protected override void Update()
@@ -32,11 +31,16 @@ public sealed class WaveCounter : Component
         shownWaves = count;
         shownLeft = left;
         shownLanguage = Language.currentLanguage;
-        string waveWord = Language.Get("mission.wave"), leftWord = Language.Get("mission.left");
-        Span<char> shown = stackalloc char[Composed];
-        int written;
-        while (!shown.TryWrite(CultureInfo.InvariantCulture, $"{waveWord} {wave + 1}/{count}  ·  {left} {leftWord}", out written))
-            shown = new char[shown.Length * 2];
-        text.SetChars(shown[..written]);
+        var shown = new TextComposer(stackalloc char[Composed]);
+        shown.Append(Language.Get("mission.wave"));
+        shown.Append(' ');
+        shown.Append(wave + 1);
+        shown.Append('/');
+        shown.Append(count);
+        shown.Append("  ·  ");
+        shown.Append(left);
+        shown.Append(' ');
+        shown.Append(Language.Get("mission.left"));
+        text.SetChars(shown.Written);
     }
 }

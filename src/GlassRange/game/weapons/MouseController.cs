@@ -32,7 +32,15 @@ public sealed class MouseController : Component
     private Func<bool>? lastBulletFar;
     private bool fireToggled;
 
-    public MouseController() => rearming = Delay.AfterSeconds(Rearm);
+    // The overheating block, kept and begun again for each block; its run, stopped before another begins.
+    private readonly CoolingBlock cooling;
+    private Routine coolingRun;
+
+    public MouseController()
+    {
+        rearming = Delay.AfterSeconds(Rearm);
+        cooling = new CoolingBlock(this);
+    }
 
     protected override void Awake() => playerController = GetComponent<PlayerController>();
 
@@ -112,7 +120,7 @@ public sealed class MouseController : Component
         if (!weapon.IsAlive()) return;
         if (weapon.weaponOverheatPassTime > Weapon.OverheatBlockSeconds)
         {
-            StartRoutine(BlockShotUntilGunCools());
+            BlockShot();
             return;
         }
         if (LevelManager.Instance is { gameMode: GameMode.Training } || HasReadyTarget())
@@ -146,7 +154,7 @@ public sealed class MouseController : Component
         if (!weapon.IsAlive()) return;
         if (weapon.weaponOverheatPassTime > Weapon.OverheatBlockSeconds)
         {
-            StartRoutine(BlockShotUntilGunCools());
+            BlockShot();
             return;
         }
         var lane = Lane!;
@@ -198,7 +206,16 @@ public sealed class MouseController : Component
     /// The overheating block: the cooling gesture, the gun set to 100 and cooled to 0, then back to the firing
     /// stance, armed, if the game is still on.
     /// </summary>
-    public IEnumerator BlockShotUntilGunCools()
+    public IEnumerator BlockShotUntilGunCools() => cooling.Begin();
+
+    private void BlockShot()
+    {
+        coolingRun.Stop();
+        coolingRun = StartRoutine(BlockShotUntilGunCools());
+    }
+
+    /// <summary>The block begins: the steam, the cooling gesture, firing disarmed and the gun at 100; returns the gun that cools.</summary>
+    internal Weapon BeginCooling()
     {
         var player = playerController!;
         var weapon = player.weapon!;
@@ -209,10 +226,15 @@ public sealed class MouseController : Component
         rearm = null;
         isShooting = false;
         weapon.SetTotalOverheadValue(100f);
-        // A gun replaced meanwhile never cools: nothing is left to wait for.
-        while (weapon.IsAlive() && weapon.totalOverheadValue != 0f) yield return null;
-        IsCoolingBlocked = false;
-        yield return Wait.EndOfFrame();
+        return weapon;
+    }
+
+    internal void EndCooling() => IsCoolingBlocked = false;
+
+    /// <summary>Back to the firing stance, armed, if the game is still on.</summary>
+    internal void ResumeAfterCooling()
+    {
+        var player = playerController!;
         if (Rig is { IsHome: false } && !player.isDeath)
         {
             StartShooting(0f);
