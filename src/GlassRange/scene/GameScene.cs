@@ -156,6 +156,7 @@ public static class GameScene
         var game = new Node(world, "GameManager", root).AddComponent<GameManager>();
         game.platformMap = platformMap;
         game.missionMap = missionMap;
+        game.endGameWeaponTemplate = templates.EndGameWeapon;
 
         var levelManager = new LevelManager();
         levelManager.levels.AddRange(levels.levels);
@@ -201,6 +202,8 @@ public static class GameScene
         pools.Warm(templates.FracturedGlass, 4);
         pools.Warm(templates.Glass, 12);
         pools.Warm(templates.MidPlatform, FloorSections(levels));
+        // The next level's prize holder is taken in the frame the last one is removed, before that one is parked.
+        pools.Warm(templates.EndGameWeapon, 2);
         pools.Warm(refs.smokeEffect!, 1);
         pools.Warm(refs.flameEffect!, 1);
         pools.Warm(effects.shottingEffect!, 16);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GlassRange.Engine;
+using GlassRange.Engine.Animation;
 using GlassRange.Engine.Maths;
 using GlassRange.Engine.Physics;
 using GlassRange.Engine.Rendering;
@@ -15,7 +16,7 @@ using GlassRange.Scene.Textures;
 
 namespace GlassRange.Scene;
 
-/// <summary>The object templates of the range: pane, shattered pane, coin, bullet, floor section and weapons.</summary>
+/// <summary>The object templates of the range: pane, shattered pane, coin, bullet, floor section, prize holder and weapons.</summary>
 public sealed class SceneTemplates
 {
     public const float PaneWidth = 2.2f;
@@ -72,6 +73,8 @@ public sealed class SceneTemplates
         ShotgunShell = new ObjectTemplate("ShotgunShell", BuildShotgunShell);
         BeltCartridge = new ObjectTemplate("BeltCartridge", static root => WeaponModels.BuildBeltCartridge(root));
         MidPlatform = new ObjectTemplate("MidPlatform", static root => Solid(PlatformModels.BuildMidSection(root)));
+        EndGameWeapon = new ObjectTemplate("EndGameWeapon", static root =>
+            root.AddComponent<EndGameWeaponController>().positionConstraint = root.AddComponent<PositionConstraint>());
     }
 
     public ObjectTemplate Glass { get; }
@@ -85,6 +88,9 @@ public sealed class SceneTemplates
     /// <summary>One cartridge of the minigun's belt.</summary>
     public ObjectTemplate BeltCartridge { get; }
     public ObjectTemplate MidPlatform { get; }
+
+    /// <summary>The holder of a level's prize: the won gun and its case go under it, it stands behind the last pane.</summary>
+    public ObjectTemplate EndGameWeapon { get; }
 
     private void BuildPane(Node root)
     {

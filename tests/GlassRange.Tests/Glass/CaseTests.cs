@@ -29,6 +29,37 @@ public class CaseTests
         Assert.True(sawMove);
     }
 
+    /// <summary>Each level start takes its prize holder from the pool; a recycled one stands and holds as a new one.</summary>
+    [Fact]
+    public void ARecycledPrizeHolderStandsBehindItsLastPaneWithOneGunAndOneCase()
+    {
+        using var game = new GameHarness(levels: GameHarness.With(GameHarness.Panes(false, 1, 1, 1, 1), GameHarness.Panes(false, 1, 1)));
+        var pools = game.World.Module<GlassRange.Engine.Recycling.TemplatePools>();
+        pools.WarmAll();
+        game.Step();
+        var seen = new HashSet<Node>();
+        for (int round = 0; round < 4; round++)
+        {
+            GlassRange.Kit.Services.Global.level = round % 2;
+            game.Levels.ShowLevel(false);
+            game.Step();
+            game.Step();
+            var prize = Assert.Single(game.World.FindObjectsOfType<EndGameWeaponController>());
+            seen.Add(prize.Node);
+            var last = game.Pane(game.PaneCount - 1).Node;
+            Assert.Equal(last.Position + new Vector3(0f, -1.5f, 5f), prize.Node.Position);
+            Assert.Single(prize.Node.GetComponentsInChildren<GlassRange.Engine.Animation.PositionConstraint>());
+            Assert.Equal(1, prize.positionConstraint!.SourceCount);
+            // The gun and its case, nothing left over from an earlier life.
+            Assert.Equal(2, prize.Node.ChildCount);
+            Assert.Same(prize.weapon, prize.Node.GetChild(0));
+            Assert.Same(prize.tube, prize.Node.GetChild(1));
+        }
+        // The two warmed holders and the first one take turns: none is built in play.
+        Assert.Null(pools.RefusedReason(game.Game.endGameWeaponTemplate!));
+        Assert.Equal(3, seen.Count);
+    }
+
     [Fact]
     public void TheTubeComesAFrameLateAndItsBrokenPiecesOutlastTheSuccessPanel()
     {

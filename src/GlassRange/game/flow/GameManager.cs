@@ -28,6 +28,9 @@ public sealed class GameManager : Singleton<GameManager>, ILaneReports, ILastBul
 
     public PlayerController? playerController;
     public Node? endGameWeaponParent;
+
+    /// <summary>The prize holder each level that is not a loop level stands behind its last pane.</summary>
+    public ObjectTemplate? endGameWeaponTemplate;
     public Camera? mainCamera;
     public Node? platformMap;
     public Node? missionMap;
@@ -62,12 +65,12 @@ public sealed class GameManager : Singleton<GameManager>, ILaneReports, ILastBul
     public void CreateEndGameWeapon()
     {
         ClearEndGameWeapon();
-        var holder = new Node(World, "EndGameWeapon", PlatformManager.Instance!.Node);
+        var holder = endGameWeaponTemplate!.Instantiate(World, PlatformManager.Instance!.Node);
         endGameWeaponParent = holder;
         var prize = LevelManager.Instance!.GetActiveLevelSetting().endgameWeapon;
         var template = WeaponManager.Instance!.weaponTypes[(int)prize].weaponTemplate!;
         var copy = template.Instantiate(World, holder);
-        var controller = holder.AddComponent<EndGameWeaponController>();
+        var controller = holder.GetComponent<EndGameWeaponController>()!;
         var weapon = copy.GetComponent<Weapon>();
         controller.weaponType = weapon?.weaponType ?? prize;
         // The copy is only a display model.

@@ -37,7 +37,8 @@ public sealed class EndGameWeaponController : Singleton<EndGameWeaponController>
     {
         SetWeaponSetting();
         var lane = GlassManager.Instance!.Node;
-        positionConstraint = Node.AddComponent<PositionConstraint>();
+        // The holder's template builds the constraint; a holder made without one gets it here.
+        positionConstraint ??= Node.AddComponent<PositionConstraint>();
         positionConstraint.AddSource(new ConstraintSource(lane.GetChild(lane.ChildCount - 1), 1f));
         positionConstraint.TranslationOffset = new Vector3(0f, -1.5f, LevelManager.Instance!.GetActiveLevelSetting().distanceBetweenGlass);
         positionConstraint.ConstraintActive = true;
