@@ -9,7 +9,7 @@ namespace GlassRange.Bench;
 /// Cold starts of the Release program to its first frame on screen, the game and the renderer showroom taken
 /// in turn in the same run. The program is first published as a player gets it (Release, self-contained, the
 /// runtime and the game compiled ahead as one image) into a folder of its own; each start is a new process
-/// with an empty data folder, and the time is the one the program logs when its first frame has been
+/// with an empty data folder (and, on a third line, with the data folder an earlier run left), and the time is the one the program logs when its first frame has been
 /// presented (from the process's own start), beside when its window opened and its world was built.
 /// </summary>
 public sealed partial class StartupBenchmark : IBenchmark
@@ -61,18 +61,31 @@ public sealed partial class StartupBenchmark : IBenchmark
     {
         var game = new List<Timing>();
         var showroom = new List<Timing>();
-        // One start of each first, so the system's file cache holds the program as it would after an install.
-        Start(program, false);
-        Start(program, true);
-        for (int i = 0; i < starts; i++)
+        var returning = new List<Timing>();
+        // A player's data folder after the first run: the window's size, the settings and the progress kept.
+        string kept = Directory.CreateTempSubdirectory("glassrange-startup-kept").FullName;
+        try
         {
-            showroom.Add(Start(program, true));
-            game.Add(Start(program, false));
+            // One start of each first, so the system's file cache holds the program as it would after an install.
+            Start(program, false);
+            Start(program, true);
+            Start(program, false, kept);
+            for (int i = 0; i < starts; i++)
+            {
+                showroom.Add(Start(program, true));
+                game.Add(Start(program, false));
+                returning.Add(Start(program, false, kept));
+            }
+        }
+        finally
+        {
+            Directory.Delete(kept, true);
         }
         double g = Median(game, t => t.Shown), s = Median(showroom, t => t.Shown);
         Console.WriteLine($"startup: {starts} cold starts each of the published Release program, 540x960 window, to the first shown frame");
         Console.WriteLine(Line("game    ", game));
         Console.WriteLine(Line("showroom", showroom));
+        Console.WriteLine(Line("game, data folder of an earlier run", returning));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  game / showroom {g / s:F2}x; goal: game <= 500 ms: {(g <= 500 ? "met" : "MISSED")}"));
         return g <= 500 ? 0 : 1;
     }
@@ -84,9 +97,10 @@ public sealed partial class StartupBenchmark : IBenchmark
     /// <summary>Milliseconds from the process's start.</summary>
     private readonly record struct Timing(double Shown, double WindowOpen, double WorldBuilt);
 
-    private static Timing Start(string program, bool showroom)
+    /// <summary>One start; with <paramref name="keptData"/> it uses that data folder and leaves it, else a new empty one.</summary>
+    private static Timing Start(string program, bool showroom, string? keptData = null)
     {
-        string data = Directory.CreateTempSubdirectory("glassrange-startup").FullName;
+        string data = keptData ?? Directory.CreateTempSubdirectory("glassrange-startup").FullName;
         try
         {
             var info = new ProcessStartInfo(program)
@@ -107,7 +121,7 @@ public sealed partial class StartupBenchmark : IBenchmark
         }
         finally
         {
-            Directory.Delete(data, true);
+            if (keptData is null) Directory.Delete(data, true);
         }
     }
 

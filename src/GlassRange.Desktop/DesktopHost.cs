@@ -45,6 +45,8 @@ public static class DesktopHost
             TaskCreationOptions.LongRunning);
 
         NativeLog.Attach(log);
+        // The sound device opens on a worker while the window opens here: neither touches the other's state.
+        var audioOpening = Task.Run(() => RaylibAudioBackend.Open(log));
         // One sample per pixel: the renderer smooths the scene's edges itself, for a fraction of what
         // multisampling costs a software rasteriser.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -54,7 +56,7 @@ public static class DesktopHost
         windowSettings.Apply();
         long windowOpen = StartupMilliseconds();
 
-        var audio = RaylibAudioBackend.Open(log);
+        var audio = audioOpening.GetAwaiter().GetResult();
         var input = new DesktopInput(log);
         var font = TextFont.Load(glyphs, log);
         if (font.FilePath is not null) log.Info($"#DesktopHost: text font {font.FilePath}");

@@ -12,7 +12,8 @@ namespace GlassRange.Desktop;
 public static unsafe class NativeLog
 {
     private static Log? target;
-    private static int quiet;
+    // Per thread: the sound device opens quietly on a worker while the window opening beside it still reports its problems.
+    [ThreadStatic] private static int quiet;
 
     public static void Attach(Log log)
     {
@@ -21,7 +22,7 @@ public static unsafe class NativeLog
         Raylib.SetTraceLogCallback(&Write);
     }
 
-    /// <summary>Drops raylib's lines until the returned scope ends.</summary>
+    /// <summary>Drops raylib's lines from this thread until the returned scope ends.</summary>
     public static QuietScope Quiet()
     {
         quiet++;

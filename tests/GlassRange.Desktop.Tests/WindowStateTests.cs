@@ -18,11 +18,22 @@ public sealed class WindowStateTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("{\"Width\": 5, \"Height\": 5}")]
+    [InlineData("[700, 1000]")]
+    [InlineData("{\"Width\": \"700\", \"Height\": 1000}")]
+    [InlineData("{\"Width\": 700.5, \"Height\": 1000}")]
     public void ADamagedOrAbsurdFileGivesTheDefaultSize(string content)
     {
         File.WriteAllText(Path.Combine(folder, WindowState.FileName), content);
         var state = WindowState.Load(folder, new Log());
         Assert.Equal((DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight), (state.Width, state.Height));
+    }
+
+    [Fact]
+    public void OtherFieldsAreLeftAloneAndAMissingOneKeepsItsDefault()
+    {
+        File.WriteAllText(Path.Combine(folder, WindowState.FileName), "{\"Height\": 1000, \"Maximised\": true}");
+        var state = WindowState.Load(folder, new Log());
+        Assert.Equal((DesktopOptions.DefaultWidth, 1000), (state.Width, state.Height));
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public sealed class CameraController : Singleton<CameraController>, IShotCamera
     private Action? homeArrived;
     private Tween zoom;
 
-    // How long a rig coming to the prize from the in-game view has been on its way; negative when it rode the bullet.
+    // How long a rig left at the in-game view for the ride has been gliding to the prize; negative when it rode the bullet.
     private float prizeGlide = -1f;
 
     // Where a following rig stops before the last pane; no stop once the way on is clear.
