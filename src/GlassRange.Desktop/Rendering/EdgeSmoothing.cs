@@ -25,6 +25,19 @@ public sealed unsafe class EdgeSmoothing : IDisposable
     private readonly Pass smoothShaded = new(ShaderSources.EdgeSmoothing, true);
 
     /// <summary>
+    /// Runs all four shaders once over one pixel, so a software rasteriser builds their code now rather than
+    /// in the frame that first needs it: building the vignette's pair took longer than a whole frame, in the
+    /// first frame of the slow-motion ride.
+    /// </summary>
+    public void Warm(SceneTarget source)
+    {
+        var pixel = new Rectangle(0, 0, 1, 1);
+        Draw(source, pixel, VignetteShade.None);
+        Draw(source, pixel, new VignetteShade(new Vector4(0f, 0f, 0f, 1f), 0.5f, 1f, Vector2.Zero, Vector2.One));
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>
     /// Draws <paramref name="source"/> into the window's <paramref name="pixels"/> (frame-buffer pixels,
     /// bottom-left origin), which must be its size.
     /// </summary>

@@ -49,6 +49,12 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Raylib.UnloadImage(dot);
         Raylib.SetTextureFilter(softDot, TextureFilter.Bilinear);
         effects = new EffectBatcher(textures, softDot);
+        // The program opens the renderer while the world is still being built on another thread: the time
+        // taken here is hidden in that wait. Sizes that are not powers of two build other code than those that
+        // are, and views never are.
+        sceneTarget.Begin(3, 3);
+        SceneTarget.End();
+        smoothing.Warm(sceneTarget);
     }
 
     /// <summary>Where in the window the game shows; the host sets it each frame.</summary>

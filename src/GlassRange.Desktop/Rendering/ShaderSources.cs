@@ -298,8 +298,10 @@ public static class ShaderSources
     /// most spread round the pixel.
     /// </summary>
     public const string EdgeSmoothing = SmoothingCommon + """
-        const int Steps = 10;
-        const int Reach[Steps] = int[](1, 2, 3, 4, 5, 6, 8, 10, 12, 16);
+        // Every pixel of a block pays for every step, so the walk strides out: ends past 12 pixels are rare,
+        // and a little off there shifts a long ramp by less than its own blend.
+        const int Steps = 6;
+        const int Reach[Steps] = int[](1, 2, 3, 5, 8, 12);
 
         void main()
         {
