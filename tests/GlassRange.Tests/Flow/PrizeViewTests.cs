@@ -17,14 +17,6 @@ public class PrizeViewTests
     /// <summary>The share of the view's height the turning prize fills, half the time at least: less, a pistol is lost in the space it has.</summary>
     private const float Fill = 0.24f;
 
-    public static TheoryData<WeaponTypes> Prizes()
-    {
-        var data = new TheoryData<WeaponTypes>();
-        foreach (var type in Enum.GetValues<WeaponTypes>())
-            if (type != WeaponTypes.None) data.Add(type);
-        return data;
-    }
-
     /// <summary>A one-pane level won with <paramref name="type"/> as its prize, a second into its success panel.</summary>
     private static GameHarness WinPrize(WeaponTypes type)
     {
@@ -63,7 +55,7 @@ public class PrizeViewTests
     }
 
     [Theory]
-    [MemberData(nameof(Prizes))]
+    [MemberData(nameof(WeaponCases.Guns), MemberType = typeof(WeaponCases))]
     public void TheWonWeaponTurnsClearOfTheTitlesAndTheNextButton(WeaponTypes type)
     {
         using var game = WinPrize(type);
@@ -90,7 +82,7 @@ public class PrizeViewTests
     }
 
     [Theory]
-    [MemberData(nameof(Prizes))]
+    [MemberData(nameof(WeaponCases.Guns), MemberType = typeof(WeaponCases))]
     public void TheWonWeaponFillsAQuarterOfTheView(WeaponTypes type)
     {
         using var game = WinPrize(type);
