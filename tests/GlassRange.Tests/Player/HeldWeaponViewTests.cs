@@ -12,16 +12,8 @@ public class HeldWeaponViewTests
     /// <summary>Fewer pixels than this, a gun held before the face shows only as a stub beside the head.</summary>
     private const float Readable = 75f;
 
-    public static TheoryData<WeaponTypes> Weapons()
-    {
-        var data = new TheoryData<WeaponTypes>();
-        foreach (var type in Enum.GetValues<WeaponTypes>())
-            if (type != WeaponTypes.None) data.Add(type);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Weapons))]
+    [MemberData(nameof(WeaponCases.Guns), MemberType = typeof(WeaponCases))]
     public void EveryGunFiredFromTheHandsReadsAtItsSizeOnScreen(WeaponTypes type)
     {
         // A pane no gun breaks soon: the camera stays over the shoulder.
