@@ -6,7 +6,7 @@ using GlassRange.Tests.Harness;
 
 namespace GlassRange.Tests.Weapons;
 
-/// <summary>A gun taken from its warmed pool makes nothing when it is put in the hand.</summary>
+/// <summary>A gun taken from its warmed pool makes nothing when it is put in the hand and lays out its parts.</summary>
 public class WarmedGunTests
 {
     [Fact]
@@ -22,5 +22,21 @@ public class WarmedGunTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         second.AddBlendShader();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void AWarmedMinigunLaysItsBeltWithoutGrowingIt()
+    {
+        using var play = new PlayerGame();
+        play.World.Module<TemplatePools>().WarmAll();
+        play.Game.Step();
+        var template = play.Game.Weapons.weaponTypes.First(static w => w.weaponType == WeaponTypes.Minigun).weaponTemplate!;
+        var first = template.Instantiate(play.World, play.Game.Root).GetComponent<Minigun>()!;
+        var second = template.Instantiate(play.World, play.Game.Root).GetComponent<Minigun>()!;
+        first.CreatorBullets();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        second.CreatorBullets();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(second.magazineBulletParent!.ChildCount > 8, "the belt is laid");
     }
 }
