@@ -75,6 +75,14 @@ public sealed class TweenEngine
         liveByTarget.EnsureCapacity(all);
     }
 
+    /// <summary>Keeps ended states ready for <paramref name="count"/> float tweens of targets of one type running at once.</summary>
+    public void ReserveFloats<TTarget>(int count) where TTarget : class
+    {
+        Reserve<ValueTween<TTarget, float, FloatValue>>(count);
+        tweens.EnsureCapacity(tweens.Count + count);
+        liveByTarget.EnsureCapacity(liveByTarget.Count + count);
+    }
+
     private void Reserve<T>(int count) where T : TweenState, new()
     {
         int kept = free.TryGetValue(typeof(T), out var stack) ? stack.Count : 0;

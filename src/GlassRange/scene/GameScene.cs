@@ -166,8 +166,7 @@ public static class GameScene
 
         root.SetActive(true);
         IWarmedForPlay.WarmTree(root);
-        effects.FlashesAtOnce = FlashesAtOnce(weaponManager.weaponTypes);
-        WarmPools(world, templates, refs, effects, levels);
+        WarmPools(world, templates, refs, effects, levels, weaponManager.ShotsWithin(EffectManager.ShottingLife));
         var pools = world.Module<TemplatePools>();
         // As many enemies (each with its sword and health bar) and damage numbers as the largest wave keeps alive at once.
         int crowd = missions.LargestCrowd();
@@ -191,13 +190,13 @@ public static class GameScene
     /// the most that levels 0-9 and the missions have alive at once, as the level and mission benchmarks found
     /// (a minigun's belts at a level start, the splinter bursts of a fast gun's cracks, the blood of a crowd).
     /// </summary>
-    private static void WarmPools(World world, SceneTemplates templates, RefManager refs, EffectManager effects, LevelCatalogue levels)
+    private static void WarmPools(World world, SceneTemplates templates, RefManager refs, EffectManager effects, LevelCatalogue levels, int flashes)
     {
         var pools = world.Module<TemplatePools>();
         // The most node tweens of each kind the levels and missions run at once, with room to spare.
         world.Tweens.Reserve(floats: 64, vectors: 480, rotations: 8, spins: 64);
         // Each shot's bullet and casing; the casings of the fastest gun's last second are still falling.
-        pools.Warm(templates.Bullet, Math.Max(BulletsWarmed, 2 * effects.FlashesAtOnce));
+        pools.Warm(templates.Bullet, Math.Max(BulletsWarmed, 2 * flashes));
         // The shotgun's shells (and their casings) and the belt's cartridges, laid when a minigun is made.
         pools.Warm(templates.ShotgunShell, 8);
         pools.Warm(templates.BeltCartridge, 72);
@@ -209,7 +208,7 @@ public static class GameScene
         pools.Warm(templates.EndGameWeapon, 2);
         pools.Warm(refs.smokeEffect!, 1);
         pools.Warm(refs.flameEffect!, 1);
-        pools.Warm(effects.shottingEffect!, effects.FlashesAtOnce);
+        pools.Warm(effects.shottingEffect!, flashes);
         pools.Warm(effects.glassFracturedFX!, 36);
         pools.Warm(effects.confettiParticle!, 4);
         pools.Warm(effects.steamEffect!, 1);
@@ -226,15 +225,6 @@ public static class GameScene
         // Over the first frames at home: room in the physics' own lists for a pane with pieces against it
         // and for every piece lying on the floor at once.
         physics.WarmContactBookkeeping(PiecesAgainstOnePane, shardCap);
-    }
-
-    /// <summary>The flashes one gun has alive at once: each lives a second, at the shortest time between shots of any gun fully upgraded.</summary>
-    private static int FlashesAtOnce(List<WeaponType> weapons)
-    {
-        float fastest = float.MaxValue;
-        foreach (var weapon in weapons)
-            fastest = Math.Min(fastest, Math.Min(weapon.shootingUpgradeFirstValue, weapon.shootingUpgradeEndValue));
-        return (int)MathF.Ceiling(EffectManager.ShottingLife / fastest) + 1;
     }
 
     /// <summary>The floor sections the longest level lays: the floor only grows, so no later level builds one.</summary>

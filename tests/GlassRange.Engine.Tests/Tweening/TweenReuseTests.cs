@@ -126,4 +126,27 @@ public class TweenReuseTests
     {
         { "position", false }, { "position", true }, { "spin", false }, { "spin", true }, { "path", false }, { "path", true },
     };
+
+    private sealed class Dial
+    {
+        public float Value = 1f;
+
+        public Tween FadeOut() => Tween.To(this, static d => d.Value, static (d, v) => d.Value = v, 0f, 1f);
+    }
+
+    [Fact]
+    public void ReservedFloatTweensOfATargetTypeStartTogetherWithoutMakingAny()
+    {
+        const int AtOnce = 12;
+        world.Tweens.ReserveFloats<Dial>(AtOnce);
+        var dials = new Dial[AtOnce];
+        for (int i = 0; i < AtOnce; i++) dials[i] = new Dial();
+        // The first sees every path once.
+        dials[0].FadeOut();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < AtOnce; i++) dials[i].FadeOut();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        run.RunFor(1.1f);
+        Assert.All(dials, static d => Assert.Equal(0f, d.Value));
+    }
 }

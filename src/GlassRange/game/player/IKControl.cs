@@ -1,6 +1,8 @@
 using GlassRange.Engine;
 using GlassRange.Engine.Animation;
+using GlassRange.Engine.Recycling;
 using GlassRange.Engine.Tweening;
+using GlassRange.Game.Weapons;
 
 namespace GlassRange.Game.Player;
 
@@ -8,7 +10,7 @@ namespace GlassRange.Game.Player;
 /// Keeps a figure's left hand on its weapon: each hand pass pulls the hand to the current target with the
 /// weight <see cref="IKValue"/>, and letting go fades that weight out before the target is dropped.
 /// </summary>
-public sealed class IKControl : Component, IAnimatorIKReceiver
+public sealed class IKControl : Component, IAnimatorIKReceiver, IWarmedForPlay
 {
     public const float LetGoSeconds = 0.25f;
 
@@ -17,6 +19,9 @@ public sealed class IKControl : Component, IAnimatorIKReceiver
     public float IKValue = 1f;
 
     private Action? clearTarget;
+
+    // A gun without a hand target on its shooting pose lets go on every shot, and the fades overlap at its fastest fire.
+    void IWarmedForPlay.WarmForPlay() => World.Tweens.ReserveFloats<IKControl>(WeaponManager.Instance?.ShotsWithin(LetGoSeconds) ?? 1);
 
     protected override void Awake() => anim = GetComponent<AnimatorController>()?.anim ?? GetComponent<Animator>();
 

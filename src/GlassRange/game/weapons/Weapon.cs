@@ -58,7 +58,7 @@ public class Weapon : Component, IWarmedForPlay
     // blend pass's list of its surfaces, so taking it into the hand and firing it make nothing.
     void IWarmedForPlay.WarmForPlay()
     {
-        (bulletExitPoint ?? Node).ReserveChildren(MuzzleEffects + (EffectManager.Instance?.FlashesAtOnce ?? 0));
+        (bulletExitPoint ?? Node).ReserveChildren(MuzzleEffects + (WeaponManager.Instance?.ShotsWithin(EffectManager.ShottingLife) ?? 0));
         Node.GetComponentsInChildren(renderers, true);
         renderers.Clear();
         WarmVariant();

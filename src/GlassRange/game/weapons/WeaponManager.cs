@@ -38,6 +38,18 @@ public sealed class WeaponManager : Singleton<WeaponManager>
         return activeWeapon;
     }
 
+    /// <summary>
+    /// The most shots one gun fires within <paramref name="seconds"/>, both ends counted: the shortest time
+    /// between shots of any gun, fully upgraded or not. What lives that long after each shot is alive this often at once.
+    /// </summary>
+    public int ShotsWithin(float seconds)
+    {
+        float fastest = float.MaxValue;
+        foreach (var weapon in weaponTypes)
+            fastest = Math.Min(fastest, Math.Min(weapon.shootingUpgradeFirstValue, weapon.shootingUpgradeEndValue));
+        return weaponTypes.Count == 0 ? 0 : (int)MathF.Ceiling(seconds / fastest) + 1;
+    }
+
     public void SetDefaultWeapon()
     {
         if (Global.activeWeapon == (int)WeaponTypes.None) Global.activeWeapon = (int)startingWeapon;
