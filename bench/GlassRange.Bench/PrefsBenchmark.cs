@@ -10,12 +10,13 @@ namespace GlassRange.Bench;
 
 /// <summary>
 /// A stored-progress write and read (Global.money) through the secured store, against a baseline that runs
-/// the same five record transforms deriving the key every time, as a store without the key cache would.
+/// the same five record transforms deriving the key every time, as a store without the key cache would. Then
+/// the same write with the file saved after each, as the end of a frame that changed money does.
 /// </summary>
 public sealed class PrefsBenchmark : IBenchmark
 {
     public string Name => "prefs";
-    public string Description => "secured store: money write+read with the cached key vs. deriving it each time [rounds]";
+    public string Description => "secured store: money write+read with the cached key vs. deriving it each time, then with the file saved each time [rounds]";
 
     public int Run(string[] args)
     {
@@ -33,7 +34,28 @@ public sealed class PrefsBenchmark : IBenchmark
         Console.WriteLine($"baseline, key derived each time: {baseUs:F2} us/round, {baseBytes:F0} B/round");
         Console.WriteLine($"store, key cached per password:  {storeUs:F2} us/round, {storeBytes:F0} B/round");
         Console.WriteLine($"ratio store/baseline: time {storeUs / baseUs:F3}, bytes {storeBytes / baseBytes:F3}");
+
+        var folder = Directory.CreateTempSubdirectory("glassrange-prefs-bench-");
+        try
+        {
+            using var saving = new World(new WorldOptions { Seed = 1, Resources = Resources.FindDefault(), Store = PreferenceStore.Open(folder.FullName, new Log()) });
+            int saves = Math.Max(1, rounds / 20);
+            Measure(100, i => SavedRound(i), out _, out _);
+            Measure(saves, i => SavedRound(i), out double savedUs, out double savedBytes);
+            Console.WriteLine($"with the file saved each round ({saves} rounds): {savedUs:F2} us/round, {savedBytes:F0} B/round");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
         return 0;
+    }
+
+    private static void SavedRound(int i)
+    {
+        Global.money = i;
+        sink += Global.money;
+        World.Current.Store.Save();
     }
 
     private static float sink;

@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     private int warmCrowd;
     private int warmResting;
     private int warmStamp;
+    private bool searchWarmed;
 
     /// <summary>Bodies whose bookkeeping is still to be warmed (moving ones wait until they are spare).</summary>
     public int ColdBodyCount => coldBodies.Count;
@@ -63,15 +64,22 @@ public sealed partial class PhysicsWorld
             // that finds too few spares left this step waits for the next one.
             if (Unstamped(next) - 1 < spokes) break;
             hub.WarmStamp = warmStamp;
+            // Jitter splits an island by searching from both bodies of the pair at once, in lists it keeps
+            // for the first and the second. Dropping a star's pairs searches the hub's side, so one star
+            // has its hub first: the first search list then gets the room too. That star grows its first
+            // spoke's island instead of the hub's, so the hub stays cold and is a hub again later.
+            bool hubFirst = !searchWarmed;
+            searchWarmed = true;
             for (int made = 0; made < spokes; next++)
             {
                 var spoke = warmSpokes[next];
                 if (spoke.WarmStamp == warmStamp) continue;
                 spoke.WarmStamp = warmStamp;
-                WarmPair(spoke, hub);
+                if (hubFirst) WarmPair(hub, spoke);
+                else WarmPair(spoke, hub);
                 made++;
             }
-            warmHubs.Add(hub);
+            if (!hubFirst) warmHubs.Add(hub);
         }
         if (restingHub is not null && warmSpokes.Count > 0)
         {
@@ -89,12 +97,12 @@ public sealed partial class PhysicsWorld
         return n;
     }
 
-    // The hub goes second: of two lone bodies Jitter merges the first into the second's island, so the
-    // hub's island is the one that grows.
-    private void WarmPair(PhysicsBody spoke, PhysicsBody hub)
+    // A star's hub goes second: of two lone bodies Jitter merges the first into the second's island, so
+    // the hub's island is the one that grows.
+    private void WarmPair(PhysicsBody first, PhysicsBody second)
     {
-        ulong a = spoke.WarmId, b = hub.WarmId;
-        jitter.GetOrCreateArbiter(a, b, spoke.Jitter, hub.Jitter, out var arbiter);
+        ulong a = first.WarmId, b = second.WarmId;
+        jitter.GetOrCreateArbiter(a, b, first.Jitter, second.Jitter, out var arbiter);
         warmPairs.Add((a, b, arbiter));
     }
 

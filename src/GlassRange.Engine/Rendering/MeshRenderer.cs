@@ -1,9 +1,10 @@
 using GlassRange.Engine.Maths;
+using GlassRange.Engine.Recycling;
 
 namespace GlassRange.Engine.Rendering;
 
 /// <summary>Draws a mesh with a material at its node. Hidden while disabled or under an inactive node.</summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, IWarmedForPlay
 {
     public Mesh? Mesh { get; set; }
 
@@ -25,6 +26,9 @@ public sealed class MeshRenderer : Component
             return Mesh.Bounds.Transform(Node.WorldMatrix);
         }
     }
+
+    // A warmed renderer may join the scene at any moment of play, with every other warmed one.
+    void IWarmedForPlay.WarmForPlay() => World.Module<RenderScene>().MakeRoomForOne();
 
     protected internal override void OnEnable() => World.Module<RenderScene>().Add(this);
     protected internal override void OnDisable() => World.Module<RenderScene>().Remove(this);

@@ -10,6 +10,7 @@ namespace GlassRange.Engine.Rendering;
 public sealed class RenderScene : WorldModule
 {
     private readonly List<MeshRenderer> renderers = new();
+    private int warmedRenderers;
     private readonly List<Camera> cameras = new();
     private readonly List<DirectionalLight> lights = new();
     private readonly List<ParticleSystem> particleSystems = new();
@@ -74,6 +75,16 @@ public sealed class RenderScene : WorldModule
     {
         for (int i = 0; i < particleSystems.Count; i++) particleSystems[i].Simulate(dt);
         for (int i = 0; i < trails.Count; i++) trails[i].Record();
+    }
+
+    /// <summary>
+    /// Room in the list for one more renderer than those enabled now (a parked template instance's), so the
+    /// crowd at the peak of play joins it without growing it.
+    /// </summary>
+    internal void MakeRoomForOne()
+    {
+        warmedRenderers++;
+        renderers.EnsureCapacity(renderers.Count + warmedRenderers);
     }
 
     internal void Add(MeshRenderer r)

@@ -37,8 +37,9 @@ public sealed class GameContent
     /// <summary>
     /// Gets the slow first steps of a start going on worker threads while the program opens its window: the
     /// serializer's view of every data asset type (curve keys included), the first use of the readers the checks
-    /// use (the language tables' XML, the configuration's web addresses) and the interface's pictures. Nothing is
-    /// read from the files here; the scene still reads and checks them itself. The task ends when all are done.
+    /// use (the language tables' XML, the configuration's web addresses), the interface's pictures, the panes'
+    /// crack texture and cuts, and the player's animation clips. Nothing is read from the files here; the scene
+    /// still reads and checks them itself. The task ends when all are done.
     /// </summary>
     public static Task Prepare() => Task.WhenAll(
         // The compiled views themselves are made there too: making one sets the serializer up.
@@ -50,6 +51,8 @@ public sealed class GameContent
             _ = Language.Parse("<language><entry name=\"key\">text</entry></language>");
             _ = Uri.TryCreate("https://example.org/", UriKind.Absolute, out _);
         }),
+        SceneTemplates.Prepare(),
+        Task.Run(static () => _ = Animation.PlayerAnimations.Graph),
         UI.InterfaceTextures.Prepare());
 
     /// <summary>

@@ -164,6 +164,7 @@ public static class GameScene
         new Node(world, "LevelManager", root).AddComponent(levelManager);
 
         root.SetActive(true);
+        IWarmedForPlay.WarmTree(root);
         WarmPools(world, templates, refs, effects, levels);
         var pools = world.Module<TemplatePools>();
         // As many enemies (each with its sword and health bar) and damage numbers as the largest wave keeps alive at once.

@@ -37,7 +37,12 @@ public sealed class SceneTemplates
     private readonly Mesh postMesh = Colored(MeshBuilder.Box(new Vector3(0.12f, 4f, 0.12f)).ToFlatShaded(), FrameColor);
     private readonly Mesh railMesh = Colored(MeshBuilder.Box(new Vector3(PaneWidth + 0.36f, 0.12f, 0.14f)).ToFlatShaded(), FrameColor);
     private readonly Mesh sheenMesh = Sheen();
-    private readonly List<IReadOnlyList<FractureShard>> cuts = new();
+    // Made from fixed seeds, so the same in every scene: made once per program and shared, on a worker while
+    // a start reads its content (see Prepare).
+    private static readonly Lazy<Texture> Cracks = new(static () => CrackTexture.Create(256, 7));
+    private static readonly Lazy<IReadOnlyList<IReadOnlyList<FractureShard>>> Cuts = new(MakeCuts);
+
+    private readonly IReadOnlyList<IReadOnlyList<FractureShard>> cuts = Cuts.Value;
     // Clearer and bluer than the case's glass: a pane must read as glass from down the lane.
     private readonly Material paneMaterial = new(ShaderKind.Glass, new Color(0.55f, 0.86f, 1f, 0.5f)) { Name = "PaneGlass", Transparent = true, DoubleSided = true };
     private readonly Material sheenMaterial = new(ShaderKind.Unlit, new Color(1f, 1f, 1f, 0.45f)) { Name = "PaneSheen", Transparent = true, DoubleSided = true };
@@ -48,17 +53,10 @@ public sealed class SceneTemplates
         crackMaterial = new Material(ShaderKind.Unlit, Color.White)
         {
             Name = "Cracks",
-            Texture = CrackTexture.Create(256, 7),
+            Texture = Cracks.Value,
             Transparent = true,
             DoubleSided = true,
         };
-        // A few cuts of each pattern, sized so the stretch makes them the pane; one is picked per shatter.
-        var patterns = new[] { FracturePattern.Radial, FracturePattern.Cells, FracturePattern.Clustered };
-        // Seeds 1 and 3 give the leaner cuts of each pattern (24 to 30 pieces): every piece is a body to simulate.
-        for (int p = 0; p < patterns.Length; p++)
-            for (int seed = 1; seed <= 3; seed += 2)
-                cuts.Add(PaneFracture.Cut(PaneWidth / ShatterStretch, PaneHeight / ShatterStretch, PaneThickness / ShatterDepthStretch,
-                    patterns[p], new Vector2(0.12f * seed - 0.2f, 0.1f * p - 0.1f), seed * 31 + p));
 
         Glass = new ObjectTemplate("Glass", BuildPane);
         // One variant per cut, picked at random for each shatter.
@@ -75,6 +73,22 @@ public sealed class SceneTemplates
         MidPlatform = new ObjectTemplate("MidPlatform", static root => Solid(PlatformModels.BuildMidSection(root)));
         EndGameWeapon = new ObjectTemplate("EndGameWeapon", static root =>
             root.AddComponent<EndGameWeaponController>().positionConstraint = root.AddComponent<PositionConstraint>());
+    }
+
+    /// <summary>Makes the crack texture and the pane cuts on workers; the task ends when both are made.</summary>
+    public static Task Prepare() => Task.Run(static () => Parallel.Invoke(static () => _ = Cracks.Value, static () => _ = Cuts.Value));
+
+    /// <summary>A few cuts of each pattern, sized so the stretch makes them the pane; one is picked per shatter.</summary>
+    private static IReadOnlyList<IReadOnlyList<FractureShard>> MakeCuts()
+    {
+        var cuts = new List<IReadOnlyList<FractureShard>>();
+        var patterns = new[] { FracturePattern.Radial, FracturePattern.Cells, FracturePattern.Clustered };
+        // Seeds 1 and 3 give the leaner cuts of each pattern (24 to 30 pieces): every piece is a body to simulate.
+        for (int p = 0; p < patterns.Length; p++)
+            for (int seed = 1; seed <= 3; seed += 2)
+                cuts.Add(PaneFracture.Cut(PaneWidth / ShatterStretch, PaneHeight / ShatterStretch, PaneThickness / ShatterDepthStretch,
+                    patterns[p], new Vector2(0.12f * seed - 0.2f, 0.1f * p - 0.1f), seed * 31 + p));
+        return cuts;
     }
 
     public ObjectTemplate Glass { get; }

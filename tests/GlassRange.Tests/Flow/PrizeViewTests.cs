@@ -14,21 +14,15 @@ public class PrizeViewTests
     /// <summary>Screen pixels kept free between the weapon and the panel's texts and button.</summary>
     private const float Room = 10f;
 
-    [Theory]
-    [InlineData(WeaponTypes.AK47)]
-    [InlineData(WeaponTypes.Glock)]
-    [InlineData(WeaponTypes.Deagle)]
-    [InlineData(WeaponTypes.Revolver)]
-    [InlineData(WeaponTypes.M4A4)]
-    [InlineData(WeaponTypes.Shotgun)]
-    [InlineData(WeaponTypes.Awp)]
-    [InlineData(WeaponTypes.UZI)]
-    [InlineData(WeaponTypes.Minigun)]
-    public void TheWonWeaponTurnsClearOfTheTitlesAndTheNextButton(WeaponTypes type)
+    /// <summary>The share of the view's height the turning prize fills, half the time at least: less, a pistol is lost in the space it has.</summary>
+    private const float Fill = 0.24f;
+
+    /// <summary>A one-pane level won with <paramref name="type"/> as its prize, a second into its success panel.</summary>
+    private static GameHarness WinPrize(WeaponTypes type)
     {
         var level = GameHarness.Panes(false, 10f);
         level.endgameWeapon = type;
-        using var game = new GameHarness(levels: GameHarness.With(level));
+        var game = new GameHarness(levels: GameHarness.With(level));
         game.PressStart();
         // The camera settles on the game view before the shot, as it does on every real level.
         game.RunFor(1f);
@@ -36,7 +30,35 @@ public class PrizeViewTests
         game.RunUntil(() => game.UI.endGameSuccessPanel!.ActiveSelf, 30f, "the success panel");
         game.ReleaseFire();
         game.RunFor(1f);
+        return game;
+    }
 
+    /// <summary>Where the weapon's parts reach on screen this frame: lowest, highest, leftmost, rightmost pixel.</summary>
+    private static (float Low, float High, float Left, float Right) Reach(Camera camera, Node gun)
+    {
+        float low = float.MaxValue, high = float.MinValue, left = float.MaxValue, right = float.MinValue;
+        foreach (var part in gun.GetComponentsInChildren<MeshRenderer>())
+        {
+            var b = part.Bounds;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var at = camera.WorldToScreenPoint(corner);
+                Assert.True(at.Z > 0f, "a part of the weapon is behind the camera");
+                low = MathF.Min(low, at.Y);
+                high = MathF.Max(high, at.Y);
+                left = MathF.Min(left, at.X);
+                right = MathF.Max(right, at.X);
+            }
+        }
+        return (low, high, left, right);
+    }
+
+    [Theory]
+    [MemberData(nameof(WeaponCases.Guns), MemberType = typeof(WeaponCases))]
+    public void TheWonWeaponTurnsClearOfTheTitlesAndTheNextButton(WeaponTypes type)
+    {
+        using var game = WinPrize(type);
         // Where the weapon's parts reach on screen over two seconds of its turning.
         var camera = Camera.Main!;
         var gun = EndGameWeaponController.Instance!.weapon!;
@@ -44,20 +66,11 @@ public class PrizeViewTests
         for (int frame = 0; frame < 120; frame++)
         {
             game.Step();
-            foreach (var part in gun.GetComponentsInChildren<MeshRenderer>())
-            {
-                var b = part.Bounds;
-                for (int i = 0; i < 8; i++)
-                {
-                    var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
-                    var at = camera.WorldToScreenPoint(corner);
-                    Assert.True(at.Z > 0f, "a part of the weapon is behind the camera");
-                    low = MathF.Min(low, at.Y);
-                    high = MathF.Max(high, at.Y);
-                    left = MathF.Min(left, at.X);
-                    right = MathF.Max(right, at.X);
-                }
-            }
+            var reach = Reach(camera, gun);
+            low = MathF.Min(low, reach.Low);
+            high = MathF.Max(high, reach.High);
+            left = MathF.Min(left, reach.Left);
+            right = MathF.Max(right, reach.Right);
         }
 
         var panel = game.UI.endGameSuccessPanel!;
@@ -66,5 +79,24 @@ public class PrizeViewTests
         Assert.True(high <= name.Y - Room, $"the {type} reaches {high:F0} px, into its name above ({name.Y:F0})");
         Assert.True(low >= next.YMax + Room, $"the {type} reaches down to {low:F0} px, onto the button ({next.YMax:F0})");
         Assert.True(left >= 0f && right <= camera.PixelWidth, $"the {type} spans {left:F0}..{right:F0} px, past the view's sides");
+    }
+
+    [Theory]
+    [MemberData(nameof(WeaponCases.Guns), MemberType = typeof(WeaponCases))]
+    public void TheWonWeaponFillsAQuarterOfTheView(WeaponTypes type)
+    {
+        using var game = WinPrize(type);
+        var camera = Camera.Main!;
+        var gun = EndGameWeaponController.Instance!.weapon!;
+        var heights = new float[120];
+        for (int frame = 0; frame < heights.Length; frame++)
+        {
+            game.Step();
+            var reach = Reach(camera, gun);
+            heights[frame] = (reach.High - reach.Low) / camera.PixelHeight;
+        }
+        Array.Sort(heights);
+        float median = heights[heights.Length / 2];
+        Assert.True(median >= Fill, $"the {type} fills {median:P0} of the view's height");
     }
 }

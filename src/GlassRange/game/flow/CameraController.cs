@@ -48,6 +48,15 @@ public sealed class CameraController : Singleton<CameraController>, IShotCamera
     /// <summary>Seconds such a rig takes to gather that speed.</summary>
     public const float PrizeGlideRamp = 0.5f;
 
+    /// <summary>The middle of the player figure's head, hands and gun, in the figure's own space.</summary>
+    public static readonly Vector3 FigureMiddle = new(0f, 1.7f, 0.3f);
+
+    /// <summary>
+    /// How far from that middle the rig keeps on its way behind the last bullet: some 1.4 units clear of every part
+    /// of the figure, where a straight way would pass its shoulder so close that it fills a quarter of the view.
+    /// </summary>
+    public const float FigureClearance = 2.0f;
+
     private Action? homeArrived;
     private Tween zoom;
 
@@ -157,6 +166,7 @@ public sealed class CameraController : Singleton<CameraController>, IShotCamera
         if (trackingCamera == TrackingCamera.Bullet && bullet.IsAlive())
         {
             Approach(BeforeLastPane(bullet.Position + bulletCameraOffSet, dt), dt * trackingSpeed);
+            Node.Position = ClearOfFigure(Node.Position);
         }
         else if (trackingCamera == TrackingCamera.EndGameWeapon)
         {
@@ -177,6 +187,16 @@ public sealed class CameraController : Singleton<CameraController>, IShotCamera
         if (goal.Z > stopZ) goal.Z = stopZ;
         else stopZ = float.PositiveInfinity;
         return goal;
+    }
+
+    // The rig slides over the figure's shoulder along a sphere about it, rather than brushing past it.
+    private static Vector3 ClearOfFigure(Vector3 lens)
+    {
+        if (RefManager.Instance?.playerController is not { } player || !player.Node.ActiveInHierarchy) return lens;
+        var middle = player.Node.TransformPoint(FigureMiddle);
+        var away = lens - middle;
+        float distance = away.Length();
+        return distance >= FigureClearance || distance < 1e-4f ? lens : middle + away * (FigureClearance / distance);
     }
 
     private void Approach(Vector3 goal, float k, float most = float.PositiveInfinity)

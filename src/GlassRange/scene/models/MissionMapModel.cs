@@ -18,6 +18,13 @@ public static class MissionMapModel
     public const float CourtFar = 50f;
     public const float GateZ = 47f;
 
+    /// <summary>The gate's posts stand this far either side of the lane's middle, this tall.</summary>
+    public const float GateHalf = 4.6f, GateHeight = 5.2f;
+
+    /// <summary>The black cap across the gate's top: its middle's height and its size.</summary>
+    public static readonly Vector3 GateCapSize = new(GateHalf * 2f + 2.2f, 0.45f, 0.6f);
+    public const float GateCapHeight = GateHeight + 0.1f;
+
     public static readonly Color Meadow = new(0.36f, 0.58f, 0.33f);
     public static readonly Color Slate = new(0.34f, 0.38f, 0.45f);
     public static readonly Color SlateLine = new(0.46f, 0.5f, 0.57f);
@@ -89,14 +96,14 @@ public static class MissionMapModel
 
     private static void Gate(PartBuilder b, float z)
     {
-        const float Half = 4.6f, Height = 5.2f;
+        const float Half = GateHalf, Height = GateHeight;
         foreach (float side in new[] { -1f, 1f })
         {
             b.Add(MeshBuilder.Cylinder(0.32f, Height, 10), Matrix4x4.CreateTranslation(side * Half, Height / 2f, z), GateRed);
             b.Box(new Vector3(side * Half, 0.25f, z), new Vector3(0.85f, 0.5f, 0.85f), GateBlack);
         }
         b.Box(new Vector3(0f, Height - 0.9f, z), new Vector3(Half * 2f + 0.6f, 0.35f, 0.4f), GateRed);
-        b.Box(new Vector3(0f, Height + 0.1f, z), new Vector3(Half * 2f + 2.2f, 0.45f, 0.6f), GateBlack);
+        b.Box(new Vector3(0f, GateCapHeight, z), GateCapSize, GateBlack);
         b.Box(new Vector3(0f, Height - 0.4f, z), new Vector3(0.45f, 0.7f, 0.3f), GateRed);
     }
 

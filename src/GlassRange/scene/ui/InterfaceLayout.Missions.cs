@@ -16,10 +16,11 @@ public static partial class InterfaceLayout
         ui.missionPanel = mission;
         var top = Pill(mission, "MissionTop", Top, new Vector2(0f, -130f), new Vector2(620f, 112f));
         ui.missionIngameLevelCountText = Bold(Label(top, "MISSION 1", 60f, Color.White, Vector2.Zero, new Vector2(600f, 100f)), width: 3f);
-        ui.missionIngameEnemyDeathCountProgressBar = Bar(mission, Top, new Vector2(0f, -250f), new Vector2(620f, 56f), S.Coral);
-        ui.missionIngameEnemyDeathCount = Bold(Label(mission, "0/0", 44f, Color.White, new Vector2(0f, -250f), new Vector2(300f, 56f), Top), width: 3f);
-        Bold(Local(mission, "mission.kills", 34f, Color.White, new Vector2(-400f, -250f), new Vector2(200f, 56f), Top), width: 3f);
-        var waves = Bold(Label(mission, "", 40f, Color.White, new Vector2(0f, -320f), new Vector2(620f, 56f), Top), width: 3f);
+        // Kills and waves stack close under the title: lower, the wave line sat on the far gate's top beam.
+        ui.missionIngameEnemyDeathCountProgressBar = Bar(mission, Top, new Vector2(0f, -232f), new Vector2(620f, 56f), S.Coral);
+        ui.missionIngameEnemyDeathCount = Bold(Label(mission, "0/0", 44f, Color.White, new Vector2(0f, -232f), new Vector2(300f, 56f), Top), width: 3f);
+        Bold(Local(mission, "mission.kills", 34f, Color.White, new Vector2(-400f, -232f), new Vector2(200f, 56f), Top), width: 3f);
+        var waves = Bold(Label(mission, "", 36f, Color.White, new Vector2(0f, -286f), new Vector2(620f, 48f), Top), width: 3f);
         waves.Node.Name = "WaveCount";
         waves.Node.AddComponent<WaveCounter>().text = waves;
         ui.waitingTime = Bold(Label(mission, "3", 220f, Color.White, new Vector2(0f, 120f), new Vector2(400f, 260f)), width: 8f);

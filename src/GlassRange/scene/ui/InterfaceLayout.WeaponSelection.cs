@@ -45,8 +45,12 @@ public static partial class InterfaceLayout
         Bold(Local(Face(select), "weapons.select", 64f, Color.White, Vector2.Zero, new Vector2(420f, 110f)), S.BlueLip, 4f);
         select.OnClick.AddListener(controller.SelectWeapon);
         controller.selectButton = select.Node;
-        var selected = Pill(card, "SelectedText", Top, new Vector2(0f, -975f), new Vector2(460f, 120f), S.Selected);
-        Bold(Local(selected, "weapons.selected", 60f, Color.White, Vector2.Zero, new Vector2(420f, 100f)), S.OrangeLip, 4f);
+        // A state, not a control: flat green words after a tick, nothing raised or filled to press.
+        var selected = Panel(card, "SelectedText");
+        Place(selected, Top, new Vector2(0f, -975f), new Vector2(460f, 120f));
+        Local(selected, "weapons.selected", 58f, S.GoText, new Vector2(75f, 0f), new Vector2(330f, 100f), alignment: TextAlignment.MiddleLeft);
+        var tick = Box(selected, "Tick", Centre, new Vector2(-150f, 0f), new Vector2(76f, 76f), S.Go, 38f).Node;
+        Icon(tick, InterfaceTextures.Check, Vector2.Zero, 60f);
         controller.selectedText = selected;
         controller.unlockHint = Local(card, "weapons.unlock_hint", 38f, S.Ink.WithAlpha(0.7f), new Vector2(0f, -1072f), new Vector2(860f, 56f), Top).Node;
 

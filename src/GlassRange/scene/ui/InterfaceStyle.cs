@@ -16,6 +16,8 @@ public static class InterfaceStyle
     public static readonly Color TitleGold = new(0.62f, 0.4f, 0f);
     public static readonly Color Go = new(0.24f, 0.8f, 0.36f);
     public static readonly Color GoLip = new(0.12f, 0.52f, 0.22f);
+    /// <summary>Green dark enough for words on the white card: contrast 5.2:1.</summary>
+    public static readonly Color GoText = new(0.1f, 0.45f, 0.18f);
     public static readonly Color Blue = new(0.22f, 0.56f, 0.98f);
     public static readonly Color BlueLip = new(0.12f, 0.32f, 0.68f);
     public static readonly Color Orange = new(1f, 0.55f, 0.18f);

@@ -22,10 +22,11 @@ internal static class InterfaceTextures
     private static readonly Lazy<Texture> GunTexture = new(DrawGun);
     private static readonly Lazy<Texture> FlameTexture = new(DrawFlame);
     private static readonly Lazy<Texture> BoltTexture = new(DrawBolt);
+    private static readonly Lazy<Texture> CheckTexture = new(DrawCheck);
 
     /// <summary>Draws every picture on worker threads, side by side, ahead of the interface that shows them.</summary>
     public static Task Prepare() => Task.Run(() => Parallel.ForEach(
-        [CoinTexture, BuyOnTexture, BuyOffTexture, SpeakerTexture, VibrationTexture, GlobeTexture, ClockTexture, PaneTexture, GunTexture, FlameTexture, BoltTexture],
+        [CoinTexture, BuyOnTexture, BuyOffTexture, SpeakerTexture, VibrationTexture, GlobeTexture, ClockTexture, PaneTexture, GunTexture, FlameTexture, BoltTexture, CheckTexture],
         static picture => _ = picture.Value));
 
     public static Texture Coin => CoinTexture.Value;
@@ -39,6 +40,7 @@ internal static class InterfaceTextures
     public static Texture Gun => GunTexture.Value;
     public static Texture Flame => FlameTexture.Value;
     public static Texture Bolt => BoltTexture.Value;
+    public static Texture Check => CheckTexture.Value;
 
     /// <summary>A button face the size of an upgrade button: a rounded top over a darker lip, with a soft shine.</summary>
     private static Texture Face(string name, Color face, Color lip)
@@ -141,6 +143,14 @@ internal static class InterfaceTextures
         var c = new TextureCanvas(128, 128);
         c.Shape(p => Polygon(p, [new(74, 10), new(30, 72), new(60, 72), new(50, 118), new(98, 50), new(66, 50)]), Color.White);
         return c.ToTexture("BoltIcon");
+    }
+
+    private static Texture DrawCheck()
+    {
+        var c = new TextureCanvas(128, 128);
+        c.Line(new Vector2(26, 66), new Vector2(52, 92), 16f, Color.White);
+        c.Line(new Vector2(52, 92), new Vector2(102, 36), 16f, Color.White);
+        return c.ToTexture("CheckIcon");
     }
 
     /// <summary>Signed distance to a rounded box of half size <paramref name="half"/>; negative inside.</summary>

@@ -10,6 +10,12 @@ internal static class GlockModel
     private static readonly Color Frame = new(0.26f, 0.27f, 0.3f);
     private static readonly Color Accent = new(1f, 0.5f, 0.1f);
 
+    /// <summary>
+    /// Built at a compact pistol's true size, then grown: held before the face, seen from behind the shoulder,
+    /// a true-size Glock showed only as a stub beside the head.
+    /// </summary>
+    public const float Size = 1.4f;
+
     public static GunDesign Create()
     {
         var body = new PartBuilder()
@@ -33,6 +39,6 @@ internal static class GlockModel
             LeftHandShooting = new HandPose(new Vector3(-0.032f, -0.012f, 0.0f), GunDesign.AroundGrip),
             LeftHandIdle = new HandPose(new Vector3(-0.032f, -0.012f, 0.0f), GunDesign.AroundGrip),
             LeftHandShowIdle = new HandPose(new Vector3(-0.032f, -0.01f, 0.01f), GunDesign.AroundGrip),
-        };
+        }.Scaled(Size);
     }
 }
