@@ -141,7 +141,11 @@ public sealed class ParticleSystem : Component, IWarmedForPlay
         for (int i = 0; i < amount && count < particles.Length; i++) Spawn(random, toWorld, rotation);
     }
 
-    void IWarmedForPlay.WarmForPlay() => EnsureBuffer();
+    void IWarmedForPlay.WarmForPlay()
+    {
+        EnsureBuffer();
+        World.Module<RenderScene>().MakeRoomForParticleSystem();
+    }
 
     private void EnsureBuffer()
     {

@@ -10,7 +10,7 @@ namespace GlassRange.Engine.Rendering;
 public sealed class RenderScene : WorldModule
 {
     private readonly List<MeshRenderer> renderers = new();
-    private int warmedRenderers;
+    private int warmedRenderers, warmedParticleSystems, warmedTrails;
     private readonly List<Camera> cameras = new();
     private readonly List<DirectionalLight> lights = new();
     private readonly List<ParticleSystem> particleSystems = new();
@@ -81,10 +81,17 @@ public sealed class RenderScene : WorldModule
     /// Room in the list for one more renderer than those enabled now (a parked template instance's), so the
     /// crowd at the peak of play joins it without growing it.
     /// </summary>
-    internal void MakeRoomForOne()
+    internal void MakeRoomForOne() => MakeRoomForOne(renderers, ref warmedRenderers);
+
+    /// <summary>The same room for a warmed particle system: a fast gun's flashes and a shatter's splinters are alive together.</summary>
+    internal void MakeRoomForParticleSystem() => MakeRoomForOne(particleSystems, ref warmedParticleSystems);
+
+    internal void MakeRoomForTrail() => MakeRoomForOne(trails, ref warmedTrails);
+
+    private static void MakeRoomForOne<T>(List<T> list, ref int warmed)
     {
-        warmedRenderers++;
-        renderers.EnsureCapacity(renderers.Count + warmedRenderers);
+        warmed++;
+        list.EnsureCapacity(list.Count + warmed);
     }
 
     internal void Add(MeshRenderer r)

@@ -84,6 +84,7 @@ public sealed class TrailRenderer : Component, IWarmedForPlay
 
     void IWarmedForPlay.WarmForPlay()
     {
+        World.Module<RenderScene>().MakeRoomForTrail();
         while (positions.Length < Capacity) Grow();
     }
 

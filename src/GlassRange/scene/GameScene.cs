@@ -52,6 +52,7 @@ public static class GameScene
     public const float FixedStep = 0.02f;
 
     /// <summary>The fewest damage numbers parked ahead: a few hits' numbers rise at once even on one enemy.</summary>
+    private const int BulletsWarmed = 24;
     private const int DamageNumbersWarmed = 8;
 
     // The most pieces touching one body at once that the levels make (a pane stops those of the one before
@@ -165,6 +166,7 @@ public static class GameScene
 
         root.SetActive(true);
         IWarmedForPlay.WarmTree(root);
+        effects.FlashesAtOnce = FlashesAtOnce(weaponManager.weaponTypes);
         WarmPools(world, templates, refs, effects, levels);
         var pools = world.Module<TemplatePools>();
         // As many enemies (each with its sword and health bar) and damage numbers as the largest wave keeps alive at once.
@@ -194,7 +196,8 @@ public static class GameScene
         var pools = world.Module<TemplatePools>();
         // The most node tweens of each kind the levels and missions run at once, with room to spare.
         world.Tweens.Reserve(floats: 64, vectors: 480, rotations: 8, spins: 64);
-        pools.Warm(templates.Bullet, 24);
+        // Each shot's bullet and casing; the casings of the fastest gun's last second are still falling.
+        pools.Warm(templates.Bullet, Math.Max(BulletsWarmed, 2 * effects.FlashesAtOnce));
         // The shotgun's shells (and their casings) and the belt's cartridges, laid when a minigun is made.
         pools.Warm(templates.ShotgunShell, 8);
         pools.Warm(templates.BeltCartridge, 72);
@@ -206,7 +209,7 @@ public static class GameScene
         pools.Warm(templates.EndGameWeapon, 2);
         pools.Warm(refs.smokeEffect!, 1);
         pools.Warm(refs.flameEffect!, 1);
-        pools.Warm(effects.shottingEffect!, 16);
+        pools.Warm(effects.shottingEffect!, effects.FlashesAtOnce);
         pools.Warm(effects.glassFracturedFX!, 36);
         pools.Warm(effects.confettiParticle!, 4);
         pools.Warm(effects.steamEffect!, 1);
@@ -223,6 +226,15 @@ public static class GameScene
         // Over the first frames at home: room in the physics' own lists for a pane with pieces against it
         // and for every piece lying on the floor at once.
         physics.WarmContactBookkeeping(PiecesAgainstOnePane, shardCap);
+    }
+
+    /// <summary>The flashes one gun has alive at once: each lives a second, at the shortest time between shots of any gun fully upgraded.</summary>
+    private static int FlashesAtOnce(List<WeaponType> weapons)
+    {
+        float fastest = float.MaxValue;
+        foreach (var weapon in weapons)
+            fastest = Math.Min(fastest, Math.Min(weapon.shootingUpgradeFirstValue, weapon.shootingUpgradeEndValue));
+        return (int)MathF.Ceiling(EffectManager.ShottingLife / fastest) + 1;
     }
 
     /// <summary>The floor sections the longest level lays: the floor only grows, so no later level builds one.</summary>

@@ -19,6 +19,9 @@ public sealed class EffectManager : Singleton<EffectManager>
     public const float BloodLife = 2f;
     public const float SteamLife = 2f;
 
+    /// <summary>The most muzzle flashes alive at once, at the catalogue's fastest fire rate.</summary>
+    public int FlashesAtOnce { get; set; }
+
     public ObjectTemplate? confettiParticle;
     public ObjectTemplate? shottingEffect;
     public ObjectTemplate? upgradeEffectGreen;

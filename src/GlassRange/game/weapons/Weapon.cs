@@ -2,6 +2,7 @@ using System.Numerics;
 using GlassRange.Engine;
 using GlassRange.Engine.Maths;
 using GlassRange.Engine.Physics;
+using GlassRange.Engine.Recycling;
 using GlassRange.Engine.Rendering;
 using GlassRange.Engine.Tweening;
 using GlassRange.Game.Flow;
@@ -17,7 +18,7 @@ namespace GlassRange.Game.Weapons;
 /// sweeps a reddened colour over the gun through the heat-blend plane. It names the left hand's target for
 /// each pose and throws the gun into the air when the player dies.
 /// </summary>
-public class Weapon : Component
+public class Weapon : Component, IWarmedForPlay
 {
     /// <summary>Heat at which the gun counts as overheated; it blocks once it has stayed above for a second.</summary>
     public const float OverheatThreshold = 100f;
@@ -48,7 +49,19 @@ public class Weapon : Component
     public ParticleSystem? flameEffect;
     public Node? lastBullet;
 
+    /// <summary>What the muzzle carries beside the flashes of the shots: the smoke and the flame.</summary>
+    public const int MuzzleEffects = 2;
+
     private readonly List<MeshRenderer> renderers = new();
+
+    // A warmed gun has room for what its first start and its fastest fire put under the muzzle and for the
+    // blend pass's list of its surfaces, so taking it into the hand and firing it make nothing.
+    void IWarmedForPlay.WarmForPlay()
+    {
+        (bulletExitPoint ?? Node).ReserveChildren(MuzzleEffects + (EffectManager.Instance?.FlashesAtOnce ?? 0));
+        Node.GetComponentsInChildren(renderers, true);
+        renderers.Clear();
+    }
 
     /// <summary>
     /// The creation step. Only the held copy takes it: a display copy (the prize in its case) is not the

@@ -1,0 +1,46 @@
+using GlassRange.Engine.Recycling;
+using GlassRange.Engine.Rendering;
+
+namespace GlassRange.Engine.Tests.Rendering;
+
+/// <summary>Warmed effects join the render scene's lists together without growing them.</summary>
+public class RenderSceneRoomTests
+{
+    [Theory]
+    [InlineData("particles")]
+    [InlineData("trails")]
+    [InlineData("meshes")]
+    public void ACrowdOfWarmedEffectsTurnsOnWithoutGrowingTheScene(string kind)
+    {
+        using var world = new World(new WorldOptions { Seed = 1 });
+        var nodes = new Node[40];
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            nodes[i] = new Node(world, "effect" + i);
+            nodes[i].SetActive(false);
+            IWarmedForPlay component = kind switch
+            {
+                "particles" => nodes[i].AddComponent<ParticleSystem>(),
+                "trails" => nodes[i].AddComponent<TrailRenderer>(),
+                _ => nodes[i].AddComponent<MeshRenderer>(),
+            };
+            // Woken once, one at a time, as a warmed instance is before it is parked.
+            nodes[i].SetActive(true);
+            nodes[i].SetActive(false);
+            component.WarmForPlay();
+        }
+        // The first one sees every path once.
+        nodes[0].SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < nodes.Length; i++) nodes[i].SetActive(true);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var scene = world.Module<RenderScene>();
+        int inScene = kind switch
+        {
+            "particles" => scene.ParticleSystems.Count,
+            "trails" => scene.Trails.Count,
+            _ => scene.Renderers.Count,
+        };
+        Assert.Equal(nodes.Length, inScene);
+    }
+}
