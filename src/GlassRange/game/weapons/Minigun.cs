@@ -38,13 +38,20 @@ public sealed class Minigun : Weapon
     public void CreatorBullets()
     {
         if (beltPath is null || magazineBullet is null || magazineBulletParent is null) return;
-        // A whole count, so a length that is a multiple of the spacing gets no extra cartridge from rounding.
-        int count = (int)MathF.Ceiling(beltPath.Length / CartridgeSpacing - AtStart);
+        int count = BeltCount(beltPath);
         for (int i = 0; i < count; i++)
         {
             var cartridge = magazineBullet.Instantiate(World, magazineBulletParent);
             Place(cartridge, i * CartridgeSpacing);
         }
+    }
+
+    // A whole count, so a length that is a multiple of the spacing gets no extra cartridge from rounding.
+    private static int BeltCount(BezierPath path) => (int)MathF.Ceiling(path.Length / CartridgeSpacing - AtStart);
+
+    protected override void WarmVariant()
+    {
+        if (beltPath is not null) magazineBulletParent?.ReserveChildren(magazineBulletParent.ChildCount + BeltCount(beltPath));
     }
 
     protected override void Update()

@@ -61,6 +61,12 @@ public class Weapon : Component, IWarmedForPlay
         (bulletExitPoint ?? Node).ReserveChildren(MuzzleEffects + (EffectManager.Instance?.FlashesAtOnce ?? 0));
         Node.GetComponentsInChildren(renderers, true);
         renderers.Clear();
+        WarmVariant();
+    }
+
+    /// <summary>The variant's own room for what its start lays out (the minigun's belt).</summary>
+    protected virtual void WarmVariant()
+    {
     }
 
     /// <summary>
