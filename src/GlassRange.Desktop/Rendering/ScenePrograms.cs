@@ -5,13 +5,14 @@ namespace GlassRange.Desktop.Rendering;
 
 /// <summary>
 /// The scene shaders by kind, drawn one at a time or instanced, with or without a texture, lit per pixel or
-/// (flat-shaded meshes under the lit shader) per corner. A variant is compiled the first time a material
-/// needs it and gets the frame's light at once. An untextured variant skips the texture fetch, which a
-/// software rasteriser pays for on every pixel even for a white texel.
+/// (flat-shaded meshes under the lit shader) per corner, with fog or without. A variant is compiled the first
+/// time a material needs it and gets the frame's light at once. An untextured variant skips the texture
+/// fetch, and a frame without fog skips the fog, both of which a software rasteriser pays for on every pixel
+/// even when they change nothing.
 /// </summary>
 public sealed class ScenePrograms : IDisposable
 {
-    private const int Variants = 8;
+    private const int Variants = 16;
     private static readonly int Kinds = Enum.GetValues<ShaderKind>().Length;
 
     private readonly ShaderProgram?[] programs = new ShaderProgram?[Kinds * Variants];
@@ -25,8 +26,9 @@ public sealed class ScenePrograms : IDisposable
         planePosition = heatPlanePosition;
         planeNormal = heatPlaneNormal;
         for (int i = 0; i < programs.Length; i++) programs[i]?.SetFrame(lighting);
-        programs[Index(ShaderKind.HeatBlend, false, false, false)]?.SetPlane(planePosition, planeNormal);
-        programs[Index(ShaderKind.HeatBlend, false, true, false)]?.SetPlane(planePosition, planeNormal);
+        for (int fogged = 0; fogged < 2; fogged++)
+            for (int textured = 0; textured < 2; textured++)
+                programs[Index(ShaderKind.HeatBlend, false, textured == 1, false, fogged == 1)]?.SetPlane(planePosition, planeNormal);
     }
 
     /// <summary>Whether a kind has an instanced variant; the heat blend and the showcase draw per object.</summary>
@@ -38,12 +40,13 @@ public sealed class ScenePrograms : IDisposable
         instanced &= CanInstance(kind);
         bool textured = material.Texture is not null;
         bool vertexLight = kind == ShaderKind.Lit && mesh.IsFlatShaded;
-        return programs[Index(kind, instanced, textured, vertexLight)] ??= Build(kind, instanced, textured, vertexLight);
+        bool fogged = lighting.FogColor.W > 0f;
+        return programs[Index(kind, instanced, textured, vertexLight, fogged)] ??= Build(kind, instanced, textured, vertexLight, fogged);
     }
 
-    private ShaderProgram Build(ShaderKind kind, bool instanced, bool textured, bool vertexLight)
+    private ShaderProgram Build(ShaderKind kind, bool instanced, bool textured, bool vertexLight, bool fogged)
     {
-        var program = new ShaderProgram(Source(kind), instanced, textured, vertexLight);
+        var program = new ShaderProgram(Source(kind), instanced, textured, vertexLight, fogged);
         program.SetFrame(lighting);
         if (kind == ShaderKind.HeatBlend) program.SetPlane(planePosition, planeNormal);
         return program;
@@ -58,8 +61,8 @@ public sealed class ScenePrograms : IDisposable
         _ => ShaderSources.Lit,
     };
 
-    private static int Index(ShaderKind kind, bool instanced, bool textured, bool vertexLight) =>
-        (int)kind * Variants + (vertexLight ? 4 : 0) + (instanced ? 2 : 0) + (textured ? 1 : 0);
+    private static int Index(ShaderKind kind, bool instanced, bool textured, bool vertexLight, bool fogged) =>
+        (int)kind * Variants + (fogged ? 8 : 0) + (vertexLight ? 4 : 0) + (instanced ? 2 : 0) + (textured ? 1 : 0);
 
     public void Dispose()
     {

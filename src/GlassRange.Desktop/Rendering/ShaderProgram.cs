@@ -11,9 +11,10 @@ public sealed unsafe class ShaderProgram : IDisposable
 
     /// <param name="textured">False leaves the texture out: the material's colour times the vertex colour.</param>
     /// <param name="vertexLight">Lights at the corners (flat-shaded meshes with the lit shader).</param>
-    public ShaderProgram(string fragment, bool instanced, bool textured = true, bool vertexLight = false)
+    /// <param name="fogged">Blends toward the fog colour with distance; false leaves fog out.</param>
+    public ShaderProgram(string fragment, bool instanced, bool textured = true, bool vertexLight = false, bool fogged = true)
     {
-        string defines = (textured ? "#define TEXTURED\n" : "") + (vertexLight ? "#define VERTEX_LIGHT\n" : "");
+        string defines = (textured ? "#define TEXTURED\n" : "") + (vertexLight ? "#define VERTEX_LIGHT\n" : "") + (fogged ? "#define FOG\n" : "");
         string header = "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + defines;
         Shader = Raylib.LoadShaderFromMemory(header + ShaderSources.Vertex, "#version 330\n" + defines + fragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("A scene shader failed to compile (see the log above).");

@@ -101,11 +101,17 @@ public static class ShaderSources
             return albedo * lightAt(n);
         }
 
+        // Built only into the variants drawn under fog: a software rasteriser runs every instruction on every
+        // pixel, and the glass range has no fog.
         vec3 fog(vec3 c)
         {
+        #ifdef FOG
             float d = distance(viewPosition, fragPosition);
             float f = fogColor.a * clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             return mix(c, fogColor.rgb, f);
+        #else
+            return c;
+        #endif
         }
         """;
 

@@ -166,6 +166,29 @@ public sealed class SceneRendererWindowTests(VirtualDisplay display, RendererWin
         Assert.True(where.B > where.R && where.G < 0.6f, $"nothing should be left where the green wall was, is {where}");
     }
 
+    [Fact]
+    public void FogBlendsTheFarAwayIntoItsColourAndFogOffLeavesThemTheirOwn()
+    {
+        window.Ensure(display);
+        var (world, _) = Stage();
+        using var _ = world;
+        // Far past where the fog is whole, up in the view clear of the crates.
+        var far = Solid(world, MeshBuilder.Box(new Vector3(30f, 14f, 1f)).ToFlatShaded(), new Color(0.1f, 0.2f, 0.9f), new Vector3(0f, 9f, 60f), Quaternion.Identity, null);
+        far.Material!.Shader = ShaderKind.Unlit;
+        var (x, y) = ScreenOf(world, far.Node.Position);
+        var scene = world.Module<RenderScene>();
+
+        var fogged = window.Draw(world).Around(x, y);
+        scene.Fog.Enabled = false;
+        var clear = window.Draw(world).Around(x, y);
+        scene.Fog.Enabled = true;
+        var foggedAgain = window.Draw(world).Around(x, y);
+
+        Assert.True(Picture.Distance(fogged, Horizon) < 3f / 255f, $"under whole fog the far wall should be the fog's colour, is {fogged}");
+        Assert.True(Picture.Distance(clear, new Color(0.1f, 0.2f, 0.9f)) < 3f / 255f, $"without fog the far wall should keep its colour, is {clear}");
+        Assert.True(Picture.Distance(foggedAgain, Horizon) < 3f / 255f, $"fog back on should fog it again, is {foggedAgain}");
+    }
+
     private static (int X, int Y) ScreenOf(World world, Vector3 point)
     {
         var s = world.Module<RenderScene>().MainCamera!.WorldToScreenPoint(point);
