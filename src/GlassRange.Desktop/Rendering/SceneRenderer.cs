@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using GlassRange.Engine;
@@ -40,6 +41,9 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private Matrix4x4[] scratch = new Matrix4x4[64];
     private int transparentCount;
     private FrameLighting lighting;
+    // The warmed meshes of this scene already sent to the card.
+    private RenderScene? warmedScene;
+    private int warmedUploaded;
 
     public SceneRenderer()
     {
@@ -65,6 +69,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     public GpuTextureCache Textures => textures;
 
+    public GpuMeshCache Meshes => meshes;
+
     /// <summary>
     /// Called as each pass of the game view ends, its draws sent: a benchmark's clock, which waits for the
     /// driver there to time the pass. None in play.
@@ -78,6 +84,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     {
         var scene = world.TryGetModule<RenderScene>();
         MeshDrawCalls = 0;
+        if (scene is not null) UploadWarmed(scene);
         if (scene is not null) DrawTargets(scene);
         Done(RenderPass.Targets);
         var camera = scene?.MainCamera;
@@ -106,6 +113,27 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         UI?.Draw(world, View);
         Done(RenderPass.Interface);
         meshes.EndFrame();
+    }
+
+    /// <summary>
+    /// The meshes of warmed template instances go to the card while the pools warm, about a millisecond's worth
+    /// a frame: a first shatter then neither uploads its pieces nor grows the cache in play.
+    /// </summary>
+    private void UploadWarmed(RenderScene scene)
+    {
+        if (!ReferenceEquals(scene, warmedScene))
+        {
+            warmedScene = scene;
+            warmedUploaded = 0;
+        }
+        var warmed = scene.WarmedMeshes;
+        if (warmedUploaded >= warmed.Count) return;
+        long until = Stopwatch.GetTimestamp() + Stopwatch.Frequency / 1000;
+        while (warmedUploaded < warmed.Count)
+        {
+            meshes.Get(warmed[warmedUploaded++]);
+            if (Stopwatch.GetTimestamp() >= until) return;
+        }
     }
 
     /// <summary>
