@@ -27,6 +27,9 @@ public sealed class RenderScene : WorldModule
     /// <summary>In no particular order; the renderer sorts what it needs to.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 
+    /// <summary>How many renderers the list holds without growing: room for every warmed instance's as well.</summary>
+    public int RendererCapacity => renderers.Capacity;
+
     /// <summary>
     /// The meshes of warmed template instances, each once, in the order they were warmed: a renderer can make
     /// its copies of them ahead of play, as the pools make the instances.
