@@ -28,6 +28,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
     private readonly EffectBatcher effects;
+    private readonly MergedMeshes merged = new();
     private readonly SceneTarget sceneTarget = new();
     private readonly EdgeSmoothing smoothing = new();
     private readonly Texture2D white;
@@ -88,6 +89,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     {
         var scene = world.TryGetModule<RenderScene>();
         MeshDrawCalls = 0;
+        merged.BeginFrame();
         if (scene is not null) MakeRoom(scene);
         if (scene is not null) DrawTargets(scene);
         Done(RenderPass.Targets);
@@ -421,18 +423,32 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
                 Prepare(instanced, material);
                 fixed (Matrix4x4* m = transforms) Raylib.DrawMeshInstanced(meshes.Get(mesh), instanced.Material, m, run);
                 MeshDrawCalls++;
+                i += run;
+                continue;
             }
-            else
+            // Neighbours that share only the material (a shatter's pieces, each its own shape) go in one merged draw.
+            while (i + run < transparentCount && ReferenceEquals(transparent[i + run].Renderer.Material, material)) run++;
+            if (run > 1 && ScenePrograms.CanMerge(material.Shader))
             {
-                var program = programs.For(mesh, material, instanced: false);
-                Prepare(program, material);
+                merged.Begin();
                 for (int k = 0; k < run; k++)
                 {
-                    Raylib.DrawMesh(meshes.Get(mesh), program.Material, NativeMatrix.From(transparent[i + k].Renderer.Node.WorldMatrix));
-                    MeshDrawCalls++;
+                    var item = transparent[i + k].Renderer;
+                    merged.Add(item.Mesh!, item.Node.WorldMatrix);
                 }
+                var program = programs.For(merged.AllFlatShaded, material, instanced: false);
+                var gpu = merged.End();
+                Prepare(program, material);
+                Raylib.DrawMesh(gpu, program.Material, Matrix4x4.Identity);
+                MeshDrawCalls++;
+                i += run;
+                continue;
             }
-            i += run;
+            var single = programs.For(mesh, material, instanced: false);
+            Prepare(single, material);
+            Raylib.DrawMesh(meshes.Get(mesh), single.Material, NativeMatrix.From(r.Node.WorldMatrix));
+            MeshDrawCalls++;
+            i++;
         }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -490,6 +506,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        merged.Dispose();
         textures.Dispose();
         sceneTarget.Dispose();
         smoothing.Dispose();
