@@ -181,8 +181,11 @@ public static class GameScene
         // The player's blood bursts ride on the player.
         var hero = refs.playerController!.Node;
         hero.ReserveChildren(hero.ChildCount + EffectManager.BloodsAtOnce);
-        // Every figure may flinch at once, each hit its own waiting run, and every blow on the player bleeds.
-        GameTask.Reserve(typeof(AnimatorController), nameof(AnimatorController.TakingDamage), crowd + FiguresBesideEnemies);
+        // Every figure may flinch at once, its health bar filling, while the crowd runs to its places; every
+        // blow on the player bleeds.
+        AnimatorController.ReserveFlinches(world, crowd + FiguresBesideEnemies);
+        world.Tweens.ReserveFloats<UIImage>(crowd + FiguresBesideEnemies);
+        world.Tweens.ReservePaths(crowd);
         GameTask.Reserve(typeof(EffectManager), nameof(EffectManager.CreateBloodEffect), EffectManager.BloodsAtOnce);
         // The crowd's figures and health bars join the animation lists at its peak; the player and the menus' figures beside them.
         world.Module<AnimationSystem>().Reserve(crowd + FiguresBesideEnemies);
