@@ -35,9 +35,18 @@ internal sealed class PreferenceFileBuffer : IBufferWriter<byte>
 
     public void Advance(int bytes) => count += bytes;
 
-    public Memory<byte> GetMemory(int sizeHint = 0) => buffer.AsMemory(Room(sizeHint));
+    // Room first, then the buffer: read in one expression, the array taken would be the one Room has just outgrown.
+    public Memory<byte> GetMemory(int sizeHint = 0)
+    {
+        int at = Room(sizeHint);
+        return buffer.AsMemory(at);
+    }
 
-    public Span<byte> GetSpan(int sizeHint = 0) => buffer.AsSpan(Room(sizeHint));
+    public Span<byte> GetSpan(int sizeHint = 0)
+    {
+        int at = Room(sizeHint);
+        return buffer.AsSpan(at);
+    }
 
     /// <summary>Grows the buffer (doubling) so at least <paramref name="sizeHint"/> bytes fit after what is written; returns where they go.</summary>
     private int Room(int sizeHint)

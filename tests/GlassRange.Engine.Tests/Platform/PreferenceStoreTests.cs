@@ -24,6 +24,26 @@ public sealed class PreferenceStoreTests : IDisposable
     private PreferenceStore Open(string? at = null) => PreferenceStore.Open(at ?? folder, log, () => now);
     private int Warnings => lines.Count(l => l.Level == LogLevel.Warning);
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(12)]
+    [InlineData(40)]
+    [InlineData(200)]
+    public void AStoreThatOutgrowsItsFirstBufferSavesAndReadsBackWhole(int entries)
+    {
+        // Entries the size of an encrypted key and value: a few levels of progress pass the first buffer.
+        var store = Open();
+        for (int n = 0; n < entries; n++)
+        {
+            store.SetString("key" + n + new string('k', 40), new string((char)('a' + n % 26), 44));
+            store.Save();
+        }
+        var back = Open();
+        Assert.Equal(entries, back.Count);
+        for (int n = 0; n < entries; n++)
+            Assert.Equal(new string((char)('a' + n % 26), 44), back.GetString("key" + n + new string('k', 40)));
+    }
+
     // ---- failing saves ----
 
     public static TheoryData<string, string> Blockers => new()

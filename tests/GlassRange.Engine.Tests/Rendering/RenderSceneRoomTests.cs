@@ -47,4 +47,24 @@ public class RenderSceneRoomTests
         };
         Assert.Equal(nodes.Length, inScene);
     }
+
+    [Fact]
+    public void WarmedRenderersListTheirMeshesOnceEachInTheOrderWarmed()
+    {
+        using var world = new World(new WorldOptions { Seed = 1 });
+        var coin = MeshBuilder.Box(System.Numerics.Vector3.One);
+        var shard = MeshBuilder.Box(new System.Numerics.Vector3(0.5f, 0.5f, 0.1f));
+        Mesh?[] meshes = [coin, shard, coin, null, shard];
+        foreach (var mesh in meshes)
+        {
+            var node = new Node(world, "parked");
+            node.SetActive(false);
+            var r = node.AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            ((IWarmedForPlay)r).WarmForPlay();
+        }
+        var scene = world.Module<RenderScene>();
+        Assert.Equal(new[] { coin, shard }, scene.WarmedMeshes);
+        Assert.True(scene.RendererCapacity >= meshes.Length, $"room for {scene.RendererCapacity} renderers, {meshes.Length} were warmed");
+    }
 }

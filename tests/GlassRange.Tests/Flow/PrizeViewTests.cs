@@ -99,4 +99,40 @@ public class PrizeViewTests
         float median = heights[heights.Length / 2];
         Assert.True(median >= Fill, $"the {type} fills {median:P0} of the view's height");
     }
+
+    /// <summary>The median size on screen of the live confetti pieces, in pixels.</summary>
+    private static float ConfettiOnScreen(GameHarness game)
+    {
+        var camera = Camera.Main!;
+        var sizes = new List<float>();
+        foreach (var system in game.World.FindObjectsOfType<ParticleSystem>())
+        {
+            if (system.Texture != GlassRange.Scene.Textures.ParticleTextures.Confetti) continue;
+            foreach (var p in system.Particles)
+            {
+                var at = system.GetWorldPosition(p);
+                var a = camera.WorldToScreenPoint(at);
+                var b = camera.WorldToScreenPoint(at + camera.Node.Up * p.Size);
+                if (a.Z > 0f) sizes.Add(Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)));
+            }
+        }
+        Assert.True(sizes.Count > 50, $"only {sizes.Count} confetti pieces in view");
+        sizes.Sort();
+        return sizes[sizes.Count / 2];
+    }
+
+    [Fact]
+    public void ConfettiLooksTheSameSizeFromEveryPrizeView()
+    {
+        // The nearest views (pistols, the UZI) and the farthest (the sniper rifle) against a rifle's.
+        var sizes = new Dictionary<WeaponTypes, float>();
+        foreach (var type in new[] { WeaponTypes.AK47, WeaponTypes.Deagle, WeaponTypes.UZI, WeaponTypes.Awp })
+        {
+            using var game = WinPrize(type);
+            sizes[type] = ConfettiOnScreen(game);
+        }
+        float rifle = sizes[WeaponTypes.AK47];
+        foreach (var (type, size) in sizes)
+            Assert.True(size > rifle * 0.75f && size < rifle * 1.33f, $"confetti at the {type} is {size:F1} px, at the AK47 {rifle:F1} px");
+    }
 }

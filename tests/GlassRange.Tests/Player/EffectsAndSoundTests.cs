@@ -40,6 +40,27 @@ public class EffectsAndSoundTests
         Assert.False(effect.IsAlive());
     }
 
+    [Fact]
+    public void ConfettiSeenFromNearerIsASmallerBurstAndARecycledCopyIsAuthoredAgain()
+    {
+        using var game = new GameHarness();
+        var fx = game.Effects;
+        static (float Size, float Speed, float Spread, float Fall) Of(Node burst)
+        {
+            var p = burst.GetComponentInChildren<Engine.Rendering.ParticleSystem>()!;
+            return (p.StartSize.Max, p.StartSpeed.Max, p.ShapeRadius, p.GravityModifier);
+        }
+        var authored = Of(fx.CreateConfetti(Vector3.Zero));
+        var near = Of(fx.CreateConfetti(Vector3.Zero, EffectManager.ConfettiViewDistance / 2f));
+        Assert.Equal(authored.Size / 2f, near.Size, 4);
+        Assert.Equal(authored.Speed / 2f, near.Speed, 4);
+        Assert.Equal(authored.Spread / 2f, near.Spread, 4);
+        Assert.Equal(authored.Fall / 2f, near.Fall, 4);
+        // Every copy is gone and parked; the next ones come back from the pool as the template built them.
+        game.RunGameTime(EffectManager.ConfettiLife + 0.5f);
+        for (int i = 0; i < 8; i++) Assert.Equal(authored, Of(fx.CreateConfetti(Vector3.Zero)));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

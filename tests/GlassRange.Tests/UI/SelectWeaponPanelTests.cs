@@ -1,3 +1,4 @@
+using System.Numerics;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Shared;
 using GlassRange.Game.UI;
@@ -214,5 +215,44 @@ public class SelectWeaponPanelTests
         Assert.NotEqual(angle, panel.selectWeaponsPanel.Rotation);
         h.UI.SelectWeaponPanelState(false);
         Assert.False(stage.ActiveSelf);
+    }
+
+    /// <summary>Degrees the barrel keeps from the showcase camera's line of sight: nearer, the gun reads as a muzzle on a stub.</summary>
+    private const float EndOnMargin = 45f;
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(2.1f)]
+    [InlineData(4.7f)]
+    public void TheShownGunNeverTurnsEndOnAndEachOpeningStartsSideOn(float openedBefore)
+    {
+        using var h = new GameHarness();
+        Global.level = 3;
+        if (openedBefore > 0f)
+        {
+            Open(h);
+            h.RunFor(openedBefore);
+            h.UI.SelectWeaponPanelState(false);
+            h.Step();
+        }
+        var panel = Open(h);
+        var camera = h.World.FindNode("ShowcaseCamera")!;
+        float Sight()
+        {
+            var gun = panel.selectWeaponsPanel!.GetChild((int)Shown(panel)).GetChild(0);
+            var barrel = Vector3.Transform(Vector3.UnitZ, gun.Rotation);
+            float along = MathF.Abs(Vector3.Dot(Vector3.Normalize(barrel), camera.Forward));
+            return MathF.Acos(Math.Clamp(along, 0f, 1f)) * 180f / MathF.PI;
+        }
+        Assert.True(Sight() > 85f, $"the panel opens on the gun {Sight():F0} degrees from the line of sight, not side-on");
+        float nearest = 90f;
+        for (int frame = 0; frame < 60 * 13; frame++)
+        {
+            h.Step();
+            if (frame == 60 * 5) panel.NextWeapon();
+            nearest = MathF.Min(nearest, Sight());
+        }
+        Assert.True(nearest >= EndOnMargin, $"the gun came within {nearest:F0} degrees of end-on");
+        Assert.True(90f - nearest > 15f, "the gun hardly moves on its stage");
     }
 }

@@ -115,7 +115,9 @@ public sealed class GameManager : Singleton<GameManager>, ILaneReports, ILastBul
         ui.EndGameSuccessPanelState(true);
         ui.IngamePanelState(false);
         var prize = World.FindObjectOfType<EndGameWeaponController>();
-        if (prize is not null) EffectManager.Instance!.CreateConfetti(prize.Node.Position);
+        // The prize is seen from its own view's distance, nearer for a pistol than for a rifle.
+        if (prize is not null)
+            EffectManager.Instance!.CreateConfetti(prize.Node.Position, CameraController.Instance!.endGameWeaponCameraOffSet.Length());
         Global.activeWeapon = (int)LevelManager.Instance!.GetActiveLevelSetting().endgameWeapon;
         Global.level = Global.level + 1;
     }

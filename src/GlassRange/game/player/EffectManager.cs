@@ -46,6 +46,38 @@ public sealed class EffectManager : Singleton<EffectManager>
 
     public Node CreateConfetti(Vector3 pos) => AtRoot(confettiParticle!, pos, Quaternion.Identity, ConfettiLife);
 
+    /// <summary>
+    /// The distance the confetti's sizes, speeds and fall were tuned to be seen from: the rifles' prize view.
+    /// </summary>
+    public const float ConfettiViewDistance = 6.3f;
+
+    /// <summary>
+    /// Confetti seen from <paramref name="viewDistance"/>: the whole burst (pieces, spread, speed and fall) grows
+    /// or shrinks with the distance, so a pistol's nearer prize view shows the same paper as a rifle's.
+    /// </summary>
+    public Node CreateConfetti(Vector3 pos, float viewDistance)
+    {
+        var copy = CreateConfetti(pos);
+        float scale = viewDistance / ConfettiViewDistance;
+        ScaleBurst(copy, scale);
+        for (int i = 0; i < copy.ChildCount; i++) ScaleBurst(copy.GetChild(i), scale);
+        return copy;
+    }
+
+    /// <summary>Scales the systems on <paramref name="node"/> before their burst; a recycled copy gets its authored values back.</summary>
+    private static void ScaleBurst(Node node, float scale)
+    {
+        var systems = node.Components;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            if (systems[i] is not ParticleSystem p) continue;
+            p.StartSize = new FloatRange(p.StartSize.Min * scale, p.StartSize.Max * scale);
+            p.StartSpeed = new FloatRange(p.StartSpeed.Min * scale, p.StartSpeed.Max * scale);
+            p.ShapeRadius *= scale;
+            p.GravityModifier *= scale;
+        }
+    }
+
     public Node CreateShottingEffect(Vector3 pos, Node parent)
     {
         var copy = shottingEffect!.Instantiate(World, pos, Quaternion.Identity);

@@ -17,9 +17,16 @@ public static partial class InterfaceLayout
         var top = Pill(mission, "MissionTop", Top, new Vector2(0f, -130f), new Vector2(620f, 112f));
         ui.missionIngameLevelCountText = Bold(Label(top, "MISSION 1", 60f, Color.White, Vector2.Zero, new Vector2(600f, 100f)), width: 3f);
         // Kills and waves stack close under the title: lower, the wave line sat on the far gate's top beam.
-        ui.missionIngameEnemyDeathCountProgressBar = Bar(mission, Top, new Vector2(0f, -232f), new Vector2(620f, 56f), S.Coral);
-        ui.missionIngameEnemyDeathCount = Bold(Label(mission, "0/0", 44f, Color.White, new Vector2(0f, -232f), new Vector2(300f, 56f), Top), width: 3f);
-        Bold(Local(mission, "mission.kills", 34f, Color.White, new Vector2(-400f, -232f), new Vector2(200f, 56f), Top), width: 3f);
+        // The word rides inside the bar's left end and the count its right end: beside the bar, a long word
+        // (Turkish) was squeezed against the screen's edge.
+        var killsAt = new Vector2(0f, -232f);
+        ui.missionIngameEnemyDeathCountProgressBar = Bar(mission, Top, killsAt, KillsBarSize, S.Coral);
+        var killsTrack = ui.missionIngameEnemyDeathCountProgressBar.Node.Parent!;
+        var inside = new Vector2(KillsBarSize.X / 2f - KillsBarPadding, 56f);
+        ui.missionIngameEnemyDeathCount = Bold(Label(killsTrack, "0/0", 44f, Color.White, new Vector2(inside.X / 2f, 0f), inside,
+            alignment: TextAlignment.MiddleRight), width: 3f);
+        Bold(Local(killsTrack, "mission.kills", 34f, Color.White, new Vector2(-inside.X / 2f, 0f), inside,
+            alignment: TextAlignment.MiddleLeft), width: 3f);
         var waves = Bold(Label(mission, "", 36f, Color.White, new Vector2(0f, -286f), new Vector2(620f, 48f), Top), width: 3f);
         waves.Node.Name = "WaveCount";
         waves.Node.AddComponent<WaveCounter>().text = waves;
@@ -58,6 +65,10 @@ public static partial class InterfaceLayout
         Bold(Local(banner, key, 92f, Color.White, new Vector2(0f, 6f), new Vector2(860f, 130f)), lip, 6f);
         return verdict;
     }
+
+    /// <summary>The mission screen's kill bar, in canvas units, and the room its word and count keep from its ends.</summary>
+    public static readonly Vector2 KillsBarSize = new(620f, 56f);
+    public const float KillsBarPadding = 26f;
 
     /// <summary>Height of the passed or failed banner across the top of the mission end card, in canvas units.</summary>
     public const float MissionBannerHeight = 180f;
