@@ -34,12 +34,21 @@ public sealed class ScenePrograms : IDisposable
     /// <summary>Whether a kind has an instanced variant; the heat blend and the showcase draw per object.</summary>
     public static bool CanInstance(ShaderKind kind) => kind is ShaderKind.Lit or ShaderKind.Unlit or ShaderKind.Particle or ShaderKind.Glass;
 
-    public ShaderProgram For(Mesh mesh, Material material, bool instanced)
+    /// <summary>
+    /// Whether meshes of a kind can be put into world space and drawn as one: the heat blend splits each part
+    /// about its own origin, which a merged mesh no longer has.
+    /// </summary>
+    public static bool CanMerge(ShaderKind kind) => CanInstance(kind);
+
+    public ShaderProgram For(Mesh mesh, Material material, bool instanced) => For(mesh.IsFlatShaded, material, instanced);
+
+    /// <summary>The variant for a material on meshes that are all flat-shaded or not.</summary>
+    public ShaderProgram For(bool flatShaded, Material material, bool instanced)
     {
         var kind = material.Shader;
         instanced &= CanInstance(kind);
         bool textured = material.Texture is not null;
-        bool vertexLight = kind == ShaderKind.Lit && mesh.IsFlatShaded;
+        bool vertexLight = kind == ShaderKind.Lit && flatShaded;
         bool fogged = lighting.FogColor.W > 0f;
         return programs[Index(kind, instanced, textured, vertexLight, fogged)] ??= Build(kind, instanced, textured, vertexLight, fogged);
     }

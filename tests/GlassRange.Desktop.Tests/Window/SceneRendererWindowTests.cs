@@ -166,6 +166,72 @@ public sealed class SceneRendererWindowTests(VirtualDisplay display, RendererWin
         Assert.True(where.B > where.R && where.G < 0.6f, $"nothing should be left where the green wall was, is {where}");
     }
 
+    /// <summary>
+    /// Glass pieces of different shapes under a stretched parent, as a shatter leaves them, overlapping in the
+    /// view: red near, blue far, so the order they blend in shows.
+    /// </summary>
+    private static List<MeshRenderer> Pieces(World world, Func<Material> material)
+    {
+        var shatter = new Node(world, "Shatter") { Position = new Vector3(0f, 2.4f, 1.5f), LocalScale = new Vector3(1.5f, 1.2f, 3f) };
+        var pieces = new List<MeshRenderer>();
+        (Vector3 Size, Vector3 At, float Yaw, Color Tint)[] cuts =
+        [
+            (new Vector3(0.9f, 0.7f, 0.02f), new Vector3(0.2f, 0.1f, 0.4f), 0.5f, new Color(0.2f, 0.3f, 1f)),
+            (new Vector3(0.5f, 0.9f, 0.03f), new Vector3(-0.1f, 0f, -0.3f), -0.3f, new Color(1f, 0.2f, 0.2f)),
+            (new Vector3(0.3f, 0.3f, 0.02f), new Vector3(-0.5f, 0.4f, 0.1f), 1.1f, new Color(0.2f, 1f, 0.3f)),
+        ];
+        foreach (var (size, at, yaw, tint) in cuts)
+        {
+            var node = new Node(world, "Piece", shatter) { LocalPosition = at, LocalRotation = Quaternion.CreateFromYawPitchRoll(yaw, 0.2f, 0.1f) };
+            var r = node.AddComponent<MeshRenderer>();
+            var mesh = MeshBuilder.Box(size).ToFlatShaded();
+            mesh.SetColor(tint);
+            r.Mesh = mesh;
+            r.Material = material();
+            pieces.Add(r);
+        }
+        return pieces;
+    }
+
+    [Fact]
+    public void GlassPiecesOfOneMaterialDrawInOneCallAndLookAsDrawnOneByOne()
+    {
+        var renderer = window.Ensure(display);
+        var glass = new Material(ShaderKind.Glass, new Color(1f, 1f, 1f, 0.55f)) { Transparent = true, DoubleSided = true };
+        var (mergedWorld, _) = Stage();
+        var shared = Pieces(mergedWorld, () => glass);
+        var (separateWorld, _) = Stage();
+        Pieces(separateWorld, () => new Material(glass));
+        Picture merged, separate;
+        int mergedCalls, separateCalls;
+        using (mergedWorld)
+        {
+            merged = window.Draw(mergedWorld);
+            mergedCalls = renderer.MeshDrawCalls;
+        }
+        using (separateWorld)
+        {
+            separate = window.Draw(separateWorld);
+            separateCalls = renderer.MeshDrawCalls;
+        }
+
+        Assert.Equal(shared.Count - 1, separateCalls - mergedCalls);
+        int differing = 0;
+        for (int y = 0; y < merged.Height; y++)
+            for (int x = 0; x < merged.Width; x++)
+            {
+                Color p = merged.At(x, y), q = separate.At(x, y);
+                if (MathF.Max(MathF.Abs(p.R - q.R), MathF.Max(MathF.Abs(p.G - q.G), MathF.Abs(p.B - q.B))) > 3f / 255f) differing++;
+            }
+        // Vertices put into world space on the CPU may land a hair from where the card puts them: a few edge pixels.
+        Assert.True(differing < merged.Width * merged.Height / 200, $"{differing} pixels differ between the merged and the one-by-one draw");
+        // Not an empty frame: where the red piece lies over the blue one, red over blue is seen, and both tints tint it.
+        var (x0, y0) = ScreenOf(mergedWorld, shared[0].Node.Position);
+        var (x1, y1) = ScreenOf(mergedWorld, shared[1].Node.Position);
+        var overlap = merged.Around((x0 + x1) / 2, (y0 + y1) / 2);
+        Assert.True(overlap.R > overlap.G + 0.1f && overlap.B > overlap.G, $"the overlapping pieces show {overlap}, not red over blue");
+    }
+
     [Fact]
     public void FogBlendsTheFarAwayIntoItsColourAndFogOffLeavesThemTheirOwn()
     {
@@ -187,6 +253,41 @@ public sealed class SceneRendererWindowTests(VirtualDisplay display, RendererWin
         Assert.True(Picture.Distance(fogged, Horizon) < 3f / 255f, $"under whole fog the far wall should be the fog's colour, is {fogged}");
         Assert.True(Picture.Distance(clear, new Color(0.1f, 0.2f, 0.9f)) < 3f / 255f, $"without fog the far wall should keep its colour, is {clear}");
         Assert.True(Picture.Distance(foggedAgain, Horizon) < 3f / 255f, $"fog back on should fog it again, is {foggedAgain}");
+    }
+
+    [Fact]
+    public void ACrowdOfWarmedInstancesFirstDrawnTogetherMakesNothing()
+    {
+        var renderer = window.Ensure(display);
+        var (world, _) = Stage();
+        using var _ = world;
+        // Parked pieces, each with a mesh of its own as a shatter's are, half of them see-through: far more
+        // than any list of the renderer starts with room for.
+        var pieces = new List<MeshRenderer>();
+        for (int i = 0; i < 300; i++)
+        {
+            var piece = Solid(world, MeshBuilder.Box(new Vector3(0.2f + 0.001f * i, 0.2f, 0.05f)).ToFlatShaded(), Crate,
+                new Vector3(-2f + 0.15f * (i % 30), 0.5f + 0.3f * (i / 30), 4f), Quaternion.Identity, null);
+            if (i % 2 == 1) piece.Material!.Shader = ShaderKind.Glass;
+            piece.Node.SetActive(false);
+            ((Engine.Recycling.IWarmedForPlay)piece).WarmForPlay();
+            pieces.Add(piece);
+        }
+        // The home screen's frames: the pieces go to the card ahead of play. A pane already shows, so the
+        // glass shader is built before the crowd comes.
+        var pane = Solid(world, MeshBuilder.Box(new Vector3(1f, 1f, 0.05f)).ToFlatShaded(), Crate, new Vector3(0f, 1f, 6f), Quaternion.Identity, null);
+        pane.Material!.Shader = ShaderKind.Glass;
+        for (int i = 0; i < 30; i++) window.Draw(world);
+        Assert.All(pieces, p => Assert.True(renderer.Meshes.Holds(p.Mesh!), "a warmed piece's mesh was not sent ahead"));
+
+        foreach (var p in pieces) p.Node.SetActive(true);
+        Raylib_cs.Raylib.BeginDrawing();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Step(1f / 60f);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Raylib_cs.Raylib.EndDrawing();
+        Assert.Equal(0, made);
+        Assert.True(renderer.MeshDrawCalls > 0, "nothing was drawn");
     }
 
     private static (int X, int Y) ScreenOf(World world, Vector3 point)
