@@ -100,6 +100,42 @@ public sealed class SceneRendererWindowTests(VirtualDisplay display, RendererWin
         Assert.True(brightest - darkest > 0.15f, $"the crates' faces are all one shade ({darkest:F2} to {brightest:F2})");
     }
 
+    [Theory]
+    [InlineData(1f, 1f, 1f)]
+    [InlineData(1.8f, 0.6f, 1.2f)]
+    [InlineData(-1.2f, 1f, 0.8f)]
+    public void InstancedMeshesLookAsDrawnOneByOneHoweverStretched(float sx, float sy, float sz)
+    {
+        var renderer = window.Ensure(display);
+        var (single, singleSolids) = Stage();
+        var (instanced, instancedSolids) = Stage();
+        // Cones stretched (and mirrored) in place of the crates: slanted faces, whose normals must follow the
+        // inverse of the stretch on both paths.
+        var cone = MeshBuilder.Cone(0.6f, 1.2f, 7).ToFlatShaded();
+        for (int i = 1; i < singleSolids.Count; i++)
+        {
+            singleSolids[i].Mesh = MeshBuilder.Cone(0.6f, 1.2f, 7).ToFlatShaded();
+            instancedSolids[i].Mesh = cone;
+            instancedSolids[i].Material = instancedSolids[1].Material;
+            singleSolids[i].Node.LocalScale = instancedSolids[i].Node.LocalScale = new Vector3(sx, sy, sz);
+        }
+        Picture one, many;
+        int oneCalls, manyCalls;
+        using (single)
+        {
+            one = window.Draw(single);
+            oneCalls = renderer.MeshDrawCalls;
+        }
+        using (instanced)
+        {
+            many = window.Draw(instanced);
+            manyCalls = renderer.MeshDrawCalls;
+        }
+
+        Assert.Equal(oneCalls - 2, manyCalls);
+        Assert.True(LargestDifference(one, many) <= 2.5f / 255f, $"instanced crates differ from single ones by {LargestDifference(one, many) * 255f:F1}/255");
+    }
+
     [Fact]
     public void AMaterialWithAWhiteTextureLooksAsOneWithNone()
     {
