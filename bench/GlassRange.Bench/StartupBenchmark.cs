@@ -10,7 +10,9 @@ namespace GlassRange.Bench;
 /// in turn in the same run. The program is first published as a player gets it (Release, self-contained, the
 /// runtime and the game compiled ahead as one image) into a folder of its own; each start is a new process
 /// with an empty data folder (and, on a third line, with the data folder an earlier run left), and the time is the one the program logs when its first frame has been
-/// presented (from the process's own start), beside when its window opened and its world was built.
+/// presented (from the process's own start), beside when its window opened and its world was built. Each start
+/// runs on for the first seconds after that frame, and the longest gap between two frames in them is shown too:
+/// a start must not leave work for its first seconds that stalls them.
 /// </summary>
 public sealed partial class StartupBenchmark : IBenchmark
 {
@@ -92,10 +94,14 @@ public sealed partial class StartupBenchmark : IBenchmark
 
     /// <summary>The medians of one program's starts: the first frame, and when its window opened and its world was built.</summary>
     private static string Line(string name, List<Timing> starts) => string.Create(CultureInfo.InvariantCulture,
-        $"  {name}  median {Median(starts, t => t.Shown):F0} ms  (window open at {Median(starts, t => t.WindowOpen):F0}, world built at {Median(starts, t => t.WorldBuilt):F0}; each: {string.Join(" ", starts.Select(t => t.Shown.ToString("F0", CultureInfo.InvariantCulture)))})");
+        $"  {name}  median {Median(starts, t => t.Shown):F0} ms  (window open at {Median(starts, t => t.WindowOpen):F0}, world built at {Median(starts, t => t.WorldBuilt):F0}; each: {string.Join(" ", starts.Select(t => t.Shown.ToString("F0", CultureInfo.InvariantCulture)))})"
+        + $"\n  {new string(' ', name.Length)}  first {Desktop.StartupReport.WatchSeconds:0.#} s after it: longest frame median {Median(starts, t => t.Longest):F0} ms, {Median(starts, t => t.Frames):F0} frames (each longest: {string.Join(" ", starts.Select(t => t.Longest.ToString("F0", CultureInfo.InvariantCulture)))})");
 
-    /// <summary>Milliseconds from the process's start.</summary>
-    private readonly record struct Timing(double Shown, double WindowOpen, double WorldBuilt);
+    /// <summary>Milliseconds from the process's start; the longest frame (in milliseconds) and the frames shown in the first seconds after the first.</summary>
+    private readonly record struct Timing(double Shown, double WindowOpen, double WorldBuilt, double Longest, double Frames);
+
+    /// <summary>Enough frames at the program's 60 per second to run past the watched seconds.</summary>
+    private const int FramesPerStart = 150;
 
     /// <summary>One start; with <paramref name="keptData"/> it uses that data folder and leaves it, else a new empty one.</summary>
     private static Timing Start(string program, bool showroom, string? keptData = null)
@@ -109,15 +115,17 @@ public sealed partial class StartupBenchmark : IBenchmark
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            foreach (var a in new[] { "--size", "540x960", "--data-dir", data, "--frames", "1" }) info.ArgumentList.Add(a);
+            foreach (var a in new[] { "--size", "540x960", "--data-dir", data, "--frames", FramesPerStart.ToString(CultureInfo.InvariantCulture) }) info.ArgumentList.Add(a);
             if (showroom) info.ArgumentList.Add("--showroom");
             using var process = Process.Start(info)!;
             string output = process.StandardOutput.ReadToEnd() + process.StandardError.ReadToEnd();
             process.WaitForExit();
             var match = FirstFrame().Match(output);
             if (!match.Success) throw new InvalidOperationException("startup: the program logged no first frame:\n" + output);
-            double At(int group) => double.Parse(match.Groups[group].Value, CultureInfo.InvariantCulture);
-            return new Timing(At(1), At(2), At(3));
+            var seconds = FirstSecondsLine().Match(output);
+            if (!seconds.Success) throw new InvalidOperationException($"startup: the program ended before {Desktop.StartupReport.WatchSeconds} s of frames:\n" + output);
+            double At(Match m, int group) => double.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
+            return new Timing(At(match, 1), At(match, 2), At(match, 3), At(seconds, 2), At(seconds, 1));
         }
         finally
         {
@@ -133,4 +141,8 @@ public sealed partial class StartupBenchmark : IBenchmark
 
     [GeneratedRegex(@"first frame shown (\d+) ms after the start \(window open at (\d+) ms, world built at (\d+) ms\)")]
     private static partial Regex FirstFrame();
+
+    // The program's line once its watch of the first seconds is over.
+    [GeneratedRegex(@"first \d+ s after the first frame: (\d+) frames, longest (\d+) ms")]
+    private static partial Regex FirstSecondsLine();
 }

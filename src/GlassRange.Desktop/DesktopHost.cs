@@ -54,7 +54,8 @@ public static class DesktopHost
         Raylib.SetWindowMinSize(90, 160);
         Raylib.SetExitKey(KeyboardKey.Null);
         windowSettings.Apply();
-        long windowOpen = StartupMilliseconds();
+        var startup = new StartupReport(log);
+        startup.WindowOpen();
 
         var audio = audioOpening.GetAwaiter().GetResult();
         var input = new DesktopInput(log);
@@ -63,7 +64,7 @@ public static class DesktopHost
         var renderer = new SceneRenderer();
         // A content fault stops the start here, with the message it had on the building thread.
         var world = building.GetAwaiter().GetResult();
-        long worldBuilt = StartupMilliseconds();
+        startup.WorldBuilt();
         world.MakeCurrent();
         world.Audio.Backend = audio;
         // The game's pause menu takes Esc; a scene without one (the showroom) quits on it.
@@ -80,7 +81,7 @@ public static class DesktopHost
 
         var debris = world.Module<DebrisBudget>();
         var clock = Stopwatch.StartNew();
-        double last = 0;
+        var frameClock = new FrameClock();
         float runSeconds = 0f;
         bool screenshotPending = options.ScreenshotPath is not null;
         int windowedWidth = width, windowedHeight = height;
@@ -90,9 +91,7 @@ public static class DesktopHost
             for (long frame = 0; ; frame++)
             {
                 if (Raylib.WindowShouldClose()) break;
-                double now = clock.Elapsed.TotalSeconds;
-                float dt = frame == 0 ? 1f / 60f : (float)Math.Min(now - last, MaxFrameSeconds);
-                last = now;
+                float dt = frameClock.Step(clock.Elapsed.TotalSeconds);
                 // The debris budget trims new shatters and bursts while frames run late.
                 if (frame > 0) debris.ReportFrame(dt, settings.TargetFrameRate > 0 ? 1f / settings.TargetFrameRate : 1f / 60f);
                 // Seconds into the run, counted here: the world's real time stands still in a pause.
@@ -145,10 +144,13 @@ public static class DesktopHost
                 }
                 if (screenshotKey) Screenshot.Save(Screenshot.NextPath(dataFolder), log);
                 Raylib.EndDrawing();
+                double shown = clock.Elapsed.TotalSeconds;
+                frameClock.Presented(shown);
+                startup.Presented(shown);
                 if (frame == 0)
                 {
-                    log.Info("DesktopHost", $"first frame shown {StartupMilliseconds()} ms after the start (window open at {windowOpen} ms, world built at {worldBuilt} ms)");
                     if (!options.Showroom && !options.KitDemo) _ = Scene.GameContent.PrepareAfterFirstFrame();
+                    _ = TextFont.RecheckSystemFont(options.FontPath, log);
                 }
                 if (options.CrashTest is { } crash) CrashTest.Raise(crash);
                 if (lastFrame) break;
@@ -166,13 +168,6 @@ public static class DesktopHost
             Raylib.CloseWindow();
         }
         return 0;
-    }
-
-    /// <summary>Since the process began, runtime start-up included: what a player waits for the window to fill.</summary>
-    private static long StartupMilliseconds()
-    {
-        using var self = Process.GetCurrentProcess();
-        return (long)(DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     private static void UpdateDevice(DeviceInfo device, GameView view)

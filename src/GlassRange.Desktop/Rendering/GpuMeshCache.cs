@@ -11,8 +11,13 @@ public sealed unsafe class GpuMeshCache : IDisposable
 {
     private const int UnusedFramesBeforeUnload = 600;
     private readonly Dictionary<EngineMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineMesh> stale = new();
     private long frame;
+
+    /// <summary>Meshes on the card now.</summary>
+    public int Count => entries.Count;
+
+    /// <summary>Whether the mesh's current version is on the card.</summary>
+    public bool Holds(EngineMesh mesh) => entries.TryGetValue(mesh, out var e) && e.Version == mesh.Version;
 
     public Mesh Get(EngineMesh mesh)
     {
@@ -36,14 +41,13 @@ public sealed unsafe class GpuMeshCache : IDisposable
     {
         frame++;
         if (frame % 120 != 0) return;
-        foreach (var kv in entries)
-            if (frame - kv.Value.LastUsed > UnusedFramesBeforeUnload) stale.Add(kv.Key);
-        foreach (var m in stale)
+        // Removing while enumerating is allowed for a dictionary, and needs no list of what to remove.
+        foreach (var (mesh, e) in entries)
         {
-            Raylib.UnloadMesh(entries[m].Gpu);
-            entries.Remove(m);
+            if (frame - e.LastUsed <= UnusedFramesBeforeUnload) continue;
+            Raylib.UnloadMesh(e.Gpu);
+            entries.Remove(mesh);
         }
-        stale.Clear();
     }
 
     /// <summary>Copies the arrays into native memory in raylib's layout; more than 65 535 vertices go unindexed.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using GlassRange.Engine;
@@ -37,10 +38,17 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     // Groups dropped for idling wait here for the next new (mesh, material) pair: every shatter's pieces bring
     // new meshes, and a kept group comes with room for as many instances as it ever held.
     private readonly Stack<Batch> spareBatches = new();
+    // A frame's lists are as long as the scene's renderer list can grow, and that list has room for every
+    // warmed instance: they grow with it while the pools warm, never in play.
     private TransparentItem[] transparent = new TransparentItem[64];
-    private Matrix4x4[] scratch = new Matrix4x4[64];
-    private int transparentCount;
+    private OpaqueItem[] opaque = new OpaqueItem[64];
+    // The opaque instances in native layout, batch after batch in drawing order; then a translucent run's.
+    private Matrix4x4[] transforms = new Matrix4x4[64];
+    private int transparentCount, opaqueCount;
     private FrameLighting lighting;
+    // The warmed meshes of this scene already sent to the card.
+    private RenderScene? warmedScene;
+    private int warmedUploaded;
 
     public SceneRenderer()
     {
@@ -66,6 +74,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     public GpuTextureCache Textures => textures;
 
+    public GpuMeshCache Meshes => meshes;
+
     /// <summary>
     /// Called as each pass of the game view ends, its draws sent: a benchmark's clock, which waits for the
     /// driver there to time the pass. None in play.
@@ -80,6 +90,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         var scene = world.TryGetModule<RenderScene>();
         MeshDrawCalls = 0;
         merged.BeginFrame();
+        if (scene is not null) MakeRoom(scene);
         if (scene is not null) DrawTargets(scene);
         Done(RenderPass.Targets);
         var camera = scene?.MainCamera;
@@ -108,6 +119,40 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         UI?.Draw(world, View);
         Done(RenderPass.Interface);
         meshes.EndFrame();
+    }
+
+    /// <summary>
+    /// Room for what the scene can draw at once. The meshes of warmed template instances go to the card while
+    /// the pools warm, about a millisecond's worth a frame, each with a spare group to draw it in: a first
+    /// shatter then neither uploads its pieces nor grows a list in play.
+    /// </summary>
+    private void MakeRoom(RenderScene scene)
+    {
+        int room = scene.RendererCapacity;
+        if (transparent.Length < room)
+        {
+            transparent = new TransparentItem[room];
+            opaque = new OpaqueItem[room];
+            transforms = new Matrix4x4[room];
+        }
+        if (!ReferenceEquals(scene, warmedScene))
+        {
+            warmedScene = scene;
+            warmedUploaded = 0;
+        }
+        var warmed = scene.WarmedMeshes;
+        if (warmedUploaded >= warmed.Count) return;
+        long until = Stopwatch.GetTimestamp() + Stopwatch.Frequency / 1000;
+        while (warmedUploaded < warmed.Count)
+        {
+            meshes.Get(warmed[warmedUploaded++]);
+            spareBatches.Push(new Batch());
+            if (Stopwatch.GetTimestamp() >= until) break;
+        }
+        int groups = batches.Count + spareBatches.Count;
+        batchByKey.EnsureCapacity(groups);
+        batches.EnsureCapacity(groups);
+        spareBatches.EnsureCapacity(groups);
     }
 
     /// <summary>
@@ -279,6 +324,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     {
         for (int i = 0; i < batches.Count; i++) batches[i].Count = 0;
         transparentCount = 0;
+        opaqueCount = 0;
         var renderers = scene.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -291,7 +337,6 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             if (!frustum.Sees(bounds, out float depth)) continue;
             if (material.Transparent || material.Shader == ShaderKind.Glass)
             {
-                if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
                 transparent[transparentCount++] = new TransparentItem(r, depth);
                 continue;
             }
@@ -302,12 +347,26 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
                 batchByKey[(mesh, material)] = batch;
                 batches.Add(batch);
             }
-            batch.Add(NativeMatrix.From(world), depth + bounds.Extents.Length());
+            batch.CountOne(depth + bounds.Extents.Length());
+            opaque[opaqueCount++] = new OpaqueItem(r, batch);
         }
         PruneBatches();
         // Near, small things first and the large floors behind them last: the depth test then skips the
         // floor's pixels they cover before any shading, where drawing the floor first would shade them twice.
         CollectionsMarshal.AsSpan(batches).Sort(NearFirst);
+        int at = 0;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            batches[i].Start = at;
+            at += batches[i].Count;
+            batches[i].Count = 0;
+        }
+        for (int i = 0; i < opaqueCount; i++)
+        {
+            var b = opaque[i].Batch;
+            transforms[b.Start + b.Count++] = NativeMatrix.From(opaque[i].Renderer.Node.WorldMatrix);
+        }
+        Array.Clear(opaque, 0, opaqueCount);
         // A span sort with a cached comparison allocates nothing (an IComparer would wrap a new delegate each call).
         transparent.AsSpan(0, transparentCount).Sort(FarFirst);
     }
@@ -324,7 +383,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             {
                 var program = programs.For(b.Mesh, b.Material, instanced: true);
                 Prepare(program, b.Material);
-                fixed (Matrix4x4* m = b.Transforms) Raylib.DrawMeshInstanced(gpu, program.Material, m, b.Count);
+                fixed (Matrix4x4* m = &transforms[b.Start]) Raylib.DrawMeshInstanced(gpu, program.Material, m, b.Count);
                 MeshDrawCalls++;
             }
             else
@@ -333,7 +392,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
                 Prepare(program, b.Material);
                 for (int k = 0; k < b.Count; k++)
                 {
-                    Raylib.DrawMesh(gpu, program.Material, b.Transforms[k]);
+                    Raylib.DrawMesh(gpu, program.Material, transforms[b.Start + k]);
                     MeshDrawCalls++;
                 }
             }
@@ -359,10 +418,10 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             if (run > 1 && ScenePrograms.CanInstance(material.Shader))
             {
                 var instanced = programs.For(mesh, material, instanced: true);
-                if (scratch.Length < run) scratch = new Matrix4x4[Math.Max(run, scratch.Length * 2)];
-                for (int k = 0; k < run; k++) scratch[k] = NativeMatrix.From(transparent[i + k].Renderer.Node.WorldMatrix);
+                // The opaque instances are drawn by now: their room holds the run.
+                for (int k = 0; k < run; k++) transforms[k] = NativeMatrix.From(transparent[i + k].Renderer.Node.WorldMatrix);
                 Prepare(instanced, material);
-                fixed (Matrix4x4* m = scratch) Raylib.DrawMeshInstanced(meshes.Get(mesh), instanced.Material, m, run);
+                fixed (Matrix4x4* m = transforms) Raylib.DrawMeshInstanced(meshes.Get(mesh), instanced.Material, m, run);
                 MeshDrawCalls++;
                 i += run;
                 continue;
@@ -455,14 +514,17 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         programs.Dispose();
     }
 
-    /// <summary>Instances of one mesh with one material this frame, in native matrix layout.</summary>
+    /// <summary>Instances of one mesh with one material this frame: where their matrices start in the frame's list, and how many.</summary>
     private sealed class Batch
     {
         public EngineMesh Mesh = null!;
         public EngineMaterial Material = null!;
-        public Matrix4x4[] Transforms = new Matrix4x4[4];
+        public int Start;
         public int Count;
         public int IdleFrames;
+
+        /// <summary>How far back the nearest instance reaches: the order batches draw in, nearest first.</summary>
+        public float Reach;
 
         public void Use(EngineMesh mesh, EngineMaterial material)
         {
@@ -479,16 +541,15 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             Material = null!;
         }
 
-        /// <summary>How far back the nearest instance reaches: the order batches draw in, nearest first.</summary>
-        public float Reach;
-
-        public void Add(in Matrix4x4 nativeTransform, float reach)
+        /// <summary>Counts one more instance reaching back <paramref name="reach"/>.</summary>
+        public void CountOne(float reach)
         {
             if (Count == 0 || reach < Reach) Reach = reach;
-            if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
-            Transforms[Count++] = nativeTransform;
+            Count++;
         }
     }
 
     private readonly record struct TransparentItem(MeshRenderer Renderer, float Depth);
+
+    private readonly record struct OpaqueItem(MeshRenderer Renderer, Batch Batch);
 }

@@ -15,6 +15,8 @@ public sealed class RenderScene : WorldModule
     private readonly List<DirectionalLight> lights = new();
     private readonly List<ParticleSystem> particleSystems = new();
     private readonly List<TrailRenderer> trails = new();
+    private readonly List<Mesh> warmedMeshes = new();
+    private readonly HashSet<Mesh> warmedMeshSet = new();
 
     /// <summary>After constraints and other late work, so effects follow where things ended up.</summary>
     public override int Order => 1000;
@@ -24,6 +26,15 @@ public sealed class RenderScene : WorldModule
 
     /// <summary>In no particular order; the renderer sorts what it needs to.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
+
+    /// <summary>How many renderers the list holds without growing: room for every warmed instance's as well.</summary>
+    public int RendererCapacity => renderers.Capacity;
+
+    /// <summary>
+    /// The meshes of warmed template instances, each once, in the order they were warmed: a renderer can make
+    /// its copies of them ahead of play, as the pools make the instances.
+    /// </summary>
+    public IReadOnlyList<Mesh> WarmedMeshes => warmedMeshes;
 
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
@@ -79,9 +90,13 @@ public sealed class RenderScene : WorldModule
 
     /// <summary>
     /// Room in the list for one more renderer than those enabled now (a parked template instance's), so the
-    /// crowd at the peak of play joins it without growing it.
+    /// crowd at the peak of play joins it without growing it; its mesh joins the warmed ones.
     /// </summary>
-    internal void MakeRoomForOne() => MakeRoomForOne(renderers, ref warmedRenderers);
+    internal void MakeRoomForOne(Mesh? mesh)
+    {
+        MakeRoomForOne(renderers, ref warmedRenderers);
+        if (mesh is not null && warmedMeshSet.Add(mesh)) warmedMeshes.Add(mesh);
+    }
 
     /// <summary>The same room for a warmed particle system: a fast gun's flashes and a shatter's splinters are alive together.</summary>
     internal void MakeRoomForParticleSystem() => MakeRoomForOne(particleSystems, ref warmedParticleSystems);

@@ -291,6 +291,41 @@ public sealed class SceneRendererWindowTests(VirtualDisplay display, RendererWin
         Assert.True(Picture.Distance(foggedAgain, Horizon) < 3f / 255f, $"fog back on should fog it again, is {foggedAgain}");
     }
 
+    [Fact]
+    public void ACrowdOfWarmedInstancesFirstDrawnTogetherMakesNothing()
+    {
+        var renderer = window.Ensure(display);
+        var (world, _) = Stage();
+        using var _ = world;
+        // Parked pieces, each with a mesh of its own as a shatter's are, half of them see-through: far more
+        // than any list of the renderer starts with room for.
+        var pieces = new List<MeshRenderer>();
+        for (int i = 0; i < 300; i++)
+        {
+            var piece = Solid(world, MeshBuilder.Box(new Vector3(0.2f + 0.001f * i, 0.2f, 0.05f)).ToFlatShaded(), Crate,
+                new Vector3(-2f + 0.15f * (i % 30), 0.5f + 0.3f * (i / 30), 4f), Quaternion.Identity, null);
+            if (i % 2 == 1) piece.Material!.Shader = ShaderKind.Glass;
+            piece.Node.SetActive(false);
+            ((Engine.Recycling.IWarmedForPlay)piece).WarmForPlay();
+            pieces.Add(piece);
+        }
+        // The home screen's frames: the pieces go to the card ahead of play. A pane already shows, so the
+        // glass shader is built before the crowd comes.
+        var pane = Solid(world, MeshBuilder.Box(new Vector3(1f, 1f, 0.05f)).ToFlatShaded(), Crate, new Vector3(0f, 1f, 6f), Quaternion.Identity, null);
+        pane.Material!.Shader = ShaderKind.Glass;
+        for (int i = 0; i < 30; i++) window.Draw(world);
+        Assert.All(pieces, p => Assert.True(renderer.Meshes.Holds(p.Mesh!), "a warmed piece's mesh was not sent ahead"));
+
+        foreach (var p in pieces) p.Node.SetActive(true);
+        Raylib_cs.Raylib.BeginDrawing();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Step(1f / 60f);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Raylib_cs.Raylib.EndDrawing();
+        Assert.Equal(0, made);
+        Assert.True(renderer.MeshDrawCalls > 0, "nothing was drawn");
+    }
+
     private static (int X, int Y) ScreenOf(World world, Vector3 point)
     {
         var s = world.Module<RenderScene>().MainCamera!.WorldToScreenPoint(point);

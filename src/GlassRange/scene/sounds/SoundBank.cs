@@ -40,12 +40,16 @@ public static class SoundBank
     public static SoundClip Tap => TapClip;
 
     /// <summary>
-    /// Synthesises every sound side by side on worker threads. A start runs it once its first frame is on
-    /// screen, long before anything is heard; a sound played sooner is made (or waited for) as it plays.
+    /// Synthesises every sound on two worker threads. A start runs it once its first frame is on screen, long
+    /// before anything is heard; a sound played sooner is made (or waited for) as it plays. Two workers make
+    /// them all within the first second and leave the rest of a busy machine to the first frames, which a
+    /// worker on every core (about 0.4 s of processor time in all) held back.
     /// </summary>
     public static Task Prepare() => Task.Run(static () =>
         // Each clip is its own seeded computation, so they come out the same whoever makes them and when.
-        Parallel.ForEach(Clips.Concat(ShatterVariants).Concat(CueClips).Append(TapClip), static clip => clip.Make()));
+        Parallel.ForEach(Clips.Concat(ShatterVariants).Concat(CueClips).Append(TapClip), PrepareOptions, static clip => clip.Make()));
+
+    private static readonly ParallelOptions PrepareOptions = new() { MaxDegreeOfParallelism = 2 };
 
     private static SoundClip[] BuildAll()
     {
