@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.CompilerServices;
 
 namespace GlassRange.Engine.Timing;
@@ -30,6 +31,22 @@ public readonly struct GameTask : INotifyCompletion
 
     /// <summary>True when the sequence ended with an exception (which was logged).</summary>
     public bool IsFaulted => Own is { IsFaulted: true };
+
+    /// <summary>
+    /// Keeps the state of <paramref name="count"/> waiting runs of the async method <paramref name="method"/> of
+    /// <paramref name="owner"/> ready on this thread, so a crowd running it at once (a flinch for every hit
+    /// enemy) makes none when it first reaches that many.
+    /// </summary>
+    public static void Reserve(Type owner, string method, int count)
+    {
+        var found = owner.GetMethod(method, BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)
+            ?? throw new ArgumentException($"{owner.Name} has no method {method}.", nameof(method));
+        var machine = found.GetCustomAttribute<AsyncStateMachineAttribute>()?.StateMachineType
+            ?? throw new ArgumentException($"{owner.Name}.{method} is not an async method.", nameof(method));
+        var reserve = typeof(StateMachineBox<>).MakeGenericType(machine).GetMethod(nameof(StateMachineBox<IAsyncStateMachine>.Reserve), BindingFlags.Static | BindingFlags.Public)!;
+        reserve.Invoke(null, [count]);
+        GameTaskSource.Reserve(count);
+    }
 
     public GameTask GetAwaiter() => this;
     public void GetResult() { }
@@ -138,6 +155,14 @@ internal sealed class StateMachineBox<TStateMachine> : IStateMachineBox where TS
 
     public static StateMachineBox<TStateMachine> Rent() =>
         free is not null && free.TryPop(out var box) ? box : new StateMachineBox<TStateMachine>();
+
+    /// <summary>Makes the pool hold at least <paramref name="count"/> boxes (with room for them all to come back).</summary>
+    public static void Reserve(int count)
+    {
+        free ??= new Stack<StateMachineBox<TStateMachine>>(count);
+        free.EnsureCapacity(count);
+        while (free.Count < count) free.Push(new StateMachineBox<TStateMachine>());
+    }
 
     public void Finished() => finished = true;
 

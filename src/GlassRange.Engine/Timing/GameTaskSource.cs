@@ -26,6 +26,15 @@ internal sealed class GameTaskSource
         return source;
     }
 
+    /// <summary>Makes the pool hold at least <paramref name="count"/> more sources than it does now.</summary>
+    public static void Reserve(int count)
+    {
+        free ??= new Stack<GameTaskSource>(count);
+        int target = free.Count + count;
+        free.EnsureCapacity(target);
+        while (free.Count < target) free.Push(new GameTaskSource());
+    }
+
     public void Then(Action continuation) => continuations += continuation;
 
     public void Complete(bool faulted)

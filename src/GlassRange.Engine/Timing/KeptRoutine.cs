@@ -11,6 +11,8 @@ public abstract class KeptRoutine : IEnumerator
 {
     private object? current;
     private bool running;
+    // The routine's own timed wait: it runs once at a time, and a wait's end is fixed when it begins.
+    private readonly WaitSeconds seconds = new(0f, realTime: false);
 
     public object? Current => current;
 
@@ -38,6 +40,16 @@ public abstract class KeptRoutine : IEnumerator
 
     /// <summary>Runs up to the next wait, handed back through <see cref="Yield"/>; false once the routine has ended.</summary>
     protected abstract bool Step();
+
+    /// <summary>
+    /// Waits <paramref name="gameSeconds"/> of game time before the next step, as yielding
+    /// <see cref="Wait.Seconds"/> would, on a wait of its own: a length never waited before makes no shared one.
+    /// </summary>
+    protected bool YieldSeconds(float gameSeconds)
+    {
+        seconds.Duration = gameSeconds;
+        return Yield(seconds);
+    }
 
     /// <summary>Waits for <paramref name="wait"/> (null: the next frame) before the next step.</summary>
     protected bool Yield(object? wait)

@@ -70,7 +70,7 @@ internal sealed class WaitFrames(int count) : Wait
 
 internal sealed class WaitSeconds(float seconds, bool realTime) : Wait
 {
-    /// <summary>The seconds each wait lasts, from when it begins; only a <see cref="Delay"/>'s own wait is ever changed.</summary>
+    /// <summary>The seconds each wait lasts, from when it begins; only the own wait of a <see cref="Delay"/> or a <see cref="KeptRoutine"/> is ever changed.</summary>
     public float Duration { get; set; } = seconds;
 
     public override WaitPhase Phase => WaitPhase.Frame;

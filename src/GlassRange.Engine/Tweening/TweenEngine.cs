@@ -83,6 +83,14 @@ public sealed class TweenEngine
         liveByTarget.EnsureCapacity(liveByTarget.Count + count);
     }
 
+    /// <summary>Keeps ended states ready for <paramref name="count"/> path movements running at once (a crowd running to its places).</summary>
+    public void ReservePaths(int count)
+    {
+        Reserve<PathTween>(count);
+        tweens.EnsureCapacity(tweens.Count + count);
+        liveByTarget.EnsureCapacity(liveByTarget.Count + count);
+    }
+
     private void Reserve<T>(int count) where T : TweenState, new()
     {
         int kept = free.TryGetValue(typeof(T), out var stack) ? stack.Count : 0;

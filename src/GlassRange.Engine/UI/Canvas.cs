@@ -1,6 +1,7 @@
 using System.Numerics;
 using GlassRange.Engine.Maths;
 using GlassRange.Engine.Rendering;
+using GlassRange.Engine.Recycling;
 
 namespace GlassRange.Engine.UI;
 
@@ -12,7 +13,7 @@ namespace GlassRange.Engine.UI;
 /// A canvas draws its tree depth first: a node's graphic, then its children in sibling order, so later
 /// siblings and children cover earlier ones; inactive nodes hide their whole subtree. One graphic per node.
 /// </summary>
-public sealed class Canvas : Component
+public sealed class Canvas : Component, IWarmedForPlay
 {
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;
@@ -111,6 +112,9 @@ public sealed class Canvas : Component
     {
         _ = Rect;
     }
+
+    // A warmed canvas may be enabled at any moment of play, with every other warmed one.
+    void IWarmedForPlay.WarmForPlay() => World.Module<UIInput>().MakeRoomForOne();
 
     protected internal override void OnEnable() => World.Module<UIInput>().Add(this);
     protected internal override void OnDisable() => World.Module<UIInput>().Remove(this);

@@ -24,6 +24,7 @@ public sealed class UIInput : WorldModule
     private static readonly Action<IEndDragHandler, PointerEventData> EndDragCall = static (h, e) => h.OnEndDrag(e);
 
     private readonly List<Canvas> canvases = new();
+    private int warmedCanvases;
     private readonly PointerState?[] pointers = new PointerState?[Platform.Input.MaxFingers];
     private UIGraphic? hovered;
     private Component? hoveredControl;
@@ -245,6 +246,16 @@ public sealed class UIInput : WorldModule
     }
 
     internal void Remove(Canvas canvas) => canvases.Remove(canvas);
+
+    /// <summary>
+    /// Room in the list for one more canvas than those enabled now (a parked template instance's: a damage
+    /// number, an enemy's health bar), so the crowd at the peak of play joins it without growing it.
+    /// </summary>
+    internal void MakeRoomForOne()
+    {
+        warmedCanvases++;
+        canvases.EnsureCapacity(canvases.Count + warmedCanvases);
+    }
 
     /// <summary>Stable insertion sort by sort order: equal orders keep the order they were enabled in.</summary>
     internal void SortCanvases()

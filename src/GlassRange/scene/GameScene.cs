@@ -7,6 +7,7 @@ using GlassRange.Engine.Physics;
 using GlassRange.Engine.Platform;
 using GlassRange.Engine.Recycling;
 using GlassRange.Engine.Rendering;
+using GlassRange.Engine.Timing;
 using GlassRange.Engine.UI;
 using GlassRange.Game.Flow;
 using GlassRange.Game.Glass;
@@ -172,8 +173,20 @@ public static class GameScene
         int crowd = missions.LargestCrowd();
         pools.Warm(enemy, crowd);
         pools.Warm(sword, crowd);
-        pools.Warm(refs.damageInfo!, Math.Max(DamageNumbersWarmed, crowd));
+        int damageNumbers = Math.Max(DamageNumbersWarmed, crowd);
+        pools.Warm(refs.damageInfo!, damageNumbers);
         missionManager.enemyParent!.ReserveChildren(crowd);
+        // A crowd dying together lies among the transient objects with its swords for a few seconds, under the rising numbers.
+        refs.producedObjects!.ReserveChildren(2 * crowd + damageNumbers);
+        // The player's blood bursts ride on the player.
+        var hero = refs.playerController!.Node;
+        hero.ReserveChildren(hero.ChildCount + EffectManager.BloodsAtOnce);
+        // Every figure may flinch at once, its health bar filling, while the crowd runs to its places; every
+        // blow on the player bleeds.
+        AnimatorController.ReserveFlinches(world, crowd + FiguresBesideEnemies);
+        world.Tweens.ReserveFloats<UIImage>(crowd + FiguresBesideEnemies);
+        world.Tweens.ReservePaths(crowd);
+        GameTask.Reserve(typeof(EffectManager), nameof(EffectManager.CreateBloodEffect), EffectManager.BloodsAtOnce);
         // The crowd's figures and health bars join the animation lists at its peak; the player and the menus' figures beside them.
         world.Module<AnimationSystem>().Reserve(crowd + FiguresBesideEnemies);
         // Each of them runs a few routines and async waits at once (its bar's set-up, a hit, its fall), beside the scene's own.
@@ -212,7 +225,7 @@ public static class GameScene
         pools.Warm(effects.glassFracturedFX!, 36);
         pools.Warm(effects.confettiParticle!, 4);
         pools.Warm(effects.steamEffect!, 1);
-        pools.Warm(effects.bloodEffect!, 16);
+        pools.Warm(effects.bloodEffect!, EffectManager.BloodsAtOnce);
         // Its first build also draws the laughing face it shows, which is made once, when first asked for.
         pools.Warm(effects.emojiDrollEffect!, 2);
         // An upgrade's burst lives a second: two quick buys of one kind show two.

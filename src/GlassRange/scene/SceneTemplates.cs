@@ -226,7 +226,7 @@ public sealed class SceneTemplates
         var root = rig.Root;
         return type switch
         {
-            WeaponTypes.AK47 => root.AddComponent<Weapon>(new AK47 { magazine = rig.Magazine, reloadComponent = Stroking(rig.ChargingHandle) }),
+            WeaponTypes.AK47 => root.AddComponent<Weapon>(new AK47 { magazine = Tossable(rig.Magazine), reloadComponent = Stroking(rig.ChargingHandle) }),
             WeaponTypes.Awp => root.AddComponent<Weapon>(new Awp { reloadComponent = Stroking(rig.Bolt) }),
             WeaponTypes.Shotgun => root.AddComponent<Weapon>(new Shotgun { reloadComponent = Stroking(rig.Pump) }),
             WeaponTypes.Minigun => root.AddComponent<Weapon>(Minigun(rig)),
@@ -237,6 +237,15 @@ public sealed class SceneTemplates
             WeaponTypes.UZI => root.AddComponent<Weapon>(new UZI()),
             _ => throw new ArgumentOutOfRangeException(nameof(type), "There is no weapon for no weapon."),
         };
+    }
+
+    /// <summary>A part thrown by hand on reload: its box and body are built with it, off while it is held.</summary>
+    private static Node? Tossable(Node? part)
+    {
+        if (part is null) return null;
+        part.AddComponent<BoxCollider>().Enabled = false;
+        part.AddComponent<Rigidbody>().Enabled = false;
+        return part;
     }
 
     /// <summary>A reload part, able to stroke back and forward from where it rests.</summary>

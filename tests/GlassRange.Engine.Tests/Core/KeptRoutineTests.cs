@@ -40,6 +40,8 @@ public class KeptRoutineTests
     private sealed class Steps(Owner owner) : KeptRoutine
     {
         public float Seconds;
+        /// <summary>Waits on the routine's own timed wait instead of the shared one of its length.</summary>
+        public bool OwnWait;
         private int step;
 
         protected override void Begun() => step = 0;
@@ -53,7 +55,7 @@ public class KeptRoutineTests
                     return Yield(null);
                 case 1:
                     owner.Note("b");
-                    return Yield(Wait.Seconds(Seconds));
+                    return OwnWait ? YieldSeconds(Seconds) : Yield(Wait.Seconds(Seconds));
                 case 2:
                     owner.Note("c");
                     return Yield(Wait.EndOfFrame());
@@ -65,11 +67,14 @@ public class KeptRoutineTests
     }
 
     [Theory]
-    [InlineData(0f)]
-    [InlineData(0.25f)]
-    public void EachRunKeepsTheIteratorsFrames(float seconds)
+    [InlineData(0f, false)]
+    [InlineData(0.25f, false)]
+    [InlineData(0f, true)]
+    [InlineData(0.25f, true)]
+    [InlineData(0.37f, true)]
+    public void EachRunKeepsTheIteratorsFrames(float seconds, bool ownWait)
     {
-        var kept = new Steps(owner) { Seconds = seconds };
+        var kept = new Steps(owner) { Seconds = seconds, OwnWait = ownWait };
         for (int runs = 0; runs < 2; runs++)
         {
             owner.Log.Clear();
@@ -105,5 +110,50 @@ public class KeptRoutineTests
         Assert.Equal(4, owner.Log.Count);
         Assert.True(kept.Begin().MoveNext());
         Assert.Equal(5, owner.Log.Count);
+    }
+
+    /// <summary>One timed wait, then the frame it ended in; nothing else, so what it makes is the wait's.</summary>
+    private sealed class Pause(World world) : KeptRoutine
+    {
+        public float Seconds;
+        public bool Shared;
+        public long WaitedFrom, EndedAt;
+        private bool waited;
+
+        protected override void Begun() => waited = false;
+
+        protected override bool Step()
+        {
+            if (waited)
+            {
+                EndedAt = world.Clock.FrameCount;
+                return false;
+            }
+            waited = true;
+            WaitedFrom = world.Clock.FrameCount;
+            return Shared ? Yield(Wait.Seconds(Seconds)) : YieldSeconds(Seconds);
+        }
+    }
+
+    [Fact]
+    public void ItsOwnWaitTakesLengthsNeverWaitedBeforeWithoutMakingOne()
+    {
+        var pause = new Pause(world) { Seconds = 0.1f };
+        owner.StartRoutine(pause.Begin());
+        run.Frames(30);
+        // A length no wait in this process has had: the shared waits would make one for it.
+        pause.Seconds = 0.2f + Random.Shared.Next(1, 1 << 20) * 1e-7f;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        owner.StartRoutine(pause.Begin());
+        run.Frames(30);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, made);
+        // It lasts exactly as the shared wait of that length does.
+        var shared = new Pause(world) { Seconds = pause.Seconds, Shared = true };
+        owner.StartRoutine(shared.Begin());
+        run.Frames(30);
+        Assert.True(pause.EndedAt > pause.WaitedFrom + 1, "the wait passed at once");
+        Assert.Equal(shared.EndedAt - shared.WaitedFrom, pause.EndedAt - pause.WaitedFrom);
     }
 }

@@ -154,4 +154,57 @@ public class SequenceReuseTests
         Assert.Contains(log, l => l.StartsWith("first", StringComparison.Ordinal));
         Assert.Contains(log, l => l.StartsWith("second", StringComparison.Ordinal));
     }
+
+    private int flinchesDone;
+
+    // Each run by the reserve test alone, so their pools hold only what that test puts there.
+    private async GameTask Flinch()
+    {
+        await Wait.NextFrame();
+        flinchesDone++;
+    }
+
+    private async GameTask UnreservedFlinch()
+    {
+        await Wait.NextFrame();
+        flinchesDone++;
+    }
+
+    /// <summary>Bytes made by starting <paramref name="count"/> waiting runs at once, after one run has been through.</summary>
+    private long StartingTogether(Func<GameTask> start, int count, GameTask[] runs)
+    {
+        _ = start();
+        run.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < count; i++) runs[i] = start();
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        run.Step();
+        return made;
+    }
+
+    [Fact]
+    public void ReservedRunsOfAnAsyncMethodStartTogetherWithoutMakingTheirStateAndStillRunThrough()
+    {
+        const int Crowd = 6;
+        world.Scheduler.Reserve(2 * Crowd);
+        GameTask.Reserve(typeof(SequenceReuseTests), nameof(Flinch), Crowd);
+        var reserved = new GameTask[Crowd];
+        var unreserved = new GameTask[Crowd];
+        long madeReserved = StartingTogether(Flinch, Crowd, reserved);
+        long madeUnreserved = StartingTogether(UnreservedFlinch, Crowd, unreserved);
+
+        Assert.Equal(2 * (Crowd + 1), flinchesDone);
+        Assert.All(reserved.Concat(unreserved), t => Assert.True(t.IsCompleted && !t.IsFaulted));
+        Assert.Equal(0, madeReserved);
+        // The same crowd of a method nobody reserved for does make its state: the measure sees it.
+        Assert.True(madeUnreserved > 0, "the unreserved crowd made nothing, so the measure shows nothing");
+    }
+
+    [Theory]
+    [InlineData("NoSuchMethod")]
+    [InlineData(nameof(Yielding))]
+    public void ReservingWhatIsNoAsyncMethodIsRefused(string method)
+    {
+        Assert.Throws<ArgumentException>(() => GameTask.Reserve(typeof(SequenceReuseTests), method, 1));
+    }
 }

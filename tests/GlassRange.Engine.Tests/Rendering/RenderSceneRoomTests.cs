@@ -1,15 +1,17 @@
 using GlassRange.Engine.Recycling;
 using GlassRange.Engine.Rendering;
+using GlassRange.Engine.UI;
 
 namespace GlassRange.Engine.Tests.Rendering;
 
-/// <summary>Warmed effects join the render scene's lists together without growing them.</summary>
+/// <summary>Warmed effects and canvases join the scene's lists together without growing them.</summary>
 public class RenderSceneRoomTests
 {
     [Theory]
     [InlineData("particles")]
     [InlineData("trails")]
     [InlineData("meshes")]
+    [InlineData("canvases")]
     public void ACrowdOfWarmedEffectsTurnsOnWithoutGrowingTheScene(string kind)
     {
         using var world = new World(new WorldOptions { Seed = 1 });
@@ -22,6 +24,7 @@ public class RenderSceneRoomTests
             {
                 "particles" => nodes[i].AddComponent<ParticleSystem>(),
                 "trails" => nodes[i].AddComponent<TrailRenderer>(),
+                "canvases" => nodes[i].AddComponent<Canvas>(),
                 _ => nodes[i].AddComponent<MeshRenderer>(),
             };
             // Woken once, one at a time, as a warmed instance is before it is parked.
@@ -39,6 +42,7 @@ public class RenderSceneRoomTests
         {
             "particles" => scene.ParticleSystems.Count,
             "trails" => scene.Trails.Count,
+            "canvases" => world.Module<UIInput>().Canvases.Count,
             _ => scene.Renderers.Count,
         };
         Assert.Equal(nodes.Length, inScene);

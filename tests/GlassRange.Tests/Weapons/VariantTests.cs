@@ -308,8 +308,8 @@ public class VariantTests
         ak.CreatingMagazine(hand);
         play.Game.Step();
         Assert.Same(hand, mag.Parent);
-        Assert.Null(mag.GetComponent<Rigidbody>());
-        Assert.Null(mag.GetComponent<BoxCollider>());
+        Assert.False(mag.GetComponent<Rigidbody>() is { Enabled: true }, "the held magazine has no body at work");
+        Assert.False(mag.GetComponent<BoxCollider>() is { InSimulation: true }, "the held magazine collides with nothing");
         Approx.Equal(ak.magazineRightHandLocalPosition, mag.LocalPosition);
         ak.PutMagazineBack();
         Assert.Same(ak.Node, mag.Parent);
@@ -330,7 +330,7 @@ public class VariantTests
         for (int i = 0; i < 150; i++)
         {
             play.Game.Step();
-            thrown |= mag.Parent is null && mag.GetComponent<Rigidbody>() is not null;
+            thrown |= mag.Parent is null && mag.GetComponent<Rigidbody>() is { Enabled: true };
             handlePulled |= ak.reloadComponent.LocalPosition.Z < handleRest - 0.05f;
         }
         Assert.True(thrown);
@@ -354,7 +354,8 @@ public class VariantTests
         play.Game.Step();
         Assert.Same(ak.Node, mag.Parent);
         Assert.Equal(pose, mag.LocalPosition);
-        Assert.Null(mag.GetComponent<Rigidbody>());
+        Assert.False(mag.GetComponent<Rigidbody>() is { Enabled: true }, "the magazine back on the rifle has no body at work");
+        Assert.False(mag.GetComponent<BoxCollider>() is { InSimulation: true });
         Assert.Equal(0f, ak.totalOverheadValue);
     }
 

@@ -1,4 +1,6 @@
 using GlassRange.Engine;
+using GlassRange.Engine.Animation;
+using GlassRange.Engine.Physics;
 using GlassRange.Engine.Recycling;
 using GlassRange.Game.Shared;
 using GlassRange.Game.Weapons;
@@ -41,5 +43,34 @@ public class WarmedGunTests
         second.CreatorBullets();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(second.magazineBulletParent!.ChildCount > 8, "the belt is laid");
+    }
+
+    [Fact]
+    public void AWarmedRiflesMagazineSwapMakesNothingAndKeepsItsOwnBody()
+    {
+        using var play = new PlayerGame();
+        play.World.Module<TemplatePools>().WarmAll();
+        play.Game.Step();
+        var template = play.Game.Weapons.weaponTypes.First(static w => w.weaponType == WeaponTypes.AK47).weaponTemplate!;
+        var rifle = template.Instantiate(play.World, play.Game.Root).GetComponent<AK47>()!;
+        play.Game.Step();
+        var mag = rifle.magazine!;
+        var hand = play.Animator.GetBoneTransform(HumanBone.RightHand)!;
+        var (box, body) = (mag.GetComponent<BoxCollider>(), mag.GetComponent<Rigidbody>());
+        Assert.NotNull(box);
+        Assert.NotNull(body);
+        for (int swap = 0; swap < 2; swap++)
+        {
+            rifle.FixMagazineToRightHand(hand);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rifle.ThrowingMagazine();
+            rifle.CreatingMagazine(hand);
+            // The world's first thrown box gives the physics' spare static body its shape list; the next swap is play.
+            if (swap == 1) Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            rifle.PutMagazineBack();
+            play.Game.Step();
+        }
+        Assert.Same(box, mag.GetComponent<BoxCollider>());
+        Assert.Same(body, mag.GetComponent<Rigidbody>());
     }
 }

@@ -54,7 +54,7 @@ internal sealed class WaveSpawn(MissionManager missions) : KeptRoutine
             if (spawned != 0 || wave != 0)
             {
                 waited = true;
-                return Yield(Wait.Seconds(wait));
+                return YieldSeconds(wait);
             }
             Spawn();
         }

@@ -80,6 +80,16 @@ public sealed class AnimatorController : Component, IWarmedForPlay
         Tween.To(weight, static w => w.Value, static (w, v) => w.Apply(v), 0f, HitFadeOut).OnComplete(weight.Ended);
     }
 
+    /// <summary>
+    /// Makes <paramref name="count"/> flinches running at once in <paramref name="world"/> cost nothing: their
+    /// waits and their weights' fades are kept ready.
+    /// </summary>
+    public static void ReserveFlinches(World world, int count)
+    {
+        GameTask.Reserve(typeof(AnimatorController), nameof(TakingDamage), count);
+        world.Tweens.ReserveFloats<HitLayerWeight>(count);
+    }
+
     /// <summary>A weight at 0 for a new flinch: one whose fade has ended, or a new one.</summary>
     private HitLayerWeight IdleWeight()
     {

@@ -19,6 +19,9 @@ public sealed class EffectManager : Singleton<EffectManager>
     public const float BloodLife = 2f;
     public const float SteamLife = 2f;
 
+    /// <summary>The most blood bursts alive at once on the player: a crowd's blows over <see cref="BloodLife"/>.</summary>
+    public const int BloodsAtOnce = 16;
+
     public ObjectTemplate? confettiParticle;
     public ObjectTemplate? shottingEffect;
     public ObjectTemplate? upgradeEffectGreen;

@@ -18,7 +18,10 @@ public sealed class IKControl : Component, IAnimatorIKReceiver, IWarmedForPlay
     public Node? leftHandIKObj;
     public float IKValue = 1f;
 
-    private Action? clearTarget;
+    private readonly Action clearTarget;
+
+    // Bound once with the component, so no fade makes one.
+    public IKControl() => clearTarget = ClearTarget;
 
     // A gun without a hand target on its shooting pose lets go on every shot, and the fades overlap at its fastest fire.
     void IWarmedForPlay.WarmForPlay() => World.Tweens.ReserveFloats<IKControl>(WeaponManager.Instance?.ShotsWithin(LetGoSeconds) ?? 1);
@@ -57,7 +60,6 @@ public sealed class IKControl : Component, IAnimatorIKReceiver, IWarmedForPlay
     /// </summary>
     public void DeletedIK()
     {
-        clearTarget ??= ClearTarget;
         Tween.To(this, static c => c.IKValue, static (c, v) => c.IKValue = v, 0f, LetGoSeconds).OnComplete(clearTarget);
     }
 

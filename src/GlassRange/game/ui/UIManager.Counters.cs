@@ -60,9 +60,9 @@ public sealed partial class UIManager
 
     public void ShowLevelCount()
     {
-        string number = (Global.missionlevel + 1).ToString(CultureInfo.InvariantCulture);
-        missionLoadingLevelCountText!.Text = number;
-        missionIngameLevelCountText!.Text = "MISSION " + number;
+        int number = Global.missionlevel + 1;
+        missionLoadingLevelCountText!.SetFormatted("", number, CultureInfo.InvariantCulture);
+        missionIngameLevelCountText!.SetFormatted("MISSION ", number, CultureInfo.InvariantCulture);
     }
 
     public void ShowEnemyDeathCount(int numberofEnemyKilled, int totalnumberofEnemy)

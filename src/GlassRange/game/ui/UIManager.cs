@@ -216,8 +216,7 @@ public sealed partial class UIManager : Singleton<UIManager>, IWeaponScreen
         missionFailedImage?.SetActive(!value);
         missionPassImage?.SetActive(value);
         float reward = World.FindObjectOfType<IMissionStatus>()?.Reward ?? 0f;
-        if (missionEndGameMoney is not null)
-            missionEndGameMoney.Text = value ? "$" + reward.ToString(CultureInfo.InvariantCulture) : "$0";
+        missionEndGameMoney?.SetFormatted("$", value ? reward : 0f, CultureInfo.InvariantCulture);
         if (!value) return;
         Global.money = Global.money + reward;
         Global.missionlevel = Global.missionlevel + 1;

@@ -52,13 +52,17 @@ public sealed class AK47 : Weapon
     {
         var mag = magazine!;
         mag.SetParent(null, true);
+        // The box and body are the magazine's own from its first throw on (or from its template), and only
+        // switched on and off, so a swap makes no component.
         var box = mag.GetComponent<BoxCollider>() ?? mag.AddComponent<BoxCollider>();
         if (mag.GetComponent<MeshRenderer>()?.Mesh is { } mesh)
         {
             box.Size = mesh.Bounds.Size;
             box.Center = mesh.Bounds.Center;
         }
+        box.Enabled = true;
         var body = mag.GetComponent<Rigidbody>() ?? mag.AddComponent<Rigidbody>();
+        body.Enabled = true;
         // Tossed out to the rifle's right, clear of the body, so the player sees it go.
         body.AddForce(Node.Right * TossOut + Vector3.UnitY * TossUp, ForceMode.VelocityChange);
         body.AddTorque(Node.Forward * TossSpin, ForceMode.VelocityChange);
@@ -69,8 +73,7 @@ public sealed class AK47 : Weapon
     {
         var mag = magazine!;
         mag.SetParent(rightHand, false);
-        mag.GetComponent<Rigidbody>()?.RemoveNow();
-        mag.GetComponent<BoxCollider>()?.RemoveNow();
+        SetDown(mag);
         mag.LocalPosition = magazineRightHandLocalPosition;
         mag.LocalEulerAngles = magazineRightHandLocalRotation;
     }
@@ -99,9 +102,15 @@ public sealed class AK47 : Weapon
         base.RestartSetting();
         var mag = magazine;
         if (!mag.IsAlive() || mag.Parent == Node) return;
-        mag.GetComponent<Rigidbody>()?.RemoveNow();
-        mag.GetComponent<BoxCollider>()?.RemoveNow();
+        SetDown(mag);
         PutMagazineBack();
+    }
+
+    /// <summary>Out of the physics: the magazine is held again, its body and box off until the next throw.</summary>
+    private static void SetDown(Node mag)
+    {
+        if (mag.GetComponent<Rigidbody>() is { } body) body.Enabled = false;
+        if (mag.GetComponent<BoxCollider>() is { } box) box.Enabled = false;
     }
 
     // A magazine out of the rifle when it goes (a new weapon mid-swap) would lie on the range for good.

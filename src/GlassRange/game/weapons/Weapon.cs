@@ -52,13 +52,23 @@ public class Weapon : Component, IWarmedForPlay
     /// <summary>What the muzzle carries beside the flashes of the shots: the smoke and the flame.</summary>
     public const int MuzzleEffects = 2;
 
+    /// <summary>What the gun itself carries beside its parts: the steam of a cooling block.</summary>
+    public const int GunEffects = 1;
+
     private readonly List<MeshRenderer> renderers = new();
 
-    // A warmed gun has room for what its first start and its fastest fire put under the muzzle and for the
-    // blend pass's list of its surfaces, so taking it into the hand and firing it make nothing.
+    // A warmed gun has room for what its first start and its fastest fire put under the muzzle, for the steam
+    // of an overheated block on the gun and for the blend pass's list of its surfaces, so taking it into the
+    // hand, firing it and overheating it make nothing.
     void IWarmedForPlay.WarmForPlay()
     {
-        (bulletExitPoint ?? Node).ReserveChildren(MuzzleEffects + (WeaponManager.Instance?.ShotsWithin(EffectManager.ShottingLife) ?? 0));
+        int muzzle = MuzzleEffects + (WeaponManager.Instance?.ShotsWithin(EffectManager.ShottingLife) ?? 0);
+        if (bulletExitPoint is null) Node.ReserveChildren(Node.ChildCount + muzzle + GunEffects);
+        else
+        {
+            bulletExitPoint.ReserveChildren(muzzle);
+            Node.ReserveChildren(Node.ChildCount + GunEffects);
+        }
         Node.GetComponentsInChildren(renderers, true);
         renderers.Clear();
         WarmVariant();
