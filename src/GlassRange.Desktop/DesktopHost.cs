@@ -147,7 +147,11 @@ public static class DesktopHost
                 double shown = clock.Elapsed.TotalSeconds;
                 frameClock.Presented(shown);
                 startup.Presented(shown);
-                if (frame == 0 && !options.Showroom && !options.KitDemo) _ = Scene.GameContent.PrepareAfterFirstFrame();
+                if (frame == 0)
+                {
+                    if (!options.Showroom && !options.KitDemo) _ = Scene.GameContent.PrepareAfterFirstFrame();
+                    _ = TextFont.RecheckSystemFont(options.FontPath, log);
+                }
                 if (options.CrashTest is { } crash) CrashTest.Raise(crash);
                 if (lastFrame) break;
             }

@@ -47,6 +47,64 @@ public static class FontFinder
         return null;
     }
 
+    /// <summary>
+    /// The font a start uses: the named one as <see cref="Find"/> has it; with none named, the system's pick an
+    /// earlier start kept in <paramref name="cacheFolder"/> while that file is still a sound font, else the
+    /// search, whose pick is kept. Asking fontconfig runs a program of its own beside the opening window (about
+    /// 30 ms later to the first frame on a busy machine); <see cref="Recheck"/> asks it after the first frame.
+    /// </summary>
+    public static string? FindForStart(string? named, Log log, string cacheFolder)
+    {
+        named ??= Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(named)) return Find(named, log);
+        if (Kept(cacheFolder) is { } kept) return kept;
+        var found = Find(null, log);
+        if (found is not null) Keep(cacheFolder, found);
+        return found;
+    }
+
+    /// <summary>Searches again and keeps the system's pick for the next start, when no font is named.</summary>
+    public static void Recheck(string? named, Log log, string cacheFolder)
+    {
+        named ??= Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(named)) return;
+        if (Find(null, log) is { } found && found != Kept(cacheFolder)) Keep(cacheFolder, found);
+    }
+
+    private static string KeptPath(string cacheFolder) => Path.Combine(cacheFolder, "system-font");
+
+    /// <summary>The pick an earlier start kept, when it is still a sound TrueType file.</summary>
+    private static string? Kept(string cacheFolder)
+    {
+        string path;
+        try
+        {
+            path = File.ReadAllText(KeptPath(cacheFolder)).Trim();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        return Path.IsPathRooted(path) && IsTrueType(path) && FontFile.Problem(path) is null ? path : null;
+    }
+
+    /// <summary>Keeps the pick; a cache that cannot be written costs the next start only the search.</summary>
+    private static void Keep(string cacheFolder, string font)
+    {
+        string path = KeptPath(cacheFolder);
+        string temporary = path + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(cacheFolder);
+            File.WriteAllText(temporary, font);
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temporary); } catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
     /// <summary>Where fonts are looked for, in order; fontconfig is only asked once the named font is passed over.</summary>
     private static IEnumerable<string> SearchOrder(string? named)
     {

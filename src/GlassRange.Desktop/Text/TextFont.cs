@@ -75,9 +75,13 @@ public sealed unsafe class TextFont : IDisposable
     /// </summary>
     internal static Task<Glyphs?> Prepare(string? named, Log log) => Task.Run(() =>
     {
-        var path = FontFinder.Find(named, log);
-        return path is null ? null : Prepare(path, CacheFolder.Resolve());
+        string cache = CacheFolder.Resolve();
+        var path = FontFinder.FindForStart(named, log, cache);
+        return path is null ? null : Prepare(path, cache);
     });
+
+    /// <summary>Asks the system again which font it picks, on a worker, for the next start (see <see cref="FontFinder.FindForStart"/>).</summary>
+    internal static Task RecheckSystemFont(string? named, Log log) => Task.Run(() => FontFinder.Recheck(named, log, CacheFolder.Resolve()));
 
     /// <summary>The file's glyphs and atlas: the ones kept by an earlier start when they match, else drawn now and kept.</summary>
     internal static Glyphs Prepare(string path, string cacheFolder)
