@@ -256,7 +256,7 @@ public sealed class SceneRendererWindowTests(VirtualDisplay display, RendererWin
     }
 
     [Fact]
-    public void ACrowdOfWarmedInstancesFirstDrawnTogetherMakesNothing()
+    public void ACrowdOfWarmedInstancesFirstDrawnTogetherBuildsNothing()
     {
         var renderer = window.Ensure(display);
         var (world, _) = Stage();
@@ -273,10 +273,8 @@ public sealed class SceneRendererWindowTests(VirtualDisplay display, RendererWin
             ((Engine.Recycling.IWarmedForPlay)piece).WarmForPlay();
             pieces.Add(piece);
         }
-        // The home screen's frames: the pieces go to the card ahead of play. A pane already shows, so the
-        // glass shader is built before the crowd comes.
-        var pane = Solid(world, MeshBuilder.Box(new Vector3(1f, 1f, 0.05f)).ToFlatShaded(), Crate, new Vector3(0f, 1f, 6f), Quaternion.Identity, null);
-        pane.Material!.Shader = ShaderKind.Glass;
+        // The home screen's frames: the pieces go to the card ahead of play, and the glass shader they need
+        // (no glass has shown yet) is built.
         for (int i = 0; i < 30; i++) window.Draw(world);
         Assert.All(pieces, p => Assert.True(renderer.Meshes.Holds(p.Mesh!), "a warmed piece's mesh was not sent ahead"));
 
