@@ -53,6 +53,26 @@ public sealed class ScenePrograms : IDisposable
         return programs[Index(kind, instanced, textured, vertexLight, fogged)] ??= Build(kind, instanced, textured, vertexLight, fogged);
     }
 
+    /// <summary>
+    /// Builds one variant that <paramref name="material"/> on <paramref name="mesh"/> may be drawn with and that
+    /// is not built yet (alone or instanced, in fog or not); false when every one is there.
+    /// </summary>
+    public bool BuildOneFor(Mesh mesh, Material material)
+    {
+        var kind = material.Shader;
+        bool textured = material.Texture is not null;
+        bool vertexLight = kind == ShaderKind.Lit && mesh.IsFlatShaded;
+        for (int instanced = 0; instanced < (CanInstance(kind) ? 2 : 1); instanced++)
+            for (int fogged = 0; fogged < 2; fogged++)
+            {
+                ref var program = ref programs[Index(kind, instanced == 1, textured, vertexLight, fogged == 1)];
+                if (program is not null) continue;
+                program = Build(kind, instanced == 1, textured, vertexLight, fogged == 1);
+                return true;
+            }
+        return false;
+    }
+
     private ShaderProgram Build(ShaderKind kind, bool instanced, bool textured, bool vertexLight, bool fogged)
     {
         var program = new ShaderProgram(Source(kind), instanced, textured, vertexLight, fogged);

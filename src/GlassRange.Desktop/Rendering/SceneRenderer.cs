@@ -123,8 +123,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     /// <summary>
     /// Room for what the scene can draw at once. The meshes of warmed template instances go to the card while
-    /// the pools warm, about a millisecond's worth a frame, each with a spare group to draw it in: a first
-    /// shatter then neither uploads its pieces nor grows a list in play.
+    /// the pools warm, about a millisecond's worth a frame, each with a spare group to draw it in and the shader
+    /// variants its material may take: a first shatter then neither builds nor grows anything in play.
     /// </summary>
     private void MakeRoom(RenderScene scene)
     {
@@ -140,13 +140,17 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             warmedScene = scene;
             warmedUploaded = 0;
         }
-        var warmed = scene.WarmedMeshes;
+        var warmed = scene.WarmedLooks;
         if (warmedUploaded >= warmed.Count) return;
         long until = Stopwatch.GetTimestamp() + Stopwatch.Frequency / 1000;
         while (warmedUploaded < warmed.Count)
         {
-            meshes.Get(warmed[warmedUploaded++]);
+            var (mesh, material) = warmed[warmedUploaded];
+            // One shader a frame at most, each several milliseconds on a software rasteriser: the next frame goes on.
+            if (material is not null && programs.BuildOneFor(mesh, material)) break;
+            meshes.Get(mesh);
             spareBatches.Push(new Batch());
+            warmedUploaded++;
             if (Stopwatch.GetTimestamp() >= until) break;
         }
         int groups = batches.Count + spareBatches.Count;

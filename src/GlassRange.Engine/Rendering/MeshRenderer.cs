@@ -28,7 +28,7 @@ public sealed class MeshRenderer : Component, IWarmedForPlay
     }
 
     // A warmed renderer may join the scene at any moment of play, with every other warmed one.
-    void IWarmedForPlay.WarmForPlay() => World.Module<RenderScene>().MakeRoomForOne(Mesh);
+    void IWarmedForPlay.WarmForPlay() => World.Module<RenderScene>().MakeRoomForOne(Mesh, Material);
 
     protected internal override void OnEnable() => World.Module<RenderScene>().Add(this);
     protected internal override void OnDisable() => World.Module<RenderScene>().Remove(this);

@@ -6,9 +6,9 @@ namespace GlassRange.Engine.Rendering;
 
 /// <summary>
 /// Emits and moves camera-facing particles on scaled game time. Particles live in one array of structs
-/// sized by <see cref="MaxParticles"/>, made when the system first emits (or when its template is warmed, so
-/// play makes none), so a system costs only the size it ends up with; a frame allocates nothing. Variation comes from the world's random numbers, so a fixed
-/// seed replays exactly.
+/// sized by <see cref="MaxParticles"/>, made at the system's start (or when its template is warmed) at the size
+/// its build gave it, so its first emission in play makes none; a frame allocates nothing. Variation comes from
+/// the world's random numbers, so a fixed seed replays exactly.
 /// </summary>
 public sealed class ParticleSystem : Component, IWarmedForPlay
 {
@@ -309,6 +309,9 @@ public sealed class ParticleSystem : Component, IWarmedForPlay
             p.Spin = StartSpin.Sample(random) * (random.Range(0, 2) == 0 ? -1f : 1f);
         }
     }
+
+    // A system built in play (a gun's smoke, made as the gun is) emits only later, when a fresh build is long over.
+    protected internal override void Start() => EnsureBuffer();
 
     protected internal override void OnEnable()
     {

@@ -15,8 +15,8 @@ public sealed class RenderScene : WorldModule
     private readonly List<DirectionalLight> lights = new();
     private readonly List<ParticleSystem> particleSystems = new();
     private readonly List<TrailRenderer> trails = new();
-    private readonly List<Mesh> warmedMeshes = new();
-    private readonly HashSet<Mesh> warmedMeshSet = new();
+    private readonly List<(Mesh Mesh, Material? Material)> warmedLooks = new();
+    private readonly HashSet<(Mesh, Material?)> warmedLookSet = new();
 
     /// <summary>After constraints and other late work, so effects follow where things ended up.</summary>
     public override int Order => 1000;
@@ -31,10 +31,10 @@ public sealed class RenderScene : WorldModule
     public int RendererCapacity => renderers.Capacity;
 
     /// <summary>
-    /// The meshes of warmed template instances, each once, in the order they were warmed: a renderer can make
-    /// its copies of them ahead of play, as the pools make the instances.
+    /// The meshes of warmed template instances with their materials, each pair once, in the order they were
+    /// warmed: a renderer can make what it draws them with ahead of play, as the pools make the instances.
     /// </summary>
-    public IReadOnlyList<Mesh> WarmedMeshes => warmedMeshes;
+    public IReadOnlyList<(Mesh Mesh, Material? Material)> WarmedLooks => warmedLooks;
 
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
@@ -90,12 +90,12 @@ public sealed class RenderScene : WorldModule
 
     /// <summary>
     /// Room in the list for one more renderer than those enabled now (a parked template instance's), so the
-    /// crowd at the peak of play joins it without growing it; its mesh joins the warmed ones.
+    /// crowd at the peak of play joins it without growing it; its look joins the warmed ones.
     /// </summary>
-    internal void MakeRoomForOne(Mesh? mesh)
+    internal void MakeRoomForOne(Mesh? mesh, Material? material)
     {
         MakeRoomForOne(renderers, ref warmedRenderers);
-        if (mesh is not null && warmedMeshSet.Add(mesh)) warmedMeshes.Add(mesh);
+        if (mesh is not null && warmedLookSet.Add((mesh, material))) warmedLooks.Add((mesh, material));
     }
 
     /// <summary>The same room for a warmed particle system: a fast gun's flashes and a shatter's splinters are alive together.</summary>

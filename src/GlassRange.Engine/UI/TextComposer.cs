@@ -4,7 +4,7 @@ namespace GlassRange.Engine.UI;
 
 /// <summary>
 /// Builds a label's characters in a buffer the caller holds (for <see cref="UIText.SetChars"/>): words and
-/// whole numbers appended without strings or boxing, whether or not the code is yet optimised. What does not
+/// numbers appended without strings or boxing, whether or not the code is yet optimised. What does not
 /// fit is left off and <see cref="Fits"/> turns false.
 /// </summary>
 public ref struct TextComposer(Span<char> buffer)
@@ -29,9 +29,12 @@ public ref struct TextComposer(Span<char> buffer)
     }
 
     /// <summary>The number in the invariant culture, as its ToString would write it.</summary>
-    public void Append(int value)
+    public void Append(int value) => Append(value, CultureInfo.InvariantCulture);
+
+    /// <summary>The value as its ToString(format, provider) would write it.</summary>
+    public void Append<T>(T value, IFormatProvider? provider, ReadOnlySpan<char> format = default) where T : ISpanFormattable
     {
-        if (value.TryFormat(buffer[length..], out int written, default, CultureInfo.InvariantCulture)) length += written;
+        if (value.TryFormat(buffer[length..], out int written, format, provider)) length += written;
         else Fits = false;
     }
 }

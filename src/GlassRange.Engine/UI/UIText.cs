@@ -15,6 +15,9 @@ public sealed class UIText : UIGraphic, IWarmedForPlay
     /// <summary>Room for a formatted number: enough for any float or long with a short prefix.</summary>
     private const int BufferLength = 32;
 
+    /// <summary>Stack room for composing: two longs and what stands between them.</summary>
+    private const int ComposeRoom = 64;
+
     private string? text = "";
     [KeptOnReuse] private char[] chars = [];
     private int charCount;
@@ -34,33 +37,29 @@ public sealed class UIText : UIGraphic, IWarmedForPlay
 
     /// <summary>
     /// Shows <paramref name="prefix"/> followed by <paramref name="value"/> formatted as its ToString(format, provider)
-    /// would, into a buffer the label keeps: a number changing every frame makes no string.
+    /// would, composed on the stack and copied into a buffer the label keeps: a number changing every frame makes no string.
     /// </summary>
     public void SetFormatted<T>(ReadOnlySpan<char> prefix, T value, IFormatProvider? provider, ReadOnlySpan<char> format = default)
         where T : ISpanFormattable
     {
-        Span<char> scratch = stackalloc char[64];
-        int written;
-        while (!TryCompose(scratch, prefix, value, format, provider, out written))
-            scratch = new char[scratch.Length * 2];
-        SetChars(scratch[..written]);
+        var text = new TextComposer(stackalloc char[ComposeRoom]);
+        text.Append(prefix);
+        text.Append(value, provider, format);
+        // Longer than any count: put together as strings, once.
+        if (!text.Fits) SetChars(string.Concat(prefix, value.ToString(format.ToString(), provider)));
+        else SetChars(text.Written);
     }
 
     /// <summary>Shows <paramref name="first"/>, <paramref name="between"/> and <paramref name="second"/> ("3 / 5") as <see cref="SetFormatted"/> does.</summary>
     public void SetFormatted<T, U>(T first, ReadOnlySpan<char> between, U second, IFormatProvider? provider)
         where T : ISpanFormattable where U : ISpanFormattable
     {
-        Span<char> scratch = stackalloc char[64];
-        while (true)
-        {
-            if (TryCompose(scratch, default, first, default, provider, out int head)
-                && TryCompose(scratch[head..], between, second, default, provider, out int tail))
-            {
-                SetChars(scratch[..(head + tail)]);
-                return;
-            }
-            scratch = new char[scratch.Length * 2];
-        }
+        var text = new TextComposer(stackalloc char[ComposeRoom]);
+        text.Append(first, provider);
+        text.Append(between);
+        text.Append(second, provider);
+        if (!text.Fits) SetChars(string.Concat(first.ToString(null, provider), between, second.ToString(null, provider)));
+        else SetChars(text.Written);
     }
 
     /// <summary>
@@ -79,15 +78,6 @@ public sealed class UIText : UIGraphic, IWarmedForPlay
     void IWarmedForPlay.WarmForPlay()
     {
         if (chars.Length < BufferLength) chars = new char[BufferLength];
-    }
-
-    private static bool TryCompose<T>(Span<char> into, ReadOnlySpan<char> prefix, T value, ReadOnlySpan<char> format, IFormatProvider? provider, out int written)
-        where T : ISpanFormattable
-    {
-        written = 0;
-        if (!prefix.TryCopyTo(into) || !value.TryFormat(into[prefix.Length..], out int digits, format, provider)) return false;
-        written = prefix.Length + digits;
-        return true;
     }
 
     /// <summary>Letter height in canvas units (reference pixels).</summary>

@@ -228,6 +228,10 @@ public static class GameScene
         pools.Warm(effects.bloodEffect!, EffectManager.BloodsAtOnce);
         // Its first build also draws the laughing face it shows, which is made once, when first asked for.
         pools.Warm(effects.emojiDrollEffect!, 2);
+        // An upgrade's burst lives a second: two quick buys of one kind show two.
+        pools.Warm(effects.upgradeEffectGreen!, 2);
+        pools.Warm(effects.upgradeEffectRed!, 2);
+        pools.Warm(effects.upgradeEffectYellow!, 2);
         pools.Warm(Game.UI.RewardPopup.Template, 8);
         // The parked instances above left their bodies as spares; the shards of the shatters come on top, up to the debris cap.
         var physics = world.Module<PhysicsWorld>();

@@ -36,6 +36,33 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void ASystemBuiltQuietStartsEmittingLaterWithoutAllocating()
+    {
+        using var world = new World(new WorldOptions { Seed = 1 });
+        var template = new ObjectTemplate("smoke", root =>
+        {
+            var p = root.AddComponent<ParticleSystem>();
+            p.PlayOnAwake = false;
+            p.EmissionRate = 30f;
+            p.StartLifetime = 100f;
+            p.MaxParticles = 500;
+        });
+        var run = new HeadlessRunner(world);
+        // One system has emitted already, so every path of emission has run once.
+        var first = template.Instantiate(world).GetComponent<ParticleSystem>()!;
+        first.Play();
+        run.RunFor(0.2f);
+        // A gun's smoke, made with the gun and quiet until the gun heats.
+        var smoke = template.Instantiate(world).GetComponent<ParticleSystem>()!;
+        run.RunFor(0.5f);
+        smoke.Play();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run.RunFor(1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(30, smoke.ParticleCount);
+    }
+
+    [Fact]
     public void BurstsFireAtTheirTimesOncePerCycle()
     {
         var (world, run, ps) = Make(p =>

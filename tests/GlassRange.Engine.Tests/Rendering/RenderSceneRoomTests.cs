@@ -49,22 +49,25 @@ public class RenderSceneRoomTests
     }
 
     [Fact]
-    public void WarmedRenderersListTheirMeshesOnceEachInTheOrderWarmed()
+    public void WarmedRenderersListTheirLooksOnceEachInTheOrderWarmed()
     {
         using var world = new World(new WorldOptions { Seed = 1 });
         var coin = MeshBuilder.Box(System.Numerics.Vector3.One);
         var shard = MeshBuilder.Box(new System.Numerics.Vector3(0.5f, 0.5f, 0.1f));
-        Mesh?[] meshes = [coin, shard, coin, null, shard];
-        foreach (var mesh in meshes)
+        var gold = new Material(ShaderKind.Lit, GlassRange.Engine.Maths.Color.White);
+        var glass = new Material(ShaderKind.Glass, GlassRange.Engine.Maths.Color.White);
+        (Mesh? Mesh, Material? Material)[] warmed = [(coin, gold), (shard, glass), (coin, gold), (null, gold), (shard, gold), (shard, glass)];
+        foreach (var (mesh, material) in warmed)
         {
             var node = new Node(world, "parked");
             node.SetActive(false);
             var r = node.AddComponent<MeshRenderer>();
             r.Mesh = mesh;
+            r.Material = material;
             ((IWarmedForPlay)r).WarmForPlay();
         }
         var scene = world.Module<RenderScene>();
-        Assert.Equal(new[] { coin, shard }, scene.WarmedMeshes);
-        Assert.True(scene.RendererCapacity >= meshes.Length, $"room for {scene.RendererCapacity} renderers, {meshes.Length} were warmed");
+        Assert.Equal(new (Mesh, Material?)[] { (coin, gold), (shard, glass), (shard, gold) }, scene.WarmedLooks);
+        Assert.True(scene.RendererCapacity >= warmed.Length, $"room for {scene.RendererCapacity} renderers, {warmed.Length} were warmed");
     }
 }

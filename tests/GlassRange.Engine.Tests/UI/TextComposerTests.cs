@@ -35,4 +35,20 @@ public class TextComposerTests
         text.Append('?');
         Assert.Equal("Wave !", text.Written.ToString());
     }
+
+    [Theory]
+    [InlineData(7.5f, "tr-TR", "")]
+    [InlineData(1234.567f, "", "")]
+    [InlineData(0.25f, "", "F1")]
+    [InlineData(-3.4028235e38f, "", "")]
+    public void AnyNumberComposesInItsCultureAndFormatAsItsStringWould(float value, string culture, string format)
+    {
+        var provider = CultureInfo.GetCultureInfo(culture);
+        var text = new TextComposer(stackalloc char[64]);
+        text.Append('[');
+        text.Append(value, provider, format);
+        text.Append(12345678901L, provider);
+        Assert.True(text.Fits);
+        Assert.Equal("[" + value.ToString(format, provider) + 12345678901L.ToString(provider), text.Written.ToString());
+    }
 }

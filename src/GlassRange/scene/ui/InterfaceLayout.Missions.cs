@@ -17,16 +17,7 @@ public static partial class InterfaceLayout
         var top = Pill(mission, "MissionTop", Top, new Vector2(0f, -130f), new Vector2(620f, 112f));
         ui.missionIngameLevelCountText = Bold(Label(top, "MISSION 1", 60f, Color.White, Vector2.Zero, new Vector2(600f, 100f)), width: 3f);
         // Kills and waves stack close under the title: lower, the wave line sat on the far gate's top beam.
-        // The word rides inside the bar's left end and the count its right end: beside the bar, a long word
-        // (Turkish) was squeezed against the screen's edge.
-        var killsAt = new Vector2(0f, -232f);
-        ui.missionIngameEnemyDeathCountProgressBar = Bar(mission, Top, killsAt, KillsBarSize, S.Coral);
-        var killsTrack = ui.missionIngameEnemyDeathCountProgressBar.Node.Parent!;
-        var inside = new Vector2(KillsBarSize.X / 2f - KillsBarPadding, 56f);
-        ui.missionIngameEnemyDeathCount = Bold(Label(killsTrack, "0/0", 44f, Color.White, new Vector2(inside.X / 2f, 0f), inside,
-            alignment: TextAlignment.MiddleRight), width: 3f);
-        Bold(Local(killsTrack, "mission.kills", 34f, Color.White, new Vector2(-inside.X / 2f, 0f), inside,
-            alignment: TextAlignment.MiddleLeft), width: 3f);
+        (ui.missionIngameEnemyDeathCountProgressBar, ui.missionIngameEnemyDeathCount) = KillsRow(mission, Top, new Vector2(0f, -232f));
         var waves = Bold(Label(mission, "", 36f, Color.White, new Vector2(0f, -286f), new Vector2(620f, 48f), Top), width: 3f);
         waves.Node.Name = "WaveCount";
         waves.Node.AddComponent<WaveCounter>().text = waves;
@@ -36,17 +27,17 @@ public static partial class InterfaceLayout
         var end = Panel(canvas, "MissionEndGamePanel", active: false);
         ui.missionEndGamePanel = end;
         Backdrop(end, S.Dim);
-        var card = Box(end, "Card", Centre, new Vector2(0f, 160f), new Vector2(900f, 760f), S.Card, 60f).Node;
+        // As much card under the kill row as there is over the reward: taller, its lower third stood empty.
+        var card = Box(end, "Card", Centre, new Vector2(0f, 200f), new Vector2(900f, 680f), S.Card, 60f).Node;
         ui.missionPassImage = MissionVerdict(card, "MissionPassImage", "mission.passed", S.Go, S.GoLip);
         ui.missionFailedImage = MissionVerdict(card, "MissionFailedImage", "mission.failed", S.Coral, new Color(0.7f, 0.18f, 0.16f));
         ui.missionFailedImage.SetActive(false);
-        Local(card, "mission.reward", 52f, S.Ink, new Vector2(0f, 90f), new Vector2(600f, 70f));
-        var reward = Pill(card, "Reward", Centre, new Vector2(0f, -10f), new Vector2(380f, 116f), S.Ink);
+        Local(card, "mission.reward", 52f, S.Ink, new Vector2(0f, 50f), new Vector2(600f, 70f));
+        var reward = Pill(card, "Reward", Centre, new Vector2(0f, -50f), new Vector2(380f, 116f), S.Ink);
         // The reward's own "$" is drawn as the coin: one coin, before the amount.
         ui.missionEndGameMoney = Label(reward, "$0", 68f, S.Gold, Vector2.Zero, new Vector2(340f, 100f));
         ui.missionEndGameMoney.CurrencyIcon = InterfaceTextures.Coin;
-        ui.missionEndgameEnemyDeathCountProgressBar = Bar(card, Centre, new Vector2(0f, -180f), new Vector2(620f, 56f), S.Coral);
-        ui.missionEndgameEnemyDeathCount = Bold(Label(card, "0/0", 44f, Color.White, new Vector2(0f, -180f), new Vector2(300f, 56f)), width: 3f);
+        (ui.missionEndgameEnemyDeathCountProgressBar, ui.missionEndgameEnemyDeathCount) = KillsRow(card, Centre, new Vector2(0f, -200f));
         var back = Button(end, "BackButton", Bottom, new Vector2(0f, 360f), StartSize, S.Go, S.GoLip, 60f);
         Bold(Local(Face(back), "mission.back", 64f, Color.White, Vector2.Zero, StartSize - new Vector2(40f, 20f)), S.GoLip, 5f);
         back.OnClick.AddListener(() =>
@@ -55,6 +46,20 @@ public static partial class InterfaceLayout
             ui.HomePanelState(true);
             ui.OpenPlatformMap();
         });
+    }
+
+    /// <summary>
+    /// A kill bar with its word inside its left end and the count inside its right end: beside the bar, a long
+    /// word (Turkish) was squeezed against the screen's edge. Returns the bar's fill and the count.
+    /// </summary>
+    private static (UIImage Fill, UIText Count) KillsRow(Node parent, Vector2 anchor, Vector2 position)
+    {
+        var fill = Bar(parent, anchor, position, KillsBarSize, S.Coral);
+        var track = fill.Node.Parent!;
+        var half = new Vector2(KillsBarSize.X / 2f - KillsBarPadding, KillsBarSize.Y);
+        var count = Bold(Label(track, "0/0", 44f, Color.White, new Vector2(half.X / 2f, 0f), half, alignment: TextAlignment.MiddleRight), width: 3f);
+        Bold(Local(track, "mission.kills", 34f, Color.White, new Vector2(-half.X / 2f, 0f), half, alignment: TextAlignment.MiddleLeft), width: 3f);
+        return (fill, count);
     }
 
     /// <summary>The end card's verdict: a banner across its top in the outcome's colour.</summary>
