@@ -18,13 +18,15 @@ public sealed class World : IDisposable
     // Roots and timed removals start large enough for a scene full of shards (each a root with its own timed
     // removal), so play does not grow them a shatter at a time.
     private const int BusySceneCapacity = 512;
+    /// <summary>Room for the removals one busy frame asks for at its end, from the first one on.</summary>
+    private const int FrameRemovalsCapacity = 64;
 
     private readonly List<Node> roots = new(BusySceneCapacity);
     private readonly List<Component> updaters = new();
     private readonly List<Component> fixedUpdaters = new();
     private readonly List<Component> lateUpdaters = new();
     private readonly List<Component> pendingStarts = new();
-    private readonly List<(SceneObject Target, int Generation)> endOfFrameRemovals = new();
+    private readonly List<(SceneObject Target, int Generation)> endOfFrameRemovals = new(FrameRemovalsCapacity);
     private readonly List<(SceneObject Target, double Time, int Generation)> delayedRemovals = new(BusySceneCapacity);
     private readonly List<WorldModule> modules = new();
     private readonly Dictionary<Type, WorldModule> moduleByType = new();

@@ -69,7 +69,8 @@ public struct GameTaskMethodBuilder
     private int generation;
     private bool endedAtOnce;
     private IStateMachineBox? box;
-    private string? owner;
+    // Named only when the sequence fails: reading a type's name the first time builds the runtime's record of it.
+    private Type? machine;
 
     public static GameTaskMethodBuilder Create() => default;
 
@@ -91,7 +92,7 @@ public struct GameTaskMethodBuilder
 
     public void Start<TStateMachine>(ref TStateMachine stateMachine) where TStateMachine : IAsyncStateMachine
     {
-        owner = typeof(TStateMachine).DeclaringType?.Name ?? "Async";
+        machine = typeof(TStateMachine);
         stateMachine.MoveNext();
     }
 
@@ -106,7 +107,7 @@ public struct GameTaskMethodBuilder
 
     public void SetException(Exception exception)
     {
-        World.CurrentOrNull?.Log.Exception(owner ?? "Async", exception);
+        World.CurrentOrNull?.Log.Exception(machine?.DeclaringType?.Name ?? "Async", exception);
         box?.Finished();
         Source.Complete(faulted: true);
     }

@@ -27,6 +27,21 @@ public class RemovalTests
     }
 
     [Fact]
+    public void AWorldsFirstRemovalsAtTheEndOfAFrameMakeNothing()
+    {
+        var world = new World();
+        var runner = new HeadlessRunner(world);
+        var targets = new Node[16];
+        for (int i = 0; i < targets.Length; i++) targets[i] = new Node(world, "target" + i);
+        runner.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var target in targets) target.Remove();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        runner.Step();
+        Assert.All(targets, t => Assert.False(t.IsAlive()));
+    }
+
+    [Fact]
     public void DelayedRemovalCountsGameTime()
     {
         var world = new World();

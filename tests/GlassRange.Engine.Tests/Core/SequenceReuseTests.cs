@@ -200,6 +200,29 @@ public class SequenceReuseTests
         Assert.True(madeUnreserved > 0, "the unreserved crowd made nothing, so the measure shows nothing");
     }
 
+    // A type nothing else in the process names, so its first sequence is the first to touch it.
+    private sealed class NeverNamed
+    {
+        public int Ran;
+
+#pragma warning disable CS1998 // ends without waiting on purpose
+        public async GameTask AtOnce() => Ran++;
+#pragma warning restore CS1998
+    }
+
+    [Fact]
+    public void TheFirstSequenceOfAClassMakesNothingForItsName()
+    {
+        var owner = new NeverNamed();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var task = owner.AtOnce();
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, made);
+        Assert.True(task.IsCompleted);
+        Assert.Equal(1, owner.Ran);
+    }
+
     [Theory]
     [InlineData("NoSuchMethod")]
     [InlineData(nameof(Yielding))]

@@ -64,6 +64,24 @@ public class MissionWarmupTests
     }
 
     [Fact]
+    public void AFreshGamesFirstMissionFillsItsPointMapsAndCountsDownWithoutMakingAnything()
+    {
+        // Another game first, so what the process makes once (its shared callbacks) is made.
+        using (var earlier = new MissionGame()) earlier.Missions.StartGame();
+        using var play = new MissionGame();
+        play.Game.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        play.Missions.StartGame();
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, made);
+        Assert.Equal(play.Missions.stopPoints!.ChildCount, play.Missions.stopPointsHasEmptyList.Count);
+        Assert.Equal(play.Missions.attackPoints!.ChildCount, play.Missions.attackPointsHasEnemyList.Count);
+        play.Game.RunFor(3.2f);
+        Assert.True(play.Missions.enemyParent!.ChildCount > 0, "the countdown ended and the first enemy came");
+    }
+
+    [Fact]
     public void TheMissionNumberAndTheEndScreensRewardAreWrittenWithoutMakingText()
     {
         using var play = new MissionGame();

@@ -38,12 +38,19 @@ public sealed class MissionManager : Singleton<MissionManager>, IMissionStatus, 
 
     private float remainingWaitingTime;
     private Tween? waitingTween;
-    private Action? waitingUpdate;
-    private Action? waitingEnd;
+    private readonly Action waitingUpdate;
+    private readonly Action waitingEnd;
     private readonly WaveSpawn spawn;
     private Routine spawning;
 
-    public MissionManager() => spawn = new WaveSpawn(this);
+    // Bound once with the manager, so no mission's countdown makes them.
+    public MissionManager()
+    {
+        spawn = new WaveSpawn(this);
+        // The whole three seconds left would read 4 for the tween's first frame.
+        waitingUpdate = () => UIManager.Instance!.ShowMissionWaitingTime(Math.Min((int)remainingWaitingTime + 1, (int)WaitingSeconds));
+        waitingEnd = FinishWaitingTime;
+    }
 
     /// <summary>
     /// From the start of a mission until it is passed, failed or cleared away. Hits of bullets still flying
@@ -54,6 +61,10 @@ public sealed class MissionManager : Singleton<MissionManager>, IMissionStatus, 
     protected override void Start()
     {
         if (UIManager.Instance is { } ui) ui.MissionStarted += StartGame;
+        // The first mission of a run fills the point maps and counts down like every later one, with room made now.
+        if (stopPoints is not null) stopPointsHasEmptyList.EnsureCapacity(stopPoints.ChildCount);
+        if (attackPoints is not null) attackPointsHasEnemyList.EnsureCapacity(attackPoints.ChildCount);
+        World.Tweens.ReserveFloats<MissionManager>(1);
     }
 
     protected override void OnDestroy()
@@ -111,9 +122,6 @@ public sealed class MissionManager : Singleton<MissionManager>, IMissionStatus, 
         ui.MissionWaitingTimeState(true);
         ui.ShowMissionWaitingTime((int)WaitingSeconds);
         remainingWaitingTime = WaitingSeconds;
-        // The whole three seconds left would read 4 for the tween's first frame.
-        waitingUpdate ??= () => UIManager.Instance!.ShowMissionWaitingTime(Math.Min((int)remainingWaitingTime + 1, (int)WaitingSeconds));
-        waitingEnd ??= FinishWaitingTime;
         waitingTween?.Kill();
         waitingTween = Tween.To(this, static m => m.remainingWaitingTime, static (m, v) => m.remainingWaitingTime = v, 0f, WaitingSeconds)
             .OnUpdate(waitingUpdate)
