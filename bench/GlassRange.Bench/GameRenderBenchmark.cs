@@ -34,7 +34,7 @@ public sealed class GameRenderBenchmark : IBenchmark
     private static PassClock? clock;
 
     public string Name => "game-render";
-    public string Description => "autoplay of levels 0-2, then a crowded late mission, drawn in a 540x960 window: frame ms, slow-motion last shots and the crowd apart [levels] [--size WxH] [--shots DIR: home, firing, slow-motion and crowded-mission frames as PNGs] [--passes: where the frame goes, pass by pass]";
+    public string Description => "autoplay of levels 0-2, then a crowded late mission, drawn in a 540x960 window: frame ms, slow-motion last shots and the crowd apart [levels, 0: the mission only] [--size WxH] [--shots DIR: home, firing, slow-motion and crowded-mission frames as PNGs] [--passes: where the frame goes, pass by pass]";
 
     public int Run(string[] args)
     {
@@ -105,7 +105,7 @@ public sealed class GameRenderBenchmark : IBenchmark
         bool wasSlow = false;
         var sw = new Stopwatch();
         // The run ends as the bot starts the level after the last one asked for.
-        while (bot.LevelsStarted <= levels && all.Count < MaxFrames)
+        while (levels > 0 && bot.LevelsStarted <= levels && all.Count < MaxFrames)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
@@ -139,25 +139,25 @@ public sealed class GameRenderBenchmark : IBenchmark
             }
         }
 
-        var allTimes = new FrameTimes(all.ToArray(), allBytes);
-        var normalTimes = new FrameTimes(normal.ToArray(), normalBytes);
+        var normalTimes = normal.Count > 0 ? new FrameTimes(normal.ToArray(), normalBytes) : null;
         var slowTimes = slow.Count > 0 ? new FrameTimes(slow.ToArray(), slowBytes) : null;
         Console.WriteLine($"game-render: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window, {bot.LevelsStarted - 1} levels started ({bot.LevelsContinued} won or finished, {bot.UpgradesBought} upgrades bought), {lastShots} slow-motion last shots, {all.Count} frames at 1/60 s");
-        Console.WriteLine(Line("all frames", allTimes));
-        Console.WriteLine(Line("normal speed (baseline)", normalTimes));
+        if (all.Count > 0) Console.WriteLine(Line("all frames", new FrameTimes(all.ToArray(), allBytes)));
+        if (normalTimes is not null) Console.WriteLine(Line("normal speed (baseline)", normalTimes));
         if (slowTimes is null)
         {
-            Console.WriteLine("no slow-motion frames: the bot never reached a last shot");
+            Console.WriteLine(levels == 0 ? "no levels asked for: the mission only" : "no slow-motion frames: the bot never reached a last shot");
         }
         else
         {
             Console.WriteLine(Line("slow-motion last shot", slowTimes));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"ratio slow-motion/normal speed: median {slowTimes.Median / normalTimes.Median:F2}x, p95 {slowTimes.P95 / normalTimes.P95:F2}x, p99 {slowTimes.P99 / normalTimes.P99:F2}x"));
+            if (normalTimes is not null)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"ratio slow-motion/normal speed: median {slowTimes.Median / normalTimes.Median:F2}x, p95 {slowTimes.P95 / normalTimes.P95:F2}x, p99 {slowTimes.P99 / normalTimes.P99:F2}x"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"goal: slow-motion p95 {slowTimes.P95:F2} ms <= 16.7 ms: {(slowTimes.P95 <= 16.7 ? "met" : "MISSED")}"));
         }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"worst frame {worst:F2} ms with {worstShards} live shard bodies (peak {peakShards})"));
+        if (all.Count > 0) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"worst frame {worst:F2} ms with {worstShards} live shard bodies (peak {peakShards})"));
 
         int crowd = MissionMap.PlaceCount - 5;
         var mission = CrowdedMission(world, bot, crowd);
@@ -166,14 +166,15 @@ public sealed class GameRenderBenchmark : IBenchmark
         if (mission.Crowded is { } crowded)
         {
             Console.WriteLine(Line($"mission, {crowd}+ enemies alive", crowded));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"ratio crowded mission/normal speed: median {crowded.Median / normalTimes.Median:F2}x, p95 {crowded.P95 / normalTimes.P95:F2}x"));
+            if (normalTimes is not null)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"ratio crowded mission/normal speed: median {crowded.Median / normalTimes.Median:F2}x, p95 {crowded.P95 / normalTimes.P95:F2}x"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"goal: crowded mission p95 {crowded.P95:F2} ms <= 16.7 ms: {(crowded.P95 <= 16.7 ? "met" : "MISSED")}"));
         }
 
         clock?.Report();
-        int code = slowTimes is { P95: <= 16.7 } && mission.Crowded is { P95: <= 16.7 } ? 0 : 1;
+        int code = (levels == 0 || slowTimes is { P95: <= 16.7 }) && mission.Crowded is { P95: <= 16.7 } ? 0 : 1;
         world.Dispose();
         painter.Dispose();
         renderer.Dispose();

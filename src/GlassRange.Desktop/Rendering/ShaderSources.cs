@@ -24,6 +24,8 @@ public static class ShaderSources
     /// Shared vertex stage; INSTANCED takes the model matrix from a per-instance attribute. VERTEX_LIGHT lights
     /// flat-shaded meshes here: a triangle's normal and the side it shows the eye are the same at every one of
     /// its points, so its corners get exactly the light its pixels would, for three evaluations instead of hundreds.
+    /// The light is constant over the triangle, so it is multiplied into the vertex colour here as well: the
+    /// pixels then interpolate one colour instead of a colour and a light.
     /// </summary>
     public const string Vertex = LightAt + """
         in vec3 vertexPosition;
@@ -42,14 +44,15 @@ public static class ShaderSources
         out vec4 fragColor;
         out vec3 fragNormal;
         out vec3 fragOrigin;
-        #ifdef VERTEX_LIGHT
-        out vec3 fragLight;
-        #endif
         void main()
         {
         #ifdef INSTANCED
             mat4 model = instanceTransform;
-            mat3 normalMatrix = transpose(inverse(mat3(model)));
+            // The cofactors: the inverse transpose times the determinant. The length and the sign go, since every
+            // lit shader normalises the normal and turns it to face the eye; the division and the inverse's
+            // other work go with them, for every vertex of every instance.
+            mat3 m = mat3(model);
+            mat3 normalMatrix = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
             gl_Position = mvp * model * vec4(vertexPosition, 1.0);
         #else
             mat4 model = matModel;
@@ -63,7 +66,7 @@ public static class ShaderSources
             fragOrigin = vec3(model[3]);
         #ifdef VERTEX_LIGHT
             vec3 n = normalize(fragNormal);
-            fragLight = lightAt(dot(n, viewPosition - fragPosition) < 0.0 ? -n : n);
+            fragColor.rgb *= lightAt(dot(n, viewPosition - fragPosition) < 0.0 ? -n : n);
         #endif
         }
         """;
@@ -116,14 +119,12 @@ public static class ShaderSources
         """;
 
     public const string Lit = Lighting + "\n" + """
-        #ifdef VERTEX_LIGHT
-        in vec3 fragLight;
-        #endif
         void main()
         {
             vec4 base = albedo();
         #ifdef VERTEX_LIGHT
-            finalColor = vec4(fog(base.rgb * fragLight), base.a);
+            // The vertex stage has lit the colour already.
+            finalColor = vec4(fog(base.rgb), base.a);
         #else
             finalColor = vec4(fog(shade(base.rgb, facingNormal())), base.a);
         #endif

@@ -64,6 +64,13 @@ public sealed class SceneRendererWindowTests(VirtualDisplay display, RendererWin
     private static Mesh Unflagged(Mesh flat) =>
         new(flat.PositionSpan.ToArray(), flat.IndexSpan.ToArray(), flat.NormalSpan.ToArray(), flat.Uvs is null ? null : flat.UvSpan.ToArray());
 
+    /// <summary>One frame of <paramref name="world"/> and the mesh draws it took.</summary>
+    private (Picture Picture, int Calls) DrawCounted(Rendering.SceneRenderer renderer, World world)
+    {
+        var picture = window.Draw(world);
+        return (picture, renderer.MeshDrawCalls);
+    }
+
     private static float LargestDifference(Picture a, Picture b)
     {
         float worst = 0f;
@@ -98,6 +105,34 @@ public sealed class SceneRendererWindowTests(VirtualDisplay display, RendererWin
                 brightest = MathF.Max(brightest, c.R);
             }
         Assert.True(brightest - darkest > 0.15f, $"the crates' faces are all one shade ({darkest:F2} to {brightest:F2})");
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 1f)]
+    [InlineData(1.8f, 0.6f, 1.2f)]
+    [InlineData(-1.2f, 1f, 0.8f)]
+    public void InstancedMeshesLookAsDrawnOneByOneHoweverStretched(float sx, float sy, float sz)
+    {
+        var renderer = window.Ensure(display);
+        var (single, singleSolids) = Stage();
+        using var _ = single;
+        var (instanced, instancedSolids) = Stage();
+        using var __ = instanced;
+        // Cones stretched (and mirrored) in place of the crates: slanted faces, whose normals must follow the
+        // inverse of the stretch on both paths.
+        var cone = MeshBuilder.Cone(0.6f, 1.2f, 7).ToFlatShaded();
+        for (int i = 1; i < singleSolids.Count; i++)
+        {
+            singleSolids[i].Mesh = MeshBuilder.Cone(0.6f, 1.2f, 7).ToFlatShaded();
+            instancedSolids[i].Mesh = cone;
+            instancedSolids[i].Material = instancedSolids[1].Material;
+            singleSolids[i].Node.LocalScale = instancedSolids[i].Node.LocalScale = new Vector3(sx, sy, sz);
+        }
+        var (one, oneCalls) = DrawCounted(renderer, single);
+        var (many, manyCalls) = DrawCounted(renderer, instanced);
+
+        Assert.Equal(oneCalls - 2, manyCalls);
+        Assert.True(LargestDifference(one, many) <= 2.5f / 255f, $"instanced crates differ from single ones by {LargestDifference(one, many) * 255f:F1}/255");
     }
 
     [Fact]
@@ -199,21 +234,13 @@ public sealed class SceneRendererWindowTests(VirtualDisplay display, RendererWin
         var renderer = window.Ensure(display);
         var glass = new Material(ShaderKind.Glass, new Color(1f, 1f, 1f, 0.55f)) { Transparent = true, DoubleSided = true };
         var (mergedWorld, _) = Stage();
+        using var _ = mergedWorld;
         var shared = Pieces(mergedWorld, () => glass);
         var (separateWorld, _) = Stage();
+        using var __ = separateWorld;
         Pieces(separateWorld, () => new Material(glass));
-        Picture merged, separate;
-        int mergedCalls, separateCalls;
-        using (mergedWorld)
-        {
-            merged = window.Draw(mergedWorld);
-            mergedCalls = renderer.MeshDrawCalls;
-        }
-        using (separateWorld)
-        {
-            separate = window.Draw(separateWorld);
-            separateCalls = renderer.MeshDrawCalls;
-        }
+        var (merged, mergedCalls) = DrawCounted(renderer, mergedWorld);
+        var (separate, separateCalls) = DrawCounted(renderer, separateWorld);
 
         Assert.Equal(shared.Count - 1, separateCalls - mergedCalls);
         int differing = 0;

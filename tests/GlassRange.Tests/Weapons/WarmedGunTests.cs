@@ -73,4 +73,24 @@ public class WarmedGunTests
         Assert.Same(box, mag.GetComponent<BoxCollider>());
         Assert.Same(body, mag.GetComponent<Rigidbody>());
     }
+
+    [Fact]
+    public void AWarmedGunWonAsAPrizeTakesItsShowcaseLightWithoutMakingIt()
+    {
+        using var play = new PlayerGame();
+        play.World.Module<TemplatePools>().WarmAll();
+        play.Game.Step();
+        var guns = play.Game.Weapons.weaponTypes;
+        var first = guns.First(static w => w.weaponType == WeaponTypes.Glock).weaponTemplate!.Instantiate(play.World, play.Game.Root);
+        var prize = guns.First(static w => w.weaponType == WeaponTypes.Awp).weaponTemplate!.Instantiate(play.World, play.Game.Root);
+        // The first sees every path once; the rifle's parts have materials of their own.
+        PrizeLook.Apply(first);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        PrizeLook.Apply(prize);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var parts = new List<GlassRange.Engine.Rendering.MeshRenderer>();
+        prize.GetComponentsInChildren(parts, true);
+        Assert.NotEmpty(parts);
+        Assert.All(parts, r => Assert.Equal(GlassRange.Engine.Rendering.ShaderKind.Showcase, r.Material!.Shader));
+    }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using GlassRange.Engine;
 using GlassRange.Engine.Animation;
 using GlassRange.Engine.Rendering;
@@ -77,39 +76,13 @@ public sealed class EndGameWeaponController : Singleton<EndGameWeaponController>
         // The prize comes forward out of the broken case: bigger, a little higher, still turning.
         if (weapon.IsAlive())
         {
-            LightUp(weapon);
+            PrizeLook.Apply(weapon);
             weapon.TweenScale(weapon.LocalScale * ShowcaseScale, ShowcaseTime).SetDelay(ShowcaseDelay).SetEase(Ease.OutBack);
             weapon.TweenLocalPositionY(weapon.LocalPosition.Y + ShowcaseRise, ShowcaseTime).SetDelay(ShowcaseDelay).SetEase(Ease.OutCubic);
         }
         EffectManager.Instance?.CreateGlassFracturedFX(tube.Position + Vector3.UnitY * BurstHeight);
         World.FindObjectOfType<IShotFeedback>()?.Shake(IShotFeedback.CaseShake);
     }
-
-    /// <summary>
-    /// The won gun takes its own light: each part gets a showcase copy of its material, the shared one untouched.
-    /// A part's copy is kept for the next time the same part is shown and brought up to date from its material then.
-    /// </summary>
-    private static void LightUp(Node gun)
-    {
-        var renderers = LitParts;
-        renderers.Clear();
-        gun.GetComponentsInChildren(renderers, true);
-        foreach (var r in renderers)
-        {
-            if (r.Material is not { } m) continue;
-            if (ShowcaseCopies.TryGetValue(m, out var copy)) copy.CopyFrom(m);
-            else ShowcaseCopies.Add(m, copy = new Material(m));
-            copy.Shader = ShaderKind.Showcase;
-            r.Material = copy;
-        }
-        renderers.Clear();
-    }
-
-    // Keyed by the part's own material, so a copy goes when its material goes; the table is safe on the
-    // threads worlds step on, the scratch list is per thread.
-    private static readonly ConditionalWeakTable<Material, Material> ShowcaseCopies = new();
-    [ThreadStatic] private static List<MeshRenderer>? litParts;
-    private static List<MeshRenderer> LitParts => litParts ??= new();
 
     /// <summary>The pieces fly out from the tube's axis and tumble, so the smash reads as a burst.</summary>
     private void Burst(Node pieces)

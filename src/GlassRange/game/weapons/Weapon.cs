@@ -70,6 +70,8 @@ public class Weapon : Component, IWarmedForPlay
             Node.ReserveChildren(Node.ChildCount + GunEffects);
         }
         Node.GetComponentsInChildren(renderers, true);
+        // Any copy of a gun may be the next prize in its case.
+        PrizeLook.Prepare(renderers);
         renderers.Clear();
         WarmVariant();
     }

@@ -24,7 +24,8 @@ public static partial class InterfaceLayout
         var controller = panel.AddComponent<SelectWeaponPanelController>();
         // Opaque over a deeper shade: the home screen's labels must not show through the model's window.
         Backdrop(panel, S.Shade);
-        var card = Box(panel, "Card", Centre, new Vector2(0f, 40f), new Vector2(940f, 1320f), Color.White, 70f).Node;
+        // Its top over the whole of the home screen's level title: lower, the title's letters peeked above its edge.
+        var card = Box(panel, "Card", Centre, new Vector2(0f, 80f), new Vector2(940f, 1320f), Color.White, 70f).Node;
         Local(card, "weapons.title", 80f, S.Ink, new Vector2(0f, -80f), new Vector2(720f, 110f), Top);
         controller.weaponNameText = Bold(Label(card, "", 72f, S.Orange, new Vector2(0f, -180f), new Vector2(700f, 96f), Top), Color.White, 5f);
 

@@ -67,7 +67,8 @@ internal static class SettingsLayout
         var panel = Panel(canvas, "SettingsPanel", active: false);
         pause.settingsPanel = panel;
         Blocker(panel);
-        var card = Box(panel, "Card", Centre, Vector2.Zero, new Vector2(1000f, 1700f), S.Card, 70f).Node;
+        // Its top below the top row of buttons and counters: higher, its edge cut through their numbers.
+        var card = Box(panel, "Card", Centre, new Vector2(0f, -65f), new Vector2(1000f, 1700f), S.Card, 70f).Node;
         Local(card, "settings.title", 84f, S.Ink, new Vector2(-60f, -100f), new Vector2(700f, 110f), Top).OutlineWidth = 0f;
         var close = Button(card, "CloseButton", TopRight, new Vector2(-90f, -90f), new Vector2(120f, 120f), S.Coral, new Color(0.7f, 0.18f, 0.16f), 60f);
         Bold(Label(Face(close), "X", 64f, Color.White, Vector2.Zero, new Vector2(100f, 100f)), width: 3f);
@@ -129,7 +130,8 @@ internal static class SettingsLayout
         var panel = Panel(canvas, "QuitPanel", active: false);
         pause.quitPanel = panel;
         Blocker(panel);
-        var card = Box(panel, "Card", Centre, new Vector2(0f, 80f), new Vector2(900f, 440f), S.Card, 60f).Node;
+        // Clear above the home screen's mode switch: lower, its edge cut through the switch's words.
+        var card = Box(panel, "Card", Centre, new Vector2(0f, 130f), new Vector2(900f, 440f), S.Card, 60f).Node;
         Local(card, "quit.title", 80f, S.Ink, new Vector2(0f, -110f), new Vector2(840f, 110f), Top).OutlineWidth = 0f;
         var size = new Vector2(360f, 150f);
         var stay = Button(card, "StayButton", Bottom, new Vector2(-200f, 110f), size, S.Blue, S.BlueLip, 50f);
