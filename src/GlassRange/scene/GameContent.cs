@@ -37,7 +37,7 @@ public sealed class GameContent
     /// <summary>
     /// Gets the slow first steps of a start going on worker threads while the program opens its window: the
     /// serializer's view of every data asset type (curve keys included), the first use of the readers the checks
-    /// use (the language tables' XML, the configuration's web addresses), the interface's pictures, the panes'
+    /// use (the language tables' XML, the configuration's web addresses, the stored progress's cipher), the interface's pictures, the panes'
     /// crack texture and cuts, and the player's animation clips. Nothing is read from the files here; the scene
     /// still reads and checks them itself. The task ends when all are done.
     /// </summary>
@@ -50,6 +50,7 @@ public sealed class GameContent
         {
             _ = Language.Parse("<language><entry name=\"key\">text</entry></language>");
             _ = Uri.TryCreate("https://example.org/", UriKind.Absolute, out _);
+            SecuredPrefs.Prepare();
         }),
         SceneTemplates.Prepare(),
         Task.Run(static () => _ = Animation.PlayerAnimations.Graph),

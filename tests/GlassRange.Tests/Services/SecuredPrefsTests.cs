@@ -20,6 +20,19 @@ public class SecuredPrefsTests
         Assert.Equal("level", SecuredPrefs.Decrypt(stored, Password));
     }
 
+    [Fact]
+    public void PreparingOnAnotherThreadLeavesRecordsAsTheyWere()
+    {
+        TestWorld.Create();
+        var before = SecuredPrefs.Encrypt("money", Password);
+        var worker = new Thread(SecuredPrefs.Prepare);
+        worker.Start();
+        worker.Join();
+        Assert.Equal(before, SecuredPrefs.Encrypt("money", Password));
+        Assert.Equal(RecordFormat.Encrypt("shootingUpgradeValuesAwp", Password), SecuredPrefs.Encrypt("shootingUpgradeValuesAwp", Password));
+        Assert.Equal("money", SecuredPrefs.Decrypt(before, Password));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("0")]

@@ -140,6 +140,18 @@ public static class SecuredPrefs
         }
     }
 
+    /// <summary>
+    /// Sets the system's cipher library up ahead of the store's first record: its first use (loading the library
+    /// and its DES) held a start's scene build back about 10 ms. A start runs it on a worker; it derives a key
+    /// for a password nobody uses and encrypts one block with a cipher of its own, so no key is kept and no
+    /// thread's cipher is touched.
+    /// </summary>
+    public static void Prepare()
+    {
+        Span<byte> block = stackalloc byte[BlockLength];
+        new RecordCipher().EncryptCbc(DeriveKey(nameof(Prepare), Salt), block, 1, Salt.AsSpan(0, BlockLength));
+    }
+
     /// <summary>The key for the fixed salt, derived once per password.</summary>
     private static byte[] SaltKey(string password)
     {
