@@ -134,19 +134,46 @@ public class TweenReuseTests
         public Tween FadeOut() => Tween.To(this, static d => d.Value, static (d, v) => d.Value = v, 0f, 1f);
     }
 
-    [Fact]
-    public void ReservedFloatTweensOfATargetTypeStartTogetherWithoutMakingAny()
+    [Theory]
+    [InlineData("floats of one target type")]
+    [InlineData("path movements")]
+    public void ReservedTweensStartTogetherWithoutMakingAny(string kind)
     {
         const int AtOnce = 12;
-        world.Tweens.ReserveFloats<Dial>(AtOnce);
-        var dials = new Dial[AtOnce];
-        for (int i = 0; i < AtOnce; i++) dials[i] = new Dial();
+        var starts = new Action[AtOnce];
+        Action check;
+        if (kind == "path movements")
+        {
+            world.Tweens.ReservePaths(AtOnce);
+            var runners = new Node[AtOnce];
+            var ways = new CatmullRomPath[AtOnce];
+            for (int i = 0; i < AtOnce; i++)
+            {
+                runners[i] = new Node(world, "runner" + i);
+                ways[i] = new CatmullRomPath([Vector3.Zero, new Vector3(i, 0f, 4f), new Vector3(0f, 0f, 8f)]);
+                int at = i;
+                starts[i] = () => runners[at].TweenPath(ways[at], 1f);
+            }
+            check = () => Assert.All(runners, static r => Assert.Equal(new Vector3(0f, 0f, 8f), r.Position));
+        }
+        else
+        {
+            world.Tweens.ReserveFloats<Dial>(AtOnce);
+            var dials = new Dial[AtOnce];
+            for (int i = 0; i < AtOnce; i++)
+            {
+                dials[i] = new Dial();
+                int at = i;
+                starts[i] = () => dials[at].FadeOut();
+            }
+            check = () => Assert.All(dials, static d => Assert.Equal(0f, d.Value));
+        }
         // The first sees every path once.
-        dials[0].FadeOut();
+        starts[0]();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 1; i < AtOnce; i++) dials[i].FadeOut();
+        for (int i = 1; i < AtOnce; i++) starts[i]();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         run.RunFor(1.1f);
-        Assert.All(dials, static d => Assert.Equal(0f, d.Value));
+        check();
     }
 }

@@ -1,3 +1,4 @@
+using GlassRange.Engine;
 using GlassRange.Engine.Recycling;
 using GlassRange.Game.Mission;
 using GlassRange.Game.Player;
@@ -6,7 +7,7 @@ using GlassRange.Tests.Harness;
 
 namespace GlassRange.Tests.Mission;
 
-/// <summary>What a mission does over and over, once the scene is warmed, makes nothing: hits on a crowd, let-goes, its labels.</summary>
+/// <summary>What a mission does over and over, once the scene is warmed, makes nothing: hits, blows and deaths of a crowd, let-goes, its start, its labels.</summary>
 [Collection(MeasuredAlone.Name)]
 public class MissionWarmupTests
 {
@@ -23,27 +24,69 @@ public class MissionWarmupTests
         return play;
     }
 
+    /// <summary>
+    /// The bytes of a repeat of <paramref name="first"/>, once it has been seen, and of all of
+    /// <paramref name="atOnce"/> in one frame (in a build without optimisations, a repeat still makes the state
+    /// machine objects of its flinch and blood; a crowd must make no more than that each).
+    /// </summary>
+    private static (long Repeat, long Together) RepeatAndTogether(MissionGame play, Action first, List<Action> atOnce)
+    {
+        first();
+        play.Game.RunFor(1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        first();
+        long repeat = GC.GetAllocatedBytesForCurrentThread() - before;
+        play.Game.RunFor(1f);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var act in atOnce) act();
+        return (repeat, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void HitsOnAWholeCrowdInOneFrameCostEachWhatARepeatHitOnOneEnemyDoes()
+    {
+        using var play = Crowd(8);
+        var crowd = play.Enemies();
+        var rest = crowd.Skip(1).ToList();
+        var (repeat, together) = RepeatAndTogether(play, crowd[0].ReduceHP, rest.Select(static e => (Action)e.ReduceHP).ToList());
+
+        Assert.Equal(rest.Count * repeat, together);
+        Assert.All(rest, e => Assert.True(e.currentHP < e.maxHP, "every enemy was hit"));
+        Assert.All(rest, e => Assert.True(e.hPBar!.hpImage!.Node.ActiveSelf, "every bar shows its hit"));
+    }
+
+    [Fact]
+    public void BlowsOfEveryAttackerOnThePlayerInOneFrameCostEachWhatARepeatBlowDoes()
+    {
+        using var play = Crowd(8);
+        var attackers = play.Enemies().Where(static e => e.isAttack).ToList();
+        Assert.Equal(play.Missions.attackPoints!.ChildCount, attackers.Count);
+        var hero = play.Hero;
+        var (repeat, together) = RepeatAndTogether(play, () => hero.ReduceHP(attackers[0].Node),
+            attackers.Select(a => (Action)(() => hero.ReduceHP(a.Node))).ToList());
+
+        Assert.Equal(attackers.Count * repeat, together);
+        Assert.Equal(hero.maxHP - (attackers.Count + 2) * play.Missions.EnemyAttackPower, hero.currentHP);
+    }
+
+    [Fact]
+    public void MostOfACrowdDyingInOneFrameMakesNothingOnceOneDeathHasBeenSeen()
     {
         const int Enemies = 8;
         using var play = Crowd(Enemies);
         var crowd = play.Enemies();
-        // The first hit sees every path of a hit once: the number, the bar, the flinch; the second is a lone
-        // hit on a warmed enemy (in a build without optimisations, its flinch's state machine object).
-        crowd[0].ReduceHP();
+        // The first death sees every path once: the fall, the thrown sword, the refill, the shrinking.
+        crowd[0].Death();
         play.Game.RunFor(1f);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        crowd[0].ReduceHP();
-        long lone = GC.GetAllocatedBytesForCurrentThread() - before;
-        play.Game.RunFor(1f);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 1; i < Enemies; i++) crowd[i].ReduceHP();
-        long together = GC.GetAllocatedBytesForCurrentThread() - before;
+        for (int i = 1; i < Enemies - 1; i++) crowd[i].Death();
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal((Enemies - 1) * lone, together);
-        Assert.All(crowd.Skip(1), e => Assert.True(e.currentHP < e.maxHP, "every enemy was hit"));
-        Assert.All(crowd.Skip(1), e => Assert.True(e.hPBar!.hpImage!.Node.ActiveSelf, "every bar shows its hit"));
+        Assert.Equal(0, made);
+        Assert.Equal(Enemies - 1, play.Missions.numberofEnemyDeath);
+        Assert.Equal(1, play.Missions.enemyParent!.ChildCount);
+        play.Game.RunFor(4f);
+        Assert.All(crowd.Take(Enemies - 1), static e => Assert.False(e.IsAlive(), "every dead enemy shrank away"));
     }
 
     [Fact]
