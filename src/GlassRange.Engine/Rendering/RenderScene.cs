@@ -95,7 +95,13 @@ public sealed class RenderScene : WorldModule
     internal void MakeRoomForOne(Mesh? mesh, Material? material)
     {
         MakeRoomForOne(renderers, ref warmedRenderers);
-        if (mesh is not null && warmedLookSet.Add((mesh, material))) warmedLooks.Add((mesh, material));
+        if (mesh is not null) WarmLook(mesh, material);
+    }
+
+    /// <summary>A look that play will give a renderer later (a won gun's showcase light), made ready as a warmed one's is.</summary>
+    public void WarmLook(Mesh mesh, Material? material)
+    {
+        if (warmedLookSet.Add((mesh, material))) warmedLooks.Add((mesh, material));
     }
 
     /// <summary>The same room for a warmed particle system: a fast gun's flashes and a shatter's splinters are alive together.</summary>

@@ -68,6 +68,12 @@ public class RenderSceneRoomTests
         }
         var scene = world.Module<RenderScene>();
         Assert.Equal(new (Mesh, Material?)[] { (coin, gold), (shard, glass), (shard, gold) }, scene.WarmedLooks);
+        // A look play gives a renderer later joins them once, after them.
+        var lit = new Material(gold) { Shader = ShaderKind.Showcase };
+        scene.WarmLook(coin, lit);
+        scene.WarmLook(coin, lit);
+        Assert.Equal((coin, lit), scene.WarmedLooks[^1]);
+        Assert.Equal(4, scene.WarmedLooks.Count);
         Assert.True(scene.RendererCapacity >= warmed.Length, $"room for {scene.RendererCapacity} renderers, {warmed.Length} were warmed");
     }
 }

@@ -92,5 +92,8 @@ public class WarmedGunTests
         prize.GetComponentsInChildren(parts, true);
         Assert.NotEmpty(parts);
         Assert.All(parts, r => Assert.Equal(GlassRange.Engine.Rendering.ShaderKind.Showcase, r.Material!.Shader));
+        // The renderer has had the chance to make ready what it draws the lit parts with.
+        var looks = play.World.Module<GlassRange.Engine.Rendering.RenderScene>().WarmedLooks;
+        Assert.All(parts, r => Assert.Contains((r.Mesh!, (GlassRange.Engine.Rendering.Material?)r.Material), looks));
     }
 }

@@ -14,16 +14,25 @@ public static class PrizeLook
     // Keyed by the part's own material, so a copy goes when its material goes; the table is safe on the
     // threads worlds step on, the scratch list is per thread.
     private static readonly ConditionalWeakTable<Material, Material> Copies = new();
-    private static readonly ConditionalWeakTable<Material, Material>.CreateValueCallback NewCopy = static m => new Material(m);
+    private static readonly ConditionalWeakTable<Material, Material>.CreateValueCallback NewCopy =
+        static m => new Material(m) { Shader = ShaderKind.Showcase };
     [ThreadStatic] private static List<MeshRenderer>? parts;
     private static List<MeshRenderer> Parts => parts ??= new();
 
-    /// <summary>Makes the copies a gun's <paramref name="gunParts"/> would take, and room to find them.</summary>
+    /// <summary>
+    /// Makes the copies a gun's <paramref name="gunParts"/> would take and room to find them, and lets the
+    /// scene make ready what it draws them with.
+    /// </summary>
     public static void Prepare(IReadOnlyList<MeshRenderer> gunParts)
     {
         Parts.EnsureCapacity(gunParts.Count);
         for (int i = 0; i < gunParts.Count; i++)
-            if (gunParts[i].Material is { } m) Copies.GetValue(m, NewCopy);
+        {
+            var part = gunParts[i];
+            if (part.Material is not { } m) continue;
+            var copy = Copies.GetValue(m, NewCopy);
+            if (part.Mesh is { } mesh) part.World.Module<RenderScene>().WarmLook(mesh, copy);
+        }
     }
 
     /// <summary>Puts every part of <paramref name="gun"/> under the showcase light.</summary>
