@@ -7,32 +7,52 @@ using GlassRange.Tests.Harness;
 
 namespace GlassRange.Tests.Player;
 
-/// <summary>The gun the figure shows off at home, as the home view sees it past the figure's own body.</summary>
+/// <summary>The gun the figure shows off at home and until its first shot, as the views see it past the figure's own body.</summary>
 public class HomeWeaponViewTests
 {
     /// <summary>Less of the gun than this in sight over the four figures, and the home shows stubs poking past a head.</summary>
-    private const float SeenShare = 0.48f;
+    private const float SeenAtHome = 0.55f;
+
+    /// <summary>Over the shoulder the figure is nearer and bigger; less than this and the gun is lost behind the head.</summary>
+    private const float SeenInGame = 0.4f;
 
     /// <summary>Even the bulkiest figure leaves this much of the gun in sight.</summary>
     private const float SeenByEveryFigure = 0.25f;
 
-    [Theory]
-    [MemberData(nameof(WeaponCases.Guns), MemberType = typeof(WeaponCases))]
-    public void TheShownOffGunIsMostlyInSightOfTheHomeView(WeaponTypes type)
+    /// <summary>
+    /// The show-off goes on over the shoulder after the start, until the first shot. The minigun is shown off at
+    /// the right hip, whose far side is all the in-game view behind the left shoulder can see; it is checked at home.
+    /// </summary>
+    public static TheoryData<WeaponTypes, bool> GunsAndViews()
     {
+        var data = new TheoryData<WeaponTypes, bool>();
+        foreach (var type in Enum.GetValues<WeaponTypes>())
+            if (type != WeaponTypes.None)
+            {
+                data.Add(type, false);
+                if (type != WeaponTypes.Minigun) data.Add(type, true);
+            }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(GunsAndViews))]
+    public void TheShownOffGunIsMostlyInSight(WeaponTypes type, bool started)
+    {
+        string view = started ? "in-game view" : "home view";
         float total = 0f;
         foreach (var skin in Enum.GetValues<CharacterSkins>())
         {
-            float share = SeenShareOf(type, skin);
-            Assert.True(share >= SeenByEveryFigure, $"the {skin} hides all but {share:P0} of the {type} from the home view");
+            float share = SeenShareOf(type, skin, started);
+            Assert.True(share >= SeenByEveryFigure, $"the {skin} hides all but {share:P0} of the {type} from the {view}");
             total += share;
         }
         float mean = total / Enum.GetValues<CharacterSkins>().Length;
-        Assert.True(mean >= SeenShare, $"the figures hide all but {mean:P0} of the {type} from the home view");
+        Assert.True(mean >= (started ? SeenInGame : SeenAtHome), $"the figures hide all but {mean:P0} of the {type} from the {view}");
     }
 
     /// <summary>The share of the gun's vertices on screen and not behind the figure, half way through the show-off's turn.</summary>
-    private static float SeenShareOf(WeaponTypes type, CharacterSkins skin)
+    private static float SeenShareOf(WeaponTypes type, CharacterSkins skin, bool started)
     {
         using var play = new PlayerGame();
         play.Game.Step();
@@ -42,10 +62,19 @@ public class HomeWeaponViewTests
         Global.activeWeapon = (int)type;
         play.Player.characterSkins = skin;
         _ = play.Player.StartSettings(false, false, true);
-        play.Game.RunFor(1.5f);
+        if (started)
+        {
+            play.PressStart();
+            play.Game.RunFor(1.5f);
+        }
+        else
+        {
+            play.Game.RunFor(1.5f);
+        }
         Assert.Equal(type, play.Weapon.weaponType);
         Assert.Equal(play.Player.StateName(type, AnimType.ShowIdle), play.State);
-        Assert.True(Vector3.Distance(play.Game.Camera.homeCamera!.Position, play.Game.Camera.Node.Position) < 1e-3f);
+        var anchor = started ? play.Game.Camera.ingameCamera! : play.Game.Camera.homeCamera!;
+        Assert.True(Vector3.Distance(anchor.Position, play.Game.Camera.Node.Position) < 1e-3f);
 
         var camera = Camera.Main!;
         var eye = camera.Node.Position;

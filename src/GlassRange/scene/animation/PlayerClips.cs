@@ -53,7 +53,10 @@ internal static class PlayerClips
     /// <summary>Whether the cooling clip repeats; the AK47's magazine swap plays once and holds.</summary>
     public static bool CoolingLoops(WeaponMotion m) => m.Weapon != WeaponTypes.AK47;
 
-    /// <summary>The gun held up beside the face, out on the side the home view looks from, and turned over to be admired.</summary>
+    /// <summary>
+    /// The gun raised before the face, muzzle up, and turned over to be admired: held high, it stands clear of the
+    /// head and shoulders both from the home view behind the right shoulder and from the in-game view behind the left.
+    /// </summary>
     public static MotionClip ShowIdle(Grip grip)
     {
         var stance = Stance.For(grip);
@@ -63,8 +66,8 @@ internal static class PlayerClips
         {
             case Grip.Rifle:
             {
-                var up = stance.Hold(body, new(0.30f, 1.30f, 0.26f), new(-35, 15, 0)) with { Head = new(12, 10, 0) };
-                var turned = stance.Hold(body, new(0.30f, 1.32f, 0.26f), new(-25, 5, 25)) with { Head = new(12, 16, 0) };
+                var up = stance.Hold(body, new(0.20f, 1.55f, 0.45f), new(-55, 0, 0)) with { Head = new(12, 10, 0) };
+                var turned = stance.Hold(body, new(0.20f, 1.57f, 0.45f), new(-45, -10, 25)) with { Head = new(12, 16, 0) };
                 return Clip.Build(name, 3f, (0f, up), (1.5f, turned), (3f, up));
             }
             case Grip.Minigun:
@@ -77,8 +80,8 @@ internal static class PlayerClips
             }
             default:
             {
-                var up = OnHip(body).Gun(new(0.30f, 1.42f, 0.30f), new(-25, -40, 0)) with { Neck = new(10, 8, 0), Head = new(10, 16, 0) };
-                var turned = up with { RightGrip = new(-25, -40, 50), Head = new(10, 22, 0) };
+                var up = OnHip(body).Gun(new(0.10f, 1.78f, 0.34f), new(-75, -10, 0)) with { Neck = new(10, 8, 0), Head = new(10, 16, 0) };
+                var turned = up with { RightGrip = new(-75, -10, 50), Head = new(10, 22, 0) };
                 return Clip.Build(name, 3f, (0f, up), (1.5f, turned), (3f, up));
             }
         }
