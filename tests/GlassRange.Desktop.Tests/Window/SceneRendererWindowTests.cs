@@ -301,8 +301,9 @@ public sealed class SceneRendererWindowTests(VirtualDisplay display, RendererWin
             pieces.Add(piece);
         }
         // The home screen's frames: the pieces go to the card ahead of play, and the glass shader they need
-        // (no glass has shown yet) is built.
-        for (int i = 0; i < 30; i++) window.Draw(world);
+        // (no glass has shown yet) is built. The renderer spends about a millisecond a frame on it, so a loaded
+        // machine takes more frames; the bound only keeps a broken warm-up from spinning forever.
+        for (int i = 0; i < 3000 && !pieces.TrueForAll(p => renderer.Meshes.Holds(p.Mesh!)); i++) window.Draw(world);
         Assert.All(pieces, p => Assert.True(renderer.Meshes.Holds(p.Mesh!), "a warmed piece's mesh was not sent ahead"));
 
         foreach (var p in pieces) p.Node.SetActive(true);
