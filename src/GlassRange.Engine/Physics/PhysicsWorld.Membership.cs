@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -118,6 +119,25 @@ public sealed partial class PhysicsWorld
             body.Jitter.AffectedByGravity = false;
             spareMoving.Push(body);
         }
+        WarmFreedShapeRoom();
+    }
+
+    /// <summary>
+    /// Jitter's broad phase keeps the tree nodes that shapes free on a stack, which grows the first time more
+    /// shapes than ever leave together (the biggest shatter clearing away). Passing a shape per collider slot
+    /// through every spare at once grows it now.
+    /// </summary>
+    private void WarmFreedShapeRoom()
+    {
+        var passing = new List<(RigidBody Body, RigidBodyShape Shape)>(spareMoving.Count * SpareColliders);
+        foreach (var spare in spareMoving)
+            for (int i = 0; i < SpareColliders; i++)
+            {
+                var shape = new SphereShape(0.01f);
+                spare.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                passing.Add((spare.Jitter, shape));
+            }
+        foreach (var (body, shape) in passing) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
     }
 
     /// <summary>

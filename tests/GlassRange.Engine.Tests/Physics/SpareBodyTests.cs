@@ -109,6 +109,38 @@ public class SpareBodyTests
         Assert.InRange(second.Position.Y, 0f, 0.1f);
     }
 
+    /// <summary>
+    /// The biggest crowd of pieces ever on spares leaving in one frame (a shatter clearing away) frees more
+    /// of the broad phase's room than ever before; that room was grown when the spares were made.
+    /// </summary>
+    [Theory]
+    [InlineData(40, 1)]
+    [InlineData(300, 1)]
+    [InlineData(40, 2)]
+    public void ACrowdOnSparesLeavingTogetherAllocatesNothing(int count, int collidersEach)
+    {
+        var (world, runner) = PhysicsFixture.NewWorld();
+        PhysicsFixture.Floor(world);
+        world.Module<PhysicsWorld>().ReserveMovingBodies(count);
+        var pieces = new List<Node>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var node = new Node(world, "Piece") { Position = new Vector3(i % 20 * 0.5f, 1f + i / 20 * 0.3f, 0f) };
+            node.AddComponent<Rigidbody>();
+            for (int c = 0; c < collidersEach; c++)
+                node.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.05f, 0.2f);
+            pieces.Add(node);
+        }
+        runner.Frames(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var piece in pieces) piece.RemoveNow();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(0, PhysicsFixture.Errors(world));
+    }
+
     /// <summary>A piece as a broken pane has it: body and colliders off until it is set free, its box warmed.</summary>
     private static Node Piece(World world, float x)
     {
