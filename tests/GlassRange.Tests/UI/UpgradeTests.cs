@@ -55,6 +55,26 @@ public class UpgradeTests
         Assert.Equal(color, fee.Color);
     }
 
+    /// <summary>A bought value pops and settles back; popping it again builds nothing, however often.</summary>
+    [Theory]
+    [InlineData(UpgradeType.Income)]
+    [InlineData(UpgradeType.OverHeating)]
+    public void ABoughtValuePopsAndSettlesBackWithoutBuildingAfterItsFirstPop(UpgradeType kind)
+    {
+        using var game = new Harness.GameHarness();
+        var value = game.UI.upgradeUIInformations[(int)kind].upgradeText!.Node;
+        game.UI.ChangeUpgradeValueScale((int)kind);
+        game.RunFor(0.1f);
+        Assert.True(value.LocalScale.X > 1.05f, $"popping at {value.LocalScale.X}");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.UI.ChangeUpgradeValueScale((int)kind);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        game.RunFor(2f * UIManager.ValuePopTime + 0.1f);
+        Assert.Equal(1f, value.LocalScale.X, 3);
+    }
+
     [Fact]
     public void AtTheTopLevelTheButtonReadsMaxAndAPressChangesNothing()
     {

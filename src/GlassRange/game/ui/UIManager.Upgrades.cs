@@ -108,8 +108,15 @@ public sealed partial class UIManager
         if (label is null) return;
         var node = label.Node;
         node.KillTweens();
-        node.TweenScale(new Vector3(ValuePopScale), ValuePopTime).OnComplete(() => node.TweenScale(Vector3.One, ValuePopTime));
+        // One shrink-back per upgrade, made at its first pop, so taps in a row build nothing.
+        if (valuePopBacks.Length < upgradeUIInformations.Count) Array.Resize(ref valuePopBacks, upgradeUIInformations.Count);
+        var back = valuePopBacks[upgradeType] ??= ValuePopBack(upgradeType);
+        node.TweenScale(new Vector3(ValuePopScale), ValuePopTime).OnComplete(back);
     }
+
+    // Made apart from the pop, so the pop itself captures nothing.
+    private Action ValuePopBack(int upgradeType) =>
+        () => upgradeUIInformations[upgradeType].upgradeText?.Node.TweenScale(Vector3.One, ValuePopTime);
 
     /// <summary>Authoring: each record sells the upgrade of its place in the list.</summary>
     public void SetUpgradeUIInformations()

@@ -89,6 +89,7 @@ public sealed partial class UIManager : Singleton<UIManager>, IWeaponScreen
     private Action? scaleBack;
     private Action? moneyUpdate;
     private Action? comboShrink;
+    private Action?[] valuePopBacks = [];
     private Action? comboHide;
 
     protected override void Start()
